@@ -1,0 +1,52 @@
+namespace Pelmi.Engine;
+
+/// <summary>
+/// The game's log. Debug lines go to a file (and to any listeners, which tests use);
+/// nothing here ever reaches the player's screen.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? writer;
+    static readonly List<Action<string>> listeners = new();
+
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Lines written since start, kept in a small ring for tests and diagnostics.</summary>
+    public static bool EchoToConsole { get; set; }
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            writer = new StreamWriter(fs) { AutoFlush = true };
+            FilePath = path;
+        }
+    }
+
+    public static void Close()
+    {
+        lock (gate) { writer?.Dispose(); writer = null; FilePath = null; }
+    }
+
+    public static void AddListener(Action<string> l) { lock (gate) listeners.Add(l); }
+    public static void RemoveListener(Action<string> l) { lock (gate) listeners.Remove(l); }
+
+    public static void Info(string line) => Write("info", line);
+    public static void Debug(string line) => Write("debug", line);
+    public static void Warn(string line) => Write("warn", line);
+    public static void Error(string line) => Write("error", line);
+
+    static void Write(string level, string line)
+    {
+        lock (gate)
+        {
+            writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+            if (EchoToConsole) Console.Error.WriteLine($"{level}: {line}");
+            for (int i = 0; i < listeners.Count; i++) listeners[i](line);
+        }
+    }
+}

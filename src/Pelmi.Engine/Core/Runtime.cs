@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace Pelmi.Engine;
+
+/// <summary>
+/// One running game: objects, scenes, clock, physics, input, screen, audio and randomness.
+/// The frame (see <see cref="Frame"/>) runs in a fixed order:
+///  1. input of the frame; 2. physics steps at a fixed step of scaled time, each with the
+///  physics-step hooks, one world step and the contact-begin hooks; 3. first-frame hooks, then
+///  every-frame hooks; 4. delayed calls and routines that are due; 5. after-update hooks;
+///  6. drawing (world, UI, overlay); 7. end of frame: destruction, then a requested scene load.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no game runtime on this thread");
+    public static Runtime? CurrentOrNull => current;
+
+    double accumulator;
+    readonly List<Component> overlayList = new(8);
+
+    public Runtime(int seed = 0, bool makeCurrent = true)
+    {
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Clock = new Clock();
+        Input = new InputState(this);
+        Screen = new Screen();
+        Rng = new Rng(seed);
+        Physics = new PhysicsWorld(this);
+        Render = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+        if (makeCurrent) MakeCurrent();
+    }
+
+    public ObjectRegistry Objects { get; }
+    public SceneManager Scenes { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public Screen Screen { get; }
+    public Rng Rng { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderSystem Render { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Whether the app has the input focus.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Exceptions from hooks are logged and the frame goes on; set to rethrow (tests).</summary>
+    public bool RethrowHookErrors { get; set; } = true;
+
+    /// <summary>Set by the game to ask the host to quit.</summary>
+    public bool QuitRequested { get; set; }
+
+    public void MakeCurrent() => current = this;
+
+    public static void ClearCurrent() => current = null;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            var all = Objects.all;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var go = all[i];
+                if (go.destroyed || go.Tag != "MainCamera" || !go.ActiveInHierarchy) continue;
+                var cam = go.GetComponent<Camera>();
+                if (cam != null && cam.enabled) return cam;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Focus changes are delivered to every active component's focus hook.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (Focused == focused) return;
+        Focused = focused;
+        if (!focused) Input.Reset();
+        var all = Objects.all;
+        int n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var go = all[i];
+            if (go.destroyed) continue;
+            for (int c = 0; c < go.components.Count; c++)
+            {
+                var comp = go.components[c];
+                if (comp.isActiveNow) Guard(comp, static (x, f) => x.OnFocus(f), focused);
+            }
+        }
+    }
+
+    /// <summary>Run one frame of <paramref name="realSeconds"/> of real time. Input for the frame must
+    /// already be fed. <paramref name="painter"/> is null when nothing is drawn (headless).</summary>
+    public void Frame(double realSeconds, IPainter? painter)
+    {
+        MakeCurrent();
+        var clock = Clock;
+        double real = Math.Clamp(realSeconds, 0, Clock.MaxFrameTime);
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = (float)real;
+        clock.RealTime += real;
+        float scaled = (float)(real * clock.TimeScale);
+        clock.DeltaTime = scaled;
+        clock.Time += scaled;
+        Objects.Flush();
+
+        // 1. input
+        Input.ApplyKeyTaps(Screen);
+        Ui.HandleInput();
+
+        // 2. physics at a fixed step of scaled time
+        accumulator += real * clock.TimeScale;
+        int steps = 0;
+        float step = clock.FixedDeltaTime;
+        while (accumulator + 1e-7 >= step && steps < 8)
+        {
+            clock.InPhysicsStep = true;
+            clock.DeltaTime = step;
+            ForEachActive(static c => c.OnPhysicsStep());
+            Objects.Flush();
+            Physics.Step(step);
+            clock.InPhysicsStep = false;
+            accumulator -= step;
+            steps++;
+        }
+        if (steps == 8) accumulator = 0;   // too far behind: drop the rest rather than spiral
+        if (accumulator < 0) accumulator = 0;
+        clock.DeltaTime = scaled;
+        Objects.Flush();
+
+        // 3. first-frame hooks, then every-frame hooks
+        RunStarts();
+        ForEachActive(static c => { if (c.started) c.OnUpdate(); });
+        Objects.Flush();
+
+        // 4. delayed calls and routines
+        clock.RunDue();
+        Objects.Flush();
+
+        // 5. after-update hooks
+        ForEachActive(static c => { if (c.started) c.OnAfterUpdate(); });
+        Objects.Flush();
+
+        // 6. drawing
+        if (painter != null) Render.Draw(painter);
+        RunOverlays(painter ?? NullPainter.Instance);
+
+        // 7. end of frame
+        Objects.ApplyDestroys();
+        Scenes.ApplyLoad();
+        Input.EndFrame();
+    }
+
+    void RunStarts()
+    {
+        var all = Objects.all;
+        int n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var go = all[i];
+            if (go.destroyed || !go.live) continue;
+            var comps = go.components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var comp = comps[c];
+                if (!comp.started && comp.isActiveNow)
+                {
+                    comp.started = true;
+                    Guard(comp, static (x, _) => x.OnFirstFrame(), false);
+                }
+            }
+        }
+        Objects.Flush();
+    }
+
+    void ForEachActive(Action<Component> hook)
+    {
+        var all = Objects.all;
+        int n = all.Count;
+        for (int i = 0; i < n && i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.destroyed) continue;
+            var comps = go.components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var comp = comps[c];
+                if (!comp.isActiveNow) continue;
+                if (RethrowHookErrors) hook(comp);
+                else
+                {
+                    try { hook(comp); }
+                    catch (Exception e) { Log.Error($"{comp.GetType().Name} on {go.Path}: {e}"); }
+                }
+            }
+        }
+    }
+
+    void Guard(Component comp, Action<Component, bool> hook, bool arg)
+    {
+        if (RethrowHookErrors) { hook(comp, arg); return; }
+        try { hook(comp, arg); }
+        catch (Exception e) { Log.Error($"{comp.GetType().Name} on {comp.gameObject.Path}: {e}"); }
+    }
+
+    void RunOverlays(IPainter painter)
+    {
+        overlayList.Clear();
+        var all = Objects.all;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.destroyed) continue;
+            var comps = go.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c].isActiveNow && comps[c] is IOverlayDrawer) overlayList.Add(comps[c]);
+        }
+        for (int i = 0; i < overlayList.Count; i++)
+        {
+            painter.Matrix = Matrix3x2.Identity;
+            var comp = overlayList[i];
+            if (RethrowHookErrors) ((IOverlayDrawer)comp).OnOverlay(painter);
+            else
+            {
+                try { ((IOverlayDrawer)comp).OnOverlay(painter); }
+                catch (Exception e) { Log.Error($"{comp.GetType().Name} overlay: {e}"); }
+            }
+        }
+        Objects.Flush();
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        accumulator = 0;
+        Input.Reset();
+    }
+
+    /// <summary>Dispatch a contact-begin hook to every active component of an object.</summary>
+    internal void DispatchCollision(GameObject go, Collision c)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.isActiveNow) continue;
+            if (RethrowHookErrors) comp.OnCollisionBegin(c);
+            else try { comp.OnCollisionBegin(c); } catch (Exception e) { Log.Error($"{comp.GetType().Name} collision: {e}"); }
+        }
+    }
+
+    internal void DispatchTrigger(GameObject go, Collider other)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.isActiveNow) continue;
+            if (RethrowHookErrors) comp.OnTriggerBegin(other);
+            else try { comp.OnTriggerBegin(other); } catch (Exception e) { Log.Error($"{comp.GetType().Name} trigger: {e}"); }
+        }
+    }
+}

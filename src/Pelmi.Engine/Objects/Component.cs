@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Pelmi.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks in this order within a
+/// component's life: OnCreate, OnEnable, (each frame: OnPhysicsStep per physics step, contact
+/// hooks, OnFirstFrame once, OnUpdate, OnAfterUpdate, OnOverlay), OnDisable, OnDestroy.
+/// Hooks run only while the component is enabled and its object active, except OnCreate and
+/// OnDestroy which run once each.
+/// </summary>
+public abstract class Component
+{
+    internal bool enabled = true;
+    internal bool created;
+    internal bool started;
+    internal bool isActiveNow;     // OnEnable has run without a matching OnDisable
+    internal bool destroyQueued;
+    internal bool destroyed;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string Tag => gameObject.Tag;
+    public string Name => gameObject.Name;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (gameObject == null || !gameObject.live || gameObject.destroyed) return;
+            if (value) { if (gameObject.ActiveInHierarchy) Activate(); }
+            else Deactivate();
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => isActiveNow;
+
+    public bool HasStarted => started;
+
+    internal void Activate()
+    {
+        if (destroyed) return;
+        if (!created)
+        {
+            created = true;
+            OnCreate();
+        }
+        if (enabled && !isActiveNow && gameObject.ActiveInHierarchy && !destroyed)
+        {
+            isActiveNow = true;
+            OnEnable();
+        }
+    }
+
+    internal void Deactivate()
+    {
+        if (!isActiveNow) return;
+        isActiveNow = false;
+        Runtime.CurrentOrNull?.Clock.StopRoutinesOf(this);
+        OnDisable();
+    }
+
+    internal void RunDestroy()
+    {
+        if (destroyed) return;
+        Deactivate();
+        destroyed = true;
+        Runtime.CurrentOrNull?.Clock.Forget(this);
+        if (created) OnDestroy();
+    }
+
+    // ---- hooks -------------------------------------------------------------------------
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>The app gained (true) or lost (false) the input focus.</summary>
+    protected internal virtual void OnFocus(bool focused) { }
+    /// <summary>A solid contact began with another object.</summary>
+    protected internal virtual void OnCollisionBegin(Collision collision) { }
+    /// <summary>A contact with a trigger began (this or the other shape is a trigger).</summary>
+    protected internal virtual void OnTriggerBegin(Collider other) { }
+
+    // ---- conveniences --------------------------------------------------------------------
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => gameObject.GetComponentInChildren<T>();
+
+    /// <summary>Call <paramref name="action"/> after <paramref name="seconds"/> of scaled game time.
+    /// The call still happens when the object is switched off, not when it is destroyed.</summary>
+    public void Invoke(Action action, float seconds) => Runtime.Current.Clock.Invoke(this, action, seconds);
+
+    public void CancelInvoke() => Runtime.Current.Clock.CancelInvokes(this);
+
+    public bool IsInvoking() => Runtime.Current.Clock.HasInvokes(this);
+
+    /// <summary>Start a timed routine. It runs at once up to its first yield; it stops when the object is switched off.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Clock.StartRoutine(this, routine);
+
+    public void StopRoutine(Routine? routine) { if (routine != null) Runtime.Current.Clock.StopRoutine(routine); }
+
+    public void StopAllRoutines() => Runtime.Current.Clock.StopRoutinesOf(this);
+
+    public static void Destroy(GameObject? go) => GameObject.Destroy(go);
+}
+
+/// <summary>A component that draws in the overlay pass, over world and UI, in viewport pixels (y down).</summary>
+public interface IOverlayDrawer
+{
+    void OnOverlay(IPainter painter);
+}

@@ -1,0 +1,63 @@
+namespace Pelmi.Engine;
+
+/// <summary>Scenes are built by name by code registered at start-up. A load requested during a
+/// frame happens at the end of that frame: every object not kept alive goes, the new scene is
+/// built, its creation hooks run, and then the scene-loaded notification is raised.</summary>
+public sealed class SceneManager
+{
+    readonly Runtime runtime;
+    readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    string? requested;
+
+    internal SceneManager(Runtime runtime) { this.runtime = runtime; }
+
+    public string ActiveScene { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built and its objects created (before their first frame).</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>How many scene loads have happened since start.</summary>
+    public int LoadCount { get; private set; }
+
+    public string? PendingLoad => requested;
+
+    public void Register(string name, Action build) => builders[name] = build;
+
+    public bool Has(string name) => builders.ContainsKey(name);
+
+    public IEnumerable<string> Names => builders.Keys;
+
+    /// <summary>Ask for a scene load at the end of this frame (a later request in the same frame wins).</summary>
+    public void Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"no scene named \"{name}\"");
+            return;
+        }
+        if (requested != null && requested != name) Log.Warn($"scene load \"{requested}\" replaced by \"{name}\" in the same frame");
+        requested = name;
+    }
+
+    /// <summary>Load a scene right now (used at start-up, outside a frame).</summary>
+    public void LoadNow(string name)
+    {
+        requested = name;
+        ApplyLoad();
+    }
+
+    internal void ApplyLoad()
+    {
+        if (requested == null) return;
+        var name = requested;
+        requested = null;
+        runtime.Objects.DestroyScene();
+        runtime.OnSceneUnloaded();
+        ActiveScene = name;
+        LoadCount++;
+        builders[name]();
+        runtime.Objects.Flush();
+        SceneLoaded?.Invoke(name);
+        runtime.Objects.Flush();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Pelmi.Engine;
+
+/// <summary>Draws the frame: world renderers through the main camera, then the UI. The overlay pass
+/// is run by the runtime after this.</summary>
+public sealed class RenderSystem
+{
+    readonly Runtime runtime;
+    readonly List<Renderer> list = new(1024);
+    static readonly RendererOrder order = new();
+
+    internal RenderSystem(Runtime runtime) { this.runtime = runtime; }
+
+    /// <summary>Colour of the letterbox bars and of the view where nothing is drawn.</summary>
+    public Color ClearColor { get; set; } = new(0.05f, 0.05f, 0.07f);
+
+    /// <summary>How many world renderers the last frame drew.</summary>
+    public int LastDrawCount { get; private set; }
+
+    sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            if (c != 0) return c;
+            c = b.sortZ.CompareTo(a.sortZ);       // farther (larger z) first
+            if (c != 0) return c;
+            return a.seq.CompareTo(b.seq);
+        }
+    }
+
+    public void Draw(IPainter painter)
+    {
+        var cam = runtime.MainCamera;
+        list.Clear();
+        var all = runtime.Objects.all;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.destroyed) continue;
+            var comps = go.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Renderer r && r.isActiveNow && r.Visible) { r.sortZ = go.transform.Position.Z; list.Add(r); }
+        }
+        list.Sort(order);
+        LastDrawCount = list.Count;
+        if (cam != null)
+        {
+            var view = cam.ViewMatrix;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                painter.Matrix = r.UsesObjectTransform ? To2D(r.transform.WorldMatrix) * view : view;
+                r.Draw(painter);
+            }
+        }
+        runtime.Ui.Draw(painter);
+    }
+
+    /// <summary>The xy part of a world matrix (a 180° turn about y shows as a mirror in x).</summary>
+    public static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+}
