@@ -174,3 +174,37 @@ public class ObjectLifecycleTests
         Assert.Equal(new[] { "a:False", "b:True" }, events);
     }
 }
+
+public class SpawnOrderTests
+{
+    sealed class Spawner : Component
+    {
+        public Template t = null!;
+        public List<string> log = null!;
+        protected internal override void OnCreate() { log.Add("spawner"); t.Spawn(); }
+    }
+
+    sealed class Named : Component
+    {
+        public List<string> log = null!;
+        public string id = "";
+        protected internal override void OnCreate() => log.Add(id);
+    }
+
+    [Fact]
+    public void A_template_spawned_in_a_creation_hook_is_created_before_objects_built_after_the_spawner()
+    {
+        var rt = new Runtime(1);
+        var log = new List<string>();
+        var manager = new Template("manager", () => { var g = new GameObject(); var n = g.AddComponent<Named>(); n.log = log; n.id = "manager"; return g; });
+        rt.Scenes.Register("s", () =>
+        {
+            var s = new GameObject("launcher").AddComponent<Spawner>();
+            s.t = manager; s.log = log;
+            var p = new GameObject("player").AddComponent<Named>();
+            p.log = log; p.id = "player";
+        });
+        rt.Scenes.LoadNow("s");
+        Assert.Equal(new[] { "spawner", "manager", "player" }, log);
+    }
+}

@@ -46,6 +46,13 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 
+    readonly Dictionary<Type, object> services = new();
+
+    /// <summary>App-wide services by type (the preference store, the analytics platform, ...).</summary>
+    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Whether the app has the input focus.</summary>
     public bool Focused { get; private set; } = true;
 

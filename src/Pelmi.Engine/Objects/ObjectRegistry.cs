@@ -29,19 +29,28 @@ public sealed class ObjectRegistry
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
     /// <summary>Run the creation hooks of every object built since the last flush.</summary>
-    public void Flush()
+    public void Flush() => FlushFrom(0);
+
+    /// <summary>Where a template's build starts in the pending list; see <see cref="FlushFrom"/>.</summary>
+    internal int PendingMark => pending.Count;
+
+    /// <summary>
+    /// Run the creation hooks of the objects built since <paramref name="mark"/>, in creation order.
+    /// A template spawned inside a creation hook flushes only its own copy, so objects built
+    /// earlier still get their hooks in creation order afterwards.
+    /// </summary>
+    internal void FlushFrom(int mark)
     {
-        // Hooks may build more objects; those are flushed in the same call.
-        int n = 0;
+        int n = mark;
         while (n < pending.Count)
         {
             var go = pending[n++];
-            if (go.destroyed) continue;
+            if (go.destroyed || go.live) continue;
             go.live = true;
             if (go.ActiveInHierarchy)
                 for (int c = 0; c < go.components.Count; c++) go.components[c].Activate();
         }
-        pending.Clear();
+        if (mark < pending.Count) pending.RemoveRange(mark, pending.Count - mark);
     }
 
     internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);

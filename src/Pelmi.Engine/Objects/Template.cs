@@ -25,13 +25,14 @@ public sealed class Template
     public GameObject Spawn(Transform? parent, Vector3? worldPosition, System.Numerics.Quaternion? worldRotation)
     {
         var rt = Runtime.Current;
+        int mark = rt.Objects.PendingMark;
         var go = build();
         go.Name = Name;
         if (parent != null) go.transform.SetParent(parent, false);
         if (worldPosition.HasValue) go.transform.Position = worldPosition.Value;
         if (worldRotation.HasValue) go.transform.Rotation = worldRotation.Value;
         Customize?.Invoke(go);
-        rt.Objects.Flush();
+        rt.Objects.FlushFrom(mark);
         return go;
     }
 }

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Parsed command line. Unknown options and bad values are errors (exit code 2).</summary>
+public sealed class Options
+{
+    public string? DataDir;
+    public int? Seed;
+    public string? Scene;
+    public globalGameManager.GameMode? Mode;
+    public int? Level;
+    public bool Headless;
+    public int? Frames;
+    public string? InputFile;
+    public string? DumpFile;
+    public string? ScreenshotFile;
+    public bool Fullscreen;
+    public bool Mute;
+    public bool Help;
+
+    public const string Usage =
+@"pelmi                              open the game window
+  --data-dir DIR                   keep all files under DIR
+  --seed N                         seed the random numbers
+  --scene NAME                     start in this scene instead of the menu
+  --mode M --level N               set the game state's mode (0-4 or a name such as playJump) and level first
+  --headless --frames N            no window, no audio: N frames at 1/60 s, as fast as possible
+  --input FILE                     scripted input, one event a line: ""FRAME tap X Y""
+                                   (pixels of the 1080x1920 reference screen, origin top-left) or ""FRAME key NAME""
+  --dump FILE                      after the last frame, write the objects and the game state as JSON
+  --screenshot FILE                window mode: save the last frame as PNG, then exit
+  --fullscreen                     start in fullscreen
+  --mute                           no sound this time (the stored sound switch is left alone)
+  --help                           this text";
+
+    /// <summary>Parse; on failure returns null and a one-line message.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail(out error, "--data-dir needs a folder"); break;
+                case "--seed": if (!TryInt(Next(), out var seed)) return Fail(out error, "--seed needs a whole number"); o.Seed = seed; break;
+                case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name"); break;
+                case "--mode":
+                    {
+                        var v = Next();
+                        if (!TryMode(v, out var m)) return Fail(out error, $"--mode needs 0 to 4 or a mode name (playJump, playKill, playBounce, challengeJump, challengeBounce), not '{v}'");
+                        o.Mode = m; break;
+                    }
+                case "--level":
+                    if (!TryInt(Next(), out var lv) || lv < 1 || lv > 20) return Fail(out error, "--level needs a level number from 1 to 20");
+                    o.Level = lv; break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!TryInt(Next(), out var fr) || fr < 0) return Fail(out error, "--frames needs a whole number of frames, 0 or more");
+                    o.Frames = fr; break;
+                case "--input": o.InputFile = Next(); if (o.InputFile == null) return Fail(out error, "--input needs a file"); break;
+                case "--dump": o.DumpFile = Next(); if (o.DumpFile == null) return Fail(out error, "--dump needs a file"); break;
+                case "--screenshot": o.ScreenshotFile = Next(); if (o.ScreenshotFile == null) return Fail(out error, "--screenshot needs a file"); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                default: return Fail(out error, $"unknown option '{a}' (try --help)");
+            }
+        }
+        if (o.Screenshot && o.Headless) return Fail(out error, "--screenshot needs the window; leave out --headless");
+        return o;
+    }
+
+    bool Screenshot => ScreenshotFile != null;
+
+    static Options? Fail(out string? error, string message) { error = message; return null; }
+
+    static bool TryInt(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    static bool TryMode(string? s, out globalGameManager.GameMode mode)
+    {
+        mode = default;
+        if (s == null) return false;
+        if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+        {
+            if (n < 0 || n > 4) return false;
+            mode = (globalGameManager.GameMode)n;
+            return true;
+        }
+        return Enum.TryParse(s, ignoreCase: false, out mode) && Enum.IsDefined(mode);
+    }
+}
+
+/// <summary>Scripted input: "FRAME tap X Y" (reference pixels, origin top-left) or "FRAME key NAME", one a line.</summary>
+public sealed class InputScript
+{
+    public readonly struct Event
+    {
+        public Event(bool isTap, float x, float y, Key key) { IsTap = isTap; X = x; Y = y; Key = key; }
+        public bool IsTap { get; }
+        public float X { get; }
+        public float Y { get; }
+        public Key Key { get; }
+    }
+
+    readonly Dictionary<int, List<Event>> byFrame = new();
+
+    public int Count { get; private set; }
+
+    public static InputScript Parse(string text, string fileName)
+    {
+        var s = new InputScript();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string where = $"{fileName}:{n + 1}";
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw new FormatException($"{where}: expected \"FRAME tap X Y\" or \"FRAME key NAME\" with FRAME 1 or more");
+            Event e;
+            if (parts[1] == "tap")
+            {
+                if (parts.Length != 4
+                    || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                    || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                    || x < 0 || x > Screen.ReferenceWidth || y < 0 || y > Screen.ReferenceHeight || float.IsNaN(x) || float.IsNaN(y))
+                    throw new FormatException($"{where}: a tap needs X in 0..1080 and Y in 0..1920");
+                e = new Event(true, x, y, Key.None);
+            }
+            else if (parts[1] == "key")
+            {
+                if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(parts[2], out _))
+                    throw new FormatException($"{where}: unknown key '{(parts.Length > 2 ? parts[2] : "")}'");
+                e = new Event(false, 0, 0, key);
+            }
+            else throw new FormatException($"{where}: unknown event '{parts[1]}' (tap or key)");
+            if (!s.byFrame.TryGetValue(frame, out var list)) s.byFrame[frame] = list = new List<Event>();
+            list.Add(e);
+            s.Count++;
+        }
+        return s;
+    }
+
+    /// <summary>Feed the events of one frame.</summary>
+    public void Apply(int frame, Runtime rt)
+    {
+        if (!byFrame.TryGetValue(frame, out var list)) return;
+        foreach (var e in list)
+        {
+            if (e.IsTap) rt.Input.Tap(HeadlessHost.ReferenceToScreen(rt.Screen, e.X, e.Y));
+            else rt.Input.KeyPress(e.Key);
+        }
+    }
+}

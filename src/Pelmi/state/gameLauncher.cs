@@ -1,0 +1,24 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Placed in every scene that can be entered first: creates the app-wide managers that do not exist yet.</summary>
+public class gameLauncher : Component
+{
+    public Template? gameManager;
+    public Template? soundManager;
+    public Template? gcAndAdsManager;
+
+    protected override void OnCreate()
+    {
+        if (globalGameManager.instance == null && gameManager != null) gameManager.Spawn();
+        if (soundManagerScriptExists() == false && soundManager != null) soundManager.Spawn();
+        if (!ServicesExist() && gcAndAdsManager != null) gcAndAdsManager.Spawn();
+    }
+
+    protected override void OnFirstFrame() => Time.TimeScale = 1f;
+
+    /// <summary>Filled in by the sound and services layers so the launcher can ask without knowing them.</summary>
+    public static Func<bool> soundManagerScriptExists = () => false;
+    public static Func<bool> ServicesExist = () => false;
+}
