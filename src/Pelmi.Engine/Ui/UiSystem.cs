@@ -13,6 +13,9 @@ public sealed partial class UiSystem
     readonly Runtime runtime;
     internal UiSystem(Runtime runtime) { this.runtime = runtime; }
 
+    /// <summary>Escape or gamepad B was pressed this frame (the scene decides what back does).</summary>
+    public bool BackPressed => runtime.Input.GetKeyDown(Key.Escape) || runtime.Input.GetKeyDown(Key.GamepadB);
+
     /// <summary>Route this frame's taps to buttons; handle keyboard focus.</summary>
     internal void HandleInput() { }
 

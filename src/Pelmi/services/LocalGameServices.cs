@@ -1,0 +1,133 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// Game services kept on this machine: a local player profile that signs in at start, leaderboards
+/// of best scores with dates, and achievements with the date they were unlocked. Both live in the
+/// data folder and are written durably on every change.
+/// </summary>
+public sealed class LocalGameServices : IGameServices
+{
+    public const int MaxEntriesPerBoard = 10;
+
+    readonly string boardsPath;
+    readonly string achievementsPath;
+    readonly bool signInSucceeds;
+    readonly Func<DateTime> clock;
+    bool signedIn;
+
+    public sealed class Entry
+    {
+        [JsonPropertyName("score")] public long Score { get; set; }
+        [JsonPropertyName("date")] public DateTime Date { get; set; }
+    }
+
+    public sealed class Unlock
+    {
+        [JsonPropertyName("progress")] public double Progress { get; set; }
+        [JsonPropertyName("date")] public DateTime? Date { get; set; }
+    }
+
+    readonly Dictionary<string, List<Entry>> boards;
+    readonly Dictionary<string, Unlock> achievements;
+
+    /// <summary>Writes a file durably; the storage layer provides the real one.</summary>
+    public static Func<string, string, bool> WriteFile = (path, text) =>
+    {
+        try { File.WriteAllText(path, text); return true; }
+        catch (Exception e) { Log.Warn($"cannot write {path}: {e.Message}"); return false; }
+    };
+
+    /// <summary>Reads a file written by <see cref="WriteFile"/>, falling back to its backup; null when neither reads.</summary>
+    public static Func<string, string?> ReadFile = path => File.Exists(path) ? File.ReadAllText(path) : null;
+
+    public LocalGameServices(string dataDir, bool signInSucceeds = true, Func<DateTime>? clock = null)
+    {
+        boardsPath = Path.Combine(dataDir, "leaderboards.json");
+        achievementsPath = Path.Combine(dataDir, "achievements.json");
+        this.signInSucceeds = signInSucceeds;
+        this.clock = clock ?? (() => DateTime.Now);
+        boards = Load<Dictionary<string, List<Entry>>>(boardsPath) ?? new();
+        achievements = Load<Dictionary<string, Unlock>>(achievementsPath) ?? new();
+        // Drop what a hand edit may have left unusable.
+        foreach (var k in boards.Keys.ToList()) if (boards[k] == null) boards.Remove(k);
+        foreach (var k in achievements.Keys.ToList()) if (achievements[k] == null) achievements.Remove(k);
+    }
+
+    /// <summary>Raised when a leaderboard or achievements screen should open.</summary>
+    public event Action<string>? ScreenRequested;
+
+    public bool IsSignedIn => signedIn;
+
+    public void Activate() { }
+
+    public void Authenticate(Action<bool> callback)
+    {
+        signedIn = signInSucceeds;
+        callback(signedIn);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
+    {
+        if (!signedIn) { callback?.Invoke(false); return; }
+        if (!boards.TryGetValue(leaderboardId, out var list)) boards[leaderboardId] = list = new List<Entry>();
+        list.Add(new Entry { Score = score, Date = clock() });
+        // Best first; among equal scores the earlier one keeps its place.
+        list.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+        if (list.Count > MaxEntriesPerBoard) list.RemoveRange(MaxEntriesPerBoard, list.Count - MaxEntriesPerBoard);
+        callback?.Invoke(Save(boardsPath, boards));
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
+    {
+        if (!signedIn) { callback?.Invoke(false); return; }
+        achievements.TryGetValue(achievementId, out var u);
+        u ??= new Unlock();
+        if (progress > u.Progress)
+        {
+            u.Progress = Math.Min(100.0, progress);
+            if (u.Progress >= 100.0 && u.Date == null) u.Date = clock();
+            achievements[achievementId] = u;
+            callback?.Invoke(Save(achievementsPath, achievements));
+            return;
+        }
+        callback?.Invoke(true);
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<AchievementInfo>> callback)
+    {
+        var list = new List<AchievementInfo>();
+        foreach (var kv in achievements) list.Add(new AchievementInfo(kv.Key, kv.Value.Progress, kv.Value.Date));
+        callback(list);
+    }
+
+    public IReadOnlyList<Entry> Board(string id) => boards.TryGetValue(id, out var l) ? l : Array.Empty<Entry>();
+
+    public Unlock? Achievement(string id) => achievements.TryGetValue(id, out var u) ? u : null;
+
+    public void ShowLeaderboardUI() => ScreenRequested?.Invoke("leaderboards");
+    public void ShowAchievementsUI() => ScreenRequested?.Invoke("achievements");
+
+    static readonly JsonSerializerOptions json = new() { WriteIndented = true };
+
+    static T? Load<T>(string path) where T : class
+    {
+        try
+        {
+            var text = ReadFile(path);
+            if (text == null) return null;
+            return JsonSerializer.Deserialize<T>(text, json);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warn($"{Path.GetFileName(path)} cannot be read ({e.Message}); starting it afresh");
+            try { File.Move(path, path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss"), overwrite: false); } catch { }
+            return null;
+        }
+    }
+
+    static bool Save<T>(string path, T value) => WriteFile(path, JsonSerializer.Serialize(value, json));
+}
