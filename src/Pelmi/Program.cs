@@ -1,0 +1,6 @@
+namespace Pelmi;
+
+internal static class Program
+{
+    static int Main(string[] args) => 0;
+}
