@@ -112,10 +112,10 @@ public static class SoundClips
     static float[] Lose()
     {
         const float len = 0.7f;
-        var tone = Synth.LowPass(Synth.Sweep(Waveform.Square, 520f, 110f, len), 1800f);
+        var tone = Synth.LowPass(Synth.LowPass(Synth.Sweep(Waveform.Square, 520f, 110f, len), 1800f), 2400f);
         var soft = Synth.Sweep(Waveform.Triangle, 523f, 112f, len);
         var noise = Synth.LowPass(Synth.Noise(len, 1f, seed: 3), 1200f);
-        var s = Synth.Mix(len, (tone, 0f, 0.5f), (soft, 0f, 0.6f), (noise, 0f, 0.12f));
+        var s = Synth.Mix(len, (tone, 0f, 0.4f), (soft, 0f, 0.7f), (noise, 0f, 0.12f));
         return Synth.Adsr(s, 0.01f, 0.15f, 0.75f, 0.3f);
     }
 
@@ -146,7 +146,7 @@ public static class SoundClips
         const float step = 0.12f;
         float[] Note(float hz, float len)
         {
-            var sq = Synth.LowPass(Synth.Tone(Waveform.Square, hz, len), 2600f);
+            var sq = Synth.LowPass(Synth.LowPass(Synth.Tone(Waveform.Square, hz, len), 2600f), 3200f);
             var tri = Synth.Tone(Waveform.Triangle, hz, len);
             var n = Synth.Mix(len, (sq, 0f, 0.35f), (tri, 0f, 0.7f));
             return Synth.Adsr(n, 0.008f, 0.06f, 0.7f, Math.Min(0.2f, len * 0.4f));
