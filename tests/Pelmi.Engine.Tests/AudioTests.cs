@@ -131,6 +131,26 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void The_raylib_backend_plays_when_a_device_opens_and_runs_silent_without_one()
+    {
+        using var b = new RaylibAudioBackend();
+        b.MasterVolume = 0f;                      // never make noise on a developer's machine
+        var clip = Clip("r", 0.5f);
+        int v1 = b.CreateVoice(clip), v2 = b.CreateVoice(clip);
+        Assert.NotEqual(v1, v2);
+        b.Play(v1, 1f, 1f);
+        b.Play(v1, 1f, 1.5f);                     // restart of the same voice
+        Assert.Equal(b.DeviceReady, b.IsPlaying(v1));
+        Assert.False(b.IsPlaying(v2));
+        b.Stop(v1);
+        Assert.False(b.IsPlaying(v1));
+        b.ReleaseVoice(v1);
+        b.ReleaseVoice(v1);                       // twice is harmless
+        Assert.False(b.IsPlaying(v1));
+        Assert.Equal(b.DeviceReady, b.IsAudible);
+    }
+
+    [Fact]
     public void Synth_oscillators_sweeps_and_filters_do_what_they_say()
     {
         // A 440 Hz sine crosses zero 880 times a second.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pelmi.Engine;
+using Xunit.Abstractions;
 
 namespace Pelmi.Engine.Tests;
 
@@ -12,6 +13,9 @@ public sealed class StorageKillTests : IDisposable
 {
     const int Rounds = 6;
     readonly string dir = Path.Combine(Path.GetTempPath(), "pelmi-kill-" + Guid.NewGuid().ToString("N"));
+    readonly ITestOutputHelper output;
+
+    public StorageKillTests(ITestOutputHelper output) { this.output = output; }
 
     public void Dispose()
     {
@@ -35,7 +39,8 @@ public sealed class StorageKillTests : IDisposable
 
             var store = new JsonFilePreferenceStore(dir);
             int counter = store.GetInt("counter");
-            string where = $"round {round}: last acknowledged {lastAck}, loaded {counter}";
+            string where = $"round {round}: {acks} writes acknowledged, the last {lastAck}; loaded {counter}";
+            output.WriteLine(where);
             Assert.True(counter >= lastAck, where);
             Assert.True(counter <= lastAck + 1, where);
             Assert.True(counter >= lastLoaded, where);

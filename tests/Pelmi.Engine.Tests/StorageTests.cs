@@ -130,7 +130,9 @@ public sealed class StorageTests : IDisposable
             Assert.Contains(logLines, l => l.Contains("\"" + bad + "\""));
         }
 
-        // The player's file is kept as it was before the next write drops those keys.
+        // The player's file is kept as it was before the next write drops those keys (not on every load).
+        Assert.Empty(AsideFiles());
+        Assert.Equal(content, File.ReadAllText(MainFile));
         s.SetInt("starsNumber", 3);
         var aside = Assert.Single(AsideFiles());
         Assert.Equal(content, File.ReadAllText(aside));

@@ -29,6 +29,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     int tempCounter;
     bool lastWriteFailed;
+    string? keepBeforeWrite;   // a loaded file with keys we dropped: copied aside before it is replaced
 
     public JsonFilePreferenceStore(string dataFolder)
     {
@@ -94,8 +95,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         var main = TryRead(FilePath, out var mainValues, out var hadBadKeys);
         if (main == ReadResult.Ok)
         {
-            // Keys we could not take are dropped at the next write; keep the player's file as it was.
-            if (hadBadKeys) SetAside(FilePath, copy: true);
+            // Keys we could not take are dropped at the next write; keep the player's file as it was then.
+            if (hadBadKeys) keepBeforeWrite = FilePath;
             Take(mainValues!);
             return;
         }
@@ -104,7 +105,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         var bak = TryRead(BackupPath, out var bakValues, out var bakBadKeys);
         if (bak == ReadResult.Ok)
         {
-            if (bakBadKeys) SetAside(BackupPath, copy: true);
+            if (bakBadKeys) keepBeforeWrite = BackupPath;
             Log.Warn($"preferences: {(main == ReadResult.Missing ? "no " + FileName : FileName + " unreadable")}, restored from {FileName}{BackupSuffix}");
             Take(bakValues!);
             return;
@@ -233,6 +234,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         {
             byte[] bytes = Serialise();
             Directory.CreateDirectory(DataFolder);
+            if (keepBeforeWrite != null && File.Exists(keepBeforeWrite)) SetAside(keepBeforeWrite, copy: true);
+            keepBeforeWrite = null;
             temp = FilePath + TempInfix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++tempCounter).ToString(CultureInfo.InvariantCulture);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
