@@ -23,7 +23,7 @@ public static class GameApp
         return rt;
     }
 
-    public static Func<Paths, IPreferenceStore> CreateStore = _ => new MemoryPreferenceStore();
+    public static Func<Paths, IPreferenceStore> CreateStore = p => new JsonFilePreferenceStore(p.DataDir);
 
     /// <summary>The scene to start in: --scene, or the menu.</summary>
     public static string StartScene(Options o, Runtime rt)

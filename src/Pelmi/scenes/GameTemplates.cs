@@ -12,8 +12,7 @@ public static class GameTemplates
         return go;
     });
 
-    /// <summary>Set by the sound layer.</summary>
-    public static Template? SoundManager;
+    public static readonly Template SoundManager = soundManagerScript.CreateTemplate();
 
     /// <summary>Set by the platform-services layer.</summary>
     public static Template? ServicesManager;

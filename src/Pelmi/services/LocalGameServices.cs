@@ -34,16 +34,6 @@ public sealed class LocalGameServices : IGameServices
     readonly Dictionary<string, List<Entry>> boards;
     readonly Dictionary<string, Unlock> achievements;
 
-    /// <summary>Writes a file durably; the storage layer provides the real one.</summary>
-    public static Func<string, string, bool> WriteFile = (path, text) =>
-    {
-        try { File.WriteAllText(path, text); return true; }
-        catch (Exception e) { Log.Warn($"cannot write {path}: {e.Message}"); return false; }
-    };
-
-    /// <summary>Reads a file written by <see cref="WriteFile"/>, falling back to its backup; null when neither reads.</summary>
-    public static Func<string, string?> ReadFile = path => File.Exists(path) ? File.ReadAllText(path) : null;
-
     public LocalGameServices(string dataDir, bool signInSucceeds = true, Func<DateTime>? clock = null)
     {
         boardsPath = Path.Combine(dataDir, "leaderboards.json");
@@ -117,7 +107,8 @@ public sealed class LocalGameServices : IGameServices
     {
         try
         {
-            var text = ReadFile(path);
+            DurableFile.CleanTemps(path);
+            var text = DurableFile.ReadAllText(path);
             if (text == null) return null;
             return JsonSerializer.Deserialize<T>(text, json);
         }
@@ -129,5 +120,5 @@ public sealed class LocalGameServices : IGameServices
         }
     }
 
-    static bool Save<T>(string path, T value) => WriteFile(path, JsonSerializer.Serialize(value, json));
+    static bool Save<T>(string path, T value) => DurableFile.WriteAllText(path, JsonSerializer.Serialize(value, json));
 }

@@ -12,13 +12,12 @@ public class gameLauncher : Component
     protected override void OnCreate()
     {
         if (globalGameManager.instance == null && gameManager != null) gameManager.Spawn();
-        if (soundManagerScriptExists() == false && soundManager != null) soundManager.Spawn();
+        if (soundManagerScript.instance == null && soundManager != null) soundManager.Spawn();
         if (!ServicesExist() && gcAndAdsManager != null) gcAndAdsManager.Spawn();
     }
 
     protected override void OnFirstFrame() => Time.TimeScale = 1f;
 
-    /// <summary>Filled in by the sound and services layers so the launcher can ask without knowing them.</summary>
-    public static Func<bool> soundManagerScriptExists = () => false;
+    /// <summary>Filled in by the services layer so the launcher can ask without knowing it.</summary>
     public static Func<bool> ServicesExist = () => false;
 }
