@@ -160,6 +160,16 @@ public class RotatingBladePatternTests
 
     [Theory]
     [MemberData(nameof(Names))]
+    public void Gallery_lists_the_pattern_and_places_its_blades(string name)
+    {
+        Assert.True(PatternCatalog.TryGet(name, out var place), $"{name} is not in the gallery");
+        using var f = new Pelmi.Tests.World.GeneratorFixture(Origin);
+        place(f.Generator);
+        Assert.True(f.Count("blade") > 0, $"{name} placed no blade from the gallery");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
     public void Pattern_spawns_its_row(string name)
     {
         var (args, hue, spawns) = Cases[name];
