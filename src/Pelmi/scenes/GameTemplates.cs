@@ -14,6 +14,11 @@ public static class GameTemplates
 
     public static readonly Template SoundManager = soundManagerScript.CreateTemplate();
 
-    /// <summary>Set by the platform-services layer.</summary>
-    public static Template? ServicesManager;
+    public static readonly Template ServicesManager = new("gameCenterAndAdsManager", () =>
+    {
+        var go = new GameObject();
+        go.AddComponent<gameCenterAndAdsManager>();
+        go.AddComponent<localAdsDriver>();
+        return go;
+    });
 }

@@ -13,11 +13,9 @@ public class gameLauncher : Component
     {
         if (globalGameManager.instance == null && gameManager != null) gameManager.Spawn();
         if (soundManagerScript.instance == null && soundManager != null) soundManager.Spawn();
-        if (!ServicesExist() && gcAndAdsManager != null) gcAndAdsManager.Spawn();
+        if (gameCenterAndAdsManager.instance == null && gcAndAdsManager != null) gcAndAdsManager.Spawn();
     }
 
     protected override void OnFirstFrame() => Time.TimeScale = 1f;
 
-    /// <summary>Filled in by the services layer so the launcher can ask without knowing it.</summary>
-    public static Func<bool> ServicesExist = () => false;
 }
