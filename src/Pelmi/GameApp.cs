@@ -17,6 +17,8 @@ public static class GameApp
         rt.Set<IPreferenceStore>(CreateStore(paths));
         rt.Set<IAnalytics>(new LocalAnalytics(paths.DataDir));
         rt.Set(new LaunchSettings { Mode = o.Mode, Level = o.Level });
+        rt.Set(ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut));
+        rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
         SceneCatalog.RegisterAll(rt);
         foreach (var s in Setup) s(rt, paths, o);
