@@ -9,11 +9,10 @@ public partial class worldGenerator
 {
     public void makeBarsTwoHorizontalStillOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int row = 0; row < 2; row++)
         {
             float y = (row - 0.5f) * H;
-            int k = Runtime.Current.Rng.Range(0, 3);
+            int k = Rng.Range(0, 3);
             generateBarOnPos(new Vector2((0.3f * k - 0.3f) * W, y), 0.8f * W, hue);
         }
         makeAndAnimateStarAtPosition(Vector2.Zero);
@@ -21,28 +20,24 @@ public partial class worldGenerator
 
     public void makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBarOnPos(Vector2.Zero, 0.8f * W, hue);
-        int k1 = Runtime.Current.Rng.Range(0, 2);
+        int k1 = Rng.Range(0, 2);
         generateBladeOnPos(new Vector2(-0.7f * W, (k1 - 0.5f) * H), hue);
-        int k2 = Runtime.Current.Rng.Range(0, 2);
+        int k2 = Rng.Range(0, 2);
         generateBladeOnPos(new Vector2(0.7f * W, (k2 - 0.5f) * H), hue);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
     }
 
     public void makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBarOnPos(new Vector2(-W, 0), W, hue);
         generateBarOnPos(new Vector2(W, 0), W, hue);
-        placeBladeOnLine(new Vector2(0, -0.5f * H), new Vector2(0, 0.5f * H), hue, pathSpeed);
-        strokeBladePath();
+        spawnBladeOnLine(new Vector2(0, -0.5f * H), new Vector2(0, 0.5f * H), hue, pathSpeed, true);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.7f * H));
     }
 
     public void makeBarOneFullyRotatingOnContinent(float hue)
     {
-        float W = ScreenSize.X;
         generateBarOnPos(Vector2.Zero, 1.4f * W, hue);
         setBarTurning(fullRotationTime, 1);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
@@ -50,7 +45,6 @@ public partial class worldGenerator
 
     public void makeBarsTwoOscillatingAtHeight(float height, float speedDividor)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int i = 0; i < 2; i++)
         {
             var bar = generateBarOnPos(new Vector2((i - 0.5f) * W, height * H), 0.8f * W, 0);
@@ -61,7 +55,6 @@ public partial class worldGenerator
 
     public void makeBarsTwoHorizontalMovingHorizontallyOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeSlidingBar(new Vector2(0.3f * W, -0.5f * H), new Vector2(-0.3f * W, -0.5f * H), 1.4f * W, hue, pathSpeed);
         placeSlidingBar(new Vector2(-0.3f * W, 0.5f * H), new Vector2(0.3f * W, 0.5f * H), 1.4f * W, hue, pathSpeed);
         makeAndAnimateStarAtPosition(Vector2.Zero);
@@ -69,29 +62,24 @@ public partial class worldGenerator
 
     public void makeBarsThreeVerticalMovingHorizontallyOnContinent(float hue)
     {
-        placeThreeUprightCrossingBars(0.5f * ScreenSize.Y, hue, shuttle: false);
-        float W = ScreenSize.X;
+        placeThreeUprightCrossingBars(0.5f * H, hue, shuttle: false);
         makeAndAnimateStarAtPosition(new Vector2(-0.8f * W, 0));
         makeAndAnimateStarAtPosition(new Vector2(0.8f * W, 0));
     }
 
     public void makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBarOnPos(Vector2.Zero, 0.8f * W, hue);
-        placeBladeOnLine(new Vector2(-0.65f * W, -0.6f * H), new Vector2(-0.65f * W, 0.6f * H), hue, pathSpeed);
-        strokeBladePath();
+        spawnBladeOnLine(new Vector2(-0.65f * W, -0.6f * H), new Vector2(-0.65f * W, 0.6f * H), hue, pathSpeed, true);
         makeAndAnimateStarAtPosition(new Vector2(-0.3f * W, 0.3f * H));
-        placeBladeOnLine(new Vector2(0.65f * W, 0.6f * H), new Vector2(0.65f * W, -0.6f * H), hue, pathSpeed);
-        strokeBladePath();
+        spawnBladeOnLine(new Vector2(0.65f * W, 0.6f * H), new Vector2(0.65f * W, -0.6f * H), hue, pathSpeed, true);
         makeAndAnimateStarAtPosition(new Vector2(0.3f * W, 0.3f * H));
     }
 
     public void makeBarsTwoRotatingOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         float width = MathF.Min(0.84f * H, 1.45f * W);
-        float t = MathF.Max(fullRotationTime, 3f);
+        float t = rotationTimeAtLeast3;
         for (int i = 0; i < 2; i++)
         {
             generateBarOnPos(new Vector2(0, (2 * i - 1) * 0.5f * H), width, hue);
@@ -102,8 +90,7 @@ public partial class worldGenerator
 
     public void makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
-        float v = MathF.Min(pathSpeed, 2f * initialPathSpeed);
+        float v = pathSpeedAtMost2;
         for (int row = 0; row < 2; row++)
         {
             float y = (row - 0.5f) * H;
@@ -115,9 +102,7 @@ public partial class worldGenerator
 
     public void makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
-        placeBladeOnLine(new Vector2(-0.6f * W, 0), new Vector2(0.6f * W, 0), hue, pathSpeed);
-        strokeBladePath();
+        spawnBladeOnLine(new Vector2(-0.6f * W, 0), new Vector2(0.6f * W, 0), hue, pathSpeed, true);
         generateBarOnPos(new Vector2(-W, -0.5f * H), W, hue);
         generateBarOnPos(new Vector2(W, -0.5f * H), W, hue);
         generateBarOnPos(new Vector2(-W, 0.5f * H), W, hue);
@@ -127,7 +112,6 @@ public partial class worldGenerator
 
     public void makeBarsTwoSmallHorizontalMovingHorizontallyOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeSlidingBar(new Vector2(-0.6f * W, -0.5f * H), new Vector2(0.6f * W, -0.5f * H), 0.8f * W, hue, pathSpeed);
         placeSlidingBar(new Vector2(0.6f * W, 0.5f * H), new Vector2(-0.6f * W, 0.5f * H), 0.8f * W, hue, pathSpeed);
         makeAndAnimateStarAtPosition(Vector2.Zero);
@@ -135,8 +119,7 @@ public partial class worldGenerator
 
     public void makeBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
-        float v = MathF.Min(pathSpeed, 2f * initialPathSpeed);
+        float v = pathSpeedAtMost2;
         placeSlidingBar(new Vector2(-0.5f * W, 0), new Vector2(-W, 0), W, hue, v);
         placeSlidingBar(new Vector2(0.5f * W, 0), new Vector2(W, 0), W, hue, v);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
@@ -144,7 +127,6 @@ public partial class worldGenerator
 
     public void makeBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeSlidingBar(new Vector2(-1.5f * W, 0), new Vector2(-0.5f * W, 0), W, hue, pathSpeed);
         placeSlidingBar(new Vector2(0.5f * W, 0), new Vector2(1.5f * W, 0), W, hue, pathSpeed);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
@@ -153,14 +135,12 @@ public partial class worldGenerator
     // Absolute widths just either side of the template switch, to check the two bar sprites.
     public void makeBarsForTesting()
     {
-        float H = ScreenSize.Y;
         generateBarOnPos(new Vector2(0, -0.5f * H), 8.99f, 1f);
         generateBarOnPos(new Vector2(0, 0.5f * H), 15f, 1f);
     }
 
     public void makeBarsThreeFullyOscillating()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int i = 0; i < 2; i++)
         {
             generateBarOnPos(new Vector2((i - 0.5f) * W, 0.5f * H), 0.8f * W, 0);
@@ -172,7 +152,6 @@ public partial class worldGenerator
 
     public void makeBarOneFullyRotating(float yPos, int direction, float width)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBarOnPos(new Vector2(0, yPos * H), width * W, 0);
         setBarTurning(fullRotationTime, direction);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
@@ -180,7 +159,6 @@ public partial class worldGenerator
 
     public void makeBars3Still()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBarOnPos(new Vector2(-0.5f * W, -0.7f * H), 1.5f * W, 0);
         generateBarOnPos(new Vector2(0.5f * W, 0), 1.5f * W, 0);
         generateBarOnPos(new Vector2(-0.5f * W, 0.7f * H), 1.5f * W, 0);
@@ -188,7 +166,6 @@ public partial class worldGenerator
 
     public void makeBarsFourOscillating()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int row = 0; row < 2; row++)
             for (int col = 0; col < 2; col++)
             {
@@ -199,13 +176,12 @@ public partial class worldGenerator
 
     public void makeBarsTwoInclinedOscillatingAndOneDoublePendulum()
     {
-        placeTwoTiltedRockingBars(-0.5f * ScreenSize.Y);
+        placeTwoTiltedRockingBars(-0.5f * H);
         makePendulumOneDoubleTop(true);
     }
 
     public void makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makeBladeOscilateAt(0.6f, 0.7f, 1, true);
         makeBladeOscilateAt(0.6f, 0.7f, -1, false);
         placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.2f * H), 0.85f * W, 0, pathSpeed);
@@ -216,17 +192,13 @@ public partial class worldGenerator
 
     public void makeBars2PendTypeWith2Blades()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
-        placeShuttlingBlade(new Vector2(-0.7f * W, -0.8f * H), new Vector2(0.7f * W, -0.8f * H), 0);
-        strokeBladePath();
-        placeShuttlingBlade(new Vector2(0.7f * W, 0.8f * H), new Vector2(-0.7f * W, 0.8f * H), 0);
-        strokeBladePath();
+        spawnShuttlingBlade(new Vector2(-0.7f * W, -0.8f * H), new Vector2(0.7f * W, -0.8f * H), 0, true);
+        spawnShuttlingBlade(new Vector2(0.7f * W, 0.8f * H), new Vector2(-0.7f * W, 0.8f * H), 0, true);
         makeBarsTwoInclinedOscillating();
     }
 
     public void makeBars2MovingInclined()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int i = 0; i < 4; i++)
         {
             float y = (i / 2 - 0.5f) * H;
@@ -241,7 +213,6 @@ public partial class worldGenerator
 
     public void makeBars2OscillatingHorizontally()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makeBladeOscilateAt(0, 0.7f, 1, true);
         makeBladeOscilateAt(0, 0.7f, -1, false);
         var bar = placeShuttlingBar(new Vector2(-0.7f * W, -0.6f * H), new Vector2(0.7f * W, -0.6f * H), 0.6f * H, 0, pathSpeed);
@@ -254,7 +225,6 @@ public partial class worldGenerator
 
     public void makeBarOscillatingAroundWith2SetsOfBladePendulums()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         var bar = generateBarOnPos(Vector2.Zero, 0.8f * W, 0);
         turnBar(bar, 90);
         setBarRocking(180, 90, 0.5f * pathSpeed);
@@ -264,7 +234,6 @@ public partial class worldGenerator
 
     public void makeBarOscillatingAroundAtHeight(float height)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         var bar = generateBarOnPos(new Vector2(0, height * H), 0.8f * W, 0);
         turnBar(bar, 90);
         setBarRocking(180, 90, 0.5f * pathSpeed);
@@ -272,14 +241,12 @@ public partial class worldGenerator
 
     public void makeBarsTwoInclinedOscillatingAnd2BladePendulums()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeTwoTiltedRockingBars(-0.5f * H);
         placeBladePendulumPair(new Vector2(0, 0.6f * H), 0.7f * W, 90, 0);
     }
 
     public void make2PendTypeBarsOscillatingWith2Blades()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBladeOnPos(new Vector2(-0.7f * W, 0), 0);
         generateBladeOnPos(new Vector2(0.7f * W, 0), 0);
         for (int i = 0; i < 2; i++)
@@ -291,16 +258,14 @@ public partial class worldGenerator
 
     public void makeBars2OscillateAroundWithExtremeBlades()
     {
-        float W = ScreenSize.X;
         makeBlades4RectMovingExtreme();
         placeScissorBars(Vector2.Zero, 1.4f * W);
     }
 
     public void makeBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(float yPos)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         float y = yPos * H;
-        float v = MathF.Min(pathSpeed, 2f * initialPathSpeed);
+        float v = pathSpeedAtMost2;
         placeShuttlingBar(new Vector2(-0.5f * W, y), new Vector2(-W, y), W, 0, v);
         placeShuttlingBar(new Vector2(0.5f * W, y), new Vector2(W, y), W, 0, v);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
@@ -308,14 +273,12 @@ public partial class worldGenerator
 
     public void makeBars2StillInclined()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         turnBar(generateBarOnPos(new Vector2(-0.8f * W, -0.5f * H), 2f * W, 0), 45);
         turnBar(generateBarOnPos(new Vector2(0.8f * W, 0), 2f * W, 0), -45);
     }
 
     public void makeBarsTwoSmallHorizontalMovingVertically(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.4f * H), 0.85f * W, hue, pathSpeed);
         strokeBarPath();
         placeShuttlingBar(new Vector2(0.5f * W, 0.4f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, hue, pathSpeed);
@@ -329,14 +292,12 @@ public partial class worldGenerator
 
     public void makeBarsFourInclinedOscillating()
     {
-        float H = ScreenSize.Y;
         placeTwoTiltedRockingBars(-0.5f * H);
         placeTwoTiltedRockingBars(0.5f * H);
     }
 
     public void makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int row = 0; row < 2; row++)
         {
             float y = (row - 0.5f) * H;
@@ -344,24 +305,22 @@ public partial class worldGenerator
             placeShuttlingBar(new Vector2(0.5f * W, y), new Vector2(W, y), W, hue, pathSpeed);
             makeAndAnimateStarAtPosition(new Vector2(0, (0.5f * row - 0.25f) * W));
         }
-        placeShuttlePairAcross(0, 0.7f * W, hue);
+        spawnShuttlePair(0, 0.7f * W, hue);
     }
 
     public void make2DoubleOsciBars()
     {
-        float H = ScreenSize.Y;
         generateOsciDoubleBar(new Vector3(0, -0.5f * H, 0), 45);
         generateOsciDoubleBar(new Vector3(0, 0.5f * H, 0), 45);
     }
 
     public void makeBars3VerticalOscillatingHor()
     {
-        placeThreeUprightCrossingBars(0.35f * ScreenSize.Y, 0, shuttle: true);
+        placeThreeUprightCrossingBars(0.35f * H, 0, shuttle: true);
     }
 
     public void make4InclinedBars()
     {
-        float W = ScreenSize.X;
         float width = 1.4142135f * W;
         turnBar(generateBarOnPos(new Vector2(-0.5f * W, -0.5f * W), width, 0), 45);
         generateBarOnPos(new Vector2(0.7f * W, -W), width, 0);
@@ -371,7 +330,6 @@ public partial class worldGenerator
 
     public void makeBarsInclinedWith4Blades()
     {
-        float H = ScreenSize.Y;
         makeBarsTwoInclinedOscillating();
         placeBladePendulumPair(new Vector2(0, 0.4f * H), 0.5f * H, 60, 180);
         placeBladePendulumPair(new Vector2(0, -0.4f * H), 0.5f * H, 60, 0);
@@ -385,7 +343,6 @@ public partial class worldGenerator
 
     public void make2SetsOf2BarsMovingVertically()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         float width = 0.8f * W;
         placeShuttlingBar(new Vector2(-0.4f * W, -0.9f * H), new Vector2(-0.4f * W, -0.3f * H), width, 0, pathSpeed);
         strokeBarPath();
@@ -399,12 +356,11 @@ public partial class worldGenerator
 
     public void makeBars2OscillateAround(float height)
     {
-        placeScissorBars(new Vector2(0, height * ScreenSize.Y), 1.2f * ScreenSize.X);
+        placeScissorBars(new Vector2(0, height * H), 1.2f * W);
     }
 
     public void make4InclinedBarsAnd2MovinBlades()
     {
-        float W = ScreenSize.X;
         float width = 1.4142135f * W;
         turnBar(generateBarOnPos(new Vector2(-0.7f * W, -0.5f * W), width, 0), -45);
         turnBar(generateBarOnPos(new Vector2(0.7f * W, -0.5f * W), width, 0), 45);
@@ -416,7 +372,6 @@ public partial class worldGenerator
 
     public void make2HorizontalBarsMovingHorizontallyWith2Blades()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makeBladeOscilateAt(0, 0.7f, 1, true);
         makeBladeOscilateAt(0, 0.7f, -1, false);
         placeShuttlingBar(new Vector2(-0.3f * W, 0.6f * H), new Vector2(0.3f * W, 0.6f * H), 1.4f * W, 0, pathSpeed);
@@ -426,9 +381,8 @@ public partial class worldGenerator
 
     public void makeBarsTwoHorizontalStillWithFourBlades(float hue)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
-        placeShuttlePairAcross(-0.5f * H, 0.7f * W, hue);
-        placeShuttlePairAcross(0.5f * H, 0.7f * W, hue);
+        spawnShuttlePair(-0.5f * H, 0.7f * W, hue);
+        spawnShuttlePair(0.5f * H, 0.7f * W, hue);
         generateBarOnPos(new Vector2(-0.8f * W, 0), W, hue);
         generateBarOnPos(new Vector2(0.8f * W, 0), W, hue);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
@@ -436,7 +390,6 @@ public partial class worldGenerator
 
     public void makeBarsFourInclined()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         float width = 2.8f * W;
         turnBar(generateBarOnPos(new Vector2(-W, -H), width, 0), 45);
         turnBar(generateBarOnPos(new Vector2(W, -0.5f * H), width, 0), -45);
@@ -448,7 +401,6 @@ public partial class worldGenerator
     // the middle one from the right, each with its segment drawn.
     void placeThreeUprightCrossingBars(float width, float hue, bool shuttle)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int k = 0; k < 3; k++)
         {
             int n = 2 - k;
@@ -466,7 +418,6 @@ public partial class worldGenerator
     // The two bars leaning in from the walls at (∓W, y), rocking 45 degrees about the template's rest angle.
     void placeTwoTiltedRockingBars(float y)
     {
-        float W = ScreenSize.X;
         turnBar(generateBarOnPos(new Vector2(-W, y), 2f * W, 0), 45);
         setBarRocking(45, null, pathSpeed);
         turnBar(generateBarOnPos(new Vector2(W, y), 2f * W, 0), -45);
@@ -498,7 +449,7 @@ public partial class worldGenerator
 
     void setBarPath(barMovement.pathType type, Vector2 a, Vector2 b, float speed)
     {
-        var m = barMovementScript!;
+        var m = barMovementScript;
         m.barPath = type;
         m.arrayLength = 2;
         m.speed = speed;
@@ -508,7 +459,7 @@ public partial class worldGenerator
 
     void setBarTurning(float rotationTime, int direction)
     {
-        var m = barMovementScript!;
+        var m = barMovementScript;
         m.barPath = barMovement.pathType.radial;
         m.rotationTime = rotationTime;
         m.direction = direction;
@@ -517,7 +468,7 @@ public partial class worldGenerator
     // A null shift keeps the template's rest angle.
     void setBarRocking(float angle, float? shiftAngle, float speed)
     {
-        var m = barMovementScript!;
+        var m = barMovementScript;
         m.barPath = barMovement.pathType.pendulumType;
         m.angle = angle;
         if (shiftAngle.HasValue) m.shiftAngle = shiftAngle.Value;
@@ -528,7 +479,7 @@ public partial class worldGenerator
 
     void strokeBarPath()
     {
-        var m = barMovementScript!;
+        var m = barMovementScript;
         strokePath(m.arrayLength, m.pointsArray);
     }
 }

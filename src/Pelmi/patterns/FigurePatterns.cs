@@ -10,7 +10,7 @@ public partial class worldGenerator
 {
     public void makeDLetter()
     {
-        float W = ScreenSize.X, L = 1.1f * W;
+        float L = 1.1f * W;
         var pivot = new Vector3(-0.4f * W, 0, 0);
         generateBladePendulum(pivot, L, 45, 45, pathSpeed, -1, true);
         generateBladePendulum(pivot, L, -45, 135, pathSpeed, 1, true);
@@ -19,24 +19,20 @@ public partial class worldGenerator
 
     public void makeMLetter()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeLetterLegs(startAtTop: true);
-        placeShuttlingBlade(new Vector2(0.5f * W, 0.5f * H), Vector2.Zero, 0);
-        strokeBladePath();
-        placeShuttlingBlade(new Vector2(-0.5f * W, 0.5f * H), Vector2.Zero, 0);
-        strokeBladePath();
+        spawnShuttlingBlade(new Vector2(0.5f * W, 0.5f * H), Vector2.Zero, 0, true);
+        spawnShuttlingBlade(new Vector2(-0.5f * W, 0.5f * H), Vector2.Zero, 0, true);
     }
 
     public void makeNLetter()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeLetterLegs(startAtTop: false);
         placeSegmentPair(new Vector2(0.5f * W, -0.5f * H), new Vector2(-0.5f * W, 0.5f * H));
     }
 
     public void makeSLetter()
     {
-        float H = ScreenSize.Y, L = 0.35f * H;
+        float L = 0.35f * H;
         placeBladePendulumPair(new Vector2(0, 0.3f * H), L, 90, 180);
         placeBladePendulumPair(new Vector2(0, -0.3f * H), L, 90, 0);
         placeSegmentPair(new Vector2(L, 0.3f * H), new Vector2(-L, -0.3f * H));
@@ -44,7 +40,7 @@ public partial class worldGenerator
 
     public void makeQ()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y, L = 0.7f * W;
+        float L = 0.7f * W;
         var c = new Vector3(0, 0.4f * H, 0);
         generateBladePendulum(c, L, 45, -135, pathSpeed, -1, true);
         generateBladePendulum(c, L, 45, 135, pathSpeed, -1, true);
@@ -53,13 +49,12 @@ public partial class worldGenerator
         placeSegmentPair(new Vector2(0, -0.5f * H), new Vector2(0, 0.4f * H - L));
     }
 
-    public void makeSeriousSkull() => placeSkull(0.5f * ScreenSize.X);
+    public void makeSeriousSkull() => placeSkull(0.5f * W);
 
-    public void makeSkull() => placeSkull(0.8f * ScreenSize.X);
+    public void makeSkull() => placeSkull(0.8f * W);
 
     public void makeZMovement()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         generateBladeOnPos(new Vector2(-0.6f * W, -0.67f * H), 0);
         generateBladeOnPos(new Vector2(0.6f * W, 0.67f * H), 0);
         placeSegmentPair(new Vector2(-0.7f * W, -H), new Vector2(0.7f * W, -0.33f * H));
@@ -69,7 +64,6 @@ public partial class worldGenerator
 
     public void makeLevel8LastSet()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makeBladesTwoSetsWithBarsBetweenThemOnContinent(0);
         generateBladeOnPos(new Vector2(0, -0.5f * W), 0);
         generateBladeOnPos(new Vector2(0, 0.5f * W), 0);
@@ -79,7 +73,6 @@ public partial class worldGenerator
 
     public void makeToviBody()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placeSegmentPair(new Vector2(-0.7f * W, -0.7f * H), Vector2.Zero);
         placeSegmentPair(new Vector2(0.7f * W, -0.7f * H), Vector2.Zero);
         placeSegmentPair(Vector2.Zero, new Vector2(0, 0.8f * H));
@@ -87,17 +80,15 @@ public partial class worldGenerator
     }
 
     // The neck reaches 0.2 H below the screen, to meet the spine of the body screen beneath.
-    public void makeToviFace() => placeFigureFace(-1.2f * ScreenSize.Y);
+    public void makeToviFace() => placeFigureFace(-1.2f * H);
 
     public void makeKesuBody()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 - 0.5f) * W;
             float c = 0.5f * (i / 2);
-            placeShuttlingBlade(new Vector2(x, (c - 0.8f) * H), new Vector2(x, (-0.3f - c) * H), 0);
-            if (i < 2) strokeBladePath();
+            spawnShuttlingBlade(new Vector2(x, (c - 0.8f) * H), new Vector2(x, (-0.3f - c) * H), 0, i < 2);
         }
 
         // The dress: an equilateral triangle of side 1.6 W standing on the tops of the legs.
@@ -105,7 +96,7 @@ public partial class worldGenerator
         var Q = new Vector2(0, 1.6f * 0.86602545f * W - 0.3f * H);
         var R = new Vector2(0.8f * W, -0.3f * H);
         placeBladeOnCorners(P, Q, R);
-        strokeBladePath();
+        strokePath(3, bladeMovementScript.pointsArray);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.4f * H));
         placeBladeOnCorners(Q, R, P);
         placeBladeOnCorners(R, P, Q);
@@ -114,25 +105,22 @@ public partial class worldGenerator
         placeSegmentPair(new Vector2(-0.7f * W, H), new Vector2(0.7f * W, H));
     }
 
-    public void makeKesuFace() => placeFigureFace(-ScreenSize.Y);
+    public void makeKesuFace() => placeFigureFace(-H);
 
     // Legs of the M and the N at x = ∓0.5 W from 0.5 H down to −0.5 H, each a segment pair.
     void placeLetterLegs(bool startAtTop)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         for (int i = 0; i < 4; i++)
         {
             float x = (i / 2 - 0.5f) * W;
             float top = (0.5f - i % 2) * H, bottom = (i % 2 - 0.5f) * H;
-            if (startAtTop) placeShuttlingBlade(new Vector2(x, top), new Vector2(x, bottom), 0);
-            else placeShuttlingBlade(new Vector2(x, bottom), new Vector2(x, top), 0);
-            if (i % 2 == 0) strokeBladePath();
+            if (startAtTop) spawnShuttlingBlade(new Vector2(x, top), new Vector2(x, bottom), 0, i % 2 == 0);
+            else spawnShuttlingBlade(new Vector2(x, bottom), new Vector2(x, top), 0, i % 2 == 0);
         }
     }
 
     void placeSkull(float barWidth)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         var c = new Vector2(0, 0.2f * H);
         float r = 0.8f * W;
         strokeCirclePath(c, r, r);
@@ -145,15 +133,13 @@ public partial class worldGenerator
             {
                 var a = new Vector2((1.4f * i - 0.7f) * W, (0.35f * j - 0.8f) * H);
                 var b = new Vector2((0.7f - 1.4f * i) * W, (-0.45f - 0.35f * j) * H);
-                placeShuttlingBlade(a, b, 0);
-                if (j == 0) strokeBladePath();
+                spawnShuttlingBlade(a, b, 0, j == 0);
             }
     }
 
     // A head of three orbiting blades with a star and two eyes, and a neck down to neckEndY.
     void placeFigureFace(float neckEndY)
     {
-        float W = ScreenSize.X;
         float r = 0.8f * W;
         strokeCirclePath(Vector2.Zero, r, r);
         placeOrbitingRing(Vector2.Zero, r, 3, fullRotationTime);
@@ -168,64 +154,26 @@ public partial class worldGenerator
     {
         for (int i = 0; i < k; i++)
         {
-            generateBladeOnPos(convertPolarToCartesian(c, r, i * 360f / k - 360f), 0);
-            var m = bladeMovementScript!;
-            m.bladePath = bladeMovement.pathType.circular;
-            m.center = translateToLocalCoordinates(c.XY0());
-            m.rotationTime = rotationTime;
-            m.direction = 1;
+            spawnOrbitingBlade(c, r, i * 360f / k - 360f, rotationTime, 1, 0);
         }
     }
 
     void placeSegmentPair(Vector2 p, Vector2 q)
     {
-        placeShuttlingBlade(p, q, 0);
-        strokeBladePath();
-        placeShuttlingBlade(q, p, 0);
+        spawnShuttlingBlade(p, q, 0, true);
+        spawnShuttlingBlade(q, p, 0, false);
     }
 
     // A blade easing round a triangle, starting at its first corner.
     void placeBladeOnCorners(Vector2 a, Vector2 b, Vector2 c)
     {
         generateBladeOnPos(a, 0);
-        var m = bladeMovementScript!;
+        var m = bladeMovementScript;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 3;
         m.speed = pathSpeed;
         m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
         m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
         m.pointsArray[2] = translateToLocalCoordinates(c.XY0());
-    }
-
-    GameObject placeBladeOnLine(Vector2 a, Vector2 b, float hue, float speed) =>
-        placeBladeBetween(bladeMovement.pathType.linear, a, b, hue, speed);
-
-    GameObject placeShuttlingBlade(Vector2 a, Vector2 b, float hue) =>
-        placeBladeBetween(bladeMovement.pathType.oscillational, a, b, hue, pathSpeed);
-
-    GameObject placeBladeBetween(bladeMovement.pathType type, Vector2 a, Vector2 b, float hue, float speed)
-    {
-        var blade = generateBladeOnPos(a, hue);
-        var m = bladeMovementScript!;
-        m.bladePath = type;
-        m.arrayLength = 2;
-        m.speed = speed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        return blade;
-    }
-
-    // A shuttle pair on (−x, y) — (x, y) in the given hue; the first blade draws the segment.
-    void placeShuttlePairAcross(float y, float x, float hue)
-    {
-        placeShuttlingBlade(new Vector2(-x, y), new Vector2(x, y), hue);
-        strokeBladePath();
-        placeShuttlingBlade(new Vector2(x, y), new Vector2(-x, y), hue);
-    }
-
-    void strokeBladePath()
-    {
-        var m = bladeMovementScript!;
-        strokePath(m.arrayLength, m.pointsArray);
     }
 }

@@ -24,7 +24,7 @@ public partial class worldGenerator
 
     public void makePendulumOneTop(bool center)
     {
-        float H = ScreenSize.Y, h = longArm, a1 = longSwing;
+        float h = longArm, a1 = longSwing;
         Log.Debug("Angle " + a1);
         var pend = placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
         if (center) markPivot(pend);
@@ -32,7 +32,7 @@ public partial class worldGenerator
 
     public void makePendulumOneBottom(bool center)
     {
-        float H = ScreenSize.Y, h = longArm, a1 = longSwing;
+        float h = longArm, a1 = longSwing;
         Log.Debug("Angle " + a1);
         var pend = placePendulum(new Vector2(0, -(H - h) * 0.5f), h, a1, null);
         if (center) markPivot(pend);
@@ -40,13 +40,13 @@ public partial class worldGenerator
 
     public void makePendulumOneDoubleBottom(bool center)
     {
-        float H = ScreenSize.Y, p = shortArm, h = longArm;
+        float p = shortArm, h = longArm;
         placeDoublePendulum(-(H - h) * 0.5f, -(H - p) * 0.5f, null, center);
     }
 
     public void makePendulumOneDoubleTop(bool center)
     {
-        float H = ScreenSize.Y, p = shortArm, h = longArm;
+        float p = shortArm, h = longArm;
         placeDoublePendulum(h + (H - h) * 0.5f, p + (H - p) * 0.5f, null, center);
     }
 
@@ -58,13 +58,12 @@ public partial class worldGenerator
     // The pair is centred height × W above the origin: measured in W, like the figure patterns.
     public void makePendulumOneDoubleAtHeight(float height, bool center)
     {
-        float W = ScreenSize.X;
         placeDoublePendulum(longArm / 2 + height * W, shortArm / 2 + height * W, null, center);
     }
 
     public void makePendulumTwoDoubleNormalAndReversed(bool center)
     {
-        float H = ScreenSize.Y, p = shortArm, h = longArm;
+        float p = shortArm, h = longArm;
         var lower = placeDoublePendulum(-(H - h) * 0.5f, -(H - p) * 0.5f, null, false);
         var upper = placeDoublePendulum((H - h) * 0.5f, (H - p) * 0.5f, 180, false);
         if (center)
@@ -82,7 +81,7 @@ public partial class worldGenerator
 
     public void makePendulumsTwoOpposite(bool center)
     {
-        float H = ScreenSize.Y, h = longArm, a1 = longSwing;
+        float h = longArm, a1 = longSwing;
         var upper = placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
         placePendulum(new Vector2(0, -(H - h) * 0.5f), h, -a1, null);
         if (center) markPivot(upper);
@@ -90,14 +89,13 @@ public partial class worldGenerator
 
     public void makePendulumsTwoGether()
     {
-        float H = ScreenSize.Y, h = longArm, a1 = longSwing;
+        float h = longArm, a1 = longSwing;
         placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
         placePendulum(new Vector2(0, -(H - h) * 0.5f), h, a1, null);
     }
 
     public void makePendulums4Singles()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         float L = 0.8f * H;
         float A = MathF.Atan(0.4f * W / (0.8f * H)) * Maths.Rad2Deg;
         markPivot(placePendulum(new Vector2(-0.5f * W, -0.2f * H), L, A, null));
@@ -108,7 +106,7 @@ public partial class worldGenerator
 
     public void makePendulums3InclinedAndReversed(bool center)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y, p = shortArm, h = longArm, a1 = longSwing;
+        float p = shortArm, h = longArm, a1 = longSwing;
         var tall = placePendulum(new Vector2(0, (h + H) * 0.5f), h, a1, null);
         placePendulum(new Vector2(0, (p + H) * 0.5f), p, -a1, null);
         if (center) markPivot(tall);
@@ -118,7 +116,7 @@ public partial class worldGenerator
 
     public void makePendulumsTwoOnSidesAtHeight(float height)
     {
-        placeSidePendulums(height * ScreenSize.Y, longSwing);
+        placeSidePendulums(height * H, longSwing);
     }
 
     public void makePendulumsTwoOnSides()
@@ -128,7 +126,7 @@ public partial class worldGenerator
 
     public void makePendulumsTwoOnSidesAtHeightWithAngle(float height, float angle)
     {
-        placeSidePendulums(height * ScreenSize.Y, angle);
+        placeSidePendulums(height * H, angle);
     }
 
     public void makePendulums2OnSidesAndOneDouble()
@@ -139,7 +137,6 @@ public partial class worldGenerator
 
     public void makePendulums2SideWith2Blades(bool center)
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makePendulumsTwoOnSidesAtHeightWithAngle(-0.2f, 30);
         float B = MathF.Atan(H / W) * Maths.Rad2Deg;
         var right = placePendulum(new Vector2(0, H), W, B, null);
@@ -151,7 +148,6 @@ public partial class worldGenerator
 
     public void makePendulumOneDoubleAndTwoOnSides()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         makePendulumOneDoubleMiddle(true);
         placePendulum(new Vector2(W, H), 1.5f * W, 40, -45);
         placePendulum(new Vector2(-W, H), 1.5f * W, 40, 45);
@@ -159,14 +155,14 @@ public partial class worldGenerator
 
     public void makeInclinedPendulumsWith2Blades()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y, p = shortArm;
+        float p = shortArm;
         placePendulum(new Vector2(-W, -0.5f * H), p, 60, 90);
         placePendulum(new Vector2(W, -0.5f * H), p, -60, -90);
     }
 
     public void make4InclinedPendulums()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y, p = shortArm;
+        float p = shortArm;
         generateBladeOnPos(new Vector2(-0.3f * W, 0), 0);
         generateBladeOnPos(new Vector2(0.3f * W, 0), 0);
         placePendulum(new Vector2(-W, H), p, 30, 45);
@@ -184,38 +180,34 @@ public partial class worldGenerator
 
     public void makePendulumsInclinedRight()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placePendulum(new Vector2(W, -H), 1.5f * W, 22.5f, -120);
         placePendulum(new Vector2(-W, H), 1.5f * W, 22.5f, 60);
         var a = new Vector2(-0.7f * W, -0.5f * H);
         var b = new Vector2(0.7f * W, 0.5f * H);
-        placeShuttlingBlade(a, b, 0);
-        strokeBladePath();
-        placeShuttlingBlade(b, a, 0);
+        spawnShuttlingBlade(a, b, 0, true);
+        spawnShuttlingBlade(b, a, 0, false);
     }
 
     public void makePendulumsInclinedLeft()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y;
         placePendulum(new Vector2(-W, -H), 1.5f * W, 22.5f, 120);
         placePendulum(new Vector2(W, H), 1.5f * W, 22.5f, -60);
         var a = new Vector2(0.7f * W, -0.5f * H);
         var b = new Vector2(-0.7f * W, 0.5f * H);
-        placeShuttlingBlade(a, b, 0);
-        strokeBladePath();
-        placeShuttlingBlade(b, a, 0);
+        spawnShuttlingBlade(a, b, 0, true);
+        spawnShuttlingBlade(b, a, 0, false);
     }
 
     public void makeOppositeTouchingBladePendulums(float pendYPos)
     {
-        float L = 0.7f * ScreenSize.X, y0 = pendYPos * ScreenSize.Y;
+        float L = 0.7f * W, y0 = pendYPos * H;
         placeBladePendulumPair(new Vector2(0, y0 - L), L, 60, 180);
         placeBladePendulumPair(new Vector2(0, y0 + L), L, 60, 0);
     }
 
     public void makeBladePendulums4()
     {
-        float W = ScreenSize.X, L = 0.6f * W;
+        float L = 0.6f * W;
         placeBladePendulumPair(new Vector2(0, -1.2f * W), L, 90, 180);
         placeBladePendulumPair(Vector2.Zero, L, 90, 180);
         placeBladePendulumPair(Vector2.Zero, L, 90, 0);
@@ -224,7 +216,7 @@ public partial class worldGenerator
 
     public void makeBladePendulums2SetsReversed()
     {
-        float W = ScreenSize.X, H = ScreenSize.Y, L = 0.7f * W;
+        float L = 0.7f * W;
         placeBladePendulumPair(new Vector2(0, 0.6f * H), L, 90, 0);
         placeBladePendulumPair(new Vector2(0, -0.6f * H), L, 90, 180);
     }
@@ -233,35 +225,32 @@ public partial class worldGenerator
     public void makeSpikesOnWalls()
     {
         const float inset = 0.15f;
-        float W = ScreenSize.X;
-        var right = rightSpikeWall!.Spawn(new Vector3(W - inset, tempPosition.Y, 0));
+        var right = rightSpikeWall.Spawn(new Vector3(W - inset, tempPosition.Y, 0));
         var left = leftSpikeWall!.Spawn(new Vector3(inset - W, tempPosition.Y, 0));
-        right.transform.SetParent(spikeSet!.transform, true);
+        right.transform.SetParent(spikeSet.transform, true);
         left.transform.SetParent(spikeSet.transform, true);
     }
 
     public void makeSpikeWalsTwoMoving(float height)
     {
-        generateMovingSideWalls(tempPosition.Y + height * ScreenSize.Y, 0, 0.5f);
+        generateMovingSideWalls(tempPosition.Y + height * H, 0, 0.5f);
     }
 
     public void makeSpikeWallsTwoMovingOnTopWith2Blades()
     {
-        generateMovingSideWalls(tempPosition.Y + 0.5f * ScreenSize.Y, 0, 0.5f);
+        generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.5f);
         makeBladeOscilateAt(-0.3f, 0.7f, -1, true);
         makeBladeOscilateAt(-0.3f, 0.7f, 1, false);
     }
 
     public void make2SmallSpikeWalls()
     {
-        float H = ScreenSize.Y;
         generateMovingSideWalls(tempPosition.Y - 0.5f * H, 0, 0.5f);
         generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.5f);
     }
 
     public void makeSpikeWallsFourMoving()
     {
-        float H = ScreenSize.Y;
         generateMovingSideWalls(tempPosition.Y - 0.5f * H, 0, 0.7f);
         generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.7f);
     }
@@ -294,7 +283,7 @@ public partial class worldGenerator
     // Long arms pointing in from pivots beyond both walls.
     void placeSidePendulums(float y, float swing)
     {
-        float W = ScreenSize.X, h = longArm;
+        float h = longArm;
         Log.Debug("Angle " + swing);
         placePendulum(new Vector2(-1.3f * W, y), h, swing, 90);
         placePendulum(new Vector2(1.3f * W, y), h, swing, -90);
