@@ -23,7 +23,7 @@ internal static class ObstacleArtKit
         p.FillPolygon(q, c);
     }
 
-    /// <summary>Runs <paramref name="draw"/>-style code under an extra rotation: call before drawing, restore after.</summary>
+    /// <summary>Adds a rotation under the painter's mapping; returns the mapping to restore afterwards.</summary>
     public static Matrix3x2 PushRotation(IPainter p, float degrees)
     {
         var saved = p.Matrix;
@@ -31,6 +31,7 @@ internal static class ObstacleArtKit
         return saved;
     }
 
+    /// <summary>Adds a uniform scale under the painter's mapping; returns the mapping to restore afterwards.</summary>
     public static Matrix3x2 PushScale(IPainter p, float s)
     {
         var saved = p.Matrix;

@@ -6,8 +6,8 @@ namespace Pelmi;
 /// <summary>A straight bar along x, centred on its origin, with small spikes on both long edges.</summary>
 public sealed class ObstacleBarArt : Picture
 {
-    /// <summary>Spacing of the edge spikes along the bar, in local units.</summary>
-    public const float ToothSpacing = 0.6f;
+    /// <summary>Spacing of the edge spikes along the bar, in bar thicknesses.</summary>
+    public const float ToothSpacing = 1.5f;
 
     public ObstacleBarArt(float length, float thickness) { Length = length; Thickness = thickness; }
 
@@ -19,8 +19,8 @@ public sealed class ObstacleBarArt : Picture
     public override void Draw(IPainter p, Color tint, Animator? animator)
     {
         float hl = Length * 0.5f, ht = Thickness * 0.5f;
-        int teeth = Math.Max(2, (int)(Length / ToothSpacing));
-        float tooth = Thickness * 0.7f;
+        int teeth = Math.Max(2, (int)(Length / (ToothSpacing * Thickness)));
+        float tooth = Thickness * 0.6f;
         var toothColor = tint.Darker(0.75f);
         ObstacleArtKit.Teeth(p, new Vector2(-hl, ht), new Vector2(hl, ht), Vector2.UnitY, tooth, teeth, toothColor);
         ObstacleArtKit.Teeth(p, new Vector2(hl, -ht), new Vector2(-hl, -ht), -Vector2.UnitY, tooth, teeth, toothColor);

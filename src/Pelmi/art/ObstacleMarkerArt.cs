@@ -9,7 +9,7 @@ public sealed class ObstacleStarArt : Picture
     public const float TwinkleRate = 4.5f;
     public const float TwinkleDepth = 0.12f;
     static readonly Color Gold = new(1f, 0.84f, 0.2f);
-    static readonly Color Glow = new(1f, 0.95f, 0.55f, 0.25f);
+    static readonly Color Glow = new(1f, 0.8f, 0.2f, 0.16f);
 
     public ObstacleStarArt(float radius) { Radius = radius; }
     public float Radius { get; }
@@ -22,7 +22,8 @@ public sealed class ObstacleStarArt : Picture
         float t = ObstacleArtKit.Now * TwinkleRate + phase;
         float s = 1f + TwinkleDepth * MathF.Sin(t);
         var saved = ObstacleArtKit.PushScale(p, s);
-        p.FillCircle(Vector2.Zero, Radius * 1.15f, Glow * tint);
+        p.FillCircle(Vector2.Zero, Radius * 1.2f, Glow * tint);
+        p.FillCircle(Vector2.Zero, Radius * 0.9f, Glow * tint);
         float outer = Radius, inner = Radius * 0.45f;
         Span<Vector2> core = stackalloc Vector2[5];
         for (int i = 0; i < 5; i++)

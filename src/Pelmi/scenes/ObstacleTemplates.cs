@@ -28,8 +28,11 @@ public sealed class ObstacleTemplates
     public const float PendulumBobRadius = 0.7f;
     public const float PendulumArmWidth = 0.16f;
     public const float PivotRadius = 0.28f;
+    public const float PendulumBoltRadius = 0.13f;
     public const float DoubleBarLength = 7f;
     public const float DoubleBarGap = 1.8f;
+    /// <summary>Double bars are not scaled down like the single bars, so they are drawn thinner.</summary>
+    public const float DoubleBarThickness = 0.22f;
     public const float SpikeStripHeight = 20f;
     public const float SpikeStripBase = 0.12f;
     public const float SpikeStripTooth = 0.35f;
@@ -221,6 +224,8 @@ public sealed class ObstacleTemplates
     GameObject BuildPendulum(bool withBlade)
     {
         var go = new GameObject("pendulum") { Tag = SpikeTag };
+        // A bolt at the pivot, so an arm without a pivot marker does not hang from nothing.
+        Art(go, new ObstaclePivotArt(PendulumBoltRadius), ObstacleSortingOrder);
         var arm = new GameObject("pendulumArm", go.transform);
         SpikeArt(arm, new ObstaclePendulumArmArt(PendulumArmWidth)).SortingOrder = ObstacleSortingOrder - 1;
         var body = new GameObject("pendulumBody", go.transform) { Tag = SpikeTag };
@@ -247,8 +252,8 @@ public sealed class ObstacleTemplates
         {
             var bar = new GameObject(s < 0 ? "lowerBar" : "upperBar", go.transform) { Tag = SpikeTag };
             bar.transform.LocalPosition = new Vector3(0, s * DoubleBarGap * 0.5f, 0);
-            SpikeArt(bar, new ObstacleBarArt(DoubleBarLength, BarThickness));
-            bar.AddComponent<BoxCollider2D>().Size = new Vector2(DoubleBarLength + BarThickness, BarThickness);
+            SpikeArt(bar, new ObstacleBarArt(DoubleBarLength, DoubleBarThickness));
+            bar.AddComponent<BoxCollider2D>().Size = new Vector2(DoubleBarLength + DoubleBarThickness, DoubleBarThickness);
         }
         go.AddComponent<barMovement>();
         return go;

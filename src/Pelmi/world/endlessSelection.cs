@@ -87,8 +87,7 @@ public sealed partial class worldGenerator
     {
         spikeSet = spikeSetVar;
 
-        makeBounceGate(BounceGateHeight, worldHue);
-        makeBounceGate(-BounceGateHeight, worldHue);
+        makeBounceGates(worldHue);
 
         tuneSpeeds(BounceSpeeds, score);
 
@@ -108,6 +107,12 @@ public sealed partial class worldGenerator
         }
     }
 
+    internal void makeBounceGates(float hue)
+    {
+        makeBounceGate(BounceGateHeight, hue);
+        makeBounceGate(-BounceGateHeight, hue);
+    }
+
     /// <summary>A score line across the shaft at height y and two bars leaving a shifted opening.</summary>
     void makeBounceGate(float y, float hue)
     {
@@ -124,7 +129,7 @@ public sealed partial class worldGenerator
         generateBarOnPos(new Vector2(shift + barPosValue, y), barSizeValue, hue);
     }
 
-    void placeJumpSet(int index, float hue)
+    internal void placeJumpSet(int index, float hue)
     {
         switch (index)
         {
@@ -154,7 +159,7 @@ public sealed partial class worldGenerator
             case 16: makeBladesOnTriangularPathTwoSetsOnContinent(hue); break;
             case 17: makeBladesOnDiamondPathTwoInterSetsOnContinent(hue); break;
             case 18: makeBladesTwoSetsRotatingInsideEachOtherOnContinent(hue); break;
-            case 19: makeFourBladePendulums(); break;
+            case 19: makeJumpSetFourBladePendulums(); break;
             case 20: makeBladesOnDiamondPathTwoSetsOnContinent(hue); break;
             case 21: makeBladesFourSetsRotatingTogetherOnContinent(hue); break;
             case 22: makeBladesTriangularTwoSetsRotatingOnContinent(hue); break;
@@ -212,7 +217,7 @@ public sealed partial class worldGenerator
     const float FourPendulumsPivot = 0.7f;
     const float FourPendulumsSwing = 60f;
 
-    void makeFourBladePendulums()
+    void makeJumpSetFourBladePendulums()
     {
         makeAndAnimateStarAtPosition(Vector2.Zero);
         float arm = FourPendulumsArm * H;
