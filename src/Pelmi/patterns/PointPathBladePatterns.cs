@@ -467,3 +467,50 @@ public partial class worldGenerator
         bladeMovementScript.bladePath = bladeMovement.pathType.none;
     }
 }
+
+public static partial class PatternCatalog
+{
+    static partial void RegisterPointPathBladePatterns()
+    {
+        Add("makeBladesTwoOnTriangularPathOnCountry", g => g.makeBladesTwoOnTriangularPathOnCountry(Hue));
+        Add("makeBladesOnDiamondPathOnCountry", g => g.makeBladesOnDiamondPathOnCountry(Hue));
+        Add("makeBladesTwoOnLamdaPathOnCountry", g => g.makeBladesTwoOnLamdaPathOnCountry(Hue));
+        Add("makeBladesTwoOnReversedTriangularPathOnCountry", g => g.makeBladesTwoOnReversedTriangularPathOnCountry(Hue));
+        Add("makeBladesThreeStillOnContinent", g => g.makeBladesThreeStillOnContinent(Hue));
+        Add("makeBladesOneSetOfFourStillOnDiamondFormOnContinent", g => g.makeBladesOneSetOfFourStillOnDiamondFormOnContinent(Hue));
+        Add("makeBladesMovingHorizontallyOnContinent", g => g.makeBladesMovingHorizontallyOnContinent(Hue));
+        Add("makeBladesMovingVerticallyOnContinent", g => g.makeBladesMovingVerticallyOnContinent(Hue));
+        Add("makeBladesMovingOnCrossPathsOnContinent", g => g.makeBladesMovingOnCrossPathsOnContinent(Hue));
+        Add("makeBladesOnTrianguralPathOneSetOfThreeOnContinent", g => g.makeBladesOnTrianguralPathOneSetOfThreeOnContinent(Hue));
+        Add("makeBladesOnTriangularPathTwoSetsOnContinent", g => g.makeBladesOnTriangularPathTwoSetsOnContinent(Hue));
+        Add("makeBladesOnDiamondPathTwoInterSetsOnContinent", g => g.makeBladesOnDiamondPathTwoInterSetsOnContinent(Hue));
+        Add("makeBladesOnDiamondPathTwoSetsOnContinent", g => g.makeBladesOnDiamondPathTwoSetsOnContinent(Hue));
+        Add("makeBladesMovingOnXXXXPathOnContinent", g => g.makeBladesMovingOnXXXXPathOnContinent(Hue));
+        Add("makeBladesOnDiamondPathOneSetOfFourOnContinent", g => g.makeBladesOnDiamondPathOneSetOfFourOnContinent(Hue));
+        Add("makeBladesOnDiamondPathTwoCloseSetsOnContinent", g => g.makeBladesOnDiamondPathTwoCloseSetsOnContinent(Hue));
+        Add("makeBladesOnFarfallePathOnContinent", g => g.makeBladesOnFarfallePathOnContinent(Hue));
+        Add("makeOneBladeMovingHorizontallyOnTheCenter", g => g.makeOneBladeMovingHorizontallyOnTheCenter(Hue));
+        Add("make5BladesStill", g => g.make5BladesStill());
+        Add("makeBlades6MovingOnHF", g => g.makeBlades6MovingOnHF());
+        Add("makeXXX2Sets", g => g.makeXXX2Sets());
+        Add("makeBladesOnTriangularPathTwoSetsOfThreeReversed", g => g.makeBladesOnTriangularPathTwoSetsOfThreeReversed());
+        Add("makeBlades3SetsOfTwo", g => g.makeBlades3SetsOfTwo());
+        Add("makeBlades4RectMovingExtreme", g => g.makeBlades4RectMovingExtreme());
+        Add("makeBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades", g => g.makeBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades());
+        Add("makeBlades6RectMoving", g => g.makeBlades6RectMoving());
+        Add("makeBladesTen", g => g.makeBladesTen());
+        Add("make5CloseBladesStill", g => g.make5CloseBladesStill());
+        Add("makeBlades4StillAnd2Moving", g => g.makeBlades4StillAnd2Moving());
+        Add("makeBlades4RectMoving", g => g.makeBlades4RectMoving());
+        Add("makeBladesOnTriangularPathTwoSetsOfThree", g => g.makeBladesOnTriangularPathTwoSetsOfThree(Hue));
+        Add("makeBlades6MovingOnXandLegs", g => g.makeBlades6MovingOnXandLegs());
+        Add("makeBladesMovingOnXXXXPathOscilating", g => g.makeBladesMovingOnXXXXPathOscilating());
+        Add("make6BladesStillOnYEdges", g => g.make6BladesStillOnYEdges());
+        Add("makeBladesEleven", g => g.makeBladesEleven());
+        Add("makeBlades4SetsOfTwo", g => g.makeBlades4SetsOfTwo());
+        Add("makeBladesOnFarfallePathPressed", g => g.makeBladesOnFarfallePathPressed());
+        Add("makeXXX3Sets", g => g.makeXXX3Sets());
+        Add("make4MovingBladesAnd3Still", g => g.make4MovingBladesAnd3Still());
+        Add("makeBladesOnTriangularPathTwoSetsOfThreeRotated", g => g.makeBladesOnTriangularPathTwoSetsOfThreeRotated());
+    }
+}

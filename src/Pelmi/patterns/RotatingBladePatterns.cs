@@ -383,3 +383,39 @@ public partial class worldGenerator
         spawnBladeOnLine(lineFrom, lineTo, hue, pathSpeedAtMost2, i == 0);
     }
 }
+
+public static partial class PatternCatalog
+{
+    static partial void RegisterRotatingBladePatterns()
+    {
+        Add("makeBladeOscilateAt", g => g.makeBladeOscilateAt(0.8f, 0.8f, -1f, true));
+        Add("makeBladeOscilateVerticallyAt", g => g.makeBladeOscilateVerticallyAt(-0.8f, 0f, 0.5f, -1f, true));
+        Add("makeBladeOscilateHorizontallyAt", g => g.makeBladeOscilateHorizontallyAt(-0.4f, 0.8f, 0.8f, -1f, true));
+        Add("makeBladesTwoRotatingOnCountry", g => g.makeBladesTwoRotatingOnCountry(Hue));
+        Add("makeBladesOneSetOfTwoRotatingOnContinent", g => g.makeBladesOneSetOfTwoRotatingOnContinent(Hue));
+        Add("makeBladesTriangularOneSetRotatingOnContinent", g => g.makeBladesTriangularOneSetRotatingOnContinent(Hue));
+        Add("makeBladesEllipticalTwoSetsRotatingOnContinent", g => g.makeBladesEllipticalTwoSetsRotatingOnContinent(Hue));
+        Add("makeBladesTwoSetsRotatingInsideEachOtherOnContinent", g => g.makeBladesTwoSetsRotatingInsideEachOtherOnContinent(Hue));
+        Add("makeBladesFourSetsRotatingTogetherOnContinent", g => g.makeBladesFourSetsRotatingTogetherOnContinent(Hue));
+        Add("makeBladesTriangularTwoSetsRotatingOnContinent", g => g.makeBladesTriangularTwoSetsRotatingOnContinent(Hue));
+        Add("makeBladesEllipticalTwoInterSetsRotatingOnContinent", g => g.makeBladesEllipticalTwoInterSetsRotatingOnContinent(Hue));
+        Add("makeBladesAllingnedTwoInterSetsRotatingOnContinent", g => g.makeBladesAllingnedTwoInterSetsRotatingOnContinent(Hue));
+        Add("makeBladesMovingOnCircledVerticalPathOnContinent", g => g.makeBladesMovingOnCircledVerticalPathOnContinent(Hue));
+        Add("makeBladesThreeSetsInFaceFormulationOnContinent", g => g.makeBladesThreeSetsInFaceFormulationOnContinent(Hue));
+        Add("makeBladesTriangularTwoInterSetsRotatingOnContinent", g => g.makeBladesTriangularTwoInterSetsRotatingOnContinent(Hue));
+        Add("makeBladesMovingOnCircledHorizontalPathOnContinent", g => g.makeBladesMovingOnCircledHorizontalPathOnContinent(Hue));
+        Add("makeBladesOneCrossOfTwoRotatingOnContinent", g => g.makeBladesOneCrossOfTwoRotatingOnContinent(Hue));
+        Add("makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent", g => g.makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(Hue));
+        Add("makeBladesAllingnedTwoSetsRotatingOnContinent", g => g.makeBladesAllingnedTwoSetsRotatingOnContinent(Hue));
+        Add("makeBladesRectangularRotatingOnContinent", g => g.makeBladesRectangularRotatingOnContinent(Hue));
+        Add("makeBladesOneCrossOfThreeRotatingOnContinent", g => g.makeBladesOneCrossOfThreeRotatingOnContinent());
+        Add("makeBladesElliptical3SetsOfTwo", g => g.makeBladesElliptical3SetsOfTwo());
+        Add("makeBladesOneSetOfTwoRotatingAtHeight", g => g.makeBladesOneSetOfTwoRotatingAtHeight(0f, 0.6f));
+        Add("makeEclipseAtHeight", g => g.makeEclipseAtHeight(0f, 1f));
+        Add("makeBladesOneCrossOfThreeAnd4SetsOn120Degrees", g => g.makeBladesOneCrossOfThreeAnd4SetsOn120Degrees());
+        Add("makeBladesTwoSetsWithBarsBetweenThemOnContinent", g => g.makeBladesTwoSetsWithBarsBetweenThemOnContinent(Hue));
+        Add("make1SetsOf2IntersetBladesWithBarsAnd2Blades", g => g.make1SetsOf2IntersetBladesWithBarsAnd2Blades());
+        Add("make2SetsOf2IntersetBladesWithBars", g => g.make2SetsOf2IntersetBladesWithBars());
+        Add("makeCircledBladesWithPendulums", g => g.makeCircledBladesWithPendulums());
+    }
+}
