@@ -483,3 +483,56 @@ public partial class worldGenerator
         strokePath(m.arrayLength, m.pointsArray);
     }
 }
+
+public static partial class PatternCatalog
+{
+    static partial void RegisterBarPatterns()
+    {
+        Add("makeBarsTwoHorizontalStillOnContinent", g => g.makeBarsTwoHorizontalStillOnContinent(Hue));
+        Add("makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent", g => g.makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(Hue));
+        Add("makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent", g => g.makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(Hue));
+        Add("makeBarOneFullyRotatingOnContinent", g => g.makeBarOneFullyRotatingOnContinent(Hue));
+        Add("makeBarsTwoOscillatingAtHeight", g => g.makeBarsTwoOscillatingAtHeight(-0.5f, 2f));
+        Add("makeBarsTwoHorizontalMovingHorizontallyOnContinent", g => g.makeBarsTwoHorizontalMovingHorizontallyOnContinent(Hue));
+        Add("makeBarsThreeVerticalMovingHorizontallyOnContinent", g => g.makeBarsThreeVerticalMovingHorizontallyOnContinent(Hue));
+        Add("makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent", g => g.makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(Hue));
+        Add("makeBarsTwoRotatingOnContinent", g => g.makeBarsTwoRotatingOnContinent(Hue));
+        Add("makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent", g => g.makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(Hue));
+        Add("makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent", g => g.makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(Hue));
+        Add("makeBarsTwoSmallHorizontalMovingHorizontallyOnContinent", g => g.makeBarsTwoSmallHorizontalMovingHorizontallyOnContinent(Hue));
+        Add("makeBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent", g => g.makeBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(Hue));
+        Add("makeBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent", g => g.makeBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(Hue));
+        Add("makeBarsForTesting", g => g.makeBarsForTesting());
+        Add("makeBarsThreeFullyOscillating", g => g.makeBarsThreeFullyOscillating());
+        Add("makeBarOneFullyRotating", g => g.makeBarOneFullyRotating(0f, 1, 1.4f));
+        Add("makeBars3Still", g => g.makeBars3Still());
+        Add("makeBarsFourOscillating", g => g.makeBarsFourOscillating());
+        Add("makeBarsTwoInclinedOscillatingAndOneDoublePendulum", g => g.makeBarsTwoInclinedOscillatingAndOneDoublePendulum());
+        Add("makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight", g => g.makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight());
+        Add("makeBars2PendTypeWith2Blades", g => g.makeBars2PendTypeWith2Blades());
+        Add("makeBars2MovingInclined", g => g.makeBars2MovingInclined());
+        Add("makeBars2OscillatingHorizontally", g => g.makeBars2OscillatingHorizontally());
+        Add("makeBarOscillatingAroundWith2SetsOfBladePendulums", g => g.makeBarOscillatingAroundWith2SetsOfBladePendulums());
+        Add("makeBarOscillatingAroundAtHeight", g => g.makeBarOscillatingAroundAtHeight(0f));
+        Add("makeBarsTwoInclinedOscillatingAnd2BladePendulums", g => g.makeBarsTwoInclinedOscillatingAnd2BladePendulums());
+        Add("make2PendTypeBarsOscillatingWith2Blades", g => g.make2PendTypeBarsOscillatingWith2Blades());
+        Add("makeBars2OscillateAroundWithExtremeBlades", g => g.makeBars2OscillateAroundWithExtremeBlades());
+        Add("makeBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight", g => g.makeBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(0f));
+        Add("makeBars2StillInclined", g => g.makeBars2StillInclined());
+        Add("makeBarsTwoSmallHorizontalMovingVertically", g => g.makeBarsTwoSmallHorizontalMovingVertically(Hue));
+        Add("makeBarsTwoInclinedOscillating", g => g.makeBarsTwoInclinedOscillating());
+        Add("makeBarsFourInclinedOscillating", g => g.makeBarsFourInclinedOscillating());
+        Add("makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween", g => g.makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(Hue));
+        Add("make2DoubleOsciBars", g => g.make2DoubleOsciBars());
+        Add("makeBars3VerticalOscillatingHor", g => g.makeBars3VerticalOscillatingHor());
+        Add("make4InclinedBars", g => g.make4InclinedBars());
+        Add("makeBarsInclinedWith4Blades", g => g.makeBarsInclinedWith4Blades());
+        Add("makeRotRectWith4Blades", g => g.makeRotRectWith4Blades());
+        Add("make2SetsOf2BarsMovingVertically", g => g.make2SetsOf2BarsMovingVertically());
+        Add("makeBars2OscillateAround", g => g.makeBars2OscillateAround(0.5f));
+        Add("make4InclinedBarsAnd2MovinBlades", g => g.make4InclinedBarsAnd2MovinBlades());
+        Add("make2HorizontalBarsMovingHorizontallyWith2Blades", g => g.make2HorizontalBarsMovingHorizontallyWith2Blades());
+        Add("makeBarsTwoHorizontalStillWithFourBlades", g => g.makeBarsTwoHorizontalStillWithFourBlades(Hue));
+        Add("makeBarsFourInclined", g => g.makeBarsFourInclined());
+    }
+}

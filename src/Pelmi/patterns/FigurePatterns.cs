@@ -177,3 +177,23 @@ public partial class worldGenerator
         m.pointsArray[2] = translateToLocalCoordinates(c.XY0());
     }
 }
+
+public static partial class PatternCatalog
+{
+    static partial void RegisterFigurePatterns()
+    {
+        Add("makeDLetter", g => g.makeDLetter());
+        Add("makeMLetter", g => g.makeMLetter());
+        Add("makeNLetter", g => g.makeNLetter());
+        Add("makeSLetter", g => g.makeSLetter());
+        Add("makeQ", g => g.makeQ());
+        Add("makeSeriousSkull", g => g.makeSeriousSkull());
+        Add("makeSkull", g => g.makeSkull());
+        Add("makeZMovement", g => g.makeZMovement());
+        Add("makeLevel8LastSet", g => g.makeLevel8LastSet());
+        Add("makeToviBody", g => g.makeToviBody());
+        Add("makeToviFace", g => g.makeToviFace());
+        Add("makeKesuBody", g => g.makeKesuBody());
+        Add("makeKesuFace", g => g.makeKesuFace());
+    }
+}

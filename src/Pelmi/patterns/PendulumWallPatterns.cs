@@ -306,3 +306,44 @@ public partial class worldGenerator
         generateBladePendulum(pivot.XY0(), arm, swing, shiftAngle, pathSpeed, -1, false);
     }
 }
+
+public static partial class PatternCatalog
+{
+    static partial void RegisterPendulumAndWallPatterns()
+    {
+        Add("makePendulumOneMiddle", g => g.makePendulumOneMiddle(true));
+        Add("makePendulumOneTop", g => g.makePendulumOneTop(true));
+        Add("makePendulumOneBottom", g => g.makePendulumOneBottom(true));
+        Add("makePendulumOneDoubleBottom", g => g.makePendulumOneDoubleBottom(true));
+        Add("makePendulumOneDoubleTop", g => g.makePendulumOneDoubleTop(true));
+        Add("makePendulumOneDoubleMiddle", g => g.makePendulumOneDoubleMiddle(true));
+        Add("makePendulumOneDoubleAtHeight", g => g.makePendulumOneDoubleAtHeight(0.7f, true));
+        Add("makePendulumTwoDoubleNormalAndReversed", g => g.makePendulumTwoDoubleNormalAndReversed(true));
+        Add("makePendulumsTwoDouble", g => g.makePendulumsTwoDouble(true));
+        Add("makePendulumsTwoOpposite", g => g.makePendulumsTwoOpposite(true));
+        Add("makePendulumsTwoGether", g => g.makePendulumsTwoGether());
+        Add("makePendulums4Singles", g => g.makePendulums4Singles());
+        Add("makePendulums3InclinedAndReversed", g => g.makePendulums3InclinedAndReversed(true));
+        Add("makePendulumsTwoOnSidesAtHeight", g => g.makePendulumsTwoOnSidesAtHeight(-0.5f));
+        Add("makePendulumsTwoOnSides", g => g.makePendulumsTwoOnSides());
+        Add("makePendulumsTwoOnSidesAtHeightWithAngle", g => g.makePendulumsTwoOnSidesAtHeightWithAngle(-0.2f, 30f));
+        Add("makePendulums2OnSidesAndOneDouble", g => g.makePendulums2OnSidesAndOneDouble());
+        Add("makePendulums2SideWith2Blades", g => g.makePendulums2SideWith2Blades(true));
+        Add("makePendulumOneDoubleAndTwoOnSides", g => g.makePendulumOneDoubleAndTwoOnSides());
+        Add("makeInclinedPendulumsWith2Blades", g => g.makeInclinedPendulumsWith2Blades());
+        Add("make4InclinedPendulums", g => g.make4InclinedPendulums());
+        Add("make2DoublePendulumsWith2Blades", g => g.make2DoublePendulumsWith2Blades());
+        Add("makePendulumsInclinedRight", g => g.makePendulumsInclinedRight());
+        Add("makePendulumsInclinedLeft", g => g.makePendulumsInclinedLeft());
+        Add("makeOppositeTouchingBladePendulums", g => g.makeOppositeTouchingBladePendulums(0.5f));
+        Add("makeBladePendulums4", g => g.makeBladePendulums4());
+        Add("makeBladePendulums2SetsReversed", g => g.makeBladePendulums2SetsReversed());
+        Add("makeSpikesOnWalls", g => g.makeSpikesOnWalls());
+        Add("makeSpikeWalsTwoMoving", g => g.makeSpikeWalsTwoMoving(0f));
+        Add("makeSpikeWallsTwoMovingOnTopWith2Blades", g => g.makeSpikeWallsTwoMovingOnTopWith2Blades());
+        Add("make2SmallSpikeWalls", g => g.make2SmallSpikeWalls());
+        Add("makeSpikeWallsFourMoving", g => g.makeSpikeWallsFourMoving());
+        Add("makeSpikeWallsFourMovingWith2Blades", g => g.makeSpikeWallsFourMovingWith2Blades());
+        Add("makeSpikeWalls2With4Blades", g => g.makeSpikeWalls2With4Blades());
+    }
+}

@@ -160,6 +160,9 @@ public class BarPatternTests
     [Fact]
     public void Every_bar_pattern_exists_and_has_a_row() => CheckCatalogue(Names, Rows);
 
+    [Fact]
+    public void Gallery_entries_fill_a_set() => CheckGalleryEntries(Names);
+
     [Theory, MemberData(nameof(AllRows))]
     public void Places_what_its_row_gives(string name, string args) => Check(name, args, Lookup(Rows, name, args).Lines);
 

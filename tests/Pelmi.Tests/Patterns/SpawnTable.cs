@@ -80,6 +80,20 @@ public static class SpawnTable
         Assert.True(noRow.Count == 0, "no table row for: " + string.Join(", ", noRow));
         var stray = rows.Select(r => r.Name).Where(n => !names.Contains(n)).Distinct().ToList();
         Assert.True(stray.Count == 0, "rows for names not in the list: " + string.Join(", ", stray));
+        var unlisted = names.Where(n => !PatternCatalog.TryGet(n, out _)).ToList();
+        Assert.True(unlisted.Count == 0, "not in the pattern gallery: " + string.Join(", ", unlisted));
+    }
+
+    /// <summary>The gallery's entry for each name fills a set on the known screen.</summary>
+    public static void CheckGalleryEntries(string[] names)
+    {
+        foreach (var n in names)
+        {
+            using var fx = NewScreen();
+            Assert.True(PatternCatalog.TryGet(n, out var place), $"{n} is not in the gallery");
+            place(fx.Generator);
+            Assert.True(fx.SpikeSet.transform.ChildCount > 0, $"the gallery's {n} placed nothing");
+        }
     }
 
     public static GeneratorFixture NewScreen(int seed = 1)
