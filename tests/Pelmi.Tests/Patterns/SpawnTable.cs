@@ -160,9 +160,9 @@ public static class SpawnTable
         Assert.True(tinted > 0, $"{name}({args}) spawned no bar or blade");
     }
 
-    /// <summary>Whether a row's lines place any bar or blade (directly or through a called pattern).</summary>
+    /// <summary>Whether a row's own lines place any bar or blade.</summary>
     public static bool PlacesBarsOrBlades(string[] lines) =>
-        lines.Any(l => l.StartsWith("bar ") || l.StartsWith("blade ") || l.StartsWith('<'));
+        lines.Any(l => l.StartsWith("bar ") || l.StartsWith("blade "));
 
     /// <summary>What the current set holds, in spawning order.</summary>
     public static List<Seen> Observe(GeneratorFixture fx)
