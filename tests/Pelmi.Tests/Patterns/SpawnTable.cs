@@ -25,7 +25,7 @@ namespace Pelmi.Tests.Patterns;
 /// A trailing * on a moving bar or blade means its own path was drawn. A coordinate may be a
 /// set of choices {a|b|c} for random rows. Identifiers: W, H, p = 0.85 W, h = 1.33 p,
 /// a1 = atan(p / h), a2 = 45, v = pathSpeed, v0 = initialPathSpeed, V2 = min(v, 2 v0), T =
-/// fullRotationTime, T3 = max(T, 3); functions atan (degrees), min, max, sqrt.
+/// fullRotationTime, T3 = max(T, 3); functions atan, cos, sin (degrees), min, max, sqrt.
 /// </summary>
 public static class SpawnTable
 {
@@ -580,6 +580,8 @@ public static class SpawnTable
                 "min" => MathF.Min(args[0], args[1]),
                 "max" => MathF.Max(args[0], args[1]),
                 "sqrt" => MathF.Sqrt(args[0]),
+                "cos" => MathF.Cos(args[0] * Maths.Deg2Rad),
+                "sin" => MathF.Sin(args[0] * Maths.Deg2Rad),
                 _ => throw new ArgumentException($"unknown function {name}"),
             };
         }
