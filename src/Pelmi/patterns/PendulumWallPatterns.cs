@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pelmi.Engine;
 
@@ -17,7 +18,7 @@ public partial class worldGenerator
     public void makePendulumOneMiddle(bool center)
     {
         float h = longArm, a1 = longSwing;
-        Log.Debug("Angle " + a1);
+        logSwing(a1);
         var pend = placePendulum(new Vector2(0, h / 2), h, a1, null);
         if (center) markPivot(pend);
     }
@@ -25,7 +26,7 @@ public partial class worldGenerator
     public void makePendulumOneTop(bool center)
     {
         float h = longArm, a1 = longSwing;
-        Log.Debug("Angle " + a1);
+        logSwing(a1);
         var pend = placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
         if (center) markPivot(pend);
     }
@@ -33,7 +34,7 @@ public partial class worldGenerator
     public void makePendulumOneBottom(bool center)
     {
         float h = longArm, a1 = longSwing;
-        Log.Debug("Angle " + a1);
+        logSwing(a1);
         var pend = placePendulum(new Vector2(0, -(H - h) * 0.5f), h, a1, null);
         if (center) markPivot(pend);
     }
@@ -284,7 +285,7 @@ public partial class worldGenerator
     void placeSidePendulums(float y, float swing)
     {
         float h = longArm;
-        Log.Debug("Angle " + swing);
+        logSwing(swing);
         placePendulum(new Vector2(-1.3f * W, y), h, swing, 90);
         placePendulum(new Vector2(1.3f * W, y), h, swing, -90);
     }
@@ -296,6 +297,8 @@ public partial class worldGenerator
         if (shiftAngle.HasValue) pend.GetComponent<pendulumScript>()!.shiftAngle = shiftAngle.Value;
         return pend;
     }
+
+    static void logSwing(float swing) => Log.Debug("Angle " + swing.ToString(CultureInfo.InvariantCulture));
 
     void markPivot(GameObject pendulum) => generatePendCenterAtPos(pendulum.transform.Position.XY());
 
