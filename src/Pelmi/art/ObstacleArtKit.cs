@@ -3,7 +3,7 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>Small drawing helpers shared by the obstacle pictures; everything is built on the stack.</summary>
+/// <summary>Drawing pieces shared by the obstacle pictures; everything is built on the stack.</summary>
 internal static class ObstacleArtKit
 {
     public static readonly Color Steel = new(0.82f, 0.84f, 0.88f);

@@ -6,7 +6,7 @@ namespace Pelmi;
 /// <summary>
 /// Shows one catalogue set at a time at the centre of the view, moving at the base speeds, with its
 /// name on screen. Right/Left (or D/A, Page Down/Up, the on-screen arrows) step through the
-/// catalogue; R places the current set again from its start.
+/// catalogue; R places the current set again from its start; Escape goes back to the menu.
 /// </summary>
 public sealed class patternGalleryScript : Component
 {
@@ -18,6 +18,7 @@ public sealed class patternGalleryScript : Component
     public int index;
 
     GameObject? currentSet;
+    const string MenuScene = "menuScene";
 
     public string CurrentName => PatternCatalog.Count == 0 ? "" : PatternCatalog.Names[index];
     public GameObject? CurrentSet => currentSet;
@@ -40,6 +41,7 @@ public sealed class patternGalleryScript : Component
         if (input.AnyKeyDown(Key.Right, Key.D, Key.PageDown, Key.GamepadRight)) Next();
         else if (input.AnyKeyDown(Key.Left, Key.A, Key.PageUp, Key.GamepadLeft)) Previous();
         else if (input.GetKeyDown(Key.R)) Show(index);
+        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(MenuScene)) Runtime.Current.Scenes.Load(MenuScene);
     }
 
     public void Next() => Show(index + 1);

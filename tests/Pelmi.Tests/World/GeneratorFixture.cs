@@ -8,7 +8,7 @@ namespace Pelmi.Tests.World;
 /// A headless play world for generator tests: a main camera (orthographic size 10 on a 1080×1920
 /// screen unless told otherwise, so W = 5.625 and H = 10), a generator with every template, and an
 /// empty obstacle set at the given origin, with the generator's request state set as a screen
-/// request would leave it. Helpers count and locate what was spawned, by template name.
+/// request would leave it. Its methods count and locate what was spawned, by template name.
 /// </summary>
 public sealed class GeneratorFixture : IDisposable
 {

@@ -248,3 +248,34 @@ public class MotionComponentTests
         Assert.InRange(onEllipse, 0.98f, 1.001f);
     }
 }
+
+public class ObjectMovePolygonTests
+{
+    [Fact]
+    public void PolygonPathIsDrawnOnceAndVisitedInOrder()
+    {
+        var origin = new Vector3(0, 10, 0);
+        using var fx = new GeneratorFixture(origin);
+        var go = fx.Generator.rightMovingSpikes.Spawn(fx.SpikeSet.transform);
+        var m = go.GetComponent<objectMove>()!;
+        var pts = new[] { origin + new Vector3(-2, 0, 0), origin + new Vector3(2, 0, 0), origin + new Vector3(0, 3, 0) };
+        m.pointsArray = pts;
+        m.objectPath = objectMove.pathType.triangular;
+        m.arrayLength = 3;
+        m.speed = 2f;
+        go.transform.Position = pts[0];
+        fx.Step();
+        var segs = fx.Segments(go);
+        Assert.Equal(3, segs.Count);
+        Assert.Equal((pts[2], pts[0]), segs[2]);
+
+        var visited = new List<int>();
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            fx.Step();
+            if (visited.Count == 0 || visited[^1] != m.currentPointIndex) visited.Add(m.currentPointIndex);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 0, 1 }, visited.GetRange(0, 5));
+        Assert.Equal(3, fx.Segments(go).Count);        // drawn once, not per leg
+    }
+}
