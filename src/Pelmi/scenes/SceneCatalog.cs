@@ -15,6 +15,7 @@ public static class SceneCatalog
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
         ["menuScene"] = StandInMenuScene.Build,
+        ["killModeScene"] = KillModeScene.Build,
     };
 
     public static void RegisterAll(Runtime rt)

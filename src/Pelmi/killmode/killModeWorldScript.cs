@@ -1,0 +1,361 @@
+using System.Collections;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The controller of Kill mode. Pelmis climb up from below a still screen on their own; a tap kills
+/// every Pelmi within reach and spawns a new one for each (more as the score grows); a row of stars
+/// goes up high whenever none is left, for the climbers to collect; the first Pelmi out over the
+/// top edge loses the run.
+/// </summary>
+public class killModeWorldScript : Component
+{
+    public delegate void CheckForInput();
+
+    public Template myStar = null!;
+    public Template pelmiPrefab = null!;
+    public GameObject pelmiSet = null!;
+    public GameObject starSet = null!;
+    public GameObject scoreLabel = null!;
+    public Label? scoreText;
+    public GameObject pauseScreen = null!;
+    public Template smokePrefab = null!;
+    public GameObject? instructionsLabel;
+    public GameObject? wallsAndBack;
+    public Material spikeColormaterialKill = null!;
+    public GameObject? touchCircle;
+    public float hue;
+    public Color currentColor, nextColor;
+    public int score;
+    public int stars;
+    public int starSetCount;
+    public int tempSide;
+    public Vector3 pelmiInitialPosition;
+    public Vector3 ScreenSize;
+    public bool gameLost;
+    public CheckForInput? checkForInput;
+
+    public const int PelmiLayer = 8;
+    public const float TouchRadius = 1.3f;
+    public const float InstructionsSeconds = 3f;
+    public const float FirstPelmiDelay = 1f;
+    public const float RetryDelay = 1f;
+    public const float StartHue = 0.1f;
+    public const float HueStep = 0.1f;
+    public const int PointsPerTint = 5;
+    public const float EscapeHeight = 1.1f;         // × H
+    public const float StarRowHeight = 0.7f;        // × H
+    public const float StarRowClearance = 0.65f;    // × H: no new row while a Pelmi is above this
+    public const float StarRowSpacing = 0.6f;       // × W
+    public const float SpawnDepthMin = -2f, SpawnDepthMax = -1.2f;   // × H
+    public const float WallInset = 0.05f;           // × H
+    public const int MaxPelmisForBonus = 8;
+    public const int BonusEvery = 15;
+    /// <summary>Half the wall width: the camera's two strips sit this far inside the screen edges.</summary>
+    public const float HalfWall = 0.4379562f;
+    public const float WallDepth = 5f;
+    const int FadeSteps = 5;
+    const float FadeStepSeconds = 0.04f;
+
+    CheckForInput inputHandler = null!;
+    Collider? touchCollider;
+    Camera? cam;
+    readonly WaitSeconds fadeWait = new(FadeStepSeconds);
+    bool paused;
+
+    float W => ScreenSize.X;
+    float H => ScreenSize.Y;
+
+    public bool IsPaused => paused;
+
+    protected override void OnCreate()
+    {
+        Log.Debug("Kill mode: the hunt begins");
+        var rt = gameObject.Runtime!;
+        cam = rt.MainCamera;
+        if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));
+        var gm = globalGameManager.instance;
+        if (gm != null)
+        {
+            gm.tempRetryStars = gm.stars;
+            // The retry screen replays the mode it reads here, however this scene was entered.
+            gm.gameMode = globalGameManager.GameMode.playKill;
+        }
+        starSetCount = 0;
+        inputHandler = checkInputForDevices;
+    }
+
+    protected override void OnEnable() => checkForInput += inputHandler;
+
+    protected override void OnDisable() => checkForInput -= inputHandler;
+
+    protected override void OnFirstFrame()
+    {
+        StartRoutine(RemoveInstructions());
+        tempSide = -1;
+        hue = StartHue;
+        score = 0;
+        stars = 0;
+        currentColor = Color.Hsv(hue, 1f, 1f);
+        scoreText = scoreLabel.GetComponent<Label>();
+        ShowScore();
+        spikeColormaterialKill.Color = currentColor;
+
+        var rt = gameObject.Runtime!;
+        rt.Physics.IgnoreLayerCollision(PelmiLayer, PelmiLayer);
+
+        wallsAndBack ??= transform.Find("wallsAndBack")?.gameObject;
+        if (wallsAndBack != null && wallsAndBack.transform.ChildCount >= 2)
+        {
+            wallsAndBack.transform.GetChild(0).Position = new Vector3(-W, 0, WallDepth);
+            wallsAndBack.transform.GetChild(1).Position = new Vector3(W, 0, WallDepth);
+        }
+        if (cam != null && cam.transform.ChildCount >= 2)
+        {
+            cam.transform.GetChild(0).LocalPosition = new Vector3(HalfWall - W, 0, WallDepth);
+            cam.transform.GetChild(1).LocalPosition = new Vector3(W - HalfWall, 0, WallDepth);
+        }
+
+        Invoke(populateWorldWithPelmis, FirstPelmiDelay);
+        generateTouchCircle();
+    }
+
+    IEnumerator RemoveInstructions()
+    {
+        yield return new WaitSeconds(InstructionsSeconds);
+        if (instructionsLabel != null) Destroy(instructionsLabel);
+    }
+
+    /// <summary>The tap probe: a circle whose shape decides which Pelmis a tap reaches.</summary>
+    void generateTouchCircle()
+    {
+        touchCircle = new GameObject("touchCircle") { Layer = PelmiLayer };
+        var c = touchCircle.AddComponent<CircleCollider2D>();
+        c.Radius = TouchRadius;
+        c.IsTrigger = true;
+        touchCollider = c;
+        gameObject.Runtime!.Objects.Flush();
+    }
+
+    protected override void OnUpdate()
+    {
+        var starsNow = starSet.transform;
+        int count = starsNow.ChildCount;
+        if (count < starSetCount)
+        {
+            // Two stars taken in one frame count once.
+            stars += 1;
+            starSetCount = count;
+        }
+        if (count == 0 && score > 0 && !AnyPelmiAbove(StarRowClearance * H))
+        {
+            populateWorldWithStars();
+            starSetCount = 3;
+        }
+
+        var pelmis = pelmiSet.transform;
+        for (int i = 0; i < pelmis.ChildCount; i++)
+        {
+            var p = pelmis.GetChild(i).gameObject;
+            if (p.DestroyPending || p.transform.Position.Y <= EscapeHeight * H) continue;
+            // The run ends once, however many get out in the same frame.
+            if (!gameLost) gameLostHandler();
+            Destroy(p);
+        }
+
+        checkForInput?.Invoke();
+        CheckKeys();
+    }
+
+    bool AnyPelmiAbove(float y)
+    {
+        var pelmis = pelmiSet.transform;
+        for (int i = 0; i < pelmis.ChildCount; i++)
+            if (pelmis.GetChild(i).Position.Y > y) return true;
+        return false;
+    }
+
+    void CheckKeys()
+    {
+        var input = gameObject.Runtime!.Input;
+        if (!input.AnyKeyDown(Key.Escape, Key.P, Key.GamepadStart, Key.GamepadB)) return;
+        if (paused) unPauseTheGame();
+        else pauseTheGame();
+    }
+
+    protected override void OnFocus(bool focused)
+    {
+        if (!focused && !paused && !gameLost) pauseTheGame();
+    }
+
+    /// <summary>Reads this frame's tap: every Pelmi whose centre lies inside the probe dies.</summary>
+    public void checkInputForDevices()
+    {
+        if (gameLost) return;
+        var rt = gameObject.Runtime!;
+        var input = rt.Input;
+        int n = input.TouchCount;
+        if (n == 0) return;
+        var touch = input.GetTouch(n - 1);
+        if (touch.phase != TouchPhase.Began) return;
+        if (rt.Ui.IsPointerOverUi(input.GetTouch(0).position)) return;
+        if (cam == null || touchCircle == null || touchCollider == null) return;
+        var wp = cam.ScreenToWorldPoint(new Vector3(touch.position.X, touch.position.Y, 0));
+        touchCircle.transform.Position = new Vector3(wp.X, wp.Y, 0);
+
+        // Pelmis spawned during the pass are tested in the same pass (the loop reads the count each time).
+        var pelmis = pelmiSet.transform;
+        for (int i = 0; i < pelmis.ChildCount; i++)
+        {
+            var p = pelmis.GetChild(i).gameObject;
+            if (p.DestroyPending) continue;
+            var pos = p.transform.Position;
+            if (!touchCollider.OverlapPoint(new Vector2(pos.X, pos.Y))) continue;
+            smokePrefab.Spawn(pos);
+            Destroy(p);
+            addScore();
+            populateWorldWithPelmis();
+        }
+    }
+
+    /// <summary>One new Pelmi, on the other side from the last; more while the score asks for them.</summary>
+    public void populateWorldWithPelmis()
+    {
+        tempSide = -tempSide;
+        generatePelmiOnSide(tempSide);
+        // Counts the Pelmi just tapped too: its removal takes effect at the end of the frame.
+        int n = pelmiSet.transform.ChildCount;
+        if (score < 2) return;
+        if (score <= 3 && n < 2) { generatePelmiOnSide(tempSide); return; }
+        if (score <= 6 && n < 3) { generatePelmiOnSide(tempSide); return; }
+        if (score <= 10 && n < 4) { generatePelmiOnSide(tempSide); return; }
+        if (score % BonusEvery == 0 && n <= MaxPelmisForBonus) generatePelmiOnSide(tempSide);
+    }
+
+    /// <summary>A Pelmi below the bottom edge, against the left (+1) or the right (−1) wall.</summary>
+    public GameObject generatePelmiOnSide(int side)
+    {
+        var rng = gameObject.Runtime!.Rng;
+        float y = rng.Range(SpawnDepthMin, SpawnDepthMax) * H;
+        // The inset from the wall is a share of the height, not of the width.
+        float x = -side * W + side * WallInset * H;
+        var p = pelmiPrefab.Spawn();
+        if (side < 0) p.GetComponent<killPelmiManager>()?.Flip();
+        p.transform.SetParent(pelmiSet.transform, false);
+        pelmiInitialPosition = new Vector3(x, y, 0);
+        p.transform.Position = pelmiInitialPosition;
+        return p;
+    }
+
+    void populateWorldWithStars()
+    {
+        float y = StarRowHeight * H;
+        makeAndAnimateStarAtPosition(new Vector2(-StarRowSpacing * W, y));
+        makeAndAnimateStarAtPosition(new Vector2(0f, y));
+        makeAndAnimateStarAtPosition(new Vector2(StarRowSpacing * W, y));
+    }
+
+    public GameObject makeAndAnimateStarAtPosition(Vector2 pos)
+    {
+        var s = myStar.Spawn(starSet.transform);
+        s.transform.Position = new Vector3(pos.X, pos.Y, 0);
+        return s;
+    }
+
+    public void addScore()
+    {
+        soundManagerScript.instance?.playPointGain();
+        score += 1;
+        UpdateScore();
+    }
+
+    void UpdateScore()
+    {
+        ShowScore();
+        if (score % PointsPerTint == 0 && score >= 2) ChangeColors();
+    }
+
+    void ShowScore()
+    {
+        if (scoreText != null) scoreText.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The next of ten hues, faded in over five short steps.</summary>
+    public void ChangeColors()
+    {
+        hue += HueStep;
+        if (hue >= 1f) hue = 0f;
+        nextColor = Color.Hsv(hue, 1f, 1f);
+        StartRoutine(FadeColor());
+    }
+
+    IEnumerator FadeColor()
+    {
+        for (int i = 1; i <= FadeSteps; i++)
+        {
+            spikeColormaterialKill.Color = Color.Lerp(currentColor, nextColor, i * (1f / FadeSteps));
+            yield return fadeWait;
+        }
+        currentColor = nextColor;
+    }
+
+    public void gameLostHandler()
+    {
+        soundManagerScript.instance?.playPelmiLose();
+        gameLost = true;
+        var gm = globalGameManager.instance;
+        if (gm != null)
+        {
+            gm.score = score;
+            gm.saveStars(stars);
+            stars = 0;
+            gm.saveHighScoreTap(score);
+        }
+        if (gameCenterAndAdsManager.isSignedIn())
+        {
+            gameCenterAndAdsManager.reportScoreToLeaderboad(score, gameCenterAndAdsManager.leader_kill);
+            if (score >= 50) gameCenterAndAdsManager.reportAchievementUnlock(gameCenterAndAdsManager.achiev_kill_50);
+        }
+        Invoke(goToRetry, RetryDelay);
+        freezeAllPelmis();
+    }
+
+    void goToRetry() => Initiate.Fade("retryScene");
+
+    void freezeAllPelmis()
+    {
+        var pelmis = pelmiSet.transform;
+        for (int i = 0; i < pelmis.ChildCount; i++)
+        {
+            var rb = pelmis.GetChild(i).gameObject.GetComponent<Rigidbody2D>();
+            if (rb != null) rb.BodyType = BodyType.Kinematic;
+        }
+    }
+
+    public void pauseTheGame()
+    {
+        soundManagerScript.instance?.playButtonSound();
+        pauseScreen.SetActive(true);
+        Time.TimeScale = 0f;
+        paused = true;
+    }
+
+    public void unPauseTheGame()
+    {
+        soundManagerScript.instance?.playButtonSound();
+        pauseScreen.SetActive(false);
+        Time.TimeScale = 1f;
+        paused = false;
+    }
+
+    /// <summary>Straight to the menu, without the fade; the run's stars are not banked.</summary>
+    public void backToMenu()
+    {
+        soundManagerScript.instance?.playButtonSound();
+        Time.TimeScale = 1f;
+        paused = false;
+        gameObject.Runtime!.Scenes.Load("menuScene");
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// One climbing Pelmi of Kill mode. It waits a moment on its wall, then zigzags up the shaft by
+/// itself: it jumps across, turns about as it nears the other wall, lands and rises along it
+/// until it stops, and jumps off again; one that falls too fast jumps again in mid-air. It wears
+/// a random skin and collects every star it passes through. The world controller kills it on a
+/// tap and freezes it (kinematic body) when the run is lost.
+/// </summary>
+public class killPelmiManager : Component
+{
+    public Rigidbody2D? rigidBody;
+    public GameObject pelmiParent = null!;
+    public float JumpForce;
+    public float JumpForceRight;
+    public float gravityScale;
+    public float slideVelDividor;
+    public float wallWidth;
+    public int pelmiIndex;
+    public Template[] pelmiPrefabs = Array.Empty<Template>();
+    public GameObject? pelmiType;
+    public Animator? animator;
+    public Vector3 ScreenSize;
+    public bool isSliding;
+    public bool facingRight;
+    public float animTolDist;
+    public int rotY;
+
+    public const int SkinCount = 14;
+    /// <summary>Kill-mode Pelmis are drawn larger than the player's, so they are easy to hit.</summary>
+    public const float SkinScale = 1.4f;
+    public const float JumpForceRightRatio = 0.24f;
+    public const float AirGravityScale = 5f;
+    public const float SlideDivisor = 2.5f;
+    public const float WallWidth = 0.8759124f;
+    /// <summary>A Pelmi falling faster than this jumps again in mid-air.</summary>
+    public const float FallJumpSpeed = -10f;
+    public const float MaxStartDelay = 1f;
+    const float TurnInset = 0.8f;
+    const float WallShare = 0.45f;
+
+    protected override void OnCreate()
+    {
+        var rt = gameObject.Runtime!;
+        int skins = Math.Min(SkinCount, pelmiPrefabs.Length);
+        pelmiIndex = rt.Rng.Range(0, SkinCount);
+        if (skins > 0)
+        {
+            if (pelmiIndex >= skins) pelmiIndex %= skins;
+            pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform);
+            var t = pelmiType.transform;
+            t.LocalScale *= SkinScale;
+            t.LocalPosition = Vector3.Zero;     // at the Pelmi's own position
+            animator = pelmiType.GetComponentInChildren<Animator>();
+        }
+        var cam = rt.MainCamera;
+        if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));
+        isSliding = true;
+        facingRight = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        wallWidth = WallWidth;
+        gravityScale = AirGravityScale;
+        slideVelDividor = SlideDivisor;
+        animator?.SetBool("isSliding", true);
+        rigidBody = GetComponent<Rigidbody2D>();
+        if (rigidBody != null) rigidBody.GravityScale = 0f;     // hangs still where it was spawned
+        JumpForceRight = JumpForceRightRatio * JumpForce;
+        animTolDist = ScreenSize.X - WallShare * wallWidth - TurnInset;
+        StartRoutine(JumpAfter(gameObject.Runtime!.Rng.Range(0f, MaxStartDelay)));
+        rotY = 0;
+    }
+
+    IEnumerator JumpAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        jump(facingRight ? 1 : -1);
+    }
+
+    protected override void OnUpdate()
+    {
+        var rb = rigidBody;
+        if (rb == null) return;
+        if (rb.IsKinematic)
+        {
+            // Frozen by the lost run: hold still and hold the pose.
+            rb.Velocity = Vector2.Zero;
+            var skin = pelmiParent.transform.ChildCount > 0 ? pelmiParent.transform.GetChild(0).gameObject.GetComponentInChildren<Animator>() : null;
+            if (skin != null) skin.Speed = 0f;
+            return;
+        }
+        float vy = rb.Velocity.Y;
+        if (vy < FallJumpSpeed || (vy < 0f && isSliding)) jump(facingRight ? 1 : -1);
+        float x = transform.Position.X;
+        if ((x > animTolDist && facingRight) || (x < -animTolDist && !facingRight))
+        {
+            animator?.SetBool("isSliding", true);
+            Flip();
+        }
+    }
+
+    /// <summary>Turn to face the other way; the skin holder's turn about the vertical axis mirrors the skin.</summary>
+    public void Flip()
+    {
+        rotY = facingRight ? 180 : 0;
+        facingRight = !facingRight;
+        pelmiParent.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotY * Maths.Deg2Rad);
+    }
+
+    /// <summary>Jump to the right (+1) or the left (−1) with a one-step push.</summary>
+    public void jump(int direction)
+    {
+        isSliding = false;
+        var rb = rigidBody;
+        if (rb != null)
+        {
+            rb.GravityScale = gravityScale;
+            rb.Velocity = Vector2.Zero;
+            rb.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
+        }
+        animator?.SetBool("isSliding", false);
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (isSliding) return;
+        var tag = collision.Tag;
+        if (tag != "wallLeft" && tag != "wallRight") return;
+        var rb = rigidBody;
+        if (rb == null) return;
+        // Gravity stays on: met while rising, it rises on along the wall, slower, until it stops.
+        rb.Velocity = new Vector2(0f, rb.Velocity.Y / slideVelDividor);
+        isSliding = true;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag != "star") return;
+        Log.Debug("Star Added.....!!!!!");
+        Destroy(other.gameObject);
+        soundManagerScript.instance?.playStarGain();
+    }
+}
