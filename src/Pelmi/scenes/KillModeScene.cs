@@ -70,6 +70,8 @@ public static class KillModeScene
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = PelmiMass;
         rb.FixedRotation = true;
+        // Hangs still from the first physics step: the step before its first frame must not drop it.
+        rb.GravityScale = 0f;
         go.AddComponent<CircleCollider2D>().Radius = PelmiRadius;
         var holder = new GameObject("pelmiParent", go.transform) { Layer = killModeWorldScript.PelmiLayer };
         var m = go.AddComponent<killPelmiManager>();

@@ -16,6 +16,7 @@ public static class SceneCatalog
     {
         ["menuScene"] = StandInMenuScene.Build,
         ["killModeScene"] = KillModeScene.Build,
+        ["instructionsScene"] = InstructionsScene.Build,
     };
 
     public static void RegisterAll(Runtime rt)

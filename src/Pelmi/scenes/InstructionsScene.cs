@@ -1,0 +1,113 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The tutorial scene: the three-screen shaft with its generator, Pelmi playing by himself,
+/// the camera following him, the captions, the hand and touch hints, pause and back.</summary>
+public static class InstructionsScene
+{
+    public const string Name = "instructionsScene";
+
+    // Physics: each jump rises a little over three units before he may jump again, under the
+    // five units he looks ahead for blades, so he never flies into one.
+    public const float Gravity = 4f;
+    public const float JumpForce = 700f;
+    public const float PelmiMass = 1f;
+    public const float PelmiRadius = 0.45f;
+    public const float CameraLead = 0.3f;           // × H: he is kept this far below the centre
+    public const float ScreenHeight = 2f * SceneKit.PlayCameraSize;
+    public const float ViewZone = 2f;
+    /// <summary>Wall pieces overlap a little so no seam can catch him between two screens.</summary>
+    public const float WallOverlap = 0.2f;
+
+    public static readonly Color Background = Color.Rgb255(26, 22, 46);
+    public static readonly Color CaptionColor = Color.White;
+    public static readonly Color TouchColor = new(1f, 1f, 1f, 0.85f);
+
+    // UI layout on the reference screen.
+    public static readonly Vector2 CaptionAt = new(540, 430);
+    public static readonly Vector2 HandAt = new(560, 1600);
+    public static readonly Vector2 HandSize = new(240, 312);
+    public const float TouchSize = 150f;
+
+    public static void Build()
+    {
+        SceneKit.AddLauncher();
+        var rt = Runtime.Current;
+        rt.Physics.Gravity = new Vector2(0, -Gravity);
+        rt.Input.KeysAsTaps = false;
+
+        var cam = SceneKit.AddCamera(SceneKit.PlayCameraSize, Background);
+        StandInPieces.Strip(cam.transform, "leftStrip", ScreenHeight);
+        StandInPieces.Strip(cam.transform, "rightStrip", ScreenHeight);
+        var follow = cam.gameObject.AddComponent<standInCameraFollow>();
+        follow.distanceMultiplier = CameraLead;
+
+        var material = new Material("spikeColormaterialInst", Color.White);
+        var obstacles = new ObstacleTemplates(material);
+        var screen = new Template("wallsAndBack", () =>
+        {
+            var go = new GameObject();
+            StandInPieces.Wall(go.transform, 1, ScreenHeight + WallOverlap, material);
+            StandInPieces.Wall(go.transform, -1, ScreenHeight + WallOverlap, material);
+            return go;
+        });
+
+        var scrollStuff = new GameObject("scrollStuff");
+        var spikeSet = new GameObject("spikeSet") { Tag = ObstacleTemplates.SpikeTag };
+        // The generator goes first: its first frame sets the hue the scroller's first screens are tinted with.
+        var generator = scrollStuff.AddComponent<instructionsWorldGenerator>();
+        generator.blade = obstacles.blade;
+        generator.scoreLinePrefab = obstacles.scoreLinePrefab;
+        generator.spikeSet = spikeSet;
+        generator.spikeColormaterialInst = material;
+        var scroller = scrollStuff.AddComponent<instructionsScrollStuffScript>();
+        scroller.spriteHeight = ScreenHeight;
+        scroller.viewZone = ViewZone;
+        scroller.screenTemplate = screen;
+        scroller.instructionsWorldGenerationScriptRef = generator;
+        screen.Spawn(scrollStuff.transform);
+
+        var canvas = SceneKit.AddCanvas();
+        var caption = SceneKit.AddLabel(canvas, "instructionsLabel", "", CaptionAt.X, CaptionAt.Y, 88, CaptionColor);
+        caption.Size = new Vector2(1040, 240);
+        caption.gameObject.AddComponent<instructionsLabelScript>();
+        var tip = HandAt + new Vector2(TutorialHandArt.Tip.X, -TutorialHandArt.Tip.Y) * HandSize.X;
+        var touch = SceneKit.UiObject("myTouch", canvas, tip.X, tip.Y);
+        var ring = touch.AddComponent<Image>();
+        ring.Size = new Vector2(TouchSize, TouchSize);
+        ring.Color = TouchColor;
+        ring.FillMode = FillMode.Radial360;
+        ring.RingThickness = 14f;
+        // The hand after the ring, so it is drawn over it.
+        var hand = SceneKit.UiObject("myHand", canvas, HandAt.X, HandAt.Y);
+        var handImage = hand.AddComponent<Image>();
+        handImage.Picture = new TutorialHandArt();
+        handImage.Size = HandSize;
+
+        var pelmi = new GameObject("pelmi") { Tag = "Player" };
+        var rb = pelmi.AddComponent<Rigidbody2D>();
+        rb.Mass = PelmiMass;
+        rb.FixedRotation = true;
+        // Hangs still from the first physics step: the step before its first frame must not drop it.
+        rb.GravityScale = 0f;
+        pelmi.AddComponent<CircleCollider2D>().Radius = PelmiRadius;
+        var holder = new GameObject("pelmiParent", pelmi.transform);
+        var m = pelmi.AddComponent<instructionsPelmiManager>();
+        m.pelmiParent = holder;
+        m.myHand = hand;
+        m.myTouch = touch;
+        m.scrollStuff = scrollStuff;
+        m.allSpikes = spikeSet;
+        m.JumpForce = JumpForce;
+        m.instantSmokeInst = StandInPieces.SmokePuff;
+        var models = StandInPieces.PelmiModels;
+        int skin = globalGameManager.instance?.chosenPelmi ?? 0;
+        m.pelmiPrefab = models[(uint)skin < (uint)models.Length ? skin : 0];
+        follow.target = pelmi;
+
+        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 110, 130, 130, generator.pauseTheGame, fontSize: 64);
+        generator.pauseScreen = StandInPieces.PauseScreen(canvas, generator.unPauseTheGame, generator.backToMenu);
+    }
+}

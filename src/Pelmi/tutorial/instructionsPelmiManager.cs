@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// Pelmi playing the tutorial by himself: he jumps at the moments a player would tap, with a hand
+/// and a touch mark showing the tap, clings to each wall he reaches, waits there while a blade is
+/// close above and jumps as soon as the way is clear. In flight he jumps again right after the top
+/// of each arc unless a blade is just above and ahead.
+/// </summary>
+public class instructionsPelmiManager : Component
+{
+    public Rigidbody2D? rigidBody;
+    public GameObject pelmiParent = null!;
+    public GameObject myHand = null!;
+    public bool scalingDownHand;
+    public GameObject myTouch = null!;
+    public GameObject scrollStuff = null!;
+    public Template pelmiPrefab = null!;
+    public float JumpForce;
+    public float JumpForceRight;
+    public float pelmiHitVelY;
+    public float gravityScale;
+    public float slidingVel;
+    public float slideVelDividor;
+    public float wallWidth;
+    public GameObject allSpikes = null!;
+    public int rotY;
+    public Template? instantSmokeInst;
+    public Vector3 ScreenSize;
+    public Animator? animator;
+    public bool isSliding;
+    public bool facingRight;
+    public GameObject? pelmiType;
+
+    public const float JumpForceRightRatio = 0.22f;
+    public const float AirGravityScale = 5f;
+    public const float SlideSpeed = -0.2f;          // × H
+    public const float SlideDivisor = 2.5f;
+    public const float WallWidth = 0.8759124f;
+    public const float FirstJumpDelay = 1.5f;
+    public const float TouchSeconds = 0.15f;
+    public const float HandShrinkRate = 1.5f;       // scale per second
+    public const float HandPressedScale = 0.8f;
+    /// <summary>Blades closer above than this keep him from jumping.</summary>
+    public const float LookAhead = 5f;
+    /// <summary>A blade less than this far to either side counts as straight above.</summary>
+    public const float StraightAbove = 1.5f;
+    const float SlideTolerance = 1.05f;
+
+    readonly WaitSeconds touchWait = new(TouchSeconds);
+    Routine? hideTouch;
+
+    float W => ScreenSize.X;
+    float H => ScreenSize.Y;
+
+    protected override void OnCreate()
+    {
+        pelmiType = pelmiPrefab.Spawn(pelmiParent.transform);
+        pelmiType.transform.LocalPosition = Vector3.Zero;
+        animator = pelmiType.GetComponentInChildren<Animator>();
+        var rt = gameObject.Runtime!;
+        var cam = rt.MainCamera;
+        if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));
+        isSliding = true;
+        facingRight = true;
+        myTouch.SetActive(false);
+        scalingDownHand = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        wallWidth = WallWidth;
+        Log.Debug("Wall Width : " + wallWidth.ToString(CultureInfo.InvariantCulture));
+        transform.Position = new Vector3(0.05f * H - W, -0.7f * H, 0);
+        gravityScale = AirGravityScale;
+        slidingVel = SlideSpeed * H;
+        slideVelDividor = SlideDivisor;
+        animator?.SetBool("isSliding", true);
+        rigidBody = GetComponent<Rigidbody2D>();
+        if (rigidBody != null) rigidBody.GravityScale = 0f;
+        JumpForceRight = JumpForce * JumpForceRightRatio;
+        if (pelmiType != null)
+        {
+            var trail = pelmiType.GetComponentInChildren<ParticleEmitter>();
+            if (trail != null) trail.RatePerSecond = 0f;
+            if (pelmiType.transform.ChildCount > 0) pelmiType.transform.GetChild(0).gameObject.SetActive(true);
+        }
+        StartRoutine(FirstJump());
+        rotY = 0;
+    }
+
+    IEnumerator FirstJump()
+    {
+        yield return new WaitSeconds(FirstJumpDelay);
+        jump(1);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (scalingDownHand) animateHand();
+        var rb = rigidBody;
+        if (rb == null) return;
+        var v = rb.Velocity;
+        if (isSliding && v.Y < SlideTolerance * slidingVel)
+        {
+            rb.Velocity = new Vector2(v.X, slidingVel);
+            rb.GravityScale = 0f;
+        }
+        if (rb.Velocity.Y < 0f && readyToJump()) jump(facingRight ? 1 : -1);
+    }
+
+    /// <summary>May he jump now? Not while a blade is close above and ahead, nearly straight above,
+    /// or close above at all while he clings to a wall.</summary>
+    public bool readyToJump()
+    {
+        var rb = rigidBody;
+        float vx = rb != null ? rb.Velocity.X : 0f;
+        var me = transform.Position;
+        var blades = allSpikes.transform;
+        for (int i = 0; i < blades.ChildCount; i++)
+        {
+            var b = blades.GetChild(i).Position;
+            float dy = b.Y - me.Y;
+            if (dy <= 0f || dy >= LookAhead) continue;
+            float dx = b.X - me.X;
+            if (dx * vx > 0f || MathF.Abs(dx) < StraightAbove || isSliding) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A jump to the right (+1) or the left (−1), shown as a tap.</summary>
+    public void jump(int direction)
+    {
+        showTouch();
+        var rb = rigidBody;
+        if (rb != null)
+        {
+            rb.GravityScale = gravityScale;
+            rb.Velocity = Vector2.Zero;
+            rb.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
+        }
+        animator?.SetBool("isSliding", false);
+        isSliding = false;
+        instantSmokeInst?.Spawn(transform, transform.Position, null);
+    }
+
+    public void showTouch()
+    {
+        soundManagerScript.instance?.playPelmiJump();
+        scalingDownHand = true;
+        myTouch.SetActive(true);
+        StopRoutine(hideTouch);
+        hideTouch = StartRoutine(HideTouch());
+    }
+
+    IEnumerator HideTouch()
+    {
+        yield return touchWait;
+        myTouch.SetActive(false);
+    }
+
+    /// <summary>The hand presses: it shrinks from full size to 0.8 and springs back.</summary>
+    public void animateHand()
+    {
+        var t = myHand.transform;
+        var s = t.LocalScale;
+        float d = HandShrinkRate * Time.DeltaTime;
+        s.X -= d;
+        s.Y -= d;
+        if (s.X < HandPressedScale)
+        {
+            scalingDownHand = false;
+            s.X = 1f;
+            s.Y = 1f;
+        }
+        t.LocalScale = s;
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (isSliding) return;
+        if (collision.Tag == "wallLeft" || collision.Tag == "wallRight") doCommonCollisionStuff();
+    }
+
+    public void doCommonCollisionStuff()
+    {
+        var rb = rigidBody;
+        if (rb == null) return;
+        pelmiHitVelY = rb.Velocity.Y;
+        rb.Velocity = new Vector2(0f, pelmiHitVelY / slideVelDividor);
+        isSliding = true;
+        animator?.SetBool("isSliding", true);
+        animator?.SetTrigger("hitOnWall");
+        Flip();
+    }
+
+    public void Flip()
+    {
+        rotY = facingRight ? 180 : 0;
+        facingRight = !facingRight;
+        pelmiParent.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotY * Maths.Deg2Rad);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag != "scoreLine") return;
+        Destroy(other.gameObject);
+        var generator = scrollStuff.GetComponent<instructionsWorldGenerator>();
+        if (generator != null && generator.contNum >= 2 && generator.contNum % 2 == 0) generator.ChangeColors();
+        soundManagerScript.instance?.playPointGain();
+    }
+}
