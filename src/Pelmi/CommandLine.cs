@@ -21,6 +21,7 @@ public sealed class Options
     public bool Help;
     public VideoMode Videos = VideoMode.Ready;
     public bool SignedOut;
+    public string? Pattern;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -28,6 +29,7 @@ public sealed class Options
   --seed N                         seed the random numbers
   --scene NAME                     start in this scene instead of the menu
   --mode M --level N               set the game state's mode (0-4 or a name such as playJump) and level first
+  --pattern NAME                   open the pattern gallery on one obstacle set
   --headless --frames N            no window, no audio: N frames at 1/60 s, as fast as possible
   --input FILE                     scripted input, one event a line: ""FRAME tap X Y""
                                    (pixels of the 1080x1920 reference screen, origin top-left) or ""FRAME key NAME""
@@ -89,6 +91,7 @@ public sealed class Options
                         break;
                     }
                 case "--signed-out": o.SignedOut = true; break;
+                case "--pattern": o.Pattern = Next(); if (string.IsNullOrWhiteSpace(o.Pattern)) return Fail(out error, "--pattern needs a pattern name"); break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");
