@@ -1,1 +1,87 @@
+using System.Diagnostics;
+using Pelmi;
+using Pelmi.Engine;
+
+// Frame cost and allocations of headless scenes.
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- SCENE... [--frames N]]
+// With no scene named, every scene of the table runs.
+
+int frames = 3600;
+var wanted = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) { frames = f; i++; }
+    else wanted.Add(args[i]);
+}
+
+var cases = BenchCases.All;
+var selected = wanted.Count == 0 ? cases : cases.Where(c => wanted.Contains(c.Name)).ToList();
+if (selected.Count == 0)
+{
+    Console.Error.WriteLine("unknown scene; known: " + string.Join(", ", cases.Select(c => c.Name)));
+    return 2;
+}
+
+Console.WriteLine($"{"scene",-22} {"frames",7} {"mean µs",9} {"p99 µs",9} {"budget %",9} {"bytes/frame",12}");
+foreach (var c in selected)
+{
+    var r = BenchRunner.Run(c, frames);
+    Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / 16667.0 * 100,9:F3} {r.BytesPerFrame,12:F1}");
+}
 return 0;
+
+/// <summary>One scene to measure: how to boot it and what input to give each frame.</summary>
+sealed record BenchCase(string Name, string Scene, Action<Options>? Configure = null, Action<Runtime, int>? Input = null, int WarmupFrames = 300);
+
+sealed record BenchResult(int Frames, double MeanUs, double P99Us, double BytesPerFrame);
+
+static class BenchRunner
+{
+    public static BenchResult Run(BenchCase c, int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
+        var o = new Options { Seed = 12345, DataDir = dir };
+        c.Configure?.Invoke(o);
+        var paths = Paths.Default(dir);
+        var rt = GameApp.Create(o, paths);
+        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        rt.Scenes.LoadNow(c.Scene);
+        var host = new HeadlessHost(rt);
+        int frame = 0;
+        host.BeforeFrame = n => c.Input?.Invoke(rt, n);
+        for (int i = 0; i < c.WarmupFrames; i++) { host.Step(); frame++; }
+
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            times[i] = sw.Elapsed.TotalMicroseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        double mean = times.Average();
+        double p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
+        try { Directory.Delete(dir, true); } catch { }
+        return new BenchResult(frames, mean, p99, (double)allocated / frames);
+    }
+}
+
+static class BenchCases
+{
+    public static readonly List<BenchCase> All = new()
+    {
+        new BenchCase("empty", "benchEmpty", Configure: null),
+        new BenchCase("menu", "menuScene"),
+    };
+
+    static BenchCases()
+    {
+        // A scene with nothing in it: the cost of the frame loop itself.
+        SceneCatalog.Builders["benchEmpty"] = () => { };
+    }
+}

@@ -68,7 +68,8 @@ public sealed class LocalGameServices : IGameServices
         // Best first; among equal scores the earlier one keeps its place.
         list.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
         if (list.Count > MaxEntriesPerBoard) list.RemoveRange(MaxEntriesPerBoard, list.Count - MaxEntriesPerBoard);
-        callback?.Invoke(Save(boardsPath, boards));
+        bool saved = Save(boardsPath, boards);
+        callback?.Invoke(saved);
     }
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
@@ -81,7 +82,8 @@ public sealed class LocalGameServices : IGameServices
             u.Progress = Math.Min(100.0, progress);
             if (u.Progress >= 100.0 && u.Date == null) u.Date = clock();
             achievements[achievementId] = u;
-            callback?.Invoke(Save(achievementsPath, achievements));
+            bool saved = Save(achievementsPath, achievements);
+            callback?.Invoke(saved);
             return;
         }
         callback?.Invoke(true);
