@@ -180,11 +180,15 @@ public static class LevelValidator
             ? $"(line {line + 1}, column {col + 1})"
             : "";
 
-    // The parser's own message ends with its zero-based position, which Where already gives.
+    // The parser's own message ends with its zero-based position, which Where already gives, and
+    // may advise changing reader options, which means nothing to whoever edits a level.
     static string WithoutPosition(string message)
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message.Substring(0, cut) : message).Trim();
+        if (cut >= 0) message = message.Substring(0, cut);
+        cut = message.IndexOf(" Change the reader options", StringComparison.Ordinal);
+        if (cut >= 0) message = message.Substring(0, cut);
+        return message.Trim();
     }
 
     /// <summary>

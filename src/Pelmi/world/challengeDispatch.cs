@@ -450,3 +450,29 @@ public sealed partial class worldGenerator
         pendulumPair(0, -0.4f * H, 0.4f * H, 60, 0);
     }
 }
+
+public static partial class PatternCatalog
+{
+    // Every set code of both tables, as the level files use it, so a designer can look a code up
+    // in the gallery (or with --pattern jumpCode17) before writing it into a level.
+    static partial void RegisterChallengeSets()
+    {
+        for (int c = 0; c <= worldGenerator.ChallengeMaxCode; c++) AddChallengeCode(false, c);
+        AddChallengeCode(false, worldGenerator.JumpSLetterCode);
+        for (int c = 0; c <= worldGenerator.ChallengeMaxCode; c++) AddChallengeCode(true, c);
+    }
+
+    /// <summary>The gallery name of a set code: "jumpCode17", "bounceCode52".</summary>
+    public static string ChallengeCodeName(bool bounce, int code) =>
+        (bounce ? "bounceCode" : "jumpCode") + code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static void AddChallengeCode(bool bounce, int code)
+    {
+        Add(ChallengeCodeName(bounce, code), g =>
+        {
+            g.localGameType = worldGenerator.GameType.challenges;
+            if (bounce) g.generateSpikesForBounceChallenges(g.spikeSet, code, 0, false, 0);
+            else g.generateSpikesForJumpChallenges(g.spikeSet, code, 0, false, 0);
+        });
+    }
+}
