@@ -18,8 +18,10 @@ public readonly struct Letterbox : IEquatable<Letterbox>
     {
         WindowWidth = windowWidth; WindowHeight = windowHeight;
         X = x; Y = y; Width = width; Height = height;
-        Scale = Math.Max(1, scale);
+        this.scale = Math.Max(1, scale);
     }
+
+    readonly int scale;
 
     public int WindowWidth { get; }
     public int WindowHeight { get; }
@@ -30,7 +32,7 @@ public readonly struct Letterbox : IEquatable<Letterbox>
     public int Width { get; }
     public int Height { get; }
     /// <summary>Render-texture pixels per viewport pixel.</summary>
-    public int Scale { get; }
+    public int Scale => scale < 1 ? 1 : scale;
     /// <summary>The render texture's size.</summary>
     public int TextureWidth => Width * Scale;
     public int TextureHeight => Height * Scale;
