@@ -113,13 +113,14 @@ public sealed unsafe class DesktopHost
         // window opens, and cannot be switched off. Open it from a private folder that we empty,
         // so the only screenshots the player gets are ours.
         raylibCaptureFolder = Path.Combine(Path.GetTempPath(), $"pelmi-{Environment.ProcessId}-raylib");
-        string cwd = Directory.GetCurrentDirectory();
+        string? cwd = null;
         try
         {
+            cwd = Directory.GetCurrentDirectory();
             Directory.CreateDirectory(raylibCaptureFolder);
             Directory.SetCurrentDirectory(raylibCaptureFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warn($"no private folder for raylib's own captures: {e.Message}");
             raylibCaptureFolder = null;
@@ -130,7 +131,7 @@ public sealed unsafe class DesktopHost
         }
         finally
         {
-            Directory.SetCurrentDirectory(cwd);
+            if (raylibCaptureFolder != null && cwd != null) Directory.SetCurrentDirectory(cwd);
         }
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen) return false;
@@ -145,10 +146,9 @@ public sealed unsafe class DesktopHost
         painter = new RaylibPainter(fonts);
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
-        painter.Supersample = Letterbox.Scale;
         captureHook = CaptureViewport;
         Runtime.ScreenCapture = captureHook;
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, viewport {Letterbox}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         return true;
     }
 
@@ -222,6 +222,7 @@ public sealed unsafe class DesktopHost
             UnloadTargets();
             drawing = MakeTarget(box.TextureWidth, box.TextureHeight);
             finished = MakeTarget(box.TextureWidth, box.TextureHeight);
+            Log.Info($"viewport {box}");
         }
     }
 

@@ -82,6 +82,7 @@ public static class Fonts
             using var p = Process.Start(psi);
             if (p == null) return null;
             var outTask = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();   // drained so a chatty fontconfig cannot block
             if (!p.WaitForExit(timeoutMs))
             {
                 try { p.Kill(); } catch (Exception) { }
