@@ -41,7 +41,8 @@ public sealed unsafe class DesktopHost
     public Runtime Runtime { get; }
     public DesktopHostOptions Options { get; }
 
-    /// <summary>Called before each frame, after the window's input has been fed (scripted input).</summary>
+    /// <summary>Called before each frame, after the window's input has been fed (scripted input); the frame
+    /// about to run is number <c>runtime.Clock.FrameCount + 1</c>.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
     /// <summary>The viewport's place in the window (render pixels).</summary>
@@ -139,7 +140,8 @@ public sealed unsafe class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         Raylib.SetTargetFPS(screenshotRun ? 0 : Math.Max(0, Options.TargetFps));
-        if (Options.FitToMonitor) FitToMonitor(w, h);
+        // A screenshot run keeps the size it asked for, so its picture has a known size.
+        if (Options.FitToMonitor && !screenshotRun) FitToMonitor(w, h);
         if (Options.Fullscreen) ToggleFullscreen();
 
         fonts = FontSet.Load(Fonts.Find(Options.FontPath));

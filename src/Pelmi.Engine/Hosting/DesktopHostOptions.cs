@@ -15,7 +15,7 @@ public sealed class DesktopHostOptions
     public string Title { get; set; } = "Pelmi";
     public int WindowWidth { get; set; } = DefaultWidth;
     public int WindowHeight { get; set; } = DefaultHeight;
-    /// <summary>Shrink the window to fit a small monitor.</summary>
+    /// <summary>Shrink the window to fit a small monitor (not in screenshot runs).</summary>
     public bool FitToMonitor { get; set; } = true;
     /// <summary>Start in (borderless) fullscreen.</summary>
     public bool Fullscreen { get; set; }
