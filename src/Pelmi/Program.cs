@@ -70,11 +70,16 @@ static partial class Program
         host.BeforeFrame = r =>
         {
             // The scene is built once the window exists, so it sees the real viewport.
-            if (!started) { started = true; r.Scenes.LoadNow(scene); }
+            if (!started)
+            {
+                started = true;
+                // After the window opened, so raylib's messages about the device go to our log.
+                r.Audio.UseBackend(RaylibAudioBackend.OpenOrSilent());
+                if (o.Mute) r.Audio.MasterVolume = 0f;
+                r.Scenes.LoadNow(scene);
+            }
             script?.Apply(r.Clock.FrameCount + 1, r);
         };
-        rt.Audio.UseBackend(RaylibAudioBackend.OpenOrSilent());
-        if (o.Mute) rt.Audio.MasterVolume = 0f;
         try { return host.Run(); }
         finally { rt.Audio.Shutdown(); }
     }
