@@ -238,7 +238,14 @@ public static class LevelValidator
             output.WriteLine($"{dir}: no such folder");
             return 1;
         }
-        var problems = CheckFolder(dir, out int checkedCount);
+        List<string> problems;
+        int checkedCount;
+        try { problems = CheckFolder(dir, out checkedCount); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"{dir}: cannot be read: {e.Message}");
+            return 1;
+        }
         foreach (var p in problems) output.WriteLine(p);
         output.WriteLine(problems.Count == 0
             ? $"{checkedCount} level files in {dir}: no problems"
