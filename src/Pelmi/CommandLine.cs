@@ -21,6 +21,9 @@ public sealed class Options
     public bool Help;
     public VideoMode Videos = VideoMode.Ready;
     public bool SignedOut;
+    public string? Pattern;
+    public bool ValidateLevels;
+    public string? ValidateLevelsDir;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -28,11 +31,14 @@ public sealed class Options
   --seed N                         seed the random numbers
   --scene NAME                     start in this scene instead of the menu
   --mode M --level N               set the game state's mode (0-4 or a name such as playJump) and level first
+  --pattern NAME                   open the pattern gallery on one obstacle set
   --headless --frames N            no window, no audio: N frames at 1/60 s, as fast as possible
   --input FILE                     scripted input, one event a line: ""FRAME tap X Y""
                                    (pixels of the 1080x1920 reference screen, origin top-left) or ""FRAME key NAME""
   --dump FILE                      after the last frame, write the objects and the game state as JSON
   --screenshot FILE                window mode: save the last frame as PNG, then exit
+  --validate-levels [DIR]          check the level files (default: the shipped ones); print each problem;
+                                   exit 1 if any
   --videos ready|none|fail|skip    rewarded videos: both networks ready; none; the first fails to load
                                    and the second is not ready; every video closed before its reward
   --signed-out                     the game-services sign-in fails
@@ -89,6 +95,11 @@ public sealed class Options
                         break;
                     }
                 case "--signed-out": o.SignedOut = true; break;
+                case "--pattern": o.Pattern = Next(); if (string.IsNullOrWhiteSpace(o.Pattern)) return Fail(out error, "--pattern needs a pattern name"); break;
+                case "--validate-levels":
+                    o.ValidateLevels = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ValidateLevelsDir = args[++i];
+                    break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");
