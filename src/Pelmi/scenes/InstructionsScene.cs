@@ -23,6 +23,8 @@ public static class InstructionsScene
 
     public static readonly Color Background = Color.Rgb255(26, 22, 46);
     public static readonly Color CaptionColor = Color.White;
+    public static readonly Color CaptionBackdropColor = new(0.05f, 0.04f, 0.1f, 0.45f);
+    public static readonly Vector2 CaptionBackdrop = new(1000, 250);
     public static readonly Color TouchColor = new(1f, 1f, 1f, 0.85f);
 
     // UI layout on the reference screen.
@@ -70,9 +72,17 @@ public static class InstructionsScene
         screen.Spawn(scrollStuff.transform);
 
         var canvas = SceneKit.AddCanvas();
-        var caption = SceneKit.AddLabel(canvas, "instructionsLabel", "", CaptionAt.X, CaptionAt.Y, 88, CaptionColor);
-        caption.Size = new Vector2(1040, 240);
-        caption.gameObject.AddComponent<instructionsLabelScript>();
+        // A soft backdrop on the caption's own object keeps it readable over blades and shrinks with it.
+        var captionObject = SceneKit.UiObject("instructionsLabel", canvas, CaptionAt.X, CaptionAt.Y);
+        var backdrop = captionObject.AddComponent<Image>();
+        backdrop.Size = CaptionBackdrop;
+        backdrop.Color = CaptionBackdropColor;
+        backdrop.CornerRadius = 50;
+        var caption = captionObject.AddComponent<Label>();
+        caption.FontSize = 84;
+        caption.Color = CaptionColor;
+        caption.Size = CaptionBackdrop;
+        captionObject.AddComponent<instructionsLabelScript>();
         var tip = HandAt + new Vector2(TutorialHandArt.Tip.X, -TutorialHandArt.Tip.Y) * HandSize.X;
         var touch = SceneKit.UiObject("myTouch", canvas, tip.X, tip.Y);
         var ring = touch.AddComponent<Image>();

@@ -45,7 +45,7 @@ public static class KillModeScene
         var obstacles = new ObstacleTemplates(material);
 
         var canvas = SceneKit.AddCanvas();
-        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 190, 150, ScoreColor);
+        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 150, 130, ScoreColor);
         var hint = SceneKit.AddLabel(canvas, "instructionsLabel", InstructionsText, 540, 1020, 84, HintColor);
         hint.Size = new Vector2(1000, 220);
 
