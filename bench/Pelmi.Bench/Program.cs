@@ -83,5 +83,6 @@ static class BenchCases
     {
         // A scene with nothing in it: the cost of the frame loop itself.
         SceneCatalog.Builders["benchEmpty"] = () => { };
+        All.Add(KillHunt.Case);
     }
 }

@@ -48,6 +48,7 @@ public static class StandInPieces
         var go = new GameObject();
         var e = go.AddComponent<ParticleEmitter>();
         e.Burst = 12;
+        e.MaxParticles = 16;
         e.Lifetime = 0.5f;
         e.LifetimeVariation = 0.3f;
         e.Speed = 2.2f;

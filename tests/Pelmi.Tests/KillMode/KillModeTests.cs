@@ -376,4 +376,19 @@ public class KillModeTests
         Assert.Equal(killPelmiManager.SkinScale, m.pelmiType!.transform.LocalScale.X, 4);
         Assert.Equal(r.W - 0.45f * 0.8759124f - 0.8f, m.animTolDist, 4);
     }
+
+    [Fact]
+    public void Climbing_allocates_nothing_per_frame()
+    {
+        var r = new KillRun();
+        KillOne(r);
+        KillOne(r);
+        KillOne(r);
+        r.G.Host.Run(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.G.Host.Run(30);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, r.Pelmis().Count);
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 30 frames of climbing");
+    }
 }
