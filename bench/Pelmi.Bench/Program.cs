@@ -1,100 +1,109 @@
 using System.Diagnostics;
-using System.Globalization;
 using Pelmi;
 using Pelmi.Engine;
 
-// Frame cost and garbage of whole scenes, run headless:
-//   dotnet run -c Release --project bench/Pelmi.Bench -- [--frames N] [--warmup N] [--seed N] [SCENE ...]
-// Each scene is booted, warmed up, then run for N frames with a scripted climb (a tap every
-// TapEvery frames); per scene it prints the mean and 99th-percentile cost of one frame, the
-// bytes allocated per frame and the mean as a share of a 60 Hz frame.
-return SceneBench.Run(args);
+// Frame cost and allocations of headless scenes.
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- SCENE... [--frames N]]
+// With no scene named, every scene of the table runs.
 
-static class SceneBench
+int frames = 3600;
+var wanted = new List<string>();
+for (int i = 0; i < args.Length; i++)
 {
-    const int DefaultFrames = 3600;
-    const int DefaultWarmup = 600;
-    const int TapEvery = 30;
-    const double FrameBudgetMs = 1000.0 / 60.0;
+    if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) { frames = f; i++; }
+    else wanted.Add(args[i]);
+}
 
-    /// <summary>The scenes to measure, with the play mode they are entered in.</summary>
-    public static readonly Dictionary<string, globalGameManager.GameMode> Scenes = new(StringComparer.Ordinal)
-    {
-        ["jumpScene"] = globalGameManager.GameMode.playJump,
-    };
+var cases = BenchCases.All;
+var selected = wanted.Count == 0 ? cases : cases.Where(c => wanted.Contains(c.Name)).ToList();
+if (selected.Count == 0)
+{
+    Console.Error.WriteLine("unknown scene; known: " + string.Join(", ", cases.Select(c => c.Name)));
+    return 2;
+}
 
-    public static int Run(string[] args)
-    {
-        int frames = DefaultFrames, warmup = DefaultWarmup, seed = 7;
-        var chosen = new List<string>();
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                default:
-                    if (!Scenes.ContainsKey(args[i])) { Console.Error.WriteLine($"unknown scene '{args[i]}'; known: {string.Join(", ", Scenes.Keys)}"); return 2; }
-                    chosen.Add(args[i]);
-                    break;
-            }
-        }
-        if (chosen.Count == 0) chosen.AddRange(Scenes.Keys);
+Console.WriteLine($"{"scene",-22} {"frames",7} {"mean µs",9} {"p99 µs",9} {"budget %",9} {"bytes/frame",12}");
+foreach (var c in selected)
+{
+    var r = BenchRunner.Run(c, frames);
+    Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / 16667.0 * 100,9:F3} {r.BytesPerFrame,12:F1}");
+}
+return 0;
 
-        Console.WriteLine($"{"scene",-14} {"frames",7} {"mean µs",9} {"p99 µs",9} {"bytes/frame",12} {"alloc frames",13} {"mean/16.67ms",13} {"reloads",8}");
-        foreach (var scene in chosen) RunScene(scene, frames, warmup, seed);
-        return 0;
-    }
+/// <summary>One scene to measure: how to boot it and what input to give each frame.</summary>
+sealed record BenchCase(string Name, string Scene, Action<Options>? Configure = null, Action<Runtime, int>? Input = null, int WarmupFrames = 300);
 
-    static readonly Action<InputState> tapLeft = i => i.Tap(new System.Numerics.Vector2(270, 1250));
-    static readonly Action<InputState> tapRight = i => i.Tap(new System.Numerics.Vector2(810, 1250));
+sealed record BenchResult(int Frames, double MeanUs, double P99Us, double BytesPerFrame);
 
-    static void RunScene(string scene, int frames, int warmup, int seed)
+static class BenchRunner
+{
+    public static BenchResult Run(BenchCase c, int frames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
-        var options = new Options { Seed = seed, DataDir = dir, Mute = true, Mode = Scenes[scene] };
-        var rt = GameApp.Create(options, Paths.Default(dir));
-        rt.RethrowHookErrors = true;
+        var o = new Options { Seed = 12345, DataDir = dir };
+        c.Configure?.Invoke(o);
+        var paths = Paths.Default(dir);
+        var rt = GameApp.Create(o, paths);
+        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        rt.Scenes.LoadNow(c.Scene);
         var host = new HeadlessHost(rt);
-        rt.Scenes.LoadNow(scene);
-        int reloads = 0;
+        int frame = 0;
+        host.BeforeFrame = n => c.Input?.Invoke(rt, n);
+        for (int i = 0; i < c.WarmupFrames; i++) { host.Step(); frame++; }
 
-        var cost = new double[frames];
-        long allocated = 0;
-        int allocFrames = 0;
+        var times = new double[frames];
         var sw = new Stopwatch();
-        int total = warmup + frames;
-        for (int f = 0; f < total; f++)
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
         {
-            if (rt.Scenes.ActiveScene != scene)
-            {
-                // The run ended (no generator means no death, but a level or the pause may end it): start again.
-                rt.Scenes.LoadNow(scene);
-                reloads++;
-            }
-            Action<InputState>? input = f % TapEvery == 0 ? ((f / TapEvery) % 2 == 0 ? tapRight : tapLeft) : null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            host.Step(input);
+            host.Step();
             sw.Stop();
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            if (f < warmup) continue;
-            int i = f - warmup;
-            cost[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
-            long bytes = after - before;
-            allocated += bytes;
-            if (bytes > 0) allocFrames++;
+            times[i] = sw.Elapsed.TotalMicroseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        double mean = times.Average();
+        double p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
+        try { Directory.Delete(dir, true); } catch { }
+        return new BenchResult(frames, mean, p99, (double)allocated / frames);
+    }
+}
 
-        Array.Sort(cost);
-        double mean = 0;
-        for (int i = 0; i < cost.Length; i++) mean += cost[i];
-        mean /= Math.Max(1, cost.Length);
-        double p99 = cost.Length == 0 ? 0 : cost[Math.Min(cost.Length - 1, (int)Math.Ceiling(cost.Length * 0.99) - 1)];
-        double perFrame = (double)allocated / Math.Max(1, frames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-14} {frames,7} {mean,9:F1} {p99,9:F1} {perFrame,12:F1} {allocFrames,13} {mean / 1000.0 / FrameBudgetMs,13:P2} {reloads,8}"));
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+static class BenchCases
+{
+    public static readonly List<BenchCase> All = new()
+    {
+        new BenchCase("empty", "benchEmpty", Configure: null),
+        new BenchCase("menu", "menuScene"),
+        new BenchCase("jumpScene", "jumpScene", o => o.Mode = globalGameManager.GameMode.playJump, JumpClimb.Input),
+    };
+
+    static BenchCases()
+    {
+        // A scene with nothing in it: the cost of the frame loop itself.
+        SceneCatalog.Builders["benchEmpty"] = () => { };
+    }
+}
+
+/// <summary>
+/// A scripted climb of endless Jump: a tap every half second. A death is answered at once with a
+/// revive (the retry screen is not what is measured), so the run plays on in the same scene.
+/// </summary>
+static class JumpClimb
+{
+    public const int TapEvery = 30;
+
+    public static void Input(Runtime rt, int frame)
+    {
+        var player = PlayerManager.Instance;
+        if (player != null && !player.gameObject.ActiveSelf)
+        {
+            player.CancelInvoke();
+            player.revivePelmi();
+        }
+        if (frame % TapEvery == 0)
+            rt.Input.Tap(new System.Numerics.Vector2(rt.Screen.Width * 0.75f, rt.Screen.Height * 0.4f));
     }
 }

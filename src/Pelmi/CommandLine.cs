@@ -19,6 +19,9 @@ public sealed class Options
     public bool Fullscreen;
     public bool Mute;
     public bool Help;
+    public VideoMode Videos = VideoMode.Ready;
+    public bool SignedOut;
+    public string? Pattern;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -26,11 +29,15 @@ public sealed class Options
   --seed N                         seed the random numbers
   --scene NAME                     start in this scene instead of the menu
   --mode M --level N               set the game state's mode (0-4 or a name such as playJump) and level first
+  --pattern NAME                   open the pattern gallery on one obstacle set
   --headless --frames N            no window, no audio: N frames at 1/60 s, as fast as possible
   --input FILE                     scripted input, one event a line: ""FRAME tap X Y""
                                    (pixels of the 1080x1920 reference screen, origin top-left) or ""FRAME key NAME""
   --dump FILE                      after the last frame, write the objects and the game state as JSON
   --screenshot FILE                window mode: save the last frame as PNG, then exit
+  --videos ready|none|fail|skip    rewarded videos: both networks ready; none; the first fails to load
+                                   and the second is not ready; every video closed before its reward
+  --signed-out                     the game-services sign-in fails
   --fullscreen                     start in fullscreen
   --mute                           no sound this time (the stored sound switch is left alone)
   --help                           this text";
@@ -70,6 +77,21 @@ public sealed class Options
                 case "--dump": o.DumpFile = Next(); if (o.DumpFile == null) return Fail(out error, "--dump needs a file"); break;
                 case "--screenshot": o.ScreenshotFile = Next(); if (o.ScreenshotFile == null) return Fail(out error, "--screenshot needs a file"); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--videos":
+                    {
+                        var v = Next();
+                        switch (v)
+                        {
+                            case "ready": o.Videos = VideoMode.Ready; break;
+                            case "none": o.Videos = VideoMode.None; break;
+                            case "fail": o.Videos = VideoMode.Fail; break;
+                            case "skip": o.Videos = VideoMode.Skip; break;
+                            default: return Fail(out error, $"--videos needs ready, none, fail or skip, not '{v}'");
+                        }
+                        break;
+                    }
+                case "--signed-out": o.SignedOut = true; break;
+                case "--pattern": o.Pattern = Next(); if (string.IsNullOrWhiteSpace(o.Pattern)) return Fail(out error, "--pattern needs a pattern name"); break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");

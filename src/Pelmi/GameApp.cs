@@ -17,19 +17,45 @@ public static class GameApp
         rt.Set<IPreferenceStore>(CreateStore(paths));
         rt.Set<IAnalytics>(new LocalAnalytics(paths.DataDir));
         rt.Set(new LaunchSettings { Mode = o.Mode, Level = o.Level });
+        rt.Set(ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut));
+        rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
         SceneCatalog.RegisterAll(rt);
+        PatternGalleryScene.Register(rt.Scenes, o.Pattern);
         foreach (var s in Setup) s(rt, paths, o);
         return rt;
     }
 
-    public static Func<Paths, IPreferenceStore> CreateStore = _ => new MemoryPreferenceStore();
+    public static Func<Paths, IPreferenceStore> CreateStore = p => new JsonFilePreferenceStore(p.DataDir);
 
     /// <summary>The scene to start in: --scene, or the menu.</summary>
     public static string StartScene(Options o, Runtime rt)
     {
-        var scene = o.Scene ?? "menuScene";
+        if (o.Pattern != null && !PatternCatalog.TryGet(o.Pattern, out _))
+            throw new ArgumentException($"no pattern named '{o.Pattern}'" + CloseMatches(o.Pattern));
+        var scene = o.Scene ?? (o.Pattern != null ? PatternGalleryScene.Name : "menuScene");
         if (!rt.Scenes.Has(scene)) throw new ArgumentException($"unknown scene '{scene}'; scenes: {string.Join(", ", rt.Scenes.Names.Order())}");
         return scene;
+    }
+
+    /// <summary>"; did you mean: …" with the names nearest to a misspelt one.</summary>
+    static string CloseMatches(string wrong)
+    {
+        var near = PatternCatalog.Names
+            .Select(n => (n, d: Distance(wrong.ToLowerInvariant(), n.ToLowerInvariant())))
+            .Where(x => x.d <= Math.Max(3, wrong.Length / 3) || x.n.Contains(wrong, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(x => x.d).Take(5).Select(x => x.n).ToList();
+        return near.Count == 0 ? " (see the gallery for the names)" : "; did you mean: " + string.Join(", ", near);
+    }
+
+    static int Distance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+            for (int j = 1; j <= b.Length; j++)
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+        return d[a.Length, b.Length];
     }
 }

@@ -62,6 +62,10 @@ public sealed class Runtime
     /// <summary>Set by the game to ask the host to quit.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>Saves the last drawn frame (the viewport) as a PNG file, true on success. Set by a host
+    /// that draws (the desktop window); null when nothing is drawn.</summary>
+    public Func<string, bool>? ScreenCapture { get; set; }
+
     public void MakeCurrent() => current = this;
 
     public static void ClearCurrent() => current = null;

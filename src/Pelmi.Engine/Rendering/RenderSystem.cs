@@ -8,7 +8,7 @@ public sealed class RenderSystem
 {
     readonly Runtime runtime;
     readonly List<Renderer> list = new(1024);
-    static readonly RendererOrder order = new();
+    static readonly Comparison<Renderer> order = new RendererOrder().Compare;
 
     internal RenderSystem(Runtime runtime) { this.runtime = runtime; }
 

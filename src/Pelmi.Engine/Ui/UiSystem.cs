@@ -5,24 +5,349 @@ namespace Pelmi.Engine;
 /// <summary>
 /// The UI layer. Widgets live under objects with a <see cref="Canvas"/>; their transforms are in
 /// pixels of the 1080×1920 reference screen, origin at the top-left, y down, and the canvas is
-/// scaled to the viewport. Canvases draw in <see cref="Canvas.SortOrder"/>, each depth first
-/// (parents before children, siblings in order).
+/// scaled to the viewport by <see cref="Screen.UiScale"/>. Canvases draw in <see cref="Canvas.SortOrder"/>,
+/// each depth first (parents before children, siblings in order); what is drawn last is on top and
+/// gets a tap first.
+///
+/// Input, once a frame before the updates: each touch that began lands on the topmost element that
+/// blocks the pointer; if that element is (or is inside) an interactable button, the button clicks.
+/// Outside play (keys not turned into taps) the arrows and the d-pad move a focus frame between
+/// buttons and Enter, Space or gamepad A press the focused one.
 /// </summary>
 public sealed partial class UiSystem
 {
+    /// <summary>One drawable element of the frame, in draw order.</summary>
+    struct Entry
+    {
+        public UiElement element;
+        public Matrix3x2 matrix;      // local frame → reference pixels
+        public Color tint;
+    }
+
+    const int MaxTouchTargets = 16;
+    /// <summary>Sideways distance counts this many times the forward distance when picking a neighbour.</summary>
+    const float FocusSidewaysWeight = 2f;
+    /// <summary>A neighbour must lie at least this far ahead (reference pixels).</summary>
+    const float FocusMinAhead = 1f;
+    static readonly Vector2 ReferenceCentre = new(Screen.ReferenceWidth * 0.5f, Screen.ReferenceHeight * 0.5f);
+
     readonly Runtime runtime;
+    readonly List<Canvas> canvases = new(8);
+    Entry[] entries = new Entry[128];
+    int entryCount;
+
+    readonly Button?[] touchTargets = new Button?[MaxTouchTargets];
+    readonly Vector2[] blockedTouches = new Vector2[MaxTouchTargets];
+    int blockedTouchCount;
+
     internal UiSystem(Runtime runtime) { this.runtime = runtime; }
 
-    /// <summary>Escape or gamepad B was pressed this frame (the scene decides what back does).</summary>
+    /// <summary>The button the keyboard or gamepad would press, or null.</summary>
+    public Button? FocusedButton { get; private set; }
+    /// <summary>The button under the pointer this frame, or null.</summary>
+    public Button? HoveredButton { get; private set; }
+    /// <summary>The button held down this frame (by the primary pointer, or just pressed by a key), or null.</summary>
+    public Button? PressedButton { get; private set; }
+
+    /// <summary>Escape or gamepad B was pressed this frame; the scene decides what "back" means.</summary>
     public bool BackPressed => runtime.Input.GetKeyDown(Key.Escape) || runtime.Input.GetKeyDown(Key.GamepadB);
 
+    public Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
+    /// <summary>Line width of the focus frame, in reference pixels.</summary>
+    public float FocusThickness { get; set; } = 8f;
+    /// <summary>Gap between a button's rect and its focus frame, in reference pixels.</summary>
+    public float FocusMargin { get; set; } = 10f;
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    // ---- layout ------------------------------------------------------------------------------
+
+    /// <summary>Gather every drawable element in draw order, with its frame and inherited tint.</summary>
+    void Collect()
+    {
+        entryCount = 0;
+        SortCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var go = canvas.gameObject;
+            if (!canvas.IsActiveAndEnabled || go.destroyed || !go.ActiveInHierarchy) continue;
+            var parent = go.transform.Parent;
+            var parentWorld = parent != null ? parent.WorldMatrix : Matrix4x4.Identity;
+            CollectTree(go, parentWorld, Color.White, true);
+        }
+    }
+
+    void SortCanvases()
+    {
+        // Insertion sort: a handful of canvases, stable, no allocation.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, canvases[j])) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.seq < b.seq;
+
+    void CollectTree(GameObject go, in Matrix4x4 parentWorld, Color tint, bool isRoot)
+    {
+        if (go.destroyed || !go.ActiveSelf) return;
+        var comps = go.components;
+        if (!isRoot)
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Canvas) return;       // a nested canvas draws in its own order
+
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is UiElement e && !e.Visible) return;
+            if (comps[c] is Button b && b.isActiveNow) tint *= b.CurrentTint;
+        }
+
+        var world = go.transform.LocalMatrix * parentWorld;
+        var m = RenderSystem.To2D(world);
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is not UiElement e || !e.isActiveNow) continue;
+            if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            entries[entryCount++] = new Entry { element = e, matrix = m, tint = tint };
+        }
+
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectTree(children[i].gameObject, world, tint, false);
+    }
+
+    /// <summary>Reference pixels → viewport pixels (y down): the canvas scale.</summary>
+    Matrix3x2 CanvasMatrix => Matrix3x2.CreateScale(runtime.Screen.UiScale);
+
+    // ---- drawing -----------------------------------------------------------------------------
+
+    internal void Draw(IPainter painter)
+    {
+        Collect();
+        var toScreen = CanvasMatrix;
+        int focusIndex = -1;
+        for (int i = 0; i < entryCount; i++)
+        {
+            ref var en = ref entries[i];
+            en.element.InheritedTint = en.tint;
+            painter.Matrix = en.matrix * toScreen;
+            en.element.Draw(painter);
+            if (FocusedButton != null && en.element == FocusedButton) focusIndex = i;
+        }
+        // The focus frame goes over everything, so nothing drawn later can hide it.
+        if (focusIndex >= 0) DrawFocus(painter, entries[focusIndex], toScreen);
+    }
+
+    void DrawFocus(IPainter painter, in Entry en, in Matrix3x2 toScreen)
+    {
+        painter.Matrix = en.matrix * toScreen;
+        var s = en.element.Size;
+        float hx = s.X * 0.5f + FocusMargin, hy = s.Y * 0.5f + FocusMargin;
+        float t = FocusThickness, ht = t * 0.5f;
+        var col = FocusColor;
+        // Extend the horizontal edges by half the width so the corners close.
+        painter.Line(new Vector2(-hx - ht, -hy), new Vector2(hx + ht, -hy), t, col);
+        painter.Line(new Vector2(-hx - ht, hy), new Vector2(hx + ht, hy), t, col);
+        painter.Line(new Vector2(-hx, -hy), new Vector2(-hx, hy), t, col);
+        painter.Line(new Vector2(hx, -hy), new Vector2(hx, hy), t, col);
+    }
+
+    // ---- hit tests ---------------------------------------------------------------------------
+
+    /// <summary>Index of the topmost entry blocking the pointer at a reference pixel, or −1. Entries must be collected.</summary>
+    int HitIndex(Vector2 refPx)
+    {
+        for (int i = entryCount - 1; i >= 0; i--)
+        {
+            ref var en = ref entries[i];
+            if (en.element.BlocksPointer && en.element.Contains(en.matrix, refPx)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The button a tap on this entry reaches: the entry itself, or the nearest button on its object or above it.</summary>
+    static Button? ButtonOf(UiElement hit)
+    {
+        if (hit is Button b) return b;
+        for (var t = hit.transform; t != null; t = t.Parent)
+        {
+            var comps = t.gameObject.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Button ob && ob.isActiveNow) return ob;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Canvas) return null;
+        }
+        return null;
+    }
+
+    Button? ButtonAtReference(Vector2 refPx)
+    {
+        int i = HitIndex(refPx);
+        return i < 0 ? null : ButtonOf(entries[i].element);
+    }
+
+    /// <summary>The topmost visible element that blocks the pointer at a viewport pixel (y up), or null.</summary>
+    public UiElement? ElementAt(Vector2 screenPx)
+    {
+        Collect();
+        int i = HitIndex(ScreenToReference(screenPx));
+        return i < 0 ? null : entries[i].element;
+    }
+
+    /// <summary>The button a tap at a viewport pixel (y up) would reach, interactable or not, or null.</summary>
+    public Button? ButtonAt(Vector2 screenPx)
+    {
+        Collect();
+        return ButtonAtReference(ScreenToReference(screenPx));
+    }
+
+    /// <summary>Is a viewport pixel (y up) over a visible element that blocks the pointer? A touch that
+    /// began on the UI this frame keeps counting as over it even if its click just hid the element.</summary>
+    public bool IsPointerOverUi(Vector2 screenPx)
+    {
+        for (int i = 0; i < blockedTouchCount; i++)
+            if (blockedTouches[i] == screenPx) return true;
+        Collect();
+        return HitIndex(ScreenToReference(screenPx)) >= 0;
+    }
+
+    // ---- input -------------------------------------------------------------------------------
+
     /// <summary>Route this frame's taps to buttons; handle keyboard focus.</summary>
-    internal void HandleInput() { }
+    internal void HandleInput()
+    {
+        var input = runtime.Input;
+        blockedTouchCount = 0;
+        Collect();
 
-    internal void Draw(IPainter painter) { }
+        // Hover and the held look follow the primary pointer.
+        var pointer = input.Pointer;
+        HoveredButton = pointer.HasValue ? ButtonAtReference(ScreenToReference(pointer.Value)) : null;
+        if (!input.PrimaryDown) PressedButton = null;
 
-    /// <summary>Is a viewport pixel (y up) over a visible, clickable UI element?</summary>
-    public bool IsPointerOverUi(Vector2 screenPx) => false;
+        // Find every target first: a click may rebuild the tree under our feet.
+        int targets = 0;
+        bool anyTouchBegan = false;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.phase != TouchPhase.Began) continue;
+            anyTouchBegan = true;
+            int hit = HitIndex(ScreenToReference(t.position));
+            if (hit < 0) continue;
+            if (blockedTouchCount < MaxTouchTargets) blockedTouches[blockedTouchCount++] = t.position;
+            var b = ButtonOf(entries[hit].element);
+            if (b == null || !b.Interactable) continue;
+            if (t.fingerId == 0) PressedButton = b;
+            bool dup = false;
+            for (int k = 0; k < targets; k++) if (touchTargets[k] == b) dup = true;
+            if (!dup && targets < MaxTouchTargets) touchTargets[targets++] = b;
+        }
+        if (anyTouchBegan && !input.KeysAsTaps) FocusedButton = null;   // a pointer user needs no focus frame
+        for (int k = 0; k < targets; k++)
+        {
+            var b = touchTargets[k]!;
+            touchTargets[k] = null;
+            Press(b);
+        }
+
+        HandleFocus(input);
+    }
+
+    void Press(Button b)
+    {
+        if (runtime.RethrowHookErrors) { b.Click(); return; }
+        try { b.Click(); }
+        catch (Exception e) { Log.Error($"button {b.gameObject.Path}: {e}"); }
+    }
+
+    void HandleFocus(InputState input)
+    {
+        if (input.KeysAsTaps) { FocusedButton = null; return; }
+        bool up = input.AnyKeyDown(Key.Up, Key.GamepadUp);
+        bool down = input.AnyKeyDown(Key.Down, Key.GamepadDown);
+        bool left = input.AnyKeyDown(Key.Left, Key.GamepadLeft);
+        bool right = input.AnyKeyDown(Key.Right, Key.GamepadRight);
+        bool confirm = input.AnyKeyDown(Key.Enter, Key.Space, Key.GamepadA);
+        if (FocusedButton == null && !up && !down && !left && !right) return;
+
+        Collect();
+        int focus = FocusedButton != null ? FocusableIndex(FocusedButton) : -1;
+        if (focus < 0) FocusedButton = null;
+
+        if (up || down || left || right)
+        {
+            if (FocusedButton == null) FocusedButton = NearestTo(ReferenceCentre);
+            else
+            {
+                var dir = up ? new Vector2(0, -1) : down ? new Vector2(0, 1) : left ? new Vector2(-1, 0) : new Vector2(1, 0);
+                var next = Neighbour(entries[focus].matrix.Translation, dir, FocusedButton);
+                if (next != null) FocusedButton = next;
+            }
+            return;
+        }
+
+        if (confirm && FocusedButton != null)
+        {
+            PressedButton = FocusedButton;
+            Press(FocusedButton);
+        }
+    }
+
+    /// <summary>Can this entry take the focus: an interactable button that a tap on its centre would reach?</summary>
+    bool Focusable(int i)
+    {
+        if (entries[i].element is not Button b || !b.Interactable) return false;
+        int hit = HitIndex(entries[i].matrix.Translation);
+        return hit >= 0 && ButtonOf(entries[hit].element) == b;
+    }
+
+    int FocusableIndex(Button b)
+    {
+        for (int i = 0; i < entryCount; i++)
+            if (entries[i].element == b) return Focusable(i) ? i : -1;
+        return -1;
+    }
+
+    Button? NearestTo(Vector2 refPx)
+    {
+        Button? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < entryCount; i++)
+        {
+            if (!Focusable(i)) continue;
+            float d = Vector2.DistanceSquared(entries[i].matrix.Translation, refPx);
+            if (d < bestD) { bestD = d; best = (Button)entries[i].element; }
+        }
+        return best;
+    }
+
+    /// <summary>The closest focusable button ahead in a direction, sideways offset counting extra.</summary>
+    Button? Neighbour(Vector2 from, Vector2 dir, Button current)
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        var side = new Vector2(-dir.Y, dir.X);
+        for (int i = 0; i < entryCount; i++)
+        {
+            if (entries[i].element == current || !Focusable(i)) continue;
+            var d = entries[i].matrix.Translation - from;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead < FocusMinAhead) continue;
+            float score = ahead + FocusSidewaysWeight * MathF.Abs(Vector2.Dot(d, side));
+            if (score < bestScore) { bestScore = score; best = (Button)entries[i].element; }
+        }
+        return best;
+    }
+
+    /// <summary>Give the focus to a button (or clear it), e.g. when a menu opens.</summary>
+    public void SetFocus(Button? b) => FocusedButton = b;
+
+    // ---- coordinates -------------------------------------------------------------------------
 
     /// <summary>Viewport pixel (y up) to reference pixel (y down).</summary>
     public Vector2 ScreenToReference(Vector2 screenPx) =>
@@ -30,63 +355,4 @@ public sealed partial class UiSystem
 
     public Vector2 ReferenceToScreen(Vector2 refPx) =>
         new(refPx.X / Screen.ReferenceWidth * runtime.Screen.Width, (1f - refPx.Y / Screen.ReferenceHeight) * runtime.Screen.Height);
-}
-
-/// <summary>Root of a UI tree.</summary>
-public sealed class Canvas : Component
-{
-    public int SortOrder { get; set; }
-}
-
-/// <summary>A rectangle of the UI: centred on its transform's position (reference pixels), sized by
-/// <see cref="Size"/> times the world scale.</summary>
-public abstract class UiElement : Component
-{
-    public Vector2 Size { get; set; } = new(100, 100);
-    public bool Visible { get; set; } = true;
-    /// <summary>Counts for the pointer-over-UI test and catches taps.</summary>
-    public bool BlocksPointer { get; set; }
-    /// <summary>Draw in the element's local frame (reference pixels around its centre).</summary>
-    protected internal virtual void Draw(IPainter painter) { }
-}
-
-/// <summary>Text of the UI.</summary>
-public sealed class Label : UiElement
-{
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 60;
-    public Color Color { get; set; } = Color.White;
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    /// <summary>Draw an outline/shadow for readability over busy backgrounds.</summary>
-    public bool Shadow { get; set; } = true;
-}
-
-public enum FillMode { None, Horizontal, Vertical, Radial360 }
-
-/// <summary>A picture or a flat colour in a rectangle, with an optional fill fraction.</summary>
-public sealed class Image : UiElement
-{
-    public Picture? Picture { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public FillMode FillMode { get; set; }
-    public float FillAmount { get; set; } = 1f;
-    /// <summary>Corner radius for flat-colour rectangles.</summary>
-    public float CornerRadius { get; set; }
-}
-
-/// <summary>A clickable rectangle; listeners run in the order they were added.</summary>
-public sealed class Button : UiElement
-{
-    readonly List<Action> listeners = new();
-    public Button() { BlocksPointer = true; }
-    public bool Interactable { get; set; } = true;
-    public void AddListener(Action a) => listeners.Add(a);
-    public void RemoveListener(Action a) => listeners.Remove(a);
-    public void RemoveAllListeners() => listeners.Clear();
-    /// <summary>Press the button as a tap would.</summary>
-    public void Click()
-    {
-        if (!Interactable || !IsActiveAndEnabled) return;
-        for (int i = 0; i < listeners.Count; i++) listeners[i]();
-    }
 }

@@ -12,9 +12,13 @@ public static class GameTemplates
         return go;
     });
 
-    /// <summary>Set by the sound layer.</summary>
-    public static Template? SoundManager;
+    public static readonly Template SoundManager = soundManagerScript.CreateTemplate();
 
-    /// <summary>Set by the platform-services layer.</summary>
-    public static Template? ServicesManager;
+    public static readonly Template ServicesManager = new("gameCenterAndAdsManager", () =>
+    {
+        var go = new GameObject();
+        go.AddComponent<gameCenterAndAdsManager>();
+        go.AddComponent<localAdsDriver>();
+        return go;
+    });
 }

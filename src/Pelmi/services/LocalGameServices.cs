@@ -34,16 +34,6 @@ public sealed class LocalGameServices : IGameServices
     readonly Dictionary<string, List<Entry>> boards;
     readonly Dictionary<string, Unlock> achievements;
 
-    /// <summary>Writes a file durably; the storage layer provides the real one.</summary>
-    public static Func<string, string, bool> WriteFile = (path, text) =>
-    {
-        try { File.WriteAllText(path, text); return true; }
-        catch (Exception e) { Log.Warn($"cannot write {path}: {e.Message}"); return false; }
-    };
-
-    /// <summary>Reads a file written by <see cref="WriteFile"/>, falling back to its backup; null when neither reads.</summary>
-    public static Func<string, string?> ReadFile = path => File.Exists(path) ? File.ReadAllText(path) : null;
-
     public LocalGameServices(string dataDir, bool signInSucceeds = true, Func<DateTime>? clock = null)
     {
         boardsPath = Path.Combine(dataDir, "leaderboards.json");
@@ -78,7 +68,8 @@ public sealed class LocalGameServices : IGameServices
         // Best first; among equal scores the earlier one keeps its place.
         list.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
         if (list.Count > MaxEntriesPerBoard) list.RemoveRange(MaxEntriesPerBoard, list.Count - MaxEntriesPerBoard);
-        callback?.Invoke(Save(boardsPath, boards));
+        bool saved = Save(boardsPath, boards);
+        callback?.Invoke(saved);
     }
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
@@ -91,7 +82,8 @@ public sealed class LocalGameServices : IGameServices
             u.Progress = Math.Min(100.0, progress);
             if (u.Progress >= 100.0 && u.Date == null) u.Date = clock();
             achievements[achievementId] = u;
-            callback?.Invoke(Save(achievementsPath, achievements));
+            bool saved = Save(achievementsPath, achievements);
+            callback?.Invoke(saved);
             return;
         }
         callback?.Invoke(true);
@@ -117,7 +109,8 @@ public sealed class LocalGameServices : IGameServices
     {
         try
         {
-            var text = ReadFile(path);
+            DurableFile.CleanTemps(path);
+            var text = DurableFile.ReadAllText(path);
             if (text == null) return null;
             return JsonSerializer.Deserialize<T>(text, json);
         }
@@ -129,5 +122,5 @@ public sealed class LocalGameServices : IGameServices
         }
     }
 
-    static bool Save<T>(string path, T value) => WriteFile(path, JsonSerializer.Serialize(value, json));
+    static bool Save<T>(string path, T value) => DurableFile.WriteAllText(path, JsonSerializer.Serialize(value, json));
 }

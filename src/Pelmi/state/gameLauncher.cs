@@ -12,13 +12,10 @@ public class gameLauncher : Component
     protected override void OnCreate()
     {
         if (globalGameManager.instance == null && gameManager != null) gameManager.Spawn();
-        if (soundManagerScriptExists() == false && soundManager != null) soundManager.Spawn();
-        if (!ServicesExist() && gcAndAdsManager != null) gcAndAdsManager.Spawn();
+        if (soundManagerScript.instance == null && soundManager != null) soundManager.Spawn();
+        if (gameCenterAndAdsManager.instance == null && gcAndAdsManager != null) gcAndAdsManager.Spawn();
     }
 
     protected override void OnFirstFrame() => Time.TimeScale = 1f;
 
-    /// <summary>Filled in by the sound and services layers so the launcher can ask without knowing them.</summary>
-    public static Func<bool> soundManagerScriptExists = () => false;
-    public static Func<bool> ServicesExist = () => false;
 }

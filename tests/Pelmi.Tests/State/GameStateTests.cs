@@ -199,3 +199,25 @@ public class GameStateTests
         return list.Count;
     }
 }
+
+public class StoredFileTests
+{
+    [Theory]
+    [InlineData("{\"pelmiChosen\": 99, \"backChosen\": -7, \"starsNumber\": 40}", 0, 0, 40)]
+    [InlineData("{\"pelmiChosen\": 3, \"starsNumber\": \"lots\"}", 3, 0, 0)]
+    [InlineData("this is not json {{{", 0, 0, 0)]
+    [InlineData("", 0, 0, 0)]
+    public void A_hand_edited_preference_file_loads_without_a_crash(string content, int skin, int back, int stars)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelmi-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), content);
+        var g = new TestGame(new JsonFilePreferenceStore(dir));
+        g.AddScene("blank");
+        g.Start("blank");
+        g.Host.Run(3);
+        Assert.Equal((skin, back, stars), (g.Gm.chosenPelmi, g.Gm.chosenBackground, g.Gm.stars));
+        g.Gm.saveStars(5);
+        Assert.Equal(stars + 5, new JsonFilePreferenceStore(dir).GetInt("starsNumber"));
+    }
+}

@@ -1,0 +1,406 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Pelmi.Engine;
+
+/// <summary>
+/// Runs a runtime in a real window through raylib. Each frame: poll the window, map mouse,
+/// touches, keys and gamepad through the letterbox into the runtime's input, run the frame
+/// into a render texture of the viewport's own pixel size, then show that texture centred in
+/// the window with bars around it. The game's screen is the viewport, never the window.
+/// </summary>
+public sealed unsafe class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Frame time of screenshot runs when no fixed frame time is given.</summary>
+    public const double ScreenshotFrameTime = 1.0 / 60.0;
+
+    readonly RaylibInput input = new();
+    FontSet? fonts;
+    RaylibPainter? painter;
+    // Two targets: the frame being drawn and the last one finished, which captures read, so a
+    // capture asked for in the middle of a frame still gets a whole picture.
+    RenderTexture2D drawing, finished;
+    bool haveFinished;
+    bool windowOpen;
+    bool focused = true;
+    string? raylibCaptureFolder;
+    Func<string, bool>? captureHook;
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new DesktopHostOptions();
+    }
+
+    public Runtime Runtime { get; }
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>Called before each frame, after the window's input has been fed (scripted input); the frame
+    /// about to run is number <c>runtime.Clock.FrameCount + 1</c>.</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
+    /// <summary>The viewport's place in the window (render pixels).</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public int FramesRun { get; private set; }
+
+    public bool IsFullscreen => windowOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Why no window can be opened here, or null when one can. Linux needs an X11 or Wayland display.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run";
+    }
+
+    /// <summary>Open the window, run until it is closed or the game quits, close it. Returns the exit code.</summary>
+    public int Run()
+    {
+        var problem = DisplayProblem();
+        if (problem != null)
+        {
+            Log.Error(problem);
+            Console.Error.WriteLine($"pelmi: {problem}");
+            return ExitNoDisplay;
+        }
+        if (!OpenWindow())
+        {
+            const string failed = "the window could not be opened (see the log for raylib's reason)";
+            Log.Error(failed);
+            Console.Error.WriteLine($"pelmi: {failed}");
+            CloseWindow();
+            return ExitNoDisplay;
+        }
+        try
+        {
+            return Loop();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped: {e}");
+            Console.Error.WriteLine($"pelmi: the game stopped: {e}");
+            return ExitFailed;
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+
+        bool screenshotRun = Options.ScreenshotPath != null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.VSync && !screenshotRun) flags |= ConfigFlags.VSyncHint;
+        if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+
+        int w = Math.Max(DesktopHostOptions.MinWidth, Options.WindowWidth);
+        int h = Math.Max(DesktopHostOptions.MinHeight, Options.WindowHeight);
+
+        // raylib's F12 (and Ctrl+F12) capture writes into the folder that is current when the
+        // window opens, and cannot be switched off. Open it from a private folder that we empty,
+        // so the only screenshots the player gets are ours.
+        raylibCaptureFolder = Path.Combine(Path.GetTempPath(), $"pelmi-{Environment.ProcessId}-raylib");
+        string? cwd = null;
+        try
+        {
+            cwd = Directory.GetCurrentDirectory();
+            Directory.CreateDirectory(raylibCaptureFolder);
+            Directory.SetCurrentDirectory(raylibCaptureFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warn($"no private folder for raylib's own captures: {e.Message}");
+            raylibCaptureFolder = null;
+        }
+        try
+        {
+            Raylib.InitWindow(w, h, Options.Title);
+        }
+        finally
+        {
+            if (raylibCaptureFolder != null && cwd != null) Directory.SetCurrentDirectory(cwd);
+        }
+        windowOpen = Raylib.IsWindowReady();
+        if (!windowOpen) return false;
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
+        Raylib.SetTargetFPS(screenshotRun ? 0 : Math.Max(0, Options.TargetFps));
+        // A screenshot run keeps the size it asked for, so its picture has a known size.
+        if (Options.FitToMonitor && !screenshotRun) FitToMonitor(w, h);
+        if (Options.Fullscreen) ToggleFullscreen();
+
+        fonts = FontSet.Load(Fonts.Find(Options.FontPath));
+        painter = new RaylibPainter(fonts);
+        focused = Raylib.IsWindowFocused();
+        UpdateLetterbox();
+        captureHook = CaptureViewport;
+        Runtime.ScreenCapture = captureHook;
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        return true;
+    }
+
+    void FitToMonitor(int w, int h)
+    {
+        int mon = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
+        if (mw <= 0 || mh <= 0) return;
+        int maxH = (int)(mh * DesktopHostOptions.MonitorFill), maxW = (int)(mw * DesktopHostOptions.MonitorFill);
+        if (h <= maxH && w <= maxW) return;
+        float k = MathF.Min((float)maxH / h, (float)maxW / w);
+        int nw = Math.Max(DesktopHostOptions.MinWidth, (int)(w * k));
+        int nh = Math.Max(DesktopHostOptions.MinHeight, (int)(h * k));
+        Raylib.SetWindowSize(nw, nh);
+        var pos = Raylib.GetMonitorPosition(mon);
+        Raylib.SetWindowPosition((int)pos.X + (mw - nw) / 2, (int)pos.Y + (mh - nh) / 2);
+    }
+
+    int Loop()
+    {
+        var rt = Runtime;
+        bool screenshotRun = Options.ScreenshotPath != null;
+        double? step = Options.FixedFrameTime ?? (screenshotRun ? ScreenshotFrameTime : null);
+        int shotFrame = Math.Max(1, Options.ScreenshotFrame);
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        {
+            UpdateLetterbox();
+            bool f = Raylib.IsWindowFocused();
+            if (f != focused)
+            {
+                focused = f;
+                input.ResetTracking();
+                rt.SetFocus(f);
+            }
+            rt.MakeCurrent();
+            rt.Input.BeginFrame();
+            input.Poll(rt.Input, Letterbox);
+            if (input.FullscreenToggled) ToggleFullscreen();
+            BeforeFrame?.Invoke(rt);
+
+            DrawFrame(step ?? Raylib.GetFrameTime());
+            FramesRun++;
+
+            if (input.ScreenshotRequested)
+            {
+                SaveScreenshot();
+                SweepRaylibCaptures();
+            }
+            if (screenshotRun && FramesRun >= shotFrame) break;
+        }
+        if (screenshotRun) return CaptureViewport(Options.ScreenshotPath!) ? ExitOk : ExitFailed;
+        return ExitOk;
+    }
+
+    void UpdateLetterbox()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw <= 0 || rh <= 0) return;   // minimised: keep what we had
+        var box = Letterbox.Fit(rw, rh);
+        int scale = Options.Supersample > 0
+            ? Math.Clamp(Options.Supersample, 1, 4)
+            : Letterbox.AutoScale(box.Height, DesktopHostOptions.MaxSupersampledHeight);
+        if (scale != 1) box = Letterbox.Fit(rw, rh, scale);
+        if (box == Letterbox && drawing.Id != 0) return;
+        bool resized = box.TextureWidth != Letterbox.TextureWidth || box.TextureHeight != Letterbox.TextureHeight || drawing.Id == 0;
+        Letterbox = box;
+        Runtime.Screen.SetSize(box.Width, box.Height);
+        if (painter != null) painter.Supersample = box.Scale;
+        if (resized)
+        {
+            UnloadTargets();
+            drawing = MakeTarget(box.TextureWidth, box.TextureHeight);
+            finished = MakeTarget(box.TextureWidth, box.TextureHeight);
+            Log.Info($"viewport {box}");
+        }
+    }
+
+    static RenderTexture2D MakeTarget(int w, int h)
+    {
+        var t = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        return t;
+    }
+
+    void UnloadTargets()
+    {
+        if (drawing.Id != 0) Raylib.UnloadRenderTexture(drawing);
+        if (finished.Id != 0) Raylib.UnloadRenderTexture(finished);
+        drawing = default;
+        finished = default;
+        haveFinished = false;
+    }
+
+    void DrawFrame(double seconds)
+    {
+        var rt = Runtime;
+        var cam = rt.MainCamera;
+        var background = (cam != null ? cam.Background : rt.Render.ClearColor).WithAlpha(1f);
+
+        Raylib.BeginTextureMode(drawing);
+        // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
+        // punch holes that the bars or a saved PNG would show through.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            RaylibPainter.Clear(background);
+            painter!.Matrix = Matrix3x2.Identity;
+            rt.Frame(seconds, painter);
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        (drawing, finished) = (finished, drawing);
+        haveFinished = true;
+
+        var box = Letterbox;
+        // raylib draws to the window in screen units, which are not pixels on HiDPI screens.
+        float sx = (float)Raylib.GetScreenWidth() / Math.Max(1, box.WindowWidth);
+        float sy = (float)Raylib.GetScreenHeight() / Math.Max(1, box.WindowHeight);
+        var tex = finished.Texture;
+        Raylib.BeginDrawing();
+        RaylibPainter.Clear(rt.Render.ClearColor.WithAlpha(1f));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(box.X * sx, box.Y * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Switch between a window and borderless fullscreen on the current monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!windowOpen) return;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(IsFullscreen ? "fullscreen" : "windowed");
+    }
+
+    /// <summary>Save the last finished frame (the viewport, without bars) as a PNG at <paramref name="path"/>.
+    /// The file appears whole or not at all. False when there is no frame yet or the write fails.</summary>
+    public bool CaptureViewport(string path)
+    {
+        if (!windowOpen || !haveFinished || finished.Id == 0 || string.IsNullOrWhiteSpace(path)) return false;
+        string? tmp = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            // raylib picks the format by extension, so write a .png and rename it into place.
+            tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp.png");
+            var img = Raylib.LoadImageFromTexture(finished.Texture);
+            bool ok;
+            try
+            {
+                Raylib.ImageFlipVertical(ref img);
+                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+                // A supersampled frame is saved at the size the player sees it.
+                var box = Letterbox;
+                if (box.Scale > 1 && img.Width == box.TextureWidth) Raylib.ImageResize(ref img, box.Width, box.Height);
+                ok = Raylib.ExportImage(img, tmp);
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+            if (!ok || !File.Exists(tmp))
+            {
+                Log.Error($"screenshot could not be written to {full}");
+                return false;
+            }
+            File.Move(tmp, full, overwrite: true);
+            tmp = null;
+            Log.Info($"screenshot saved: {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (tmp != null) { try { File.Delete(tmp); } catch (Exception) { } }
+        }
+    }
+
+    /// <summary>Save the viewport into the screenshot folder as pelmi-YYYYMMDD-HHMMSS.png; the path, or null.</summary>
+    public string? SaveScreenshot()
+    {
+        string path;
+        try { path = DesktopHostOptions.UniqueScreenshotPath(Options.ScreenshotFolder, DateTime.Now); }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            Log.Error($"no screenshot folder: {e.Message}");
+            return null;
+        }
+        return CaptureViewport(path) ? path : null;
+    }
+
+    /// <summary>Remove whatever raylib's own capture keys wrote.</summary>
+    void SweepRaylibCaptures()
+    {
+        if (raylibCaptureFolder == null) return;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(raylibCaptureFolder)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    void CloseWindow()
+    {
+        if (ReferenceEquals(Runtime.ScreenCapture, captureHook)) Runtime.ScreenCapture = null;
+        captureHook = null;
+        if (windowOpen)
+        {
+            UnloadTargets();
+            fonts?.Dispose();
+            fonts = null;
+            painter = null;
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+        if (raylibCaptureFolder != null)
+        {
+            try { Directory.Delete(raylibCaptureFolder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            raylibCaptureFolder = null;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var line = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Error:
+                case TraceLogLevel.Fatal: Log.Error(line); break;
+                case TraceLogLevel.Warning: Log.Warn(line); break;
+                case TraceLogLevel.Info: Log.Info(line); break;
+                default: Log.Debug(line); break;
+            }
+        }
+        catch (Exception)
+        {
+            // Never let an exception cross into native code.
+        }
+    }
+}

@@ -1,0 +1,68 @@
+namespace Pelmi.Engine;
+
+/// <summary>How the desktop host opens and runs its window.</summary>
+public sealed class DesktopHostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    /// <summary>A window taller than this share of the monitor is shrunk (keeping 9:16) so it fits.</summary>
+    public const float MonitorFill = 0.9f;
+    /// <summary>Frames a screenshot run draws before it saves, unless told otherwise.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
+    public string Title { get; set; } = "Pelmi";
+    public int WindowWidth { get; set; } = DefaultWidth;
+    public int WindowHeight { get; set; } = DefaultHeight;
+    /// <summary>Shrink the window to fit a small monitor (not in screenshot runs).</summary>
+    public bool FitToMonitor { get; set; } = true;
+    /// <summary>Start in (borderless) fullscreen.</summary>
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames a second to wait for; 0 runs flat out.</summary>
+    public int TargetFps { get; set; } = 60;
+    /// <summary>Ask for a framebuffer in the screen's real pixels on HiDPI screens.</summary>
+    public bool HighDpi { get; set; }
+    /// <summary>Render-texture pixels per viewport pixel: 1 draws at the viewport's own size, 2 draws twice
+    /// as big and shrinks it for smooth edges; 0 chooses (2 while the texture stays within
+    /// <see cref="MaxSupersampledHeight"/> pixels).</summary>
+    public int Supersample { get; set; }
+    public const int MaxSupersampledHeight = 2880;
+
+    /// <summary>The font file; null finds one (see <see cref="Fonts"/>).</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Where F12 saves screenshots.</summary>
+    public string ScreenshotFolder { get; set; } = DefaultScreenshotFolder();
+
+    /// <summary>Screenshot run: after <see cref="ScreenshotFrame"/> frames (or when the window closes
+    /// earlier) the viewport is saved here as PNG and the host exits.</summary>
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotFrame { get; set; } = DefaultScreenshotFrame;
+
+    /// <summary>Seconds each frame advances instead of the real frame time; screenshot runs use 1/60 s
+    /// unless this is set, so that their pictures are repeatable.</summary>
+    public double? FixedFrameTime { get; set; }
+
+    public static string DefaultScreenshotFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, "Pictures", "Pelmi");
+    }
+
+    /// <summary>pelmi-YYYYMMDD-HHMMSS.png</summary>
+    public static string ScreenshotFileName(DateTime time) => $"pelmi-{time:yyyyMMdd-HHmmss}.png";
+
+    /// <summary>A path in <paramref name="folder"/> for a screenshot taken at <paramref name="time"/> that
+    /// names no existing file: a second shot within the same second gets "-2", then "-3", …</summary>
+    public static string UniqueScreenshotPath(string folder, DateTime time)
+    {
+        var name = ScreenshotFileName(time);
+        var path = Path.Combine(folder, name);
+        var stem = Path.GetFileNameWithoutExtension(name);
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{stem}-{i}.png");
+        return path;
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+
+namespace Pelmi.Engine;
+
+/// <summary>
+/// A shape on its object. Shapes follow the object's world pose and world scale (negative scales
+/// mirror them). A shape rides the nearest switched-on <see cref="Rigidbody2D"/> at or above its
+/// object; without one it has a kinematic body of its own, placed at the object's pose before each
+/// step, so obstacles can be moved by their transforms. Kinematic shapes only meet dynamic bodies.
+///
+/// Contact hooks go to the components of the shape's object, and also of its body's object when
+/// the shape sits on a child. A trigger (on either side) gives trigger hooks and never pushes.
+/// </summary>
+public abstract class Collider : Component
+{
+    static int nextId;
+
+    bool isTrigger;
+    Vector2 offset;
+    float friction;
+    float restitution;
+
+    internal readonly int id = Interlocked.Increment(ref nextId);
+    internal PhysicsWorld? world;
+    internal int worldIndex = -1;
+    internal Rigidbody2D? host;
+    internal bool attached;
+    internal ABody? ownBody;
+    internal readonly List<Fixture> fixtures = new(1);
+
+    Affine2 builtPlacement;
+    internal bool shapeDirty = true;
+    bool propsDirty = true;
+    int builtLayer = -1;
+    int builtMaskVersion = -1;
+
+    // Own kinematic body: the object's pose as last placed, and its motion over the last step.
+    Vector2 posePos;
+    float poseAngle;
+    Vector2 stepPos;
+    Vector2 ownVelocity;
+
+    internal int queryStamp;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; propsDirty = true; } }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set { if (offset != value) { offset = value; shapeDirty = true; } }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set { if (friction != value) { friction = value; propsDirty = true; } }
+    }
+
+    public float Restitution
+    {
+        get => restitution;
+        set { if (restitution != value) { restitution = value; propsDirty = true; } }
+    }
+
+    /// <summary>Is a world point inside the shape (as it stands now, after any transform change)?
+    /// Edges have no inside.</summary>
+    public virtual bool OverlapPoint(Vector2 worldPoint)
+    {
+        var w = world;
+        if (w == null || !isActiveNow) return false;
+        w.SyncOne(this);
+        var p = PhysicsMath.ToA(worldPoint);
+        for (int i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>The body this shape moves with: the nearest switched-on body at or above its object, if any.</summary>
+    public Rigidbody2D? AttachedBody => attached ? host : PhysicsWorld.FindHost(gameObject);
+
+    /// <summary>Velocity of the body carrying this shape (for an own kinematic body: its motion over the last step).</summary>
+    internal Vector2 BodyVelocity => host?.body != null ? PhysicsMath.ToN(host.body.LinearVelocity) : ownVelocity;
+
+    /// <summary>Write this shape's primitives, in the frame <paramref name="placement"/> maps local units into; returns the count.</summary>
+    internal abstract int BuildParts(in Affine2 placement, ref ShapePart[] parts);
+
+    /// <summary>Density of the solid primitives: shapes only shape the inertia; the body's mass is a setting.</summary>
+    const float Density = 1f;
+
+    protected internal override void OnEnable()
+    {
+        world = gameObject.Runtime?.Physics;
+        world?.AddCollider(this);
+    }
+
+    protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy()
+    {
+        ownBody = null;
+        fixtures.Clear();
+        world = null;
+    }
+
+    ABody? CarrierBody => host != null ? host.body : ownBody;
+
+    /// <summary>Put the shape's fixtures on <paramref name="rb"/>'s body, or on an own kinematic body.</summary>
+    internal void Attach(Rigidbody2D? rb)
+    {
+        var w = world!;
+        var m = Affine2.FromMatrix(transform.WorldMatrix);
+        ABody body;
+        Affine2 placement;
+        if (rb != null)
+        {
+            rb.SyncPose();
+            host = rb;
+            rb.colliders.Add(this);
+            body = rb.body!;
+            placement = m.RelativeTo(rb.posePos, rb.poseAngle);
+        }
+        else
+        {
+            host = null;
+            ownBody ??= new ABody { Tag = this, SleepingAllowed = false, IgnoreGravity = true };
+            ownBody.BodyType = ABodyType.Kinematic;
+            posePos = m.T;
+            poseAngle = m.Angle;
+            stepPos = posePos;
+            ownVelocity = Vector2.Zero;
+            ownBody.Position = PhysicsMath.ToA(posePos);
+            ownBody.Rotation = poseAngle;
+            w.AddToWorld(ownBody);
+            body = ownBody;
+            placement = m.RelativeTo(posePos, poseAngle);
+        }
+        attached = true;
+        Build(body, placement);
+        ApplyProps();
+        rb?.ApplyMass();
+    }
+
+    /// <summary>Take the shape's fixtures out of the world.</summary>
+    internal void Detach()
+    {
+        if (!attached) return;
+        var body = CarrierBody;
+        if (body != null && body.World != null)
+            for (int i = 0; i < fixtures.Count; i++) body.Remove(fixtures[i]);
+        fixtures.Clear();
+        if (host != null)
+        {
+            host.colliders.Remove(this);
+            host.ApplyMass();
+        }
+        else if (ownBody != null && ownBody.World != null) world!.world.Remove(ownBody);
+        host = null;
+        attached = false;
+    }
+
+    /// <summary>Per step (or query): follow the object's pose, scale and settings.</summary>
+    internal void Refresh(float dt)
+    {
+        var m = Affine2.FromMatrix(transform.WorldMatrix);
+        Affine2 placement;
+        ABody body;
+        if (host == null)
+        {
+            body = ownBody!;
+            var p = m.T;
+            float a = m.Angle;
+            if (p != posePos || a != poseAngle)
+            {
+                posePos = p;
+                poseAngle = a;
+                world!.MoveBody(body, p, a);
+            }
+            if (dt > 0f)
+            {
+                ownVelocity = (posePos - stepPos) / dt;
+                stepPos = posePos;
+            }
+            placement = m.RelativeTo(posePos, poseAngle);
+        }
+        else
+        {
+            body = host.body!;
+            placement = m.RelativeTo(host.posePos, host.poseAngle);
+        }
+
+        if (shapeDirty || !Affine2.Near(placement, builtPlacement))
+        {
+            Build(body, placement);
+            host?.ApplyMass();
+        }
+        if (propsDirty || builtLayer != PhysicsWorld.LayerOf(gameObject) || builtMaskVersion != world!.maskVersion)
+            ApplyProps();
+    }
+
+    /// <summary>Make or update the fixtures for a placement. Same primitive kinds: shapes are edited in
+    /// place, so touching contacts carry on (no fresh begin); otherwise the fixtures are replaced.</summary>
+    void Build(ABody body, in Affine2 placement)
+    {
+        var w = world!;
+        int n = BuildParts(placement, ref w.parts);
+        var parts = w.parts;
+        builtPlacement = placement;
+        shapeDirty = false;
+
+        bool sameKinds = n == fixtures.Count;
+        for (int i = 0; sameKinds && i < n; i++) sameKinds = KindOf(fixtures[i].Shape) == parts[i].Kind;
+
+        if (sameKinds)
+        {
+            for (int i = 0; i < n; i++) Update(fixtures[i].Shape, in parts[i], w);
+            // Refresh the broad-phase boxes for the new geometry.
+            if (n > 0 && body.World != null) w.MoveBody(body, PhysicsMath.ToN(body.Position), body.Rotation);
+            return;
+        }
+
+        if (body.World != null)
+            for (int i = 0; i < fixtures.Count; i++) body.Remove(fixtures[i]);
+        fixtures.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var f = body.CreateFixture(Create(in parts[i], w));
+            f.Tag = this;
+            fixtures.Add(f);
+        }
+        propsDirty = true;
+    }
+
+    static ShapeKind KindOf(Shape s) => s.ShapeType switch
+    {
+        ShapeType.Circle => ShapeKind.Circle,
+        ShapeType.Polygon => ShapeKind.Polygon,
+        _ => ShapeKind.Edge,
+    };
+
+    static Shape Create(in ShapePart s, PhysicsWorld w)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Circle:
+                return new CircleShape(s.Radius, Density) { Position = s.P0 };
+            case ShapeKind.Polygon:
+                return new PolygonShape(Quad(in s, w), Density);
+            default:
+                var e = new EdgeShape(s.P1, s.P2);
+                SetGhosts(e, in s);
+                return e;
+        }
+    }
+
+    static void Update(Shape shape, in ShapePart s, PhysicsWorld w)
+    {
+        switch (shape)
+        {
+            case CircleShape c:
+                c.Radius = s.Radius;
+                c.Position = s.P0;
+                break;
+            case PolygonShape p:
+                p.Vertices = Quad(in s, w);
+                break;
+            case EdgeShape e:
+                e.Set(s.P1, s.P2);
+                SetGhosts(e, in s);
+                break;
+        }
+    }
+
+    static nkast.Aether.Physics2D.Common.Vertices Quad(in ShapePart s, PhysicsWorld w)
+    {
+        // The polygon copies the points, so one scratch list serves every build.
+        var v = w.quadScratch;
+        v.Clear();
+        v.Add(s.P0); v.Add(s.P1); v.Add(s.P2); v.Add(s.P3);
+        return v;
+    }
+
+    static void SetGhosts(EdgeShape e, in ShapePart s)
+    {
+        e.HasVertex0 = s.Ghost0;
+        e.HasVertex3 = s.Ghost3;
+        if (s.Ghost0) e.Vertex0 = s.P0;
+        if (s.Ghost3) e.Vertex3 = s.P3;
+    }
+
+    void ApplyProps()
+    {
+        var w = world!;
+        int layer = PhysicsWorld.LayerOf(gameObject);
+        var category = (Category)unchecked((int)(1u << layer));
+        var mask = (Category)unchecked((int)w.MaskOf(layer));
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            f.Friction = friction;
+            f.Restitution = restitution;
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+        builtLayer = layer;
+        builtMaskVersion = w.maskVersion;
+        propsDirty = false;
+    }
+
+    // ---- helpers for the concrete shapes ------------------------------------------------------
+
+    /// <summary>How much a placement stretches a local length along x / y.</summary>
+    internal static float StretchX(in Affine2 l) => l.A.Length();
+    internal static float StretchY(in Affine2 l) => l.B.Length();
+}

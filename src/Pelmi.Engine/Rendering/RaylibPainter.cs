@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pelmi.Engine;
+
+/// <summary>
+/// Draws the painter's primitives with raylib, in the pixels of the render texture the host
+/// is drawing into (y down). Every local point goes through <see cref="Matrix"/>, so rotated,
+/// scaled and mirrored frames all work: when the matrix is a plain similarity (rotation, uniform
+/// scale, perhaps a mirror) circles, rings and lines use raylib's own calls; otherwise they are
+/// built as transformed polygons. raylib culls clockwise triangles, so every triangle and fan
+/// is put in the winding raylib wants, whatever the matrix did to it. Nothing here allocates.
+/// </summary>
+public sealed class RaylibPainter : IPainter
+{
+    /// <summary>How far a polygonal circle may stray from the true one, in pixels.</summary>
+    public const float CircleTolerance = 0.3f;
+    public const int MinCircleSegments = 8;
+    public const int MaxCircleSegments = 180;
+
+    readonly FontSet fonts;
+    Vector2[] scratch = new Vector2[512];
+
+    Matrix3x2 given = Matrix3x2.Identity, m = Matrix3x2.Identity;
+    int supersample = 1;
+    float det = 1f, scaleX = 1f, scaleY = 1f, angle;   // angle: of the local x axis in pixel space, degrees
+    bool similar = true, axisAligned = true;
+
+    public RaylibPainter(FontSet fonts) { this.fonts = fonts; }
+
+    public FontSet Fonts => fonts;
+
+    /// <summary>Target pixels per viewport pixel: the host may draw into a texture bigger than the viewport
+    /// (for smooth edges); callers keep drawing in viewport pixels.</summary>
+    public int Supersample
+    {
+        get => supersample;
+        set { supersample = Math.Max(1, value); Matrix = given; }
+    }
+
+    public Matrix3x2 Matrix
+    {
+        get => given;
+        set
+        {
+            given = value;
+            m = supersample == 1 ? value : value * Matrix3x2.CreateScale(supersample);
+            det = m.M11 * m.M22 - m.M12 * m.M21;
+            scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            float dot = m.M11 * m.M21 + m.M12 * m.M22;
+            float big = MathF.Max(scaleX, scaleY);
+            similar = MathF.Abs(scaleX - scaleY) <= 1e-4f * big && MathF.Abs(dot) <= 1e-4f * big * big;
+            axisAligned = m.M12 == 0f && m.M21 == 0f;
+            angle = MathF.Atan2(m.M12, m.M11) * Maths.Rad2Deg;
+        }
+    }
+
+    public float PixelScale => scaleX / supersample;
+
+    Vector2 T(Vector2 p) => new(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32);
+    Vector2 T(float x, float y) => new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
+
+    static Raylib_cs.Color C(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>Segments for a full circle of <paramref name="pixelRadius"/> so its edge stays within the tolerance.</summary>
+    public static int CircleSegments(float pixelRadius)
+    {
+        if (!(pixelRadius > CircleTolerance)) return MinCircleSegments;
+        float step = 2f * MathF.Acos(1f - CircleTolerance / pixelRadius);
+        int n = (int)MathF.Ceiling(2f * MathF.PI / step);
+        return Math.Clamp(n, MinCircleSegments, MaxCircleSegments);
+    }
+
+    /// <summary>raylib draws a triangle only when it turns counter-clockwise on screen (y down: negative cross).</summary>
+    public static bool IsRaylibWinding(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0f;
+
+    void Tri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
+    {
+        if (IsRaylibWinding(a, b, c)) Raylib.DrawTriangle(a, b, c, col);
+        else Raylib.DrawTriangle(a, c, b, col);
+    }
+
+    Span<Vector2> Scratch(int n)
+    {
+        if (scratch.Length < n) scratch = new Vector2[Math.Max(n, scratch.Length * 2)];
+        return scratch.AsSpan(0, n);
+    }
+
+    /// <summary>Fill the convex polygon in the scratch buffer (pixel space), fixing its winding for raylib.</summary>
+    unsafe void Fan(int n, Raylib_cs.Color col)
+    {
+        if (n < 3 || col.A == 0) return;
+        var pts = scratch;
+        float area = 0;
+        for (int i = 0, j = n - 1; i < n; j = i++) area += pts[j].X * pts[i].Y - pts[i].X * pts[j].Y;
+        if (area == 0) return;
+        if (area > 0)
+        {
+            for (int i = 0, j = n - 1; i < j; i++, j--) (pts[i], pts[j]) = (pts[j], pts[i]);
+        }
+        fixed (Vector2* p = pts) Raylib.DrawTriangleFan(p, n, col);
+    }
+
+    public void FillRect(float x, float y, float w, float h, Color color)
+    {
+        var col = C(color);
+        if (col.A == 0) return;
+        if (axisAligned)
+        {
+            var a = T(x, y);
+            var b = T(x + w, y + h);
+            float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), col);
+            return;
+        }
+        var s = Scratch(4);
+        s[0] = T(x, y); s[1] = T(x + w, y); s[2] = T(x + w, y + h); s[3] = T(x, y + h);
+        Fan(4, col);
+    }
+
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color color)
+    {
+        if (w < 0) { x += w; w = -w; }
+        if (h < 0) { y += h; h = -h; }
+        float r = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
+        if (r * MathF.Max(scaleX, scaleY) < 0.5f) { FillRect(x, y, w, h, color); return; }
+        var col = C(color);
+        if (col.A == 0) return;
+        int k = Math.Max(2, CircleSegments(r * MathF.Max(scaleX, scaleY)) / 4);
+        var s = Scratch(4 * (k + 1));
+        int n = 0;
+        // Corners in turn, each a quarter arc, counter-clockwise in the local frame.
+        n = Corner(s, n, x + w - r, y + r, r, -90f, k);
+        n = Corner(s, n, x + w - r, y + h - r, r, 0f, k);
+        n = Corner(s, n, x + r, y + h - r, r, 90f, k);
+        n = Corner(s, n, x + r, y + r, r, 180f, k);
+        Fan(n, col);
+    }
+
+    int Corner(Span<Vector2> s, int n, float cx, float cy, float r, float startDeg, int k)
+    {
+        for (int i = 0; i <= k; i++)
+        {
+            float a = (startDeg + 90f * i / k) * Maths.Deg2Rad;
+            s[n++] = T(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return n;
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0) return;
+        if (similar)
+        {
+            var col = C(color);
+            if (col.A == 0) return;
+            float pr = radius * scaleX;
+            Raylib.DrawCircleSector(T(center), pr, 0f, 360f, CircleSegments(pr), col);
+            return;
+        }
+        FillEllipse(center, radius, radius, color);
+    }
+
+    public void FillEllipse(Vector2 center, float rx, float ry, Color color)
+    {
+        rx = MathF.Abs(rx); ry = MathF.Abs(ry);
+        if (rx <= 0 || ry <= 0) return;
+        if (similar && rx == ry) { FillCircle(center, rx, color); return; }
+        var col = C(color);
+        if (col.A == 0) return;
+        int n = CircleSegments(MathF.Max(rx, ry) * MathF.Max(scaleX, scaleY));
+        var s = Scratch(n);
+        for (int i = 0; i < n; i++)
+        {
+            float a = 2f * MathF.PI * i / n;
+            s[i] = T(center.X + rx * MathF.Cos(a), center.Y + ry * MathF.Sin(a));
+        }
+        Fan(n, col);
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var col = C(color);
+        if (col.A == 0) return;
+        Tri(T(a), T(b), T(c), col);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        int n = points.Length;
+        if (n < 3) return;
+        var col = C(color);
+        if (col.A == 0) return;
+        var s = Scratch(n);
+        for (int i = 0; i < n; i++) s[i] = T(points[i]);
+        Fan(n, col);
+    }
+
+    public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color color)
+    {
+        if (inner > outer) (inner, outer) = (outer, inner);
+        if (inner < 0) inner = 0;
+        if (outer <= 0) return;
+        float span = Math.Clamp(endDeg - startDeg, -360f, 360f);
+        if (span == 0) return;
+        var col = C(color);
+        if (col.A == 0) return;
+        if (similar)
+        {
+            // A mirror turns the local counter-clockwise sweep into a clockwise one on screen.
+            float dir = det < 0 ? -1f : 1f;
+            float a0 = angle + dir * startDeg, a1 = angle + dir * (startDeg + span);
+            float po = outer * scaleX;
+            int segs = Math.Max(1, (int)MathF.Ceiling(CircleSegments(po) * MathF.Abs(span) / 360f));
+            Raylib.DrawRing(T(center), inner * scaleX, po, MathF.Min(a0, a1), MathF.Max(a0, a1), segs, col);
+            return;
+        }
+        int n = Math.Max(1, (int)MathF.Ceiling(CircleSegments(outer * MathF.Max(scaleX, scaleY)) * MathF.Abs(span) / 360f));
+        float a = startDeg * Maths.Deg2Rad, step = span * Maths.Deg2Rad / n;
+        var cs = MathF.Cos(a); var sn = MathF.Sin(a);
+        var o0 = T(center.X + outer * cs, center.Y + outer * sn);
+        var i0 = T(center.X + inner * cs, center.Y + inner * sn);
+        for (int k = 1; k <= n; k++)
+        {
+            float b = a + step * k;
+            cs = MathF.Cos(b); sn = MathF.Sin(b);
+            var o1 = T(center.X + outer * cs, center.Y + outer * sn);
+            var i1 = T(center.X + inner * cs, center.Y + inner * sn);
+            Tri(o0, o1, i1, col);
+            if (inner > 0) Tri(o0, i1, i0, col);
+            o0 = o1; i0 = i1;
+        }
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var col = C(color);
+        if (col.A == 0 || thickness <= 0) return;
+        if (similar)
+        {
+            Raylib.DrawLineEx(T(a), T(b), thickness * scaleX, col);
+            return;
+        }
+        var d = b - a;
+        float len = d.Length();
+        if (len <= 0) return;
+        var nrm = new Vector2(-d.Y, d.X) * (thickness * 0.5f / len);
+        var s = Scratch(4);
+        s[0] = T(a + nrm); s[1] = T(b + nrm); s[2] = T(b - nrm); s[3] = T(a - nrm);
+        Fan(4, col);
+    }
+
+    public void CircleOutline(Vector2 center, float radius, float thickness, Color color)
+    {
+        float h = MathF.Abs(thickness) * 0.5f;
+        FillRing(center, MathF.Max(0f, radius - h), radius + h, 0f, 360f, color);
+    }
+
+    /// <summary>Text size in pixels for a local size: by the length of the local y axis, so text stays
+    /// upright and keeps its size in rotated or mirrored frames.</summary>
+    float TextPixels(float size) => size * scaleY;
+
+    /// <summary>Text drawn upright. The anchor's vertical position is the middle of a capital letter of the
+    /// middle line (what the eye takes for the middle of the text); alignment is along the screen's x.</summary>
+    public void Text(string text, Vector2 pos, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        var col = C(color);
+        if (col.A == 0) return;
+        float px = TextPixels(size);
+        if (px < 1f) return;
+        var face = fonts.FaceFor(px);
+        float k = px / face.baseSize;
+        // At (nearly) the atlas's own size, snapping glyphs to whole pixels keeps them sharp.
+        bool snap = MathF.Abs(k - 1f) < 0.03f;
+        var anchor = T(pos);
+
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        float lineStep = px * FontSet.LineSpacing;
+        float top = anchor.Y - fonts.CapMiddle * px - (lines - 1) * lineStep * 0.5f;
+
+        var tex = face.font.Texture;
+        var glyphs = face.glyphs;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            float w = fonts.LineWidth(text, start, out int end) * px;
+            float penX = align switch
+            {
+                TextAlign.Left => anchor.X,
+                TextAlign.Right => anchor.X - w,
+                _ => anchor.X - w * 0.5f,
+            };
+            float y = top + line * lineStep;
+            if (snap) y = MathF.Round(y);
+            for (int i = start; i < end; i++)
+            {
+                int cp = FontSet.NextCodepoint(text, ref i);
+                if (cp == '\r') continue;
+                int slot = fonts.DrawSlot(cp);
+                if (cp == '\t') { penX += fonts.Advance(cp) * px; continue; }
+                if (slot < 0) continue;
+                ref var g = ref glyphs[slot];
+                if (g.present && cp != ' ')
+                {
+                    float gx = penX + g.offsetX * k, gy = y + g.offsetY * k;
+                    if (snap) gx = MathF.Round(gx);
+                    Raylib.DrawTexturePro(tex, g.src, new Rectangle(gx, gy, g.width * k, g.height * k), Vector2.Zero, 0f, col);
+                }
+                penX += fonts.advance[slot] * px;
+            }
+            start = end + 1;
+        }
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        return fonts.Measure(text) * size;
+    }
+
+    /// <summary>Fill the whole target (the host clears the view to the camera's background).</summary>
+    public static void Clear(Color color) => Raylib.ClearBackground(C(color));
+}

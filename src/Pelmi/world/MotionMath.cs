@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Pelmi;
+
+/// <summary>The small motions the obstacle movers share: stepping to a target, easing between two
+/// points, turning an offset about the screen's normal.</summary>
+internal static class MotionMath
+{
+    public const float TwoPi = MathF.PI * 2f;
+    /// <summary>A step-to-target mover counts as arrived this close to its target.</summary>
+    public const float ArriveEpsilon = 0.00001f;
+    /// <summary>An eased shuttle switches legs this close to its target.</summary>
+    public const float EasedArriveDistance = 0.05f;
+
+    public static float Advance(float theta, float speed, float dt)
+    {
+        theta += speed * dt;
+        theta %= TwoPi;
+        if (theta < 0) theta += TwoPi;
+        return theta;
+    }
+
+    /// <summary>from × (1 + cos θ) / 2 + to × (1 − cos θ) / 2.</summary>
+    public static Vector3 Ease(Vector3 from, Vector3 to, float theta)
+    {
+        float c = MathF.Cos(theta);
+        return from * ((1f + c) * 0.5f) + to * ((1f - c) * 0.5f);
+    }
+
+    public static Vector3 TurnZ(Vector3 v, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    public static bool Arrived(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= ArriveEpsilon;
+
+    public static Quaternion AboutAxis(Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f) axis = Vector3.UnitZ;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+    }
+
+    public static void Spin(Pelmi.Engine.Transform t, float degrees) => t.Rotate(Vector3.UnitZ, degrees);
+}

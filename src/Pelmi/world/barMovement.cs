@@ -1,0 +1,99 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Moves or turns a bar (or a double bar) as configured in its spawning frame.</summary>
+public sealed class barMovement : Component
+{
+    public delegate void HandleMovement();
+
+    public enum pathType { none = 0, linear = 1, radial = 2, pendulumType = 3, oscillational = 4 }
+
+    public Vector3[] pointsArray = new Vector3[2];
+    public int currentPointIndex;
+    public float angle = 45f;
+    public float tempAngle;
+    public float speed = 1.5f;
+    public Vector3 zAxis = Vector3.UnitZ;
+    public int arrayLength;
+    public Vector3 nextPoint;
+    public Vector3 previousPoint;
+    public float shiftAngle;
+    public float rotationTime;
+    public float degreesPerSecond;
+    public int direction = 1;
+    public float theta;
+    public HandleMovement? handleMovement;
+    public pathType barPath;
+
+    protected override void OnFirstFrame()
+    {
+        switch (barPath)
+        {
+            case pathType.linear:
+                currentPointIndex = 0;
+                if (arrayLength < 2) break;
+                previousPoint = pointsArray[0];
+                nextPoint = pointsArray[1];
+                handleMovement = move;
+                break;
+            case pathType.radial:
+                degreesPerSecond = 360f / rotationTime;
+                handleMovement = rotate;
+                break;
+            case pathType.pendulumType:
+                speed *= 0.5f;
+                handleMovement = oscillateAround;
+                break;
+            case pathType.oscillational:
+                currentPointIndex = 0;
+                if (arrayLength < 2) break;
+                previousPoint = pointsArray[0];
+                nextPoint = pointsArray[1];
+                speed *= 0.5f;
+                handleMovement = oscillate;
+                break;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (barPath != pathType.none) handleMovement?.Invoke();
+    }
+
+    protected override void OnDisable() => handleMovement = null;
+
+    public void move()
+    {
+        var t = transform;
+        var pos = Maths.MoveTowards(t.Position, nextPoint, speed * Time.DeltaTime);
+        t.Position = pos;
+        if (!MotionMath.Arrived(pos, nextPoint)) return;
+        currentPointIndex++;
+        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
+        nextPoint = pointsArray[currentPointIndex];
+    }
+
+    public void rotate() => MotionMath.Spin(transform, degreesPerSecond * direction * Time.DeltaTime);
+
+    public void oscillateAround()
+    {
+        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
+        tempAngle = shiftAngle + angle * MathF.Cos(theta);
+        transform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
+    }
+
+    public void oscillate()
+    {
+        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
+        var pos = MotionMath.Ease(previousPoint, nextPoint, theta);
+        transform.Position = pos;
+        if (Vector3.Distance(pos, nextPoint) >= MotionMath.EasedArriveDistance) return;
+        previousPoint = nextPoint;
+        theta = 0f;
+        currentPointIndex++;
+        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
+        nextPoint = pointsArray[currentPointIndex];
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Moves a blade along its configured path. Spawners set the fields in the frame the blade
+/// is spawned; the first frame picks the per-frame routine once and every frame runs it.</summary>
+public sealed class bladeMovement : Component
+{
+    public delegate void HandleMovement();
+
+    public enum pathType { none = 0, linear = 1, circular = 2, elliptical = 3, oscillational = 4, pendulumTypeMove = 5 }
+
+    public Vector3[] pointsArray = new Vector3[6];
+    public int currentPointIndex;
+    public float speed;
+    public int arrayLength;
+    public Vector3 nextPoint;
+    public Vector3 previousPoint;
+    public Vector3 center;
+    public Vector3[] pathPointsArray = Array.Empty<Vector3>();
+    public float rotationTime;
+    public float degreesPerSecond;
+    public int direction = 1;
+    public Vector3 v;
+    public Transform bladeTransform = null!;
+    public float theta;
+    public float shiftAngle;
+    public float tempAngle;
+    public float angle = 45f;
+    public Vector3 zAxis = Vector3.UnitZ;
+    public HandleMovement? handleMovement;
+    public pathType bladePath;
+
+    protected override void OnFirstFrame()
+    {
+        bladeTransform = transform;
+        switch (bladePath)
+        {
+            case pathType.linear:
+                currentPointIndex = 0;
+                if (arrayLength < 2) break;
+                previousPoint = pointsArray[0];
+                nextPoint = pointsArray[1];
+                handleMovement = move;
+                break;
+            case pathType.circular:
+                v = bladeTransform.Position - center;
+                degreesPerSecond = 360f / rotationTime;
+                handleMovement = followCircle;
+                break;
+            case pathType.elliptical:
+                currentPointIndex = 0;
+                if (pathPointsArray.Length < 2) break;
+                nextPoint = pathPointsArray[1];
+                handleMovement = followEllipse;
+                break;
+            case pathType.oscillational:
+                currentPointIndex = 0;
+                if (arrayLength < 2) break;
+                previousPoint = pointsArray[0];
+                nextPoint = pointsArray[1];
+                speed *= 0.5f;
+                handleMovement = oscillate;
+                break;
+            case pathType.pendulumTypeMove:
+                handleMovement = pendulumTypeMove;
+                break;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (bladePath != pathType.none) handleMovement?.Invoke();
+    }
+
+    // Re-enabling does not prepare again, so a blade switched off and on stands still.
+    protected override void OnDisable() => handleMovement = null;
+
+    public void move() => StepToTarget(pointsArray, arrayLength);
+
+    public void followEllipse() => StepToTarget(pathPointsArray, pathPointsArray.Length);
+
+    void StepToTarget(Vector3[] points, int length)
+    {
+        var pos = Maths.MoveTowards(bladeTransform.Position, nextPoint, speed * Time.DeltaTime);
+        bladeTransform.Position = pos;
+        if (!MotionMath.Arrived(pos, nextPoint)) return;
+        currentPointIndex++;
+        if (currentPointIndex >= length) currentPointIndex = 0;
+        nextPoint = points[currentPointIndex];
+    }
+
+    public void followCircle()
+    {
+        v = MotionMath.TurnZ(v, degreesPerSecond * direction * Time.DeltaTime);
+        bladeTransform.Position = center + v;
+    }
+
+    public void oscillate()
+    {
+        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
+        var pos = MotionMath.Ease(previousPoint, nextPoint, theta);
+        bladeTransform.Position = pos;
+        if (Vector3.Distance(pos, nextPoint) >= MotionMath.EasedArriveDistance) return;
+        previousPoint = nextPoint;
+        theta = 0f;
+        currentPointIndex++;
+        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
+        nextPoint = pointsArray[currentPointIndex];
+    }
+
+    public void pendulumTypeMove()
+    {
+        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
+        tempAngle = shiftAngle + angle * MathF.Cos(theta);
+        bladeTransform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Swings a pendulum (or a blade pendulum) about its own origin, the pivot.</summary>
+public sealed class pendulumScript : Component
+{
+    public float angle = 45f;
+    public float tempAngle;
+    public float speed = 1.5f;
+    public float pendHeight = 2f;
+    public GameObject pendulumBodyGO = null!;
+    public GameObject pendulumCenterGO = null!;
+    public float theta;
+    public float shiftAngle;
+    public Vector3 zAxis = Vector3.UnitZ;
+
+    protected override void OnFirstFrame()
+    {
+        if (pendulumBodyGO != null) pendulumBodyGO.transform.LocalPosition = new Vector3(0, -pendHeight, 0);
+        if (pendulumCenterGO != null)
+        {
+            pendulumCenterGO.transform.LocalScale = new Vector3(1, pendHeight, 0);
+            pendulumCenterGO.transform.LocalPosition = new Vector3(0, -pendHeight * 0.5f, 0);
+        }
+        Log.Debug("Angle " + angle.ToString(CultureInfo.InvariantCulture));
+        speed *= 0.5f;
+    }
+
+    protected override void OnUpdate() => oscilate();
+
+    public void oscilate()
+    {
+        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
+        tempAngle = shiftAngle + angle * MathF.Cos(theta);
+        transform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
+    }
+}

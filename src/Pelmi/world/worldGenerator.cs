@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set,
+/// writes its world position into <see cref="tempPosition"/> and calls one of the requests; every
+/// position a set uses is an offset from that origin in multiples of W and H, the half-extents of
+/// the view measured once at creation. The primitives live in obstaclePrimitives.cs, the endless
+/// selection in endlessSelection.cs and the named patterns in the patterns folder.
+/// </summary>
+public sealed partial class worldGenerator : Component
+{
+    public enum GameType { endless = 0, challenges = 1 }
+
+    public Template bigBar = null!;
+    public Template smallBar = null!;
+    public Template blade = null!;
+    public Template spikesPath = null!;
+    public Template circlePath = null!;
+    public Template arcPath = null!;
+    public Template myStar = null!;
+    public Template scoreLinePrefab = null!;
+    public Template finishLinePrefab = null!;
+    public Template leftSpikeWall = null!;
+    public Template rightSpikeWall = null!;
+    public Template leftMovingSpikes = null!;
+    public Template rightMovingSpikes = null!;
+    public Template pendulumPrefab = null!;
+    public Template doubleBarPrefab = null!;
+    public Template bladePendulumPrefab = null!;
+    public Template pendulumCenterPrefab = null!;
+    public Vector3 tempPosition;
+    public float fullRotationTime = BaseRotationTime;
+    public float initialPathSpeed;
+    public float pathSpeed;
+    public Vector3 ScreenSize;
+    public GameObject spikeSet = null!;
+    public float barPosValue;
+    public float barSizeValue;
+    public float scoreLineScale;
+    public float bladeSizeScale = 1f;
+    public bladeMovement bladeMovementScript = null!;
+    public barMovement barMovementScript = null!;
+    public int contNum;
+    public int randomObstackles;
+    public int iOStart;
+    public int iORange;
+    public float zeroEightWidth;
+    public GameType localGameType = GameType.endless;
+
+    /// <summary>Seconds per turn of rotating sets on an easy screen.</summary>
+    public const float BaseRotationTime = 5.0f;
+    /// <summary>Half the sweep of the warm-up blades, in world units, not in W: it suits the Bounce camera's H of 10.</summary>
+    public const float BounceWarmUpHalfSpan = 3f;
+    /// <summary>Camera half-height assumed when a scene has no main camera at creation.</summary>
+    const float FallbackOrthographicSize = 10f;
+
+    float W => ScreenSize.X;
+    float H => ScreenSize.Y;
+
+    protected override void OnCreate()
+    {
+        MeasureScreen();
+    }
+
+    /// <summary>Takes the view's half-extents from the main camera and derives the layout values.</summary>
+    public void MeasureScreen()
+    {
+        var rt = Runtime.Current;
+        var screen = rt.Screen;
+        var cam = rt.MainCamera;
+        if (cam != null)
+            ScreenSize = cam.ScreenToWorldPoint(new Vector3(screen.Width, screen.Height, 0));
+        else
+        {
+            Log.Warn("worldGenerator: no main camera at creation, assuming a half-height of 10");
+            ScreenSize = new Vector3(FallbackOrthographicSize * screen.Width / screen.Height, FallbackOrthographicSize, 0);
+        }
+        float w = ScreenSize.X, h = ScreenSize.Y;
+        barPosValue = MathF.Sqrt(w * h / 1.77f);
+        barSizeValue = (w + h) * 0.5f;
+        bladeSizeScale = MathF.Sqrt(1.78f / (h / w));
+        contNum = 0;
+        initialPathSpeed = (w + h) / 5f;
+        pathSpeed = initialPathSpeed;
+        scoreLineScale = w * 2f / 15f;
+        zeroEightWidth = w * 0.85f;
+        Log.Debug("ScreenSize from World");
+        Log.Debug(FormatVector(ScreenSize));
+    }
+
+    internal static string FormatVector(Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"({v.X:F3}, {v.Y:F3}, {v.Z:F3})");
+
+    // ---- shared sets ---------------------------------------------------------------------
+
+    public void makeBladeOnZeroContinent(float hue)
+    {
+        generateBladeOnPos(new Vector2(0, H * Rng.Range(0f, 0.15f)), hue);
+    }
+
+    public void makeBladesOnFirstContinent(float hue)
+    {
+        generateBladeOnPos(new Vector2(-0.4f * W, H * Rng.Range(0f, 0.3f)), hue);
+        generateBladeOnPos(new Vector2(0.4f * W, H * Rng.Range(0f, 0.3f)), hue);
+        makeAndAnimateStarAtPosition(new Vector2(0, 0.6f * H));
+    }
+
+    public void makeBladesForFirstCountries(float hue)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float y = (0.5f * i - 0.75f) * H;
+            generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), hue);
+            if (i % 2 == 0)
+                moveBladeOnLine(new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
+        }
+        makeAndAnimateStarAtPosition(Vector2.Zero);
+        makeAndAnimateStarAtPosition(new Vector2(0, H));
+    }
+
+    public void setupStandardBladesForBounce(float localHue)
+    {
+        generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 0.75f * H), localHue);
+        makeAndAnimateStarAtPosition(new Vector2(0, H));
+        float y = -0.75f * H;
+        generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), localHue);
+        moveBladeOnLine(new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
+    }
+
+    /// <summary>Sets the blade just spawned travelling a → b → a … at <see cref="pathSpeed"/> (offsets
+    /// from the origin) and draws its segment.</summary>
+    internal void moveBladeOnLine(Vector2 a, Vector2 b)
+    {
+        var m = bladeMovementScript;
+        m.bladePath = bladeMovement.pathType.linear;
+        m.arrayLength = 2;
+        m.speed = pathSpeed;
+        m.pointsArray[0] = translateToLocalCoordinates(new Vector3(a, 0));
+        m.pointsArray[1] = translateToLocalCoordinates(new Vector3(b, 0));
+        strokePath(2, m.pointsArray);
+    }
+
+    static Rng Rng => Runtime.Current.Rng;
+}

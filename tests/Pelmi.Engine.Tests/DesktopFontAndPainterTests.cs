@@ -1,0 +1,114 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi.Engine.Tests;
+
+public sealed class DesktopFontAndPainterTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pelmi-test-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopFontAndPainterTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string MakeFile(string relative, int bytes = 16)
+    {
+        var path = Path.Combine(dir, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new byte[bytes]);
+        return path;
+    }
+
+    [Fact]
+    public void Scan_prefers_a_known_bold_sans_and_ignores_what_raylib_cannot_load()
+    {
+        MakeFile("a/Zeta.ttf");
+        MakeFile("c/Alpha.ttc");
+        MakeFile("c/Alpha.pcf.gz");
+        var want = MakeFile("b/truetype/DejaVuSans-Bold.ttf");
+        Assert.Equal(want, Fonts.Scan(new[] { dir }));
+    }
+
+    [Fact]
+    public void Scan_without_a_known_font_takes_the_first_ttf_by_path_and_finds_nothing_in_empty_folders()
+    {
+        Assert.Null(Fonts.Scan(new[] { dir, Path.Combine(dir, "missing") }));
+        MakeFile("b/Beta.ttf");
+        var first = MakeFile("a/Aleph.ttf");
+        MakeFile("a/Aleph.otf");
+        MakeFile("a/Empty.ttf", bytes: 0);
+        Assert.Equal(first, Fonts.Scan(new[] { dir }));
+    }
+
+    [Theory]
+    [InlineData("/usr/share/fonts/x/DejaVuSans-Bold.ttf", "/usr/share/fonts/x/DejaVuSans-Bold.ttf")]
+    [InlineData("  /f/a.ttf\n/f/b.ttf\n", "/f/a.ttf")]
+    [InlineData("", null)]
+    [InlineData("\n", null)]
+    public void Fc_match_output_gives_its_first_file(string output, string? file) => Assert.Equal(file, Fonts.ParseFcMatch(output));
+
+    [Fact]
+    public void An_explicit_usable_font_wins_and_an_unusable_one_is_passed_over()
+    {
+        var mine = MakeFile("mine/Game.otf");
+        Assert.Equal(mine, Fonts.Find(mine));
+        Assert.True(Fonts.IsUsable(mine));
+        Assert.False(Fonts.IsUsable(MakeFile("mine/Game.fon")));
+        Assert.False(Fonts.IsUsable(Path.Combine(dir, "nope.ttf")));
+        Assert.NotEqual(Path.Combine(dir, "nope.ttf"), Fonts.Find(Path.Combine(dir, "nope.ttf")));
+    }
+
+    [Fact]
+    public void The_glyph_set_covers_ascii_latin_1_and_the_game_symbols_once_each()
+    {
+        var cps = Fonts.Codepoints();
+        Assert.Equal(cps.Length, cps.Distinct().Count());
+        for (int c = 32; c < 127; c++) Assert.Contains(c, cps);
+        foreach (int c in new[] { 'é', '×', '★', '→', '…' }) Assert.Contains(c, cps);
+        Assert.DoesNotContain('\n', cps);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    [InlineData(100f)]
+    [InlineData(500f)]
+    public void Circles_get_enough_segments_to_look_round(float radius)
+    {
+        int n = RaylibPainter.CircleSegments(radius);
+        Assert.InRange(n, RaylibPainter.MinCircleSegments, RaylibPainter.MaxCircleSegments);
+        // The gap between the true circle and a chord stays within the tolerance (unless capped).
+        float sagitta = radius * (1f - MathF.Cos(MathF.PI / n));
+        Assert.True(sagitta <= RaylibPainter.CircleTolerance + 1e-4f || n == RaylibPainter.MaxCircleSegments, $"r={radius}: {n} segments, off by {sagitta}");
+        Assert.True(RaylibPainter.CircleSegments(radius * 2) >= n);
+    }
+
+    [Fact]
+    public void Raylib_winding_is_counter_clockwise_on_a_y_down_screen()
+    {
+        // The triangle of raylib's own example: top, bottom-left, bottom-right.
+        var top = new Vector2(100, 80);
+        var left = new Vector2(40, 150);
+        var right = new Vector2(160, 150);
+        Assert.True(RaylibPainter.IsRaylibWinding(top, left, right));
+        Assert.False(RaylibPainter.IsRaylibWinding(top, right, left));
+    }
+
+    [Fact]
+    public void Screenshot_names_carry_the_time_and_never_overwrite()
+    {
+        var t = new DateTime(2025, 3, 7, 9, 5, 2);
+        Assert.Equal("pelmi-20250307-090502.png", DesktopHostOptions.ScreenshotFileName(t));
+        var first = DesktopHostOptions.UniqueScreenshotPath(dir, t);
+        Assert.Equal(Path.Combine(dir, "pelmi-20250307-090502.png"), first);
+        File.WriteAllText(first, "x");
+        Assert.Equal(Path.Combine(dir, "pelmi-20250307-090502-2.png"), DesktopHostOptions.UniqueScreenshotPath(dir, t));
+        File.WriteAllText(Path.Combine(dir, "pelmi-20250307-090502-2.png"), "x");
+        Assert.Equal(Path.Combine(dir, "pelmi-20250307-090502-3.png"), DesktopHostOptions.UniqueScreenshotPath(dir, t));
+        Assert.EndsWith(Path.Combine("Pictures", "Pelmi"), DesktopHostOptions.DefaultScreenshotFolder());
+    }
+}
