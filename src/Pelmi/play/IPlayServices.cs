@@ -22,21 +22,22 @@ public interface IPlayServices
     string achievBounce50 { get; }
 }
 
-/// <summary>No services: no video, not signed in, reports go nowhere.</summary>
-public sealed class NoPlayServices : IPlayServices
+/// <summary>The platform-services facade as a run sees it: without a facade no video is ready and nobody is signed in.</summary>
+public sealed class FacadePlayServices : IPlayServices
 {
-    public static readonly NoPlayServices Instance = new();
-    public bool videoAdIsAvailable() => false;
-    public bool isSignedIn() => false;
-    public void reportScoreToLeaderboad(long localScore, string leaderboardID) { }
-    public void reportAchievementUnlock(string achievementID) { }
-    public string leaderJump => "leader_jump";
-    public string leaderBounce => "leader_bounce";
-    public string achievJump10 => "achiev_jump_10";
-    public string achievJump50 => "achiev_jump_50";
-    public string achievBounce10 => "achiev_bounce_10";
-    public string achievBounce50 => "achiev_bounce_50";
+    public static readonly FacadePlayServices Instance = new();
+    public bool videoAdIsAvailable() => gameCenterAndAdsManager.instance?.videoAdIsAvailable() ?? false;
+    public bool isSignedIn() => gameCenterAndAdsManager.isSignedIn();
+    public void reportScoreToLeaderboad(long localScore, string leaderboardID) => gameCenterAndAdsManager.reportScoreToLeaderboad(localScore, leaderboardID);
+    public void reportAchievementUnlock(string achievementID) => gameCenterAndAdsManager.reportAchievementUnlock(achievementID);
+    public string leaderJump => gameCenterAndAdsManager.leader_jump ?? "";
+    public string leaderBounce => gameCenterAndAdsManager.leader_bounce ?? "";
+    public string achievJump10 => gameCenterAndAdsManager.achiev_jump_10 ?? "";
+    public string achievJump50 => gameCenterAndAdsManager.achiev_jump_50 ?? "";
+    public string achievBounce10 => gameCenterAndAdsManager.achiev_bounce_10 ?? "";
+    public string achievBounce50 => gameCenterAndAdsManager.achiev_bounce_50 ?? "";
 
+    /// <summary>The services a run uses: one registered in the runtime (tests), else the facade.</summary>
     public static IPlayServices For(Runtime? rt) => rt?.Get<IPlayServices>() ?? Instance;
 }
 

@@ -9,7 +9,7 @@ namespace Pelmi;
 /// reacts to every contact and ends the run, by death (with one second chance) or by a win.
 /// Both modes share it; only the tap handler differs.
 /// </summary>
-public class PlayerManager : Component
+public class PlayerManager : Component, IContinueTarget
 {
     public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
@@ -451,7 +451,7 @@ public class PlayerManager : Component
     void checkForSecondChance()
     {
         var gm = globalGameManager.instance;
-        var services = NoPlayServices.For(gameObject.Runtime);
+        var services = FacadePlayServices.For(gameObject.Runtime);
         if (gm != null)
         {
             gm.levelPassed = false;

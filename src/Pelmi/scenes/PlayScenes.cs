@@ -41,9 +41,8 @@ public static class PlayScenes
     public static readonly Color SceneBackground = Color.Rgb255(30, 26, 48);
     public static readonly Color LabelGold = Color.Rgb255(255, 214, 90);
 
-    /// <summary>Set by the world layer: puts the obstacle generator on the scroller's object,
-    /// drawing with the run's spike material.</summary>
-    public static Func<GameObject, Material, IWorldGenerator?>? AttachGenerator;
+    /// <summary>Puts the obstacle generator on the scroller's object, drawing with the run's spike material.</summary>
+    public static Func<GameObject, Material, IWorldGenerator?>? AttachGenerator = WorldGeneratorLink.Attach;
 
     /// <summary>Set by the timer layer: makes the (inactive) timer label object count down.</summary>
     public static Action<GameObject>? AttachLevelTimer;

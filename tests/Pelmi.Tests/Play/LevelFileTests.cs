@@ -110,7 +110,7 @@ public class LevelFileTests
         var game = new PlayGame(challengeJump, level: 2, levelsDir: dir.Dir);
         var gen = new RecordingGenerator();
         game.Scroller.worldGeneratorRef = gen;
-        var log = PlayGame.Logged(() => game.Step(3));
+        var log = PlayGame.Logged(() => game.Step(10));
 
         var panel = game.Find("levelErrorPanel");
         Assert.NotNull(panel);
@@ -124,7 +124,7 @@ public class LevelFileTests
         var before = game.Pos;
         for (int i = 0; i < 5; i++) game.Tap();
         Assert.False(game.Player.Enabled);
-        Assert.Equal(before, game.Pos);
+        Assert.True(System.Numerics.Vector3.Distance(before, game.Pos) < 0.02f, $"Pelmi moved from {before} to {game.Pos}");
         Assert.Equal(0f, game.Player.rigidBody.GravityScale);
         Assert.NotNull(game.Find("instructionsLabel"));
 

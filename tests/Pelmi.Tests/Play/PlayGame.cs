@@ -17,7 +17,8 @@ public sealed class PlayGame
     public FakePlayServices Services { get; } = new();
 
     public PlayGame(globalGameManager.GameMode mode = globalGameManager.GameMode.playJump, int level = 1, int skin = 0,
-        int background = 0, string? levelsDir = null, Action<MemoryPreferenceStore>? store = null, bool start = true, int seed = 1)
+        int background = 0, string? levelsDir = null, Action<MemoryPreferenceStore>? store = null, bool start = true, int seed = 1,
+        bool obstacles = false)
     {
         Store = new MemoryPreferenceStore();
         Store.SetInt("pelmiChosen", skin);
@@ -30,7 +31,12 @@ public sealed class PlayGame
         if (levelsDir != null)
             G.Rt.Set(new Paths { DataDir = G.Paths.DataDir, LogDir = G.Paths.LogDir, ScreenshotDir = G.Paths.ScreenshotDir, LevelsDir = levelsDir });
         // The retry and menu scenes are where runs end; any scene will do for the tests.
-        if (start) Start(mode);
+        if (start)
+        {
+            Start(mode);
+            // Most tests want the shaft to themselves: screens get empty sets unless asked otherwise.
+            if (!obstacles) Scroller.worldGeneratorRef = null;
+        }
     }
 
     public void Start(globalGameManager.GameMode mode)
