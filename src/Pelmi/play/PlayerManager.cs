@@ -26,7 +26,7 @@ public class PlayerManager : Component, IContinueTarget
     public CameraManager cameraManagerScript;
     public Rigidbody2D rigidBody;
     public GameObject pelmiParent;
-    public float JumpForce = 2900f;
+    public float JumpForce = 3000f;
     public float JumpForceRight;
     public float gravityScale;
     public float slidingVel;

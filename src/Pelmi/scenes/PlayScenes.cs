@@ -10,11 +10,13 @@ namespace Pelmi;
 public static class PlayScenes
 {
     // ---- physics and feel ------------------------------------------------------------------
-    // With the jump's sideways force fixed at 0.24 of the upward force, how high a wall-to-wall
-    // jump lands depends only on JumpForce² / (mass² × gravity). These values land the first jump
-    // on the far wall at about the height in the view that it left from, with the camera holding
-    // Pelmi a quarter of the half-height below the centre; gravity sets the tempo (about 0.8 s a
-    // crossing).
+    // With the sideways force fixed at 0.24 of the upward one, the shape of a wall-to-wall jump
+    // depends only on JumpForce² / (mass² × gravity): a jump that landed level with its take-off
+    // would rise 10.3 units first, so the camera, which follows the top of the arc, would have
+    // Pelmi land below the bottom of the view. These values land each jump on the far wall at
+    // the height in the view it left from (−0.7 H at the start, about −0.68 H after): it climbs
+    // about 9.3 units a crossing and peaks a quarter of the half-height below the view's centre,
+    // where the camera holds him. Gravity sets the tempo: 0.87 s a crossing.
 
     /// <summary>World gravity in units/s²; Pelmi falls with five times this in the air.</summary>
     public const float WorldGravity = -18f;
@@ -22,7 +24,7 @@ public static class PlayScenes
     /// <summary>Pelmi's collision circle: a little inside the drawing, so grazes are forgiven.</summary>
     public const float PelmiRadius = 0.34f;
     /// <summary>Upward force of a jump, applied for one physics step.</summary>
-    public const float JumpForce = 2900f;
+    public const float JumpForce = 3000f;
     /// <summary>One screen is two half-heights of the view.</summary>
     public const float SpriteHeight = 2f * SceneKit.PlayCameraSize;
     /// <summary>The next screen is filled when the camera is this far below the top screen's centre.</summary>
