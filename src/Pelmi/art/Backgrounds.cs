@@ -153,7 +153,7 @@ sealed class BrickBackground : BackgroundPicture
     public override string Title => "Old bricks";
     public override void Draw(IPainter p, Color tint, Animator? animator)
     {
-        Base(p, C(70, 40, 34));
+        Base(p, C(74, 46, 40));
         const float bh = 0.8f, bw = 1.6f;
         int rows = (int)(Height / bh);
         for (int r = 0; r < rows; r++)
@@ -166,7 +166,7 @@ sealed class BrickBackground : BackgroundPicture
                 float x0 = MathF.Max(x + 0.05f, -HalfW), x1 = MathF.Min(x + bw - 0.05f, HalfW);
                 if (x1 <= x0) continue;
                 int h = (r * 7 + c * 13) % 5;
-                var col = h switch { 0 => C(110, 60, 48), 1 => C(98, 54, 44), 2 => C(104, 58, 46), 3 => C(92, 50, 42), _ => C(116, 66, 52) };
+                var col = h switch { 0 => C(96, 60, 50), 1 => C(90, 56, 47), 2 => C(93, 58, 49), 3 => C(87, 54, 46), _ => C(100, 63, 52) };
                 p.FillRoundedRect(x0, y + 0.05f, x1 - x0, bh - 0.1f, 0.06f, col);
             }
         }

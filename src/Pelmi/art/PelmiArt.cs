@@ -45,7 +45,7 @@ public static class PelmiArt
     public const double SquashTime = 0.18;
     public const double TurnTime = 0.22;
     /// <summary>On a wall the drawing leans away from it, so his back rests on the wall's face.</summary>
-    public const float SlideLean = 0.14f;
+    public const float SlideLean = 0.2f;
 
     public enum Pose { Slide, Fly, Ready }
 
@@ -330,10 +330,10 @@ public static class PelmiArt
         {
             case Accessory.Scarf:
             {
-                p.FillRoundedRect(-0.42f, -0.24f, 0.84f, 0.1f, 0.05f, a);
+                p.FillRoundedRect(-0.44f, -0.31f, 0.88f, 0.1f, 0.05f, a);
                 float flap = 0.03f * MathF.Sin((float)t * 9f);
-                p.FillTriangle(new Vector2(-0.34f, -0.2f), new Vector2(-0.62f, -0.12f + flap), new Vector2(-0.58f, -0.3f + flap), b);
-                p.FillTriangle(new Vector2(-0.34f, -0.22f), new Vector2(-0.56f, -0.36f - flap), new Vector2(-0.46f, -0.42f - flap), a);
+                p.FillTriangle(new Vector2(-0.36f, -0.26f), new Vector2(-0.64f, -0.18f + flap), new Vector2(-0.6f, -0.36f + flap), b);
+                p.FillTriangle(new Vector2(-0.36f, -0.28f), new Vector2(-0.58f, -0.42f - flap), new Vector2(-0.48f, -0.48f - flap), a);
                 break;
             }
             case Accessory.Bow:

@@ -27,14 +27,15 @@ public sealed class WallPicture : Picture
         float x0 = Inward > 0 ? -Outside : -FaceInset;
         p.FillRect(x0, -hh, FaceInset + Outside, Height, Stone * tint);
         int blocks = (int)(Height / BlockHeight);
-        for (int i = 0; i <= blocks; i++)
+        // Everything stays inside the screen's 20 units, so stacked screens join without seams.
+        for (int i = 0; i < blocks; i++)
         {
             float y = -hh + i * BlockHeight;
-            p.FillRect(x0, y - 0.03f, FaceInset + Outside, 0.06f, StoneDark * tint);
+            p.FillRect(x0, y, FaceInset + Outside, 0.06f, StoneDark * tint);
             // a vertical joint every other block, alternating
             float jx = Inward * (i % 2 == 0 ? FaceInset * 0.35f : FaceInset * 0.7f);
-            if (i < blocks) p.FillRect(jx - 0.025f, y, 0.05f, BlockHeight, StoneDark * tint);
-            if (i < blocks && i % 3 == 1) p.FillCircle(new Vector2(Inward * FaceInset * 0.52f, y + BlockHeight * 0.5f), 0.05f, Edge.WithAlpha(0.5f) * tint);
+            p.FillRect(jx - 0.025f, y, 0.05f, BlockHeight, StoneDark * tint);
+            if (i % 3 == 1) p.FillCircle(new Vector2(Inward * FaceInset * 0.52f, y + BlockHeight * 0.5f), 0.05f, Edge.WithAlpha(0.5f) * tint);
         }
         // lit face
         float face = Inward * FaceInset;

@@ -37,7 +37,7 @@ public static class PlayScenes
     /// radius, which is where the controller revives him (half a wall plus 0.025 H from the edge).</summary>
     public const float WallFaceInset = 0.35f;
     /// <summary>How far the drawn wall reaches into the view; Pelmi's drawing leans onto it.</summary>
-    public const float WallVisualInset = 0.55f;
+    public const float WallVisualInset = 0.45f;
     public const float WallColliderWidth = 2f;
 
     public static readonly Color SceneBackground = Color.Rgb255(30, 26, 48);

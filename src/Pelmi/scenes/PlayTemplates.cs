@@ -25,6 +25,9 @@ public sealed class PlayTemplates
     public const float BallRadius = 0.12f;
     public const float BallGravityScale = 1.2f;
 
+    /// <summary>Pelmi is drawn this much larger than his unit box.</summary>
+    public const float PelmiScale = 1.25f;
+
     // Pelmi's trail of sparkles, switched on by the first tap.
     public const float TrailLifetime = 0.45f;
     public const float TrailSpeed = 0.6f;
@@ -86,6 +89,7 @@ public sealed class PlayTemplates
     static GameObject BuildPelmi(int skin)
     {
         var go = new GameObject("pelmi");
+        go.transform.LocalScale = new Vector3(PelmiScale, PelmiScale, 1f);
         var r = go.AddComponent<SpriteRenderer>();
         r.Picture = new PelmiPicture(skin);
         r.SortingOrder = PelmiOrder;
