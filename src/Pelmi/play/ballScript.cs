@@ -1,4 +1,3 @@
-using System.Collections;
 using Pelmi.Engine;
 
 namespace Pelmi;
@@ -7,13 +6,11 @@ namespace Pelmi;
 public class ballScript : Component
 {
     public const float Lifetime = 1.5f;
-    static readonly WaitSeconds wait = new(Lifetime);
 
-    protected override void OnFirstFrame() => StartRoutine(DestroyAfterWait());
+    Action destroySelf = null!;
 
-    IEnumerator DestroyAfterWait()
-    {
-        yield return wait;
-        Destroy(gameObject);
-    }
+    // Made at the spawn, so the particle's first frame allocates nothing.
+    protected override void OnCreate() => destroySelf = () => Destroy(gameObject);
+
+    protected override void OnFirstFrame() => Invoke(destroySelf, Lifetime);
 }

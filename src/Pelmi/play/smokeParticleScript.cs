@@ -1,4 +1,3 @@
-using System.Collections;
 using Pelmi.Engine;
 
 namespace Pelmi;
@@ -7,13 +6,12 @@ namespace Pelmi;
 public class smokeParticleScript : Component
 {
     public const float Lifetime = 0.05f;
-    static readonly WaitSeconds wait = new(Lifetime);
 
-    protected override void OnFirstFrame() => StartRoutine(DestroyAfterWait());
+    Action destroySelf = null!;
 
-    IEnumerator DestroyAfterWait()
-    {
-        yield return wait;
-        Destroy(gameObject);
-    }
+    // The delayed call is made when the puff is spawned, so its first frame costs nothing; and
+    // unlike a routine it still runs if Pelmi (the puff's parent) is switched off meanwhile.
+    protected override void OnCreate() => destroySelf = () => Destroy(gameObject);
+
+    protected override void OnFirstFrame() => Invoke(destroySelf, Lifetime);
 }
