@@ -5,7 +5,6 @@ namespace Pelmi;
 
 /// <summary>
 /// Puts the obstacle generator beside the scroller and passes the scroller's requests on to it.
-/// Challenge requests leave their screen empty until the generator has a challenge dispatch.
 /// </summary>
 public sealed class WorldGeneratorLink : IWorldGenerator
 {
@@ -32,8 +31,8 @@ public sealed class WorldGeneratorLink : IWorldGenerator
     public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue) => generator.generateSpikesForBounceMode(spikeSetVar, score, worldHue);
 
     public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
-        Log.Warn("no challenge dispatch yet: set " + setCode + " is left empty");
+        generator.generateSpikesForJumpChallenges(spikesVar, setCode, spikeWalls, isLast, worldHue);
 
     public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
-        Log.Warn("no challenge dispatch yet: set " + setCode + " is left empty");
+        generator.generateSpikesForBounceChallenges(spikesVar, setCode, spikeWalls, isLast, worldHue);
 }

@@ -30,6 +30,9 @@ public class localGameManager : Component
     public bool hasTime;
     public GameObject? gameManagerTimer;
 
+    /// <summary>Set by the scene: this is the Bounce scene (else the Jump scene).</summary>
+    public bool bounceScene;
+
     public const float StartHue = 0.1f;
     public const float HueStep = 0.05f;
     public const int ScoresPerColorChange = 3;
@@ -47,6 +50,22 @@ public class localGameManager : Component
         if (Instance == null) Instance = this;
         else if (Instance != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
+        MatchModeToScene();
+    }
+
+    /// <summary>A scene entered straight (from the command line) plays its own mode, so the rules
+    /// match the hint and the layout; the menus always set a fitting mode first.</summary>
+    void MatchModeToScene()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        var mode = gm.gameMode;
+        bool fits = bounceScene
+            ? mode is globalGameManager.GameMode.playBounce or globalGameManager.GameMode.challengeBounce
+            : mode is globalGameManager.GameMode.playJump or globalGameManager.GameMode.challengeJump;
+        if (fits) return;
+        gm.gameMode = bounceScene ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.playJump;
+        Log.Info($"mode {mode} does not play in this scene; playing {gm.gameMode}");
     }
 
     protected override void OnDestroy()

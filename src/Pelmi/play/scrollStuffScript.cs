@@ -265,11 +265,31 @@ public class scrollStuffScript : Component
         }
     }
 
+    /// <summary>Characters a line of the level notice holds on the reference screen.</summary>
+    public const int ErrorLineLength = 34;
+
+    /// <summary>Break a message into lines of at most <paramref name="width"/> characters, at spaces where it can.</summary>
+    public static string Wrap(string text, int width)
+    {
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        int line = 0;
+        foreach (var word in text.Split(' '))
+        {
+            var w = word;
+            if (line > 0 && line + 1 + w.Length > width) { sb.Append('\n'); line = 0; }
+            else if (line > 0) { sb.Append(' '); line++; }
+            while (w.Length > width) { sb.Append(w, 0, width).Append('\n'); w = w.Substring(width); }
+            sb.Append(w);
+            line += w.Length;
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The level cannot be played: say so, and keep Pelmi and the clock still.</summary>
     void ShowLevelError()
     {
         if (levelErrorLabel != null)
-            levelErrorLabel.Text = "Level " + levelNumber + " cannot be played.\n\n" + levelDataFileName + ":\n" + levelError;
+            levelErrorLabel.Text = "Level " + levelNumber + " cannot be played.\n\n" + levelDataFileName + ":\n" + Wrap(levelError ?? "", ErrorLineLength);
         levelErrorPanel?.SetActive(true);
         var player = PlayerManager.Instance;
         if (player != null) player.Enabled = false;

@@ -81,6 +81,7 @@ public static class PlayScenes
         var runGo = new GameObject("gameManager");
         var run = runGo.AddComponent<localGameManager>();
         run.spikeColormaterial = spikeMaterial;
+        run.bounceScene = bounce;
 
         var scrollGo = new GameObject("scrollStuff");
         var scroll = scrollGo.AddComponent<scrollStuffScript>();
@@ -140,7 +141,7 @@ public static class PlayScenes
         var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 170, 150, Color.White, 600);
         run.scoreLabel = score.gameObject;
 
-        var hint = SceneKit.AddLabel(canvas, "instructionsLabel", bounce ? "Tap left or right" : "Tap to jump", 540, 1180, 76, LabelGold, 1000);
+        var hint = SceneKit.AddLabel(canvas, "instructionsLabel", bounce ? "Tap left or right" : "Tap to jump", 540, 1180, 76, Color.White, 1000);
         player.instructionsLabel = hint.gameObject;
 
         var timer = SceneKit.AddLabel(canvas, "timerGO", "", 540, 300, 84, Color.White, 500);

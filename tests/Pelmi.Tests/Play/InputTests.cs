@@ -130,3 +130,20 @@ public class InputTests
         Assert.Contains("\"text\": \"Tap to jump\"", json);
     }
 }
+
+public class SceneModeTests
+{
+    [Theory]
+    [InlineData("bounceScene", globalGameManager.GameMode.playJump, globalGameManager.GameMode.playBounce)]
+    [InlineData("bounceScene", globalGameManager.GameMode.challengeBounce, globalGameManager.GameMode.challengeBounce)]
+    [InlineData("jumpScene", globalGameManager.GameMode.playBounce, globalGameManager.GameMode.playJump)]
+    [InlineData("jumpScene", globalGameManager.GameMode.playKill, globalGameManager.GameMode.playJump)]
+    [InlineData("jumpScene", globalGameManager.GameMode.challengeJump, globalGameManager.GameMode.challengeJump)]
+    public void A_play_scene_entered_in_a_mode_it_does_not_play_plays_its_own(string scene, globalGameManager.GameMode asked, globalGameManager.GameMode played)
+    {
+        var game = new PlayGame(asked, start: false);
+        game.G.Start(scene);
+        Assert.Equal(played, game.Gm.gameMode);
+        Assert.Equal((int)played, (int)game.Player.localGameMode);
+    }
+}

@@ -158,3 +158,18 @@ public sealed class RecordingGenerator : IWorldGenerator
     public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, $"jumpChallenge {setCode} {spikeWalls} {isLast}");
     public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, $"bounceChallenge {setCode} {spikeWalls} {isLast}");
 }
+
+public class NoticeWrapTests
+{
+    [Theory]
+    [InlineData("short", 10, "short")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("abcdefghijkl", 5, "abcde\nfghij\nkl")]
+    [InlineData("", 5, "")]
+    public void Long_notices_are_broken_into_lines_at_spaces(string text, int width, string expected)
+    {
+        var wrapped = scrollStuffScript.Wrap(text, width);
+        Assert.Equal(expected, wrapped);
+        Assert.All(wrapped.Split('\n'), l => Assert.True(l.Length <= width));
+    }
+}
