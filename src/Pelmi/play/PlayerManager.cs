@@ -9,7 +9,7 @@ namespace Pelmi;
 /// reacts to every contact and ends the run, by death (with one second chance) or by a win.
 /// Both modes share it; only the tap handler differs.
 /// </summary>
-public class PlayerManager : Component, IContinueTarget
+public class PlayerManager : Component
 {
     public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 

@@ -8,7 +8,7 @@ namespace Pelmi;
 /// the pause screen, and the links to the level timer and the scroller. It never decides when
 /// the run ends; the player controller does.
 /// </summary>
-public class localGameManager : Component
+public class localGameManager : Component, IContinueTarget
 {
     public GameObject scrollStuff;
 
@@ -213,6 +213,14 @@ public class localGameManager : Component
         t.timeLeft += timeToAdd;
         t.updateTimeLabel();
     }
+
+    // ---- the continue video ----------------------------------------------------------------
+    // The facade looks its target up among the switched-on objects; Pelmi is switched off while
+    // the video plays, so the run manager, which always is on, passes the outcome on to him.
+
+    void IContinueTarget.revivePelmi() => PlayerManager.Instance?.revivePelmi();
+
+    void IContinueTarget.gotoRetryWithoutFade() => PlayerManager.Instance?.gotoRetryWithoutFade();
 
     // ---- revive in a challenge -----------------------------------------------------------
 

@@ -224,4 +224,22 @@ public class DeathTests
         game.Tap();
         Assert.False(timer.timeStop);
     }
+
+    [Fact]
+    public void The_continue_video_finds_its_way_to_the_switched_off_Pelmi()
+    {
+        var game = Boot(playJump);
+        game.Run.score = 9;
+        game.Player.killPelmi();
+        var target = game.Rt.Objects.FindComponent<IContinueTarget>();
+        Assert.NotNull(target);
+        target!.revivePelmi();
+        Assert.True(game.Pelmi.ActiveSelf);
+        Assert.True(game.Player.revivedOnce);
+
+        game.Player.killPelmi();
+        game.Rt.Objects.FindComponent<IContinueTarget>()!.gotoRetryWithoutFade();
+        game.Step();
+        Assert.Equal("retryScene", game.Rt.Scenes.ActiveScene);
+    }
 }
