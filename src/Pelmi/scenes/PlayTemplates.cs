@@ -57,6 +57,10 @@ public sealed class PlayTemplates
 
     readonly float screenHeight, wallFaceInset, wallVisualInset, wallColliderWidth;
     int rainbowTurn;
+    // Pictures hold no state of a copy, so every copy shares one.
+    static readonly PuffPicture puff = new();
+    static readonly BallPicture[] balls = { new(0), new(1), new(2), new(3) };
+    static readonly BallPicture[] rainbowBalls = Confetti.Select(c => new BallPicture(4, c)).ToArray();
 
     public PlayTemplates(float screenHeight, float wallFaceInset, float wallVisualInset, float wallColliderWidth)
     {
@@ -125,9 +129,7 @@ public sealed class PlayTemplates
         c.Friction = 0.2f;
         c.Restitution = 0.4f;
         var r = go.AddComponent<SpriteRenderer>();
-        Color colour = Color.White;
-        if (kind == 4) colour = Confetti[rainbowTurn++ % Confetti.Length];
-        r.Picture = new BallPicture(kind, colour);
+        r.Picture = kind < balls.Length ? balls[kind] : rainbowBalls[rainbowTurn++ % rainbowBalls.Length];
         r.SortingOrder = BallOrder;
         go.AddComponent<ballScript>();
         return go;
@@ -137,7 +139,7 @@ public sealed class PlayTemplates
     {
         var go = new GameObject("smoke");
         var r = go.AddComponent<SpriteRenderer>();
-        r.Picture = new PuffPicture();
+        r.Picture = puff;
         r.SortingOrder = SmokeOrder;
         go.AddComponent<smokeParticleScript>();
         return go;
