@@ -73,7 +73,7 @@ public static class PelmiArt
         {
             float k = (float)(sinceTurn / TurnTime);
             turn = MathF.Abs(MathF.Cos(k * MathF.PI));
-            turn = 0.25f + 0.75f * turn;
+            turn = 0.35f + 0.65f * turn;
             sx *= turn;
         }
         // A slight breath when hanging still.

@@ -6,7 +6,7 @@ namespace Pelmi.Tests.Play;
 /// <summary>
 /// A headless Jump or Bounce scene for tests: the mode, level, skin and background are set in
 /// the store and the launch settings before the scene is built; level files come from a given
-/// folder. Helpers tap either half of the screen and read Pelmi, the camera and the run.
+/// folder. Its methods tap either half of the screen and read Pelmi, the camera and the run.
 /// </summary>
 public sealed class PlayGame
 {
