@@ -5,16 +5,6 @@ namespace Pelmi;
 /// <summary>Scene changes with a fade through black.</summary>
 public static class Initiate
 {
-    // Spawned from a template so that only the Fader's own creation hooks run now: the start-up
-    // fade begins inside the game state's creation, and the scene being built must not be created
-    // before the stored values are loaded and the other managers exist.
-    static readonly Template faderTemplate = new("Fader", () =>
-    {
-        var go = new GameObject("Fader");
-        go.AddComponent<Fader>();
-        return go;
-    });
-
     /// <summary>Fade to black, load <paramref name="scene"/>, fade back; "start" only fades in from black.</summary>
     public static void Fade(string scene)
     {
@@ -24,10 +14,20 @@ public static class Initiate
             Log.Debug("fade to \"" + scene + "\" ignored: a scene change is already under way");
             return;
         }
-        var f = faderTemplate.Spawn().GetComponent<Fader>()!;
+        // Spawned as a template so that only the fader's own creation hooks run now: a fade
+        // started inside a creation hook must not create the rest of the scene early.
+        var go = faderTemplate.Spawn();
+        var f = go.GetComponent<Fader>()!;
         f.fadeScene = scene;
         f.start = true;
         if (scene == "start") { f.isFadeIn = true; f.alpha = 1f; f.fadeDamp = 1f; }
         else { f.isFadeIn = false; f.alpha = 0f; f.fadeDamp = 6f; }
     }
+
+    static readonly Template faderTemplate = new("Fader", () =>
+    {
+        var go = new GameObject("Fader");
+        go.AddComponent<Fader>();
+        return go;
+    });
 }
