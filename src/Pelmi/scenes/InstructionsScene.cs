@@ -14,12 +14,11 @@ public static class InstructionsScene
     public const float Gravity = 4f;
     public const float JumpForce = 700f;
     public const float PelmiMass = 1f;
-    public const float PelmiRadius = 0.45f;
-    public const float CameraLead = 0.3f;           // × H: he is kept this far below the centre
+    public const float PelmiRadius = PlayScenes.PelmiRadius;
+    /// <summary>He is held this share of the half-height below the view's centre, as in play.</summary>
+    public const float CameraLead = PlayScenes.DistanceMultiplier;
     public const float ScreenHeight = 2f * SceneKit.PlayCameraSize;
     public const float ViewZone = 2f;
-    /// <summary>Wall pieces overlap a little so no seam can catch him between two screens.</summary>
-    public const float WallOverlap = 0.2f;
 
     public static readonly Color Background = Color.Rgb255(26, 22, 46);
     public static readonly Color CaptionColor = Color.White;
@@ -41,20 +40,15 @@ public static class InstructionsScene
         rt.Input.KeysAsTaps = false;
 
         var cam = SceneKit.AddCamera(SceneKit.PlayCameraSize, Background);
-        StandInPieces.Strip(cam.transform, "leftStrip", ScreenHeight);
-        StandInPieces.Strip(cam.transform, "rightStrip", ScreenHeight);
-        var follow = cam.gameObject.AddComponent<standInCameraFollow>();
+        KillModeScene.AddWallShades(cam, SceneKit.PlayCameraSize + 1f);
+        var follow = cam.gameObject.AddComponent<CameraManager>();
         follow.distanceMultiplier = CameraLead;
 
         var material = new Material("spikeColormaterialInst", Color.White);
         var obstacles = new ObstacleTemplates(material);
-        var screen = new Template("wallsAndBack", () =>
-        {
-            var go = new GameObject();
-            StandInPieces.Wall(go.transform, 1, ScreenHeight + WallOverlap, material);
-            StandInPieces.Wall(go.transform, -1, ScreenHeight + WallOverlap, material);
-            return go;
-        });
+        var templates = new PlayTemplates(ScreenHeight, PlayScenes.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
+        var screen = templates.wallsAndBack;
+        KillModeScene.TintWalls(screen, material);
 
         var scrollStuff = new GameObject("scrollStuff");
         var spikeSet = new GameObject("spikeSet") { Tag = ObstacleTemplates.SpikeTag };
@@ -102,7 +96,9 @@ public static class InstructionsScene
         rb.FixedRotation = true;
         // Hangs still from the first physics step: the step before its first frame must not drop it.
         rb.GravityScale = 0f;
-        pelmi.AddComponent<CircleCollider2D>().Radius = PelmiRadius;
+        var shape = pelmi.AddComponent<CircleCollider2D>();
+        shape.Radius = PelmiRadius;
+        shape.Friction = 0f;
         var holder = new GameObject("pelmiParent", pelmi.transform);
         var m = pelmi.AddComponent<instructionsPelmiManager>();
         m.pelmiParent = holder;
@@ -111,13 +107,12 @@ public static class InstructionsScene
         m.scrollStuff = scrollStuff;
         m.allSpikes = spikeSet;
         m.JumpForce = JumpForce;
-        m.instantSmokeInst = StandInPieces.SmokePuff;
-        var models = StandInPieces.PelmiModels;
+        m.instantSmokeInst = templates.instantSmoke;
+        var models = templates.pelmiPrefabs;
         int skin = globalGameManager.instance?.chosenPelmi ?? 0;
         m.pelmiPrefab = models[(uint)skin < (uint)models.Length ? skin : 0];
         follow.target = pelmi;
 
-        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 110, 130, 130, generator.pauseTheGame, fontSize: 64);
-        generator.pauseScreen = StandInPieces.PauseScreen(canvas, generator.unPauseTheGame, generator.backToMenu);
+        generator.pauseScreen = KillModeScene.AddPauseControls(canvas, generator.pauseTheGame, generator.unPauseTheGame, generator.backToMenu);
     }
 }

@@ -9,20 +9,25 @@ public static class KillModeScene
 {
     public const string Name = "killModeScene";
 
-    // Physics: the climbers' jump rises about three units before the next one, so a Pelmi needs
-    // five seconds or so from below the screen to the top edge.
+    // Physics: a climber's jump rises about three units before it jumps again, so it needs about
+    // five seconds from below the screen to the top edge, crossing the shaft in two.
     public const float Gravity = 9.81f;
     public const float JumpForce = 1200f;
     public const float PelmiMass = 1f;
-    /// <summary>The climbers' shape, for their skins drawn at 1.4 times the play size.</summary>
-    public const float PelmiRadius = 0.6f;
+    /// <summary>The climbers' shape: the play shape, for skins drawn at 1.4 times the play size.</summary>
+    public const float PelmiRadius = PlayScenes.PelmiRadius * killPelmiManager.SkinScale;
     /// <summary>The walls reach from below the spawn depth to above the escape height.</summary>
     public const float WallHeight = 60f;
 
-    public static readonly Color Background = Color.Rgb255(24, 20, 40);
-    public static readonly Color ScoreColor = Color.White;
+    public static readonly Color Background = PlayScenes.SceneBackground;
     public static readonly Color HintColor = Color.Rgb255(255, 236, 170);
     public const string InstructionsText = "Tap the Pelmis\nbefore they climb out!";
+
+    // The death puff: a quick burst of white smoke.
+    const int SmokeParticles = 12;
+    const float SmokeLifetime = 0.5f;
+    const float SmokeSpeed = 2.2f;
+    const float SmokeStartSize = 0.55f, SmokeEndSize = 1.2f;
 
     public static void Build()
     {
@@ -32,35 +37,33 @@ public static class KillModeScene
         rt.Input.KeysAsTaps = false;
 
         var cam = SceneKit.AddCamera(SceneKit.PlayCameraSize, Background);
+        AddWallShades(cam, SceneKit.PlayCameraSize + 1f);
+        var templates = new PlayTemplates(WallHeight, PlayScenes.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
         var material = new Material("spikeColormaterialKill", Color.White);
-        StandInPieces.Strip(cam.transform, "leftStrip", SceneKit.PlayCameraSize * 2);
-        StandInPieces.Strip(cam.transform, "rightStrip", SceneKit.PlayCameraSize * 2);
+        TintWalls(templates.wallsAndBack, material);
 
         var world = new GameObject("killModeWorld");
-        var walls = new GameObject("wallsAndBack", world.transform);
-        StandInPieces.Wall(walls.transform, 1, WallHeight, material);
-        StandInPieces.Wall(walls.transform, -1, WallHeight, material);
+        var walls = templates.wallsAndBack.Spawn(world.transform);
         var pelmiSet = new GameObject("pelmiSet");
         var starSet = new GameObject("starSet");
         var obstacles = new ObstacleTemplates(material);
 
         var canvas = SceneKit.AddCanvas();
-        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 150, 130, ScoreColor);
+        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 150, 130, Color.White, 600);
         var hint = SceneKit.AddLabel(canvas, "instructionsLabel", InstructionsText, 540, 1020, 84, HintColor);
         hint.Size = new Vector2(1000, 220);
 
         var k = world.AddComponent<killModeWorldScript>();
         k.myStar = obstacles.myStar;
-        k.pelmiPrefab = PelmiTemplate(StandInPieces.PelmiModels);
-        k.smokePrefab = StandInPieces.SmokePuff;
+        k.pelmiPrefab = PelmiTemplate(templates.pelmiPrefabs);
+        k.smokePrefab = SmokeTemplate;
         k.pelmiSet = pelmiSet;
         k.starSet = starSet;
         k.scoreLabel = score.gameObject;
         k.instructionsLabel = hint.gameObject;
         k.wallsAndBack = walls;
         k.spikeColormaterialKill = material;
-        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 110, 130, 130, k.pauseTheGame, fontSize: 64);
-        k.pauseScreen = StandInPieces.PauseScreen(canvas, k.unPauseTheGame, k.backToMenu);
+        k.pauseScreen = AddPauseControls(canvas, k.pauseTheGame, k.unPauseTheGame, k.backToMenu);
     }
 
     /// <summary>A climber: a body on layer 8 (climbers pass through each other), its shape, the skin holder.</summary>
@@ -72,7 +75,9 @@ public static class KillModeScene
         rb.FixedRotation = true;
         // Hangs still from the first physics step: the step before its first frame must not drop it.
         rb.GravityScale = 0f;
-        go.AddComponent<CircleCollider2D>().Radius = PelmiRadius;
+        var shape = go.AddComponent<CircleCollider2D>();
+        shape.Radius = PelmiRadius;
+        shape.Friction = 0f;
         var holder = new GameObject("pelmiParent", go.transform) { Layer = killModeWorldScript.PelmiLayer };
         var m = go.AddComponent<killPelmiManager>();
         m.pelmiParent = holder;
@@ -80,4 +85,62 @@ public static class KillModeScene
         m.pelmiPrefabs = skins;
         return go;
     });
+
+    public static readonly Template SmokeTemplate = new("smokePrefab", () =>
+    {
+        var go = new GameObject();
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Burst = SmokeParticles;
+        e.MaxParticles = SmokeParticles;
+        e.Lifetime = SmokeLifetime;
+        e.LifetimeVariation = 0.3f;
+        e.Speed = SmokeSpeed;
+        e.SpeedVariation = 0.6f;
+        e.EmitRadius = 0.25f;
+        e.StartSize = SmokeStartSize;
+        e.EndSize = SmokeEndSize;
+        e.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        e.EndColor = new Color(1f, 1f, 1f, 0f);
+        e.SortingOrder = PlayTemplates.PelmiOrder + 1;
+        go.AddComponent<killSmokeScript>().lifetime = SmokeLifetime * 1.4f;
+        return go;
+    });
+
+    // ---- pieces the tutorial shares -------------------------------------------------------
+
+    /// <summary>The two soft wall shadows that ride on the camera (placed by the scene's controller).</summary>
+    public static void AddWallShades(Camera cam, float halfHeight)
+    {
+        float faceOffset = PlayScenes.WallVisualInset - scrollStuffScript.HalfWallWidth;
+        for (int inward = 1; inward >= -1; inward -= 2)
+        {
+            var go = new GameObject(inward > 0 ? "wallShadeLeft" : "wallShadeRight", cam.transform);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Picture = new WallShadePicture(inward, faceOffset, halfHeight);
+            r.SortingOrder = PlayTemplates.WallShadeOrder;
+        }
+    }
+
+    /// <summary>Walls of every copy of the screen draw through the scene's tint.</summary>
+    public static void TintWalls(Template screen, Material material) => screen.Customize = go =>
+    {
+        var t = go.transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = t.GetChild(i).gameObject.GetComponent<SpriteRenderer>();
+            if (r != null) r.SharedMaterial = material;
+        }
+    };
+
+    /// <summary>The pause button and the pause screen, laid out as in play; the screen starts hidden.</summary>
+    public static GameObject AddPauseControls(GameObject canvas, Action pause, Action resume, Action menu)
+    {
+        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 95, 130, 130, pause, fontSize: 64);
+        var panel = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
+        SceneKit.AddLabel(panel.gameObject, "title", "Paused", 540, 640, 130, PlayScenes.LabelGold);
+        SceneKit.AddButton(panel.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, resume);
+        SceneKit.AddButton(panel.gameObject, "menuButton", "Menu", 540, 1060, 620, 150, menu);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
 }
