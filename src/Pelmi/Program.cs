@@ -56,13 +56,31 @@ static partial class Program
 
     static int RunWindow(Options o, Runtime rt, string scene, InputScript? script)
     {
-        return WindowRunner(o, rt, scene, script);
+        var problem = DesktopHost.DisplayProblem();
+        if (problem != null) { Console.Error.WriteLine("pelmi: " + problem); return 2; }
+        var paths = rt.Get<Paths>()!;
+        var host = new DesktopHost(rt, new DesktopHostOptions
+        {
+            Fullscreen = o.Fullscreen,
+            ScreenshotFolder = paths.ScreenshotDir,
+            ScreenshotPath = o.ScreenshotFile,
+            ScreenshotFrame = o.Frames ?? DesktopHostOptions.DefaultScreenshotFrame,
+        });
+        bool started = false;
+        host.BeforeFrame = r =>
+        {
+            // The scene is built once the window exists, so it sees the real viewport.
+            if (!started)
+            {
+                started = true;
+                // After the window opened, so raylib's messages about the device go to our log.
+                r.Audio.UseBackend(RaylibAudioBackend.OpenOrSilent());
+                if (o.Mute) r.Audio.MasterVolume = 0f;
+                r.Scenes.LoadNow(scene);
+            }
+            script?.Apply(r.Clock.FrameCount + 1, r);
+        };
+        try { return host.Run(); }
+        finally { rt.Audio.Shutdown(); }
     }
-
-    /// <summary>Set by the desktop layer.</summary>
-    public static Func<Options, Runtime, string, InputScript?, int> WindowRunner = (_, _, _, _) =>
-    {
-        Console.Error.WriteLine("pelmi: no window support in this build; use --headless");
-        return 2;
-    };
 }

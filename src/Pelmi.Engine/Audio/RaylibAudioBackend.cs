@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaQuiet.Apply();
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
