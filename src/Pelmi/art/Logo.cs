@@ -34,26 +34,29 @@ public sealed class Logo : Picture
         public Vector2 A { get; } public Vector2 B { get; } public Vector2 C { get; } public Vector2 D { get; }
     }
 
+    // Stroke width of the letters, in cells.
+    const float T = 1.15f;
+
     static readonly Piece[][] Letters =
     {
-        // P
-        new[] { new Piece(0, 0, 1.3f, 5), new Piece(0, 3.7f, 3, 1.3f), new Piece(0, 2.0f, 3, 1.3f), new Piece(1.9f, 2.0f, 1.3f, 3) },
+        // P: stem, and a bowl made of its top, middle and right strokes.
+        new[] { new Piece(0, 0, T, 5), new Piece(0, 5 - T, 3.5f, T), new Piece(0, 1.9f, 3.5f, T), new Piece(3.5f - T, 1.9f, T, 3.1f) },
         // E
-        new[] { new Piece(0, 0, 1.3f, 5), new Piece(0, 3.7f, 3, 1.3f), new Piece(0, 1.9f, 2.5f, 1.2f), new Piece(0, 0, 3, 1.3f) },
+        new[] { new Piece(0, 0, T, 5), new Piece(0, 5 - T, 3.1f, T), new Piece(0, 2.5f - T * 0.5f, 2.6f, T), new Piece(0, 0, 3.1f, T) },
         // L
-        new[] { new Piece(0, 0, 1.3f, 5), new Piece(0, 0, 3, 1.3f) },
-        // M
+        new[] { new Piece(0, 0, T, 5), new Piece(0, 0, 3f, T) },
+        // M: two stems and a V between them.
         new[]
         {
-            new Piece(0, 0, 1.3f, 5), new Piece(3.7f, 0, 1.3f, 5),
-            new Piece(new Vector2(0, 5), new Vector2(1.3f, 5), new Vector2(3.05f, 1.9f), new Vector2(1.95f, 1.9f)),
-            new Piece(new Vector2(3.7f, 5), new Vector2(5, 5), new Vector2(3.05f, 1.9f), new Vector2(1.95f, 1.9f)),
+            new Piece(0, 0, T, 5), new Piece(5f - T, 0, T, 5),
+            new Piece(new Vector2(0, 5), new Vector2(T + 0.1f, 5), new Vector2(3.1f, 1.7f), new Vector2(1.9f, 1.7f)),
+            new Piece(new Vector2(5f - T - 0.1f, 5), new Vector2(5, 5), new Vector2(3.1f, 1.7f), new Vector2(1.9f, 1.7f)),
         },
         // I
-        new[] { new Piece(0, 3.7f, 3, 1.3f), new Piece(0.85f, 0, 1.3f, 5), new Piece(0, 0, 3, 1.3f) },
+        new[] { new Piece(0, 5 - T, 2.9f, T), new Piece(1.45f - T * 0.5f, 0, T, 5), new Piece(0, 0, 2.9f, T) },
     };
 
-    static readonly float[] Widths = { 3.2f, 3f, 3f, 5f, 3f };
+    static readonly float[] Widths = { 3.5f, 3.1f, 3f, 5f, 2.9f };
     static readonly float TotalWidth = Sum(Widths) + Gap * (Widths.Length - 1);
     static float Sum(float[] a) { float s = 0; foreach (var v in a) s += v; return s; }
 
@@ -66,36 +69,42 @@ public sealed class Logo : Picture
         float x0 = -TotalWidth * 0.5f, y0 = -LetterHeight * 0.5f - 1.0f;
         float bob = MathF.Sin(ObstacleArtKit.Now * 2.2f) * 0.08f;
 
-        DrawLetters(p, x0 + ShadowOffset.X, y0 + ShadowOffset.Y, Shadow * tint, Outline, 0f);
-        DrawLetters(p, x0, y0, UiArtKit.Ink * tint, Outline, 0f);
-        DrawLetters(p, x0, y0, FaceLow * tint, 0f, 0f);
-        // The upper part of every piece in the lighter gold, like light from above.
-        DrawLetters(p, x0, y0, Face * tint, 0f, 0.42f);
+        DrawLetters(p, x0 + ShadowOffset.X, y0 + ShadowOffset.Y, Shadow * tint, Outline, -1f);
+        DrawLetters(p, x0, y0, UiArtKit.Ink * tint, Outline, -1f);
+        DrawLetters(p, x0, y0, FaceLow * tint, 0f, -1f);
+        // Above a line across the whole word the letters take the lighter gold, like light from above.
+        DrawLetters(p, x0, y0, Face * tint, 0f, SplitAt);
         DrawShine(p, x0, y0, Shine * tint);
 
         // Little Pelmi peeking over the I, a touch of life in the menu.
         float ix = x0 + TotalWidth - Widths[^1] * 0.5f;
-        UiArtKit.LittlePelmi(p, new Vector2(ix, y0 + LetterHeight + 0.05f + bob), 2.3f, UiArtKit.Dough, tint);
+        UiArtKit.LittlePelmi(p, new Vector2(ix, y0 + LetterHeight + 0.1f + bob), 3.1f, UiArtKit.Dough, tint);
     }
 
-    static void DrawLetters(IPainter p, float x0, float y0, Color col, float grow, float topShare)
+    /// <summary>Height (in cells) above which the letters are lighter.</summary>
+    const float SplitAt = 2.6f;
+
+    static void DrawLetters(IPainter p, float x0, float y0, Color col, float grow, float above)
     {
         float x = x0;
         for (int l = 0; l < Letters.Length; l++)
         {
             var pieces = Letters[l];
-            for (int i = 0; i < pieces.Length; i++) DrawPiece(p, pieces[i], x, y0, col, grow, topShare);
+            for (int i = 0; i < pieces.Length; i++) DrawPiece(p, pieces[i], x, y0, col, grow, above);
             x += Widths[l] + Gap;
         }
     }
 
-    static void DrawPiece(IPainter p, in Piece piece, float ox, float oy, Color col, float grow, float topShare)
+    /// <summary>Draw a piece grown by <paramref name="grow"/>; with <paramref name="above"/> ≥ 0 only its part
+    /// above that height.</summary>
+    static void DrawPiece(IPainter p, in Piece piece, float ox, float oy, Color col, float grow, float above)
     {
         if (!piece.IsQuad)
         {
-            float h = piece.H, y = piece.Y;
-            if (topShare > 0f) { float cut = h * (1f - topShare); y += cut; h -= cut; if (piece.H < 2f) { y = piece.Y + piece.H * 0.45f; h = piece.H * 0.55f; } }
-            p.FillRoundedRect(ox + piece.X - grow, oy + y - grow, piece.W + 2 * grow, h + 2 * grow, Corner + grow, col);
+            float y = piece.Y, top = piece.Y + piece.H;
+            if (above >= 0f) { if (top <= above) return; y = MathF.Max(y, above); }
+            float h = top - y;
+            p.FillRoundedRect(ox + piece.X - grow, oy + y - grow, piece.W + 2 * grow, h + 2 * grow, MathF.Min(Corner + grow, h * 0.5f + grow), col);
             return;
         }
         var o = new Vector2(ox, oy);
@@ -110,11 +119,14 @@ public sealed class Logo : Picture
             }
             return;
         }
-        if (topShare > 0f)
+        if (above >= 0f)
         {
-            // Upper share of the quad: from its top edge down part of the way.
-            var c = Vector2.Lerp(piece.B, piece.C, topShare);
-            var d = Vector2.Lerp(piece.A, piece.D, topShare);
+            // The quads run from a top edge (A, B) down to a bottom edge (C, D).
+            float k = (piece.A.Y - above) / (piece.A.Y - piece.D.Y);
+            if (k <= 0f) return;
+            k = MathF.Min(k, 1f);
+            var c = Vector2.Lerp(piece.B, piece.C, k);
+            var d = Vector2.Lerp(piece.A, piece.D, k);
             UiArtKit.Quad(p, o + piece.A, o + piece.B, o + c, o + d, col);
             return;
         }
@@ -127,8 +139,7 @@ public sealed class Logo : Picture
         float x = x0;
         for (int l = 0; l < Letters.Length; l++)
         {
-            float sx = l == 4 ? x + 0.3f : x + 0.3f;
-            p.FillRoundedRect(sx, y0 + LetterHeight - 0.55f, 0.9f, 0.22f, 0.11f, col);
+            p.FillRoundedRect(x + 0.28f, y0 + LetterHeight - 0.5f, 0.8f, 0.2f, 0.1f, col);
             x += Widths[l] + Gap;
         }
     }

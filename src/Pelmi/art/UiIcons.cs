@@ -242,3 +242,28 @@ public sealed class TintedPicture : Picture
     public override Vector2 Size => Inner.Size;
     public override void Draw(IPainter p, Color tint, Animator? animator) => Inner.Draw(p, Tint * tint, animator);
 }
+
+/// <summary>The outline of a rounded rectangle, for marking a chosen card without covering it.</summary>
+public sealed class UiFrame : Picture
+{
+    public UiFrame(float width, float height, float radius, float thickness) { W = width; H = height; R = radius; T = thickness; }
+    public float W { get; }
+    public float H { get; }
+    public float R { get; }
+    public float T { get; }
+    public override Vector2 Size => new(W, H);
+
+    public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        float hw = W * 0.5f, hh = H * 0.5f, r = MathF.Min(R, MathF.Min(hw, hh)), t = T;
+        var c = Color.White * tint;
+        p.FillRect(-hw + r, hh - t, W - 2 * r, t, c);
+        p.FillRect(-hw + r, -hh, W - 2 * r, t, c);
+        p.FillRect(-hw, -hh + r, t, H - 2 * r, c);
+        p.FillRect(hw - t, -hh + r, t, H - 2 * r, c);
+        p.FillRing(new Vector2(hw - r, hh - r), r - t, r, 0f, 90f, c);
+        p.FillRing(new Vector2(-hw + r, hh - r), r - t, r, 90f, 180f, c);
+        p.FillRing(new Vector2(-hw + r, -hh + r), r - t, r, 180f, 270f, c);
+        p.FillRing(new Vector2(hw - r, -hh + r), r - t, r, 270f, 360f, c);
+    }
+}

@@ -14,7 +14,10 @@ public static class SceneCatalog
     /// <summary>Scene builders by name; each layer adds its own.</summary>
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
-        ["menuScene"] = StandInMenuScene.Build,
+        [MenuScene.Name] = MenuScene.Build,
+        [RetryScene.Name] = RetryScene.Build,
+        [LevelSelectionScene.Name] = LevelSelectionScene.Build,
+        [ShopScene.Name] = ShopScene.Build,
     };
 
     public static void RegisterAll(Runtime rt)

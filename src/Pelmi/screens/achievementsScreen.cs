@@ -9,8 +9,8 @@ namespace Pelmi;
 public sealed class achievementsScreen : Component
 {
     public const int CanvasOrder = 600;
-    const float RowTop = 560f;
-    const float RowPitch = 210f;
+    const float RowTop = 640f;
+    const float RowPitch = 196f;
     static readonly Color CardColor = Color.Rgb255(46, 38, 86);
     static readonly Color RowColor = Color.Rgb255(62, 52, 112);
     static readonly Color LockedTint = new(0.45f, 0.45f, 0.55f, 1f);
@@ -73,7 +73,7 @@ public sealed class achievementsScreen : Component
             state.Align = TextAlign.Left;
             s.states.Add(state);
         }
-        var closeButton = SceneKit.AddButton(root, "closeButton", "Close", 540, 1630, 420, 130, s.Close, fontSize: 60);
+        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
         root.AddComponent(s);
         rt.Objects.Flush();
         ScreenFocus.MoveInto(closeButton);

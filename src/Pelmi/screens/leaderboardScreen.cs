@@ -19,14 +19,14 @@ public sealed class leaderboardScreen : Component
     static readonly string[] TabNames = { "Jump", "Bounce", "Kill" };
     static readonly Color CardColor = Color.Rgb255(46, 38, 86);
     static readonly Color TabOn = SceneKit.ButtonColor;
-    static readonly Color TabOff = Color.Rgb255(90, 80, 140);
+    static readonly Color TabOff = ScreenKit.Slate;
     static readonly Color Highlight = new(1f, 0.8f, 0.25f, 0.35f);
 
     LocalGameServices services = null!;
     readonly Label[] rank = new Label[Rows];
     readonly Label[] score = new Label[Rows];
     readonly Label[] date = new Label[Rows];
-    readonly Image[] tabs = new Image[3];
+    readonly Button[] tabs = new Button[3];
     Image highlight = null!;
     Label empty = null!;
     Action? close;
@@ -55,8 +55,7 @@ public sealed class leaderboardScreen : Component
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            var b = SceneKit.AddButton(root, "tab" + TabNames[t], TabNames[t], 250 + t * 290, 540, 260, 100, () => { soundManagerScript.instance?.playButtonSound(); s.Show(which); }, TabOff, 50);
-            s.tabs[t] = b.gameObject.GetComponent<Image>()!;
+            s.tabs[t] = ScreenKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { ScreenKit.ClickSound(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
         }
         s.highlight = SceneKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
         for (int i = 0; i < Rows; i++)
@@ -67,7 +66,7 @@ public sealed class leaderboardScreen : Component
             s.date[i] = Row(root, "date" + (i + 1), 770, y, 420, TextAlign.Right);
         }
         s.empty = SceneKit.AddLabel(root, "noScores", "No scores yet.\nPlay a run to get on the board!", 540, 900, 50, Color.White.WithAlpha(0.8f), 900);
-        var closeButton = SceneKit.AddButton(root, "closeButton", "Close", 540, 1630, 420, 130, s.Close, fontSize: 60);
+        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
         root.AddComponent(s);
         rt.Objects.Flush();
         s.Show(0);
@@ -99,7 +98,7 @@ public sealed class leaderboardScreen : Component
     public void Show(int which)
     {
         board = Math.Clamp(which, 0, 2);
-        for (int t = 0; t < 3; t++) tabs[t].Color = t == board ? TabOn : TabOff;
+        for (int t = 0; t < 3; t++) ScreenKit.SetFace(tabs[t], t == board ? TabOn : TabOff);
         var entries = services.Board(BoardId(board));
         int best = Best(board);
         highlightedRow = -1;

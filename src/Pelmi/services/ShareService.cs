@@ -117,7 +117,7 @@ public sealed class ShareService : Component
         var link = shareLink ?? (gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default).ThisGameStorePage;
         SceneKit.AddLabel(root, "shareText", shareText + "\n" + link, 540, 1040, 40, Color.White.WithAlpha(0.85f), 900);
         noteLabel = SceneKit.AddLabel(root, "shareNote", "", 540, 1160, 40, NoteColor, 900);
-        var close = SceneKit.AddButton(root, "closePreviewButton", "Close", 540, 1290, 420, 130, ClosePreview, fontSize: 60);
+        var close = ScreenKit.AddButton(root, "closePreviewButton", 540, 1290, 420, 140, ScreenKit.WithClick(ClosePreview), ScreenKit.Gold, "Close", fontSize: 60);
         preview = root;
         closePreview ??= ClosePreview;
         backNavigation.Opened(closePreview);
