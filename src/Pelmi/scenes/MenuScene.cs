@@ -76,7 +76,11 @@ public static class MenuScene
         BuildNotices(canvas);
     }
 
-    static void OfferTutorial() => GCLogScript.instance?.showPlayTutorialPanel();
+    /// <summary>The offer belongs to the menu: a first start straight into another screen does not show it there.</summary>
+    static void OfferTutorial()
+    {
+        if (Runtime.Current.Scenes.ActiveScene == Name) GCLogScript.instance?.showPlayTutorialPanel();
+    }
 
     /// <summary>A "try!" ribbon on a mode button's top-right corner, off until the mode's best is low.</summary>
     static GameObject AddTryBadge(GameObject button, string name, float w, float h)

@@ -65,10 +65,10 @@ public static class RetryScene
         c.lastLevelPanel.SetActive(false);
 
         c.retrybutton = ScreenKit.AddButton(canvas, "retrybutton", 540, MainButtonY, 560, 210, c.replayButtonClicked, ScreenKit.Gold, "Replay", UiIcon.Of(UiIcon.Kind.Replay), 88).gameObject;
-        c.nextLevelButton = ScreenKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210, c.nextLevel, ScreenKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
-        c.nextLevelButton.SetActive(false);
         // The next level has no click of its own; a tap on it still deserves one.
-        c.nextLevelButton.GetComponent<Button>()!.AddListener(() => { if (!ScreenFlow.Leaving) ScreenKit.ClickSound(); });
+        c.nextLevelButton = ScreenKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
+            () => { if (!ScreenFlow.Leaving) ScreenKit.ClickSound(); c.nextLevel(); }, ScreenKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
+        c.nextLevelButton.SetActive(false);
 
         ScreenKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Home), c.homeButtonClicked, ScreenKit.Cyan);
         ScreenKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Podium), c.leaderButtonClicked, ScreenKit.Violet, Color.White);
