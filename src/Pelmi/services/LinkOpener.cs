@@ -58,9 +58,11 @@ public sealed class LinkOpener : ILinkOpener
 public static class SystemCommand
 {
     /// <summary>The full path of an executable named <paramref name="name"/> on PATH, or null.</summary>
-    public static string? Find(string name)
+    public static string? Find(string name) => Find(name, Environment.GetEnvironmentVariable("PATH"));
+
+    /// <summary>The same, in the folders of <paramref name="path"/> (a PATH value).</summary>
+    public static string? Find(string name, string? path)
     {
-        var path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path)) return null;
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
