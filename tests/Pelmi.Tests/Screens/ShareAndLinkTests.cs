@@ -96,6 +96,7 @@ public class ShareAndLinkTests
     [Fact]
     public void Programs_are_found_only_in_absolute_path_folders()
     {
+        if (OperatingSystem.IsWindows()) return;      // execute bits are a Unix matter
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-path-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var exe = Path.Combine(dir, "pelmi-fake-opener");
