@@ -165,6 +165,7 @@ public class retrySceneControllerScript : Component
     IEnumerator animateStarLabel()
     {
         duration = MathF.Min(MaxCountUpSeconds, SecondsPerStar * Math.Abs(retrySceneStars - initialRetrySceneStars));
+        NumberText.Warm(initialRetrySceneStars, retrySceneStars);
         float timer = 0f;
         while (timer < duration)
         {

@@ -59,6 +59,7 @@ public class shopControllerScript : Component, IStarsTarget
         shopStars += starNum;
         globalGameManager.instance?.saveStars(starNum);
         int final = initial + starNum;
+        NumberText.Warm(initial, final);
         counting = StartRoutine(CountTo(initial, final));
     }
 
