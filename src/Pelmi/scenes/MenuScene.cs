@@ -42,6 +42,7 @@ public static class MenuScene
     public static void Build()
     {
         SceneKit.AddLauncher();
+        ScreenKit.MenuInput();
         globalGameManager.showTutorialOffer = OfferTutorial;
         SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
         ScreenKit.AddBackground();

@@ -24,6 +24,7 @@ public static class RetryScene
     public static void Build()
     {
         SceneKit.AddLauncher();
+        ScreenKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
         ScreenKit.AddBackground();
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();

@@ -28,6 +28,7 @@ public static class ShopScene
     public static void Build()
     {
         SceneKit.AddLauncher();
+        ScreenKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();

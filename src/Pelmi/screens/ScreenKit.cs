@@ -23,6 +23,14 @@ public static class ScreenKit
     /// <summary>Depth of a button's darker underside, in reference pixels.</summary>
     const float ButtonDepth = 12f;
 
+    /// <summary>Keys move between buttons on these screens, rather than tapping as in play.</summary>
+    public static void MenuInput()
+    {
+        var input = Runtime.Current.Input;
+        input.KeysAsTaps = false;
+        input.ForwardSide = null;
+    }
+
     public static void ClickSound() => soundManagerScript.instance?.playButtonSound();
 
     /// <summary>A listener that clicks, then acts.</summary>

@@ -225,3 +225,41 @@ public class MenuTests
         g.WaitForScene("instructionsScene");
     }
 }
+
+public class KeyboardTests
+{
+    [Fact]
+    public void Arrows_and_enter_drive_the_menu_even_after_play_turned_keys_into_taps()
+    {
+        var g = new ScreenGame().Prefs(("timesPlayed", 3));
+        g.Rt.Input.KeysAsTaps = true;
+        g.Start("menuScene");
+        Assert.False(g.Rt.Input.KeysAsTaps);
+        g.Press(Pelmi.Engine.Key.Down);
+        var first = g.Rt.Ui.FocusedButton;
+        Assert.NotNull(first);
+        // Walk up to the play button and press it.
+        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "playButton"; i++) g.Press(Pelmi.Engine.Key.Up);
+        Assert.Equal("playButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
+        g.Press(Pelmi.Engine.Key.Enter);
+        g.WaitForScene("jumpScene");
+        Assert.Equal(Pelmi.globalGameManager.GameMode.playJump, g.Gm.gameMode);
+    }
+
+    [Fact]
+    public void A_panel_opened_from_the_keyboard_takes_the_focus()
+    {
+        var g = new ScreenGame(signedIn: false).Prefs(("timesPlayed", 3));
+        g.Start("menuScene");
+        g.Press(Pelmi.Engine.Key.Down);
+        g.Rt.Ui.SetFocus(g.Obj("settingsButton").GetComponent<Pelmi.Engine.Button>());
+        g.Press(Pelmi.Engine.Key.Enter);
+        g.Seconds(0.5);
+        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "leaderButton"; i++) g.Press(Pelmi.Engine.Key.Up);
+        g.Press(Pelmi.Engine.Key.Enter);
+        Assert.True(g.Shown("gameCenterLabel"));
+        Assert.Equal("okButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
+        g.Press(Pelmi.Engine.Key.Enter);
+        Assert.False(g.Shown("gameCenterLabel"));
+    }
+}
