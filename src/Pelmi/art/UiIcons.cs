@@ -181,6 +181,9 @@ public sealed class UiModeEmblem : Picture
     public static readonly UiModeEmblem Bounce = new(Mode.Bounce);
     public static readonly UiModeEmblem Kill = new(Mode.Kill);
 
+    /// <summary>Point k (0..1) of the Jump emblem's leap.</summary>
+    static Vector2 Leap(float k) => new(-0.4f + 0.8f * k, -0.3f + 0.62f * k + 0.42f * MathF.Sin(MathF.PI * k));
+
     public override void Draw(IPainter p, Color tint, Animator? animator)
     {
         var w = Color.White * tint;
@@ -193,15 +196,17 @@ public sealed class UiModeEmblem : Picture
             {
                 UiArtKit.Box(p, -0.62f, 0, 0.14f, 1.1f, 0.05f, soft);
                 UiArtKit.Box(p, 0.62f, 0, 0.14f, 1.1f, 0.05f, soft);
-                // The leap: an arc from the left wall up to the right wall, with an arrow head.
-                for (int i = 0; i < 7; i++)
+                // The leap: a dotted arc from low on the left wall to higher on the right one, ending in an arrow.
+                const int dots = 7;
+                for (int i = 0; i < dots; i++)
                 {
-                    float k = i / 6f;
-                    float x = -0.46f + 0.86f * k;
-                    float y = -0.35f + 0.95f * 4f * k * (1f - k) * 0.6f + 0.25f * k;
-                    p.FillCircle(new Vector2(x, y), 0.055f + 0.02f * k, w);
+                    float k = i / (float)dots;
+                    p.FillCircle(Leap(k), 0.05f + 0.025f * k, w);
                 }
-                p.FillTriangle(new Vector2(0.52f, 0.06f), new Vector2(0.3f, 0.22f), new Vector2(0.36f, -0.06f), w);
+                var end = Leap(1f);
+                var dir = Vector2.Normalize(end - Leap(0.93f));
+                var side = new Vector2(-dir.Y, dir.X);
+                p.FillTriangle(end + dir * 0.08f, end - dir * 0.2f + side * 0.13f, end - dir * 0.2f - side * 0.13f, w);
                 UiArtKit.LittlePelmi(p, new Vector2(-0.38f, -0.58f), 0.34f, UiArtKit.Dough, tint);
                 break;
             }
