@@ -15,6 +15,8 @@ public static class SceneCatalog
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
         [MenuScene.Name] = MenuScene.Build,
+        ["jumpScene"] = PlayScenes.BuildJump,
+        ["bounceScene"] = PlayScenes.BuildBounce,
         [RetryScene.Name] = RetryScene.Build,
         [LevelSelectionScene.Name] = LevelSelectionScene.Build,
         [ShopScene.Name] = ShopScene.Build,
