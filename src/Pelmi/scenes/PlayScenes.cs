@@ -46,12 +46,6 @@ public static class PlayScenes
     /// <summary>Puts the obstacle generator on the scroller's object, drawing with the run's spike material.</summary>
     public static Func<GameObject, Material, IWorldGenerator?>? AttachGenerator = WorldGeneratorLink.Attach;
 
-    /// <summary>Set by the timer layer: makes the (inactive) timer label object count down.</summary>
-    public static Action<GameObject>? AttachLevelTimer;
-
-    /// <summary>Set by the second-chance layer: the panel offered after a death.</summary>
-    public static Func<Template?>? SecondChancePanel;
-
     public static void BuildJump() => Build(bounce: false);
     public static void BuildBounce() => Build(bounce: true);
 
@@ -115,7 +109,7 @@ public static class PlayScenes
         player.ballPrefabs = templates.ballPrefabs;
         player.instantSmoke = templates.instantSmoke;
         player.levelWonCeleb = templates.levelWonCeleb;
-        player.secondChancePanel = SecondChancePanel?.Invoke();
+        player.secondChancePanel = SecondChancePanelTemplate.Template;
         follow.target = pelmiGo;
 
         rt.Input.KeysAsTaps = true;
@@ -146,7 +140,11 @@ public static class PlayScenes
 
         var timer = SceneKit.AddLabel(canvas, "timerGO", "", 540, 300, 84, Color.White, 500);
         timer.gameObject.SetActive(false);
-        AttachLevelTimer?.Invoke(timer.gameObject);
+        var countdown = timer.gameObject.AddComponent<timerLabelScript>();
+        countdown.timerText = timer;
+        var timesUp = SceneKit.AddLabel(canvas, "timesUpLabel", "Time's up!", 540, 620, 120, timerLabelScript.WarningColor, 900);
+        timesUp.gameObject.SetActive(false);
+        countdown.timesUpLabel = timesUp.gameObject;
         run.gameManagerTimer = timer.gameObject;
         player.timerGO = timer.gameObject;
 

@@ -14,10 +14,12 @@ public static class SceneCatalog
     /// <summary>Scene builders by name; each layer adds its own.</summary>
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
-        ["menuScene"] = StandInMenuScene.Build,
+        [MenuScene.Name] = MenuScene.Build,
         ["jumpScene"] = PlayScenes.BuildJump,
         ["bounceScene"] = PlayScenes.BuildBounce,
-        ["retryScene"] = StandInRetryScene.Build,
+        [RetryScene.Name] = RetryScene.Build,
+        [LevelSelectionScene.Name] = LevelSelectionScene.Build,
+        [ShopScene.Name] = ShopScene.Build,
         ["killModeScene"] = KillModeScene.Build,
         ["instructionsScene"] = InstructionsScene.Build,
     };

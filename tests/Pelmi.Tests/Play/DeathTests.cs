@@ -17,7 +17,6 @@ public class DeathTests
             dir.Write(LevelFile.FileName(mode, 1), "{\"setNumber\": 2, \"hasTime\": 1, \"time\": 30, \"setCase\": [1, 2], \"hasSpikeWalls\": [0, 0]}");
         }
         var game = new PlayGame(mode, skin: skin, store: store, levelsDir: dir?.Dir);
-        var timer = game.Named("timerGO").Single().AddComponent<FakeTimer>();
         game.Step();
         return game;
     }
@@ -200,7 +199,7 @@ public class DeathTests
         var game = Boot(challengeJump);
         var gen = new RecordingGenerator();
         game.Scroller.worldGeneratorRef = gen;
-        var timer = game.Named("timerGO").Single().GetComponent<FakeTimer>()!;
+        var timer = game.Named("timerGO").Single().GetComponent<timerLabelScript>()!;
         timer.timeLeft = 3f;
         var finish = new GameObject("finishLine") { Tag = "finishLine" };
         game.Rt.Objects.Flush();
@@ -212,8 +211,8 @@ public class DeathTests
         game.Player.killPelmi();
         Assert.True(timer.timeStop);
         game.Player.revivePelmi();
-        Assert.Equal(8f, timer.timeLeft);
-        Assert.Equal(1, timer.LabelUpdates);
+        Assert.InRange(timer.timeLeft, 7.95f, 8f);   // 3 s left, one frame counted, 5 s added
+        Assert.Equal(timer.timeLeft.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), timer.timerText.Text);
         game.Step();
         Assert.False(finish.Alive);
         Assert.False(set.Alive);

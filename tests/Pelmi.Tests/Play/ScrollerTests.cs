@@ -149,7 +149,7 @@ public class ScrollerTests
         dir.Write(LevelFile.FileName(challengeJump, level), $"{{\"setNumber\": {sets}, \"hasTime\": 1, \"time\": {time.ToString(System.Globalization.CultureInfo.InvariantCulture)}, \"setCase\": [{codes}], \"hasSpikeWalls\": [{codes}]}}");
         var game = new PlayGame(challengeJump, level: level, levelsDir: dir.Dir);
         var timer = game.Find("timerGO") ?? game.Named("timerGO").Single();
-        var fake = timer.AddComponent<FakeTimer>();
+        var fake = timer.GetComponent<timerLabelScript>()!;
         game.Step();
         Assert.True(game.Run.hasTime);
         Assert.True(timer.ActiveSelf);
@@ -185,12 +185,3 @@ public class ScrollerTests
     }
 }
 
-/// <summary>Stands in for the level timer on the timer label's object.</summary>
-public sealed class FakeTimer : Component, ILevelTimer
-{
-    public float initialTime { get; set; }
-    public float timeLeft { get; set; }
-    public bool timeStop { get; set; } = true;
-    public int LabelUpdates { get; private set; }
-    public void updateTimeLabel() => LabelUpdates++;
-}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>"levelSelectionScene": the cup of the chosen kind, a grid of the 20 levels (coloured by
+/// level, locked or numbered, with the bonus marks) and the way back to the menu.</summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "levelSelectionScene";
+
+    public static readonly Vector2 GridAt = new(540, 1150);
+    public const int Columns = 4;
+    public static readonly Vector2 Cell = new(236, 236);
+    const float ButtonSize = 200f;
+    static readonly Color TemplateFace = Color.Rgb255(150, 150, 170);
+    static readonly Color Lock = Color.White;
+
+    public static void Build()
+    {
+        SceneKit.AddLauncher();
+        ScreenKit.MenuInput();
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
+        ScreenKit.AddBackground();
+        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
+        nav.onBack = buttons.homeButtonClicked;
+
+        var canvas = SceneKit.AddCanvas("levelCanvas");
+        ScreenKit.AddVeil(canvas, 0.55f);
+        ScreenKit.AddIconButton(canvas, "backButton", 110, 110, 130, UiIcon.Of(UiIcon.Kind.Back), buttons.homeButtonClicked, ScreenKit.Gold);
+        var title = SceneKit.AddLabel(canvas, "title", "Challenges", 560, 110, 72, UiArtKit.Gold, 760);
+
+        var cup = SceneKit.UiObject("cupImage", canvas, 540, 310).AddComponent<Image>();
+        cup.Size = new Vector2(240, 240);
+        cup.Picture = UiIcon.Cup;
+        SceneKit.AddLabel(canvas, "hint", "Pass a level to open the next one", 540, 480, 40, Color.White.WithAlpha(0.8f));
+
+        var container = SceneKit.UiObject("levelButtons", canvas, GridAt.X, GridAt.Y);
+        var grid = container.AddComponent<gridLayout>();
+        grid.columns = Columns;
+        grid.cell = Cell;
+        var setup = container.AddComponent<levelScreenSetupScript>();
+        setup.levelSelectionItem = LevelButton;
+        setup.blueCup = new TintedPicture(UiIcon.Cup, ScreenKit.Blue);
+        setup.greenCup = new TintedPicture(UiIcon.Cup, ScreenKit.Green);
+        setup.cupImage = cup;
+        setup.titleText = title;
+    }
+
+    /// <summary>One level button: the tinted face, the number (hidden) and the lock (shown), and the
+    /// bonus star with its label (hidden).</summary>
+    public static readonly Template LevelButton = new("levelSelectionItem", () =>
+    {
+        var go = new GameObject("levelSelectionItem");
+        float s = ButtonSize;
+        var under = new GameObject("underside", go.transform).AddComponent<Image>();
+        under.transform.LocalPosition = new Vector3(0, 6, 0);
+        under.Size = new Vector2(s, s);
+        under.Color = new Color(0, 0, 0, 0.45f);
+        under.CornerRadius = s * 0.26f;
+        var face = new GameObject("backImage", go.transform).AddComponent<Image>();
+        face.transform.LocalPosition = new Vector3(0, -6, 0);
+        face.Size = new Vector2(s, s - 12);
+        face.Color = TemplateFace;
+        face.CornerRadius = s * 0.26f;
+        var shine = new GameObject("shine", go.transform).AddComponent<Image>();
+        shine.transform.LocalPosition = new Vector3(0, -s * 0.33f, 0);
+        shine.Size = new Vector2(s * 0.6f, s * 0.1f);
+        shine.Color = Color.White.WithAlpha(0.3f);
+        shine.CornerRadius = s * 0.05f;
+        var number = new GameObject("numberView", go.transform).AddComponent<Label>();
+        number.transform.LocalPosition = new Vector3(0, -10, 0);
+        number.FontSize = 96;
+        number.Size = new Vector2(s, 110);
+        number.Color = Color.White;
+        number.ShadowColor = new Color(0, 0, 0, 0.5f);
+        number.gameObject.SetActive(false);
+        var locker = new GameObject("lockerView", go.transform).AddComponent<Image>();
+        locker.transform.LocalPosition = new Vector3(0, -8, 0);
+        locker.Picture = UiIcon.Lock;
+        locker.Size = new Vector2(s * 0.62f, s * 0.62f);
+        locker.Color = Lock;
+        // The bonus mark: a dark tag across the bottom edge with a star and the bonus.
+        var star = new GameObject("starImage", go.transform);
+        star.transform.LocalPosition = new Vector3(0, s * 0.47f, 0);
+        var tag = star.AddComponent<Image>();
+        tag.Size = new Vector2(s * 0.9f, 60);
+        tag.Color = Color.White;
+        tag.CornerRadius = 30;
+        var starPic = new GameObject("star", star.transform).AddComponent<Image>();
+        starPic.transform.LocalPosition = new Vector3(-s * 0.31f, 0, 0);
+        starPic.Picture = UiIcon.Star;
+        starPic.Size = new Vector2(52, 52);
+        var starText = new GameObject("starText", star.transform).AddComponent<Label>();
+        starText.transform.LocalPosition = new Vector3(s * 0.1f, 0, 0);
+        starText.FontSize = 40;
+        starText.Color = UiArtKit.Ink;
+        starText.Shadow = false;
+        starText.Size = new Vector2(s * 0.6f, 50);
+        star.SetActive(false);
+        var b = go.AddComponent<Button>();
+        b.Size = new Vector2(s, s);
+        var script = go.AddComponent<levelSelecButtonScript>();
+        script.buttonComponent = b;
+        script.backImage = face;
+        script.numberView = number;
+        script.lockerView = locker;
+        script.starImage = star;
+        script.starText = starText;
+        script.mainColor = TemplateFace;
+        return go;
+    });
+}

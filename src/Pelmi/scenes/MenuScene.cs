@@ -1,0 +1,235 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// "menuScene": the logo, the three endless modes (with their try badges), the challenge panel, the
+/// shop and the tutorial, and the settings fold-out in the bottom-left corner with leaderboards,
+/// rating, achievements, the sound switch and how-to. The chosen background shows behind it all.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menuScene";
+
+    // Layout on the 1080 × 1920 reference screen.
+    public static readonly Vector2 LogoAt = new(540, 360);
+    public static readonly Vector2 LogoSize = new(940, 480);
+    public static readonly Vector2 PlayAt = new(540, 860);
+    public static readonly Vector2 BounceAt = new(375, 1080);
+    public static readonly Vector2 KillAt = new(705, 1080);
+    public static readonly Vector2 ChallengesAt = new(540, 1290);
+    public static readonly Vector2 ShopAt = new(540, 1490);
+    public static readonly Vector2 GearAt = new(130, 1780);
+    public static readonly Vector2 HowToAt = new(950, 1780);
+    const float WideButton = 620f;
+    const float PlayHeight = 220f;
+    const float ModeWidth = 300f;
+    const float ModeHeight = 160f;
+    const float RowHeight = 160f;
+    const float CornerButton = 140f;
+    const float FoldSize = 124f;
+    const float FoldPitch = 146f;
+    const float BadgeSize = 120f;
+
+    // The fold-out's clips: the farther a button travels, the longer its clip; the leaderboard button
+    // travels farthest, so while its clip plays the fold-out is moving.
+    const float FoldClipBase = 0.6f;
+    const float FoldClipStep = 0.1f;
+    const float SettingsClipLength = 1f;
+    const float GearTurn = 180f;
+
+    public static void Build()
+    {
+        SceneKit.AddLauncher();
+        ScreenKit.MenuInput();
+        globalGameManager.showTutorialOffer = OfferTutorial;
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
+        ScreenKit.AddBackground();
+        new GameObject("backNavigation").AddComponent<backNavigation>();
+        var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
+        new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
+
+        var canvas = SceneKit.AddCanvas("menuCanvas");
+        ScreenKit.AddVeil(canvas, 0.35f);
+        var logo = SceneKit.UiObject("logo", canvas, LogoAt.X, LogoAt.Y).AddComponent<Image>();
+        logo.Picture = Logo.Instance;
+        logo.Size = LogoSize;
+
+        var play = ScreenKit.AddButton(canvas, "playButton", PlayAt.X, PlayAt.Y, WideButton, PlayHeight, buttons.playButtonClicked, ScreenKit.Gold, "Play", UiIcon.Of(UiIcon.Kind.Play), 96);
+        var bounce = ScreenKit.AddButton(canvas, "bounceButton", BounceAt.X, BounceAt.Y, ModeWidth, ModeHeight, buttons.bounceModeButtonClicked, ScreenKit.Green, "Bounce", fontSize: 60);
+        var kill = ScreenKit.AddButton(canvas, "killButton", KillAt.X, KillAt.Y, ModeWidth, ModeHeight, buttons.killModeButtonClicked, ScreenKit.Red, "Kill", fontSize: 60);
+        var badges = new GameObject("tryLabels");
+        var jumpBadge = AddTryBadge(play.gameObject, "jumpModeImage", WideButton, PlayHeight);
+        var bounceBadge = AddTryBadge(bounce.gameObject, "bounceModeImage", ModeWidth, ModeHeight);
+        var killBadge = AddTryBadge(kill.gameObject, "killModeImage", ModeWidth, ModeHeight);
+        ScreenBackgrounds.AttachTryBadges(badges, jumpBadge, bounceBadge, killBadge);
+
+        GameObject? levelPanel = null;
+        ScreenKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
+            ScreenKit.WithClick(() => { if (!ScreenFlow.Leaving) levelPanel?.SetActive(true); }), ScreenKit.Blue, "Challenges", UiIcon.Cup, 64);
+        ScreenKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, ScreenKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
+        ScreenKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, ScreenKit.Cyan);
+
+        BuildFoldOut(canvas, buttons);
+        // Panels last, so that they lie over every control.
+        levelPanel = BuildLevelPanel(canvas);
+        BuildNotices(canvas);
+    }
+
+    /// <summary>The offer belongs to the menu: a first start straight into another screen does not show it there.</summary>
+    static void OfferTutorial()
+    {
+        if (Runtime.Current.Scenes.ActiveScene == Name) GCLogScript.instance?.showPlayTutorialPanel();
+    }
+
+    /// <summary>A "try!" ribbon on a mode button's top-right corner, off until the mode's best is low.</summary>
+    static GameObject AddTryBadge(GameObject button, string name, float w, float h)
+    {
+        var go = new GameObject(name, button.transform);
+        go.transform.LocalPosition = new Vector3(w * 0.5f - BadgeSize * 0.3f, -h * 0.5f + BadgeSize * 0.1f, 0);
+        go.transform.LocalRotationZ = 14f;
+        var star = go.AddComponent<Image>();
+        star.Picture = UiIcon.Star;
+        star.Size = new Vector2(BadgeSize, BadgeSize);
+        var l = new GameObject("label", go.transform).AddComponent<Label>();
+        l.transform.LocalPosition = new Vector3(0, 6, 0);
+        l.Text = "Try!";
+        l.FontSize = 30;
+        l.Color = ScreenKit.Text;
+        l.Shadow = false;
+        l.Size = new Vector2(BadgeSize, 40);
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- settings fold-out ---------------------------------------------------------------------
+
+    static void BuildFoldOut(GameObject canvas, buttonManagerScript buttons)
+    {
+        // The fold-out's buttons come before the settings button, so they slide out from under it.
+        var foldOut = SceneKit.UiObject("settingsFoldOut", canvas, GearAt.X, GearAt.Y);
+        var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
+        var sound = new soundButtonScript();
+
+        sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, out _);
+        sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, out var soundButton);
+        sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, out _);
+        sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, out _);
+        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, 5, settingsManager.leaderString, out _);
+
+        var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
+        cross.transform.LocalPosition = new Vector3(0, -6, 0);
+        cross.Picture = UiIcon.Cross;
+        cross.Size = new Vector2(FoldSize * 0.62f, FoldSize * 0.62f);
+        sound.soundsXButton = cross.gameObject;
+        soundButton.gameObject.AddComponent(sound);
+
+        var gear = ScreenKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, UiIcon.Gear,
+            () => { if (!sm.leaderButton.IsPlaying) ScreenKit.ClickSound(); sm.settingsButton(); }, ScreenKit.Gold);
+        var gearIcon = gear.transform.Find("icon")!.gameObject;
+        var gearAnim = gearIcon.AddComponent<AnimationPlayer>();
+        var at = gearIcon.transform.LocalPosition;
+        gearAnim.AddClip(new UiClip(settingsManager.settingsString, SettingsClipLength,
+            new UiPose(new Vector2(at.X, at.Y), Vector2.One, 0f), new UiPose(new Vector2(at.X, at.Y), Vector2.One, GearTurn), UiEase.InOutSine));
+        sm.settingsAnim = gearAnim;
+    }
+
+    static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, out Button button)
+    {
+        button = ScreenKit.AddIconButton(foldOut, name, GearAt.X, GearAt.Y, FoldSize, icon, onClick, ScreenKit.Slate, Color.White);
+        var player = button.gameObject.AddComponent<AnimationPlayer>();
+        float length = FoldClipBase + (slot - 1) * FoldClipStep;
+        player.AddClip(new UiClip(clip, length, UiPose.At(0, 0, 0f), UiPose.At(0, -slot * FoldPitch, 1f), UiEase.OutBack));
+        return player;
+    }
+
+    // ---- challenge panel -----------------------------------------------------------------------
+
+    static GameObject BuildLevelPanel(GameObject canvas)
+    {
+        var root = SceneKit.UiObject("levelPanel", canvas, 0, 0);
+        var backdrop = SceneKit.AddPanel(root, "background", 540, 960, 1080, 1920, ScreenKit.Dim, 0, blocks: true);
+        var animator = backdrop.gameObject.AddComponent<Animator>();
+        var card = ScreenKit.AddCard(root, "card", 540, 960, 880, 860);
+        ScreenKit.AddImage(card, "cup", UiIcon.Cup, 0, -310, 130, 130, UiArtKit.Gold);
+        ScreenKit.AddText(card, "title", "Challenges", 0, -200, 80, UiArtKit.Gold);
+        ScreenKit.AddText(card, "hint", "20 levels of each kind, one after the other", 0, -120, 36, Color.White.WithAlpha(0.8f));
+        var panel = root.AddComponent<levelPanelScript>();
+        var jump = ScreenKit.AddButton(card, "jumpChallengesButton", 540, 1000, 720, 180, panel.openJumpChallenges, ScreenKit.Cyan);
+        var bounce = ScreenKit.AddButton(card, "bounceChallengesButton", 540, 1220, 720, 180, panel.openBounceChallenges, ScreenKit.Green);
+        ButtonText(jump.gameObject, "Jump", ScreenKit.Blue.Darker(0.6f));
+        ButtonText(bounce.gameObject, "Bounce", ScreenKit.Green.Darker(0.5f));
+        panel.levelsJump = ProgressLabel(jump.gameObject, "levelsJump");
+        panel.levelsBounce = ProgressLabel(bounce.gameObject, "levelsBounce");
+        panel.background = backdrop.gameObject;
+        jump.AddListener(ScreenKit.ClickSound);
+        bounce.AddListener(ScreenKit.ClickSound);
+        ScreenKit.AddIconButton(card, "closeButton", 900, 560, 110, UiIcon.Of(UiIcon.Kind.Close), ScreenKit.WithClick(panel.hidePanel), ScreenKit.Red, Color.White);
+        var fade = backdrop.gameObject.AddComponent<panelFadeAnimation>();
+        fade.animator = animator;
+        fade.backdrop = backdrop;
+        fade.card = card.transform;
+        fade.panelRoot = root;
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A challenge button's cup (in the kind's colour) and name.</summary>
+    static void ButtonText(GameObject button, string text, Color cup)
+    {
+        ScreenKit.AddImage(button, "icon", UiIcon.Cup, -270, -6, 100, 100, cup);
+        var l = new GameObject("label", button.transform).AddComponent<Label>();
+        l.transform.LocalPosition = new Vector3(-40, -6, 0);
+        l.FontSize = 72;
+        l.Color = ScreenKit.Text;
+        l.Shadow = false;
+        l.Size = new Vector2(320, 90);
+        l.Text = text;
+    }
+
+    static Label ProgressLabel(GameObject button, string name)
+    {
+        var l = new GameObject(name, button.transform).AddComponent<Label>();
+        l.transform.LocalPosition = new Vector3(250, -6, 0);
+        l.FontSize = 56;
+        l.Color = ScreenKit.Text;
+        l.Shadow = false;
+        l.Size = new Vector2(200, 70);
+        l.Text = "0/20";
+        return l;
+    }
+
+    // ---- notices -------------------------------------------------------------------------------
+
+    /// <summary>The notice panels and their <see cref="GCLogScript"/> (the retry screen has them too, for its leaderboard button).</summary>
+    public static void BuildNotices(GameObject canvas)
+    {
+        var (notice, card) = ScreenKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
+        var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
+        ScreenKit.AddImage(card, "icon", UiIcon.Of(UiIcon.Kind.Podium), 0, -210, 110, 110, Color.White.WithAlpha(0.9f));
+        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, 960);
+        ScreenKit.AddButton(card, "okButton", 540, 1180, 360, 130, ScreenKit.WithClick(gc.hideGameCenterLabel), ScreenKit.Gold, "OK", fontSize: 60);
+        gc.gameCenterLabel = notice;
+        gc.textField = text.gameObject;
+        gc.localCanvas = canvas;
+        gc.tutorialPanel = TutorialPanel;
+    }
+
+    public const float NoticeFontSize = 32f;
+
+    /// <summary>The first-launch offer to play the tutorial, spawned by the notice panel.</summary>
+    public static readonly Template TutorialPanel = new("tutorialPanel", () =>
+    {
+        var root = new GameObject("tutorialPanel");
+        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, ScreenKit.Dim, 0, blocks: true);
+        var card = ScreenKit.AddCard(root, "card", 540, 960, 900, 820);
+        ScreenKit.AddImage(card, "pelmi", new PelmiPicture(0), 0, -250, 200, 200);
+        ScreenKit.AddText(card, "title", "New to Pelmi?", 0, -110, 76, UiArtKit.Gold);
+        ScreenKit.AddText(card, "text", "Watch Pelmi climb in a short tutorial\nand learn the moves.", 0, 0, 42, Color.White);
+        var t = root.AddComponent<tutorialScript>();
+        ScreenKit.AddButton(card, "playTutorialButton", 540, 1110, 600, 150, ScreenKit.WithClick(t.playTutorial), ScreenKit.Gold, "Play tutorial", UiIcon.Of(UiIcon.Kind.Play), 60);
+        ScreenKit.AddButton(card, "noThanksButton", 540, 1280, 440, 120, ScreenKit.WithClick(t.selfDestroy), ScreenKit.Slate, "No, thanks", fontSize: 50);
+        return root;
+    });
+}

@@ -1,0 +1,61 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The menu's notice panels: "not logged in" for the leaderboard and achievement buttons, and
+/// the first-launch offer to play the tutorial.</summary>
+public class GCLogScript : Component
+{
+    [ThreadStatic] static GCLogScript? instanceField;
+    public static GCLogScript? instance
+    {
+        get => Shared.Exists(instanceField) ? instanceField : null;
+        private set => instanceField = value;
+    }
+
+    public GameObject gameCenterLabel;
+    public GameObject textField;
+    public Label? myText;
+    public Template tutorialPanel;
+    public GameObject localCanvas;
+
+    public const string NoticeText = "Not logged in to Google Play Games" + "\n\n" + "Please login to Google Play Games to access these featured";
+
+    bool enabledOnce;
+    Action? hide;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+        else if (instance != this) Destroy(gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        if (enabledOnce) return;
+        enabledOnce = true;
+        myText = textField.GetComponent<Label>();
+        if (myText != null) myText.Text = NoticeText;
+    }
+
+    public void showGameCenterLabel()
+    {
+        gameCenterLabel.SetActive(true);
+        hide ??= hideGameCenterLabel;
+        backNavigation.Opened(hide);
+        ScreenFocus.MoveInto(gameCenterLabel.GetComponentInChildren<Button>());
+    }
+
+    public void hideGameCenterLabel()
+    {
+        gameCenterLabel.SetActive(false);
+        if (hide != null) backNavigation.Closed(hide);
+    }
+
+    public void showPlayTutorialPanel()
+    {
+        var panel = tutorialPanel.Spawn(localCanvas.transform);
+        panel.SetActive(true);
+        ScreenFocus.MoveInto(panel.GetComponentInChildren<Button>());
+    }
+}

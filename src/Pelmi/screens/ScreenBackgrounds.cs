@@ -1,0 +1,47 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Where the screens get the play art they show: the chosen background and the try badges.</summary>
+public static class ScreenBackgrounds
+{
+    /// <summary>Drawn behind everything else of a screen.</summary>
+    public const int SortingOrder = -20;
+
+    /// <summary>One template per background, indexed like the chosen background.</summary>
+    public static readonly Template[] Templates = Build();
+
+    static Template[] Build()
+    {
+        var t = new Template[BackgroundPicture.Count];
+        for (int i = 0; i < t.Length; i++)
+        {
+            var picture = BackgroundPicture.Create(i);
+            t[i] = new Template("backPrefabs", () =>
+            {
+                var go = new GameObject("background");
+                var r = go.AddComponent<SpriteRenderer>();
+                r.Picture = picture;
+                r.SortingOrder = SortingOrder;
+                return go;
+            });
+        }
+        return t;
+    }
+
+    /// <summary>Put the chosen background behind the screen's controls (none when −1 is chosen).</summary>
+    public static void Add()
+    {
+        var go = new GameObject("backgroundHolder");
+        go.AddComponent<backgroundScript>().backPrefabs = Templates;
+    }
+
+    /// <summary>Give the menu's try badges the component that shows them.</summary>
+    public static void AttachTryBadges(GameObject holder, GameObject jump, GameObject bounce, GameObject kill)
+    {
+        var t = holder.AddComponent<tryLabelsScript>();
+        t.jumpModeImage = jump;
+        t.bounceModeImage = bounce;
+        t.killModeImage = kill;
+    }
+}

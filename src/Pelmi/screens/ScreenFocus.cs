@@ -1,0 +1,14 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Keyboard focus when panels open: a player on the keyboard or gamepad lands on the panel's
+/// main button; a player on the mouse gets no focus frame.</summary>
+public static class ScreenFocus
+{
+    public static void MoveInto(Button? b)
+    {
+        var ui = Runtime.Current.Ui;
+        if (b != null && ui.FocusedButton != null) ui.SetFocus(b);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Builders shared by the screens around play: chunky buttons with icons, modal cards, the
+/// star balance and the chosen background behind the controls.</summary>
+public static class ScreenKit
+{
+    public static readonly Color ScreenBackground = Color.Rgb255(34, 28, 58);
+    public static readonly Color CardColor = Color.Rgb255(46, 38, 86);
+    public static readonly Color CardEdge = Color.Rgb255(24, 18, 44);
+    public static readonly Color Dim = new(0.03f, 0.02f, 0.08f, 0.72f);
+    public static readonly Color Gold = SceneKit.ButtonColor;
+    public static readonly Color Green = Color.Rgb255(96, 214, 120);
+    public static readonly Color Red = Color.Rgb255(240, 96, 96);
+    public static readonly Color Blue = Color.Rgb255(110, 150, 255);
+    public static readonly Color Cyan = Color.Rgb255(80, 220, 235);
+    public static readonly Color Violet = Color.Rgb255(160, 120, 240);
+    public static readonly Color Slate = Color.Rgb255(88, 78, 140);
+    public static readonly Color Text = SceneKit.ButtonTextColor;
+
+    /// <summary>Depth of a button's darker underside, in reference pixels.</summary>
+    const float ButtonDepth = 12f;
+
+    /// <summary>Keys move between buttons on these screens, rather than tapping as in play.</summary>
+    public static void MenuInput()
+    {
+        var input = Runtime.Current.Input;
+        input.KeysAsTaps = false;
+        input.ForwardSide = null;
+    }
+
+    public static void ClickSound() => soundManagerScript.instance?.playButtonSound();
+
+    /// <summary>A listener that clicks, then acts.</summary>
+    public static Action WithClick(Action a) => () => { ClickSound(); a(); };
+
+    /// <summary>
+    /// A chunky button: a darker underside, the face, then an icon and/or a caption. The button object
+    /// holds only the <see cref="Button"/>, so its press tint reaches every part and scaling the object
+    /// scales them together.
+    /// </summary>
+    public static Button AddButton(GameObject parent, string name, float x, float y, float w, float h, Action onClick,
+        Color face, string caption = "", Picture? icon = null, float fontSize = 64, Color? iconColor = null, bool round = false, Color? textColor = null)
+    {
+        var go = SceneKit.UiObject(name, parent, x, y);
+        float r = round ? MathF.Min(w, h) * 0.5f : MathF.Min(w, h) * 0.28f;
+        var under = new GameObject("underside", go.transform).AddComponent<Image>();
+        under.transform.LocalPosition = new Vector3(0, ButtonDepth * 0.5f, 0);
+        under.Size = new Vector2(w, h);
+        under.Color = face.Darker(0.62f);
+        under.CornerRadius = r;
+        var top = new GameObject("face", go.transform).AddComponent<Image>();
+        top.transform.LocalPosition = new Vector3(0, -ButtonDepth * 0.5f, 0);
+        top.Size = new Vector2(w, h - ButtonDepth);
+        top.Color = face;
+        top.CornerRadius = r;
+        var shine = new GameObject("shine", go.transform).AddComponent<Image>();
+        shine.transform.LocalPosition = new Vector3(0, -h * 0.5f + h * 0.2f, 0);
+        shine.Size = new Vector2(w - r * 1.2f, h * 0.14f);
+        shine.Color = Color.White.WithAlpha(0.22f);
+        shine.CornerRadius = h * 0.07f;
+        float iconSize = MathF.Min(w, h) * (caption.Length > 0 ? 0.5f : 0.58f);
+        float textX = 0f;
+        if (icon != null)
+        {
+            var ic = new GameObject("icon", go.transform).AddComponent<Image>();
+            float ix = caption.Length > 0 ? -w * 0.5f + h * 0.55f : 0f;
+            ic.transform.LocalPosition = new Vector3(ix, -ButtonDepth * 0.5f, 0);
+            ic.Size = new Vector2(iconSize, iconSize);
+            ic.Picture = icon;
+            ic.Color = iconColor ?? Text;
+            // The caption centres in the room right of the icon.
+            if (caption.Length > 0) textX = (ix + iconSize * 0.5f + w * 0.5f) * 0.5f;
+        }
+        if (caption.Length > 0)
+        {
+            var l = new GameObject("label", go.transform).AddComponent<Label>();
+            l.transform.LocalPosition = new Vector3(textX, -ButtonDepth * 0.5f, 0);
+            l.Text = caption;
+            l.FontSize = fontSize;
+            l.Color = textColor ?? (Luma(face) < DarkFace ? Color.White : Text);
+            l.Shadow = false;
+            l.Size = new Vector2(w, h);
+        }
+        var b = go.AddComponent<Button>();
+        b.Size = new Vector2(w, h);
+        b.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>Faces darker than this get white captions.</summary>
+    const float DarkFace = 0.45f;
+    static float Luma(Color c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+
+    /// <summary>Recolour a button made by <see cref="AddButton"/> (a tab turning on or off).</summary>
+    public static void SetFace(Button b, Color face)
+    {
+        var t = b.transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            if (go.Name == "face") go.GetComponent<Image>()!.Color = face;
+            else if (go.Name == "underside") go.GetComponent<Image>()!.Color = face.Darker(0.62f);
+            else if (go.Name == "label") go.GetComponent<Label>()!.Color = Luma(face) < DarkFace ? Color.White : Text;
+        }
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button AddIconButton(GameObject parent, string name, float x, float y, float size, Picture icon, Action onClick, Color? face = null, Color? iconColor = null) =>
+        AddButton(parent, name, x, y, size, size, onClick, face ?? Gold, icon: icon, iconColor: iconColor, round: true);
+
+    /// <summary>A modal panel: a dim backdrop that catches every tap, and a card on it. Returns the
+    /// panel's root (switched off) and the card.</summary>
+    public static (GameObject root, GameObject card) AddModal(GameObject parent, string name, float cardY, float w, float h, bool active = false)
+    {
+        var root = SceneKit.UiObject(name, parent, 540, 960);
+        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, Dim, 0, blocks: true);
+        var card = AddCard(root, "card", 540, cardY, w, h);
+        root.SetActive(active);
+        return (root, card);
+    }
+
+    public static GameObject AddCard(GameObject parent, string name, float x, float y, float w, float h)
+    {
+        var edge = SceneKit.AddPanel(parent, name, x, y, w + 16, h + 16, CardEdge, 64, blocks: true);
+        var inner = new GameObject("inside", edge.transform).AddComponent<Image>();
+        inner.Size = new Vector2(w, h);
+        inner.Color = CardColor;
+        inner.CornerRadius = 56;
+        return edge.gameObject;
+    }
+
+    /// <summary>A label at a point relative to its parent.</summary>
+    public static Label AddText(GameObject parent, string name, string text, float dx, float dy, float size, Color? color = null, float width = 900)
+    {
+        var l = SceneKit.AddLabel(parent, name, text, 0, 0, size, color ?? Color.White, width);
+        l.transform.LocalPosition = new Vector3(dx, dy, 0);
+        return l;
+    }
+
+    public static Image AddImage(GameObject parent, string name, Picture picture, float dx, float dy, float w, float h, Color? tint = null)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.transform.LocalPosition = new Vector3(dx, dy, 0);
+        var img = go.AddComponent<Image>();
+        img.Picture = picture;
+        img.Size = new Vector2(w, h);
+        img.Color = tint ?? Color.White;
+        return img;
+    }
+
+    /// <summary>The star balance: a star and a number, right-aligned at (x, y). Returns the number's object.</summary>
+    public static GameObject AddStarBalance(GameObject parent, string name, float x, float y, float size = 72)
+    {
+        var plate = SceneKit.AddPanel(parent, name + "Plate", x - size * 1.3f, y, size * 3.6f, size * 1.4f, new Color(0, 0, 0, 0.35f), size * 0.7f, blocks: false);
+        AddImage(plate.gameObject, "starIcon", UiIcon.Star, -size * 1.25f, 0, size * 1.05f, size * 1.05f);
+        var l = AddText(plate.gameObject, name, "0", size * 0.45f, 0, size, Color.White, size * 2.4f);
+        l.Align = TextAlign.Center;
+        return l.gameObject;
+    }
+
+    /// <summary>The chosen background behind a screen's controls, drawn through the screen's camera.</summary>
+    public static void AddBackground() => ScreenBackgrounds.Add();
+
+    /// <summary>A dark veil over the background so the controls stand out.</summary>
+    public static void AddVeil(GameObject canvas, float alpha) =>
+        SceneKit.AddPanel(canvas, "veil", 540, 960, 1080, 1920, ScreenBackground.WithAlpha(alpha), 0, blocks: false);
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The local achievements over the menu, each locked or unlocked with its date, and a close
+/// button (Escape closes it too).</summary>
+public sealed class achievementsScreen : Component
+{
+    public const int CanvasOrder = 600;
+    const float RowTop = 640f;
+    const float RowPitch = 196f;
+    static readonly Color CardColor = Color.Rgb255(46, 38, 86);
+    static readonly Color RowColor = Color.Rgb255(62, 52, 112);
+    static readonly Color LockedTint = new(0.45f, 0.45f, 0.55f, 1f);
+    static readonly Color DoneColor = Color.Rgb255(120, 230, 140);
+
+    /// <summary>The achievements with their names and what earns them, in the order shown.</summary>
+    public static (string Id, string Name, string Goal)[] List() => new[]
+    {
+        (gameCenterAndAdsManager.achiev_jump_10 ?? ServiceIds.Local.AchievJump10, "Jumper", "Score 10 points in endless Jump"),
+        (gameCenterAndAdsManager.achiev_jump_50 ?? ServiceIds.Local.AchievJump50, "Wall master", "Score 50 points in endless Jump"),
+        (gameCenterAndAdsManager.achiev_bounce_10 ?? ServiceIds.Local.AchievBounce10, "Bouncer", "Score 10 points in endless Bounce"),
+        (gameCenterAndAdsManager.achiev_bounce_50 ?? ServiceIds.Local.AchievBounce50, "Bounce legend", "Score 50 points in endless Bounce"),
+        (gameCenterAndAdsManager.achiev_kill_50 ?? ServiceIds.Local.AchievKill50, "Hunter", "Score 50 points in Kill mode"),
+    };
+
+    Action? close;
+    readonly List<Label> states = new();
+
+    /// <summary>The state line of each row ("Locked" or "Unlocked " + date), in order.</summary>
+    public IReadOnlyList<Label> StateLabels => states;
+
+    public static achievementsScreen Open(LocalGameServices services)
+    {
+        var rt = Runtime.Current;
+        var existing = rt.Objects.FindComponent<achievementsScreen>();
+        if (existing != null) return existing;
+        var root = SceneKit.AddCanvas("achievementsScreen", CanvasOrder);
+        var s = new achievementsScreen();
+        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
+        SceneKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
+        var icon = SceneKit.UiObject("icon", root, 540, 330).AddComponent<Image>();
+        icon.Picture = UiIcon.Of(UiIcon.Kind.Medal);
+        icon.Color = UiArtKit.Gold;
+        icon.Size = new Vector2(110, 110);
+        SceneKit.AddLabel(root, "title", "Achievements", 540, 440, 76, UiArtKit.Gold);
+        var list = List();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var (id, name, goal) = list[i];
+            var u = services.Achievement(id);
+            bool done = u != null && u.Progress >= 100.0;
+            float y = RowTop + i * RowPitch;
+            var row = SceneKit.AddPanel(root, "achievement" + (i + 1), 540, y, 900, RowPitch - 24, RowColor, 30, blocks: false);
+            var medal = SceneKit.UiObject("medal", row.gameObject, 0, 0);
+            medal.transform.LocalPosition = new Vector3(-360, 0, 0);
+            var mi = medal.AddComponent<Image>();
+            mi.Picture = done ? UiIcon.Of(UiIcon.Kind.Medal) : UiIcon.Lock;
+            mi.Color = done ? UiArtKit.Gold : LockedTint;
+            mi.Size = new Vector2(120, 120);
+            var title = SceneKit.AddLabel(row.gameObject, "name", name, 0, 0, 50, done ? Color.White : Color.White.WithAlpha(0.7f), 640);
+            title.transform.LocalPosition = new Vector3(70, -48, 0);
+            title.Align = TextAlign.Left;
+            var g = SceneKit.AddLabel(row.gameObject, "goal", goal, 0, 0, 36, Color.White.WithAlpha(0.75f), 640);
+            g.transform.LocalPosition = new Vector3(70, 6, 0);
+            g.Align = TextAlign.Left;
+            var state = SceneKit.AddLabel(row.gameObject, "state",
+                done && u!.Date.HasValue ? "Unlocked " + u.Date.Value.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : done ? "Unlocked" : "Locked",
+                0, 0, 36, done ? DoneColor : LockedTint, 640);
+            state.transform.LocalPosition = new Vector3(70, 56, 0);
+            state.Align = TextAlign.Left;
+            s.states.Add(state);
+        }
+        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        root.AddComponent(s);
+        rt.Objects.Flush();
+        ScreenFocus.MoveInto(closeButton);
+        return s;
+    }
+
+    protected override void OnEnable()
+    {
+        close ??= Close;
+        backNavigation.Opened(close);
+    }
+
+    protected override void OnDisable()
+    {
+        if (close != null) backNavigation.Closed(close);
+    }
+
+    public void Close()
+    {
+        soundManagerScript.instance?.playButtonSound();
+        Destroy(gameObject);
+        if (close != null) backNavigation.Closed(close);
+    }
+}

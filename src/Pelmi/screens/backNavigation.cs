@@ -1,0 +1,59 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// Escape and gamepad B on a screen: close the panel opened last, or, with none open, take the
+/// screen's own way back. Panels register their close action while they are open; an action may
+/// decline (a fold-out still moving) and is then asked again at the next press.
+/// </summary>
+public sealed class backNavigation : Component
+{
+    [ThreadStatic] static backNavigation? instanceField;
+    public static backNavigation? instance
+    {
+        get => Shared.Exists(instanceField) ? instanceField : null;
+        private set => instanceField = value;
+    }
+
+    readonly List<Action> closers = new(4);
+
+    /// <summary>What back means with no panel open (to the menu); null does nothing.</summary>
+    public Action? onBack;
+
+    public int OpenCount => closers.Count;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+        else if (instance != this) Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instanceField == this) instanceField = null;
+    }
+
+    /// <summary>A panel opened: <paramref name="close"/> closes it.</summary>
+    public void Push(Action close)
+    {
+        closers.Remove(close);
+        closers.Add(close);
+    }
+
+    /// <summary>The panel closed.</summary>
+    public void Remove(Action close) => closers.Remove(close);
+
+    public static void Opened(Action close) => instance?.Push(close);
+    public static void Closed(Action close) => instance?.Remove(close);
+
+    protected override void OnUpdate()
+    {
+        var rt = gameObject.Runtime!;
+        if (!rt.Ui.BackPressed) return;
+        // A sponsor break takes Escape itself, and a scene that is already leaving needs no more.
+        if (SponsorBreak.Active(rt) || ScreenFlow.Leaving) return;
+        if (closers.Count > 0) closers[^1]();
+        else onBack?.Invoke();
+    }
+}

@@ -1,0 +1,80 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The click handlers the menu and the other screens bind to their buttons. Every handler
+/// but the gain-stars one plays the click sound first; scene changes go through the fade.</summary>
+public class buttonManagerScript : Component
+{
+    /// <summary>The store and social links (configuration).</summary>
+    public AppLinks storeLinks;
+
+    protected override void OnCreate()
+    {
+        storeLinks ??= gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default;
+    }
+
+    static void click() => soundManagerScript.instance?.playButtonSound();
+
+    ILinkOpener Opener => gameObject.Runtime!.Get<ILinkOpener>() ?? LinkOpener.System;
+
+    /// <summary>A second tap while the screen is already fading out must not change the mode under the
+    /// scene that is about to load.</summary>
+    static bool Busy => ScreenFlow.Leaving;
+
+    public void homeButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("menuScene"); }
+
+    public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("shopScene"); }
+
+    public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
+
+    public void killModeButtonClicked() => StartMode(globalGameManager.GameMode.playKill, "killModeScene");
+
+    public void bounceModeButtonClicked() => StartMode(globalGameManager.GameMode.playBounce, "bounceScene");
+
+    void StartMode(globalGameManager.GameMode mode, string scene)
+    {
+        if (Busy) return;
+        click();
+        var gm = globalGameManager.instance;
+        if (gm != null) gm.gameMode = mode;
+        ScreenFlow.FadeTo(scene);
+    }
+
+    public void howToButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("instructionsScene"); }
+
+    public void shareButtonClicked() => click();
+
+    public void rateButonClicked() { click(); Opener.Open(storeLinks.ThisGameStorePage); }
+
+    public void openPelmiVask() { click(); Opener.Open(storeLinks.OtherGameStorePage); }
+
+    /// <summary>The maker's social page. Phones open it in the network's app through a deep link; the
+    /// desktop has no such app, so its web page opens.</summary>
+    public void faceLikeButtonClicked() { click(); Opener.Open(storeLinks.SocialPage); }
+
+    public void leaderButtonClicked()
+    {
+        click();
+        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
+        else GCLogScript.instance?.showGameCenterLabel();
+    }
+
+    public void achievementButtonClicked()
+    {
+        click();
+        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showAchievementsUI();
+        else GCLogScript.instance?.showGameCenterLabel();
+    }
+
+    /// <summary>The shop's rewarded video for stars. No click sound: the video speaks for itself.</summary>
+    public void gainStarsButtonClicked()
+    {
+        var f = gameCenterAndAdsManager.instance;
+        if (f == null) return;
+        // Handlers left over from a tap that found no video would otherwise pay twice for the next one.
+        f.removeDelegatesForRewarding();
+        f.setDelegateForGainingStars();
+        if (!f.selectRewardVideoAd()) f.removeDelegatesForRewarding();
+    }
+}

@@ -1,0 +1,26 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The mode's emblem on the retry screen: Jump in cyan, Bounce in green, Kill in red.</summary>
+public class gameModeImage : Component
+{
+    public Image modeImage;
+    public Picture jumpModeImage;
+    public Picture bounceModeImage;
+    public Picture killModeImage;
+
+    public static readonly Color JumpTint = new(0, 1, 1, 1);
+    public static readonly Color BounceTint = new(0, 1, 0, 1);
+    public static readonly Color KillTint = new(1, 0, 0, 1);
+
+    public void setJumpModeImage() => Show(jumpModeImage, JumpTint);
+    public void setBounceModeImage() => Show(bounceModeImage, BounceTint);
+    public void setKillModeImage() => Show(killModeImage, KillTint);
+
+    void Show(Picture picture, Color tint)
+    {
+        modeImage.Picture = picture;
+        modeImage.Color = tint;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The local leaderboards over the menu: the ten best scores of a board with their dates, the
+/// player's best highlighted, tabs for endless Jump, endless Bounce and Kill mode, and a close button
+/// (Escape closes it too).
+/// </summary>
+public sealed class leaderboardScreen : Component
+{
+    public const int CanvasOrder = 600;
+    public const int Rows = LocalGameServices.MaxEntriesPerBoard;
+    const float RowTop = 640f;
+    const float RowPitch = 88f;
+    const float RowFont = 48f;
+    static readonly string[] TabNames = { "Jump", "Bounce", "Kill" };
+    static readonly Color CardColor = Color.Rgb255(46, 38, 86);
+    static readonly Color TabOn = SceneKit.ButtonColor;
+    static readonly Color TabOff = ScreenKit.Slate;
+    static readonly Color Highlight = new(1f, 0.8f, 0.25f, 0.35f);
+
+    LocalGameServices services = null!;
+    readonly Label[] rank = new Label[Rows];
+    readonly Label[] score = new Label[Rows];
+    readonly Label[] date = new Label[Rows];
+    readonly Button[] tabs = new Button[3];
+    Image highlight = null!;
+    Label empty = null!;
+    Action? close;
+
+    /// <summary>Which board is shown: 0 Jump, 1 Bounce, 2 Kill.</summary>
+    public int board { get; private set; }
+    /// <summary>Row of the player's best on the shown board, or −1.</summary>
+    public int highlightedRow { get; private set; } = -1;
+
+    public string RowText(int i) => rank[i].Text + " " + score[i].Text + " " + date[i].Text;
+
+    public static leaderboardScreen Open(LocalGameServices services)
+    {
+        var rt = Runtime.Current;
+        var existing = rt.Objects.FindComponent<leaderboardScreen>();
+        if (existing != null) return existing;
+        var root = SceneKit.AddCanvas("leaderboardScreen", CanvasOrder);
+        var s = new leaderboardScreen { services = services };
+        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
+        SceneKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
+        var icon = SceneKit.UiObject("icon", root, 540, 330).AddComponent<Image>();
+        icon.Picture = UiIcon.Of(UiIcon.Kind.Podium);
+        icon.Color = UiArtKit.Gold;
+        icon.Size = new Vector2(110, 110);
+        SceneKit.AddLabel(root, "title", "Leaderboards", 540, 440, 76, UiArtKit.Gold);
+        for (int t = 0; t < 3; t++)
+        {
+            int which = t;
+            s.tabs[t] = ScreenKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { ScreenKit.ClickSound(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
+        }
+        s.highlight = SceneKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
+        for (int i = 0; i < Rows; i++)
+        {
+            float y = RowTop + i * RowPitch;
+            s.rank[i] = Row(root, "rank" + (i + 1), 150, y, 120, TextAlign.Left);
+            s.score[i] = Row(root, "score" + (i + 1), 400, y, 240, TextAlign.Right);
+            s.date[i] = Row(root, "date" + (i + 1), 770, y, 420, TextAlign.Right);
+        }
+        s.empty = SceneKit.AddLabel(root, "noScores", "No scores yet.\nPlay a run to get on the board!", 540, 900, 50, Color.White.WithAlpha(0.8f), 900);
+        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        root.AddComponent(s);
+        rt.Objects.Flush();
+        s.Show(0);
+        ScreenFocus.MoveInto(closeButton);
+        return s;
+    }
+
+    static Label Row(GameObject root, string name, float x, float y, float w, TextAlign align)
+    {
+        var l = SceneKit.AddLabel(root, name, "", x, y, RowFont, Color.White, w);
+        l.Align = align;
+        return l;
+    }
+
+    static string BoardId(int b) => b switch
+    {
+        0 => gameCenterAndAdsManager.leader_jump ?? ServiceIds.Local.LeaderJump,
+        1 => gameCenterAndAdsManager.leader_bounce ?? ServiceIds.Local.LeaderBounce,
+        _ => gameCenterAndAdsManager.leader_kill ?? ServiceIds.Local.LeaderKill,
+    };
+
+    static int Best(int b)
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return -1;
+        return b switch { 0 => gm.highScoreJump, 1 => gm.highScoreBounce, _ => gm.highScoreTap };
+    }
+
+    public void Show(int which)
+    {
+        board = Math.Clamp(which, 0, 2);
+        for (int t = 0; t < 3; t++) ScreenKit.SetFace(tabs[t], t == board ? TabOn : TabOff);
+        var entries = services.Board(BoardId(board));
+        int best = Best(board);
+        highlightedRow = -1;
+        for (int i = 0; i < entries.Count && i < Rows; i++)
+            if (entries[i].Score == best) { highlightedRow = i; break; }
+        if (highlightedRow < 0 && entries.Count > 0) highlightedRow = 0;
+        for (int i = 0; i < Rows; i++)
+        {
+            bool has = i < entries.Count;
+            rank[i].Text = has ? (i + 1) + "." : "";
+            score[i].Text = has ? entries[i].Score.ToString(CultureInfo.InvariantCulture) : "";
+            date[i].Text = has ? entries[i].Date.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
+            var c = i == highlightedRow ? UiArtKit.Gold : Color.White;
+            rank[i].Color = c; score[i].Color = c; date[i].Color = c;
+        }
+        empty.gameObject.SetActive(entries.Count == 0);
+        highlight.gameObject.SetActive(highlightedRow >= 0);
+        if (highlightedRow >= 0)
+        {
+            var p = highlight.transform.LocalPosition;
+            highlight.transform.LocalPosition = new Vector3(p.X, RowTop + highlightedRow * RowPitch, p.Z);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        close ??= Close;
+        backNavigation.Opened(close);
+    }
+
+    protected override void OnDisable()
+    {
+        if (close != null) backNavigation.Closed(close);
+    }
+
+    public void Close()
+    {
+        soundManagerScript.instance?.playButtonSound();
+        Destroy(gameObject);
+        if (close != null) backNavigation.Closed(close);
+    }
+}

@@ -1,0 +1,69 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The menu's challenge panel: how many levels of each kind are passed, and the way into the
+/// level selection for Jump or Bounce challenges.</summary>
+public class levelPanelScript : Component
+{
+    public GameObject background;
+    public Label levelsJump;
+    public Label levelsBounce;
+    public Animator? backAnimator;
+
+    public const string FadeInParameter = "fadeIn";
+    public const string StartTrigger = "start";
+
+    Action? hide;
+
+    protected override void OnCreate()
+    {
+        backAnimator = background.GetComponent<Animator>();
+    }
+
+    /// <summary>The panel is shown (its object switched on).</summary>
+    protected override void OnEnable()
+    {
+        if (backAnimator != null)
+        {
+            backAnimator.SetBool(FadeInParameter, true);
+            backAnimator.SetTrigger(StartTrigger);
+        }
+        var gm = globalGameManager.instance;
+        if (gm != null)
+        {
+            levelsJump.Text = (gm.jumpUnlockedLevelNumber - 1) + "/" + gm.numberOfLevelsJump;
+            levelsBounce.Text = (gm.bounceUnlockedLevelNumber - 1) + "/" + gm.numberOfLevelsBounce;
+        }
+        hide ??= hidePanel;
+        backNavigation.Opened(hide);
+    }
+
+    protected override void OnDisable()
+    {
+        if (hide != null) backNavigation.Closed(hide);
+    }
+
+    /// <summary>Fade the panel out; its backdrop switches the panel off when the fade is done.</summary>
+    public void hidePanel()
+    {
+        if (backAnimator != null)
+        {
+            backAnimator.SetBool(FadeInParameter, false);
+            backAnimator.SetTrigger(StartTrigger);
+        }
+        if (hide != null) backNavigation.Closed(hide);
+    }
+
+    public void openJumpChallenges() => Open(globalGameManager.GameMode.challengeJump);
+
+    public void openBounceChallenges() => Open(globalGameManager.GameMode.challengeBounce);
+
+    void Open(globalGameManager.GameMode mode)
+    {
+        if (ScreenFlow.Leaving) return;
+        var gm = globalGameManager.instance;
+        if (gm != null) gm.gameMode = mode;
+        ScreenFlow.FadeTo("levelSelectionScene");
+    }
+}

@@ -1,0 +1,52 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Lays out one button per challenge level of the chosen kind and starts a chosen level.</summary>
+public class levelScreenSetupScript : Component
+{
+    public Template levelSelectionItem;
+    public int numberOfLevels = 20;
+    public Picture blueCup;
+    public Picture greenCup;
+    public Image cupImage;
+    /// <summary>The screen's title, named after the kind of challenge.</summary>
+    public Label? titleText;
+
+    public const string JumpTitle = "Jump challenges";
+    public const string BounceTitle = "Bounce challenges";
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        var mode = gm?.gameMode ?? globalGameManager.GameMode.playJump;
+        if (mode == globalGameManager.GameMode.challengeJump)
+        {
+            numberOfLevels = gm!.numberOfLevelsJump;
+            cupImage.Picture = blueCup;
+            if (titleText != null) titleText.Text = JumpTitle;
+        }
+        else if (mode == globalGameManager.GameMode.challengeBounce)
+        {
+            numberOfLevels = gm!.numberOfLevelsBounce;
+            cupImage.Picture = greenCup;
+            if (titleText != null) titleText.Text = BounceTitle;
+        }
+        for (int i = 1; i <= numberOfLevels; i++)
+        {
+            var go = levelSelectionItem.Spawn(transform);
+            go.transform.LocalScale = System.Numerics.Vector3.One;
+            var b = go.GetComponent<levelSelecButtonScript>();
+            if (b != null) b.index = i;
+        }
+    }
+
+    public void loadLevel(int levelNumber)
+    {
+        Log.Debug("Level " + levelNumber + " loaded..>!");
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        if (gm.gameMode == globalGameManager.GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
+        else if (gm.gameMode == globalGameManager.GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
+    }
+}

@@ -1,0 +1,78 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>One level button: tinted by its level number, locked or numbered, with the star bonus marks
+/// of levels 10 and 20; a tap starts the level if it is unlocked.</summary>
+public class levelSelecButtonScript : Component
+{
+    public Button buttonComponent;
+    public int index;
+    public Image lockerView;
+    public Image backImage;
+    public Label numberView;
+    public int localUnlockedLevelNumber;
+    public Color mainColor = Color.White;
+    public GameObject starImage;
+    public Label starText;
+
+    /// <summary>Hue of level i: Jump runs from cyan through blue to purple, Bounce from green to red.</summary>
+    public static float JumpHue(int level) => (level * 7 + 170) / 360f;
+    public static float BounceHue(int level) => (140 - level * 7) / 360f;
+
+    Action? clickJump, clickBounce;
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        var mode = gm.gameMode;
+        if (mode == globalGameManager.GameMode.challengeJump) mainColor = Color.Hsv(JumpHue(index));
+        else if (mode == globalGameManager.GameMode.challengeBounce) mainColor = Color.Hsv(BounceHue(index));
+        backImage.Color = mainColor;
+        numberView.Text = NumberText.Of(index);
+        if (mode == globalGameManager.GameMode.challengeJump)
+        {
+            buttonComponent.AddListener(clickJump ??= HandleClickLevelJump);
+            localUnlockedLevelNumber = gm.jumpUnlockedLevelNumber;
+        }
+        else if (mode == globalGameManager.GameMode.challengeBounce)
+        {
+            buttonComponent.AddListener(clickBounce ??= HandleClickLevelBounce);
+            localUnlockedLevelNumber = gm.bounceUnlockedLevelNumber;
+        }
+        if (localUnlockedLevelNumber >= index)
+        {
+            numberView.gameObject.SetActive(true);
+            lockerView.gameObject.SetActive(false);
+        }
+        if (index == 10 && localUnlockedLevelNumber <= 10) ShowBonus("+400");
+        if (index == 20 && localUnlockedLevelNumber <= 20) ShowBonus("+1000");
+    }
+
+    void ShowBonus(string text)
+    {
+        starImage.SetActive(true);
+        starText.Text = text;
+    }
+
+    public void HandleClickLevelJump() => Click(globalGameManager.GameMode.challengeJump);
+
+    public void HandleClickLevelBounce() => Click(globalGameManager.GameMode.challengeBounce);
+
+    void Click(globalGameManager.GameMode mode)
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null || ScreenFlow.Leaving) return;
+        int unlocked = mode == globalGameManager.GameMode.challengeJump ? gm.jumpUnlockedLevelNumber : gm.bounceUnlockedLevelNumber;
+        if (unlocked < index)
+        {
+            soundManagerScript.instance?.playErrorSound();
+            return;
+        }
+        gm.gameMode = mode;
+        gm.currentLevel = index;
+        transform.Parent?.gameObject.GetComponent<levelScreenSetupScript>()?.loadLevel(index);
+        soundManagerScript.instance?.playButtonSound();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The list of Pelmi's skins: one button each, in two rows; a tap chooses an owned skin or buys
+/// and chooses one the balance allows.</summary>
+public class pelmiContentScript : Component
+{
+    public GameObject shopControllerRef;
+    public Template pelmiButton;
+    public Picture[] pelmiThemes = Array.Empty<Picture>();
+    public int[] pelmiPrices = Array.Empty<int>();
+    public int numberOfItems = 14;
+    public List<pelmiButtonScript> AllButtons = new();
+
+    public static readonly int[] PriceTable = { 150, 170, 190, 210, 230, 250, 270, 290, 350, 400, 600, 600, 800, 800 };
+    /// <summary>Skins from this index on go in the second row.</summary>
+    public const int SecondRowFrom = 10;
+
+    shopControllerScript? Controller => shopControllerRef != null ? shopControllerRef.GetComponent<shopControllerScript>() : null;
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        pelmiPrices = PriceTable;
+        numberOfItems = gm?.numberOfPelmis ?? PriceTable.Length;
+        int n = Math.Min(numberOfItems, Math.Min(pelmiPrices.Length, pelmiThemes.Length));
+        for (int i = 0; i < n; i++)
+        {
+            var row = transform.GetChild(i < SecondRowFrom ? 0 : 1);
+            var go = pelmiButton.Spawn(row);
+            go.transform.LocalScale = Vector3.One;
+            var item = new shopItem
+            {
+                type = shopItem.itemType.pelmi,
+                index = i,
+                price = pelmiPrices[i],
+                icon = pelmiThemes[i],
+                purchased = gm != null && i < gm.unlockedPelmis.Length && gm.unlockedPelmis[i] == 1,
+                chosen = gm != null && i == gm.chosenPelmi,
+            };
+            var b = go.GetComponent<pelmiButtonScript>()!;
+            b.Setup(item);
+            AllButtons.Add(b);
+        }
+    }
+
+    public void tryToSelectPelmi(int pelmiIndex)
+    {
+        var b = ButtonOf(pelmiIndex);
+        var gm = globalGameManager.instance;
+        var ctrl = Controller;
+        if (b == null || gm == null || ctrl == null) return;
+        if (!b.purchased)
+        {
+            if (ctrl.shopStars < b.item.price)
+            {
+                Log.Debug("Not Enough Stars");
+                return;
+            }
+            ctrl.updateStarsBy(-b.item.price);
+            gm.savePurchasedPelmi(pelmiIndex);
+        }
+        selectButton(pelmiIndex);
+    }
+
+    void selectButton(int index)
+    {
+        var gm = globalGameManager.instance!;
+        for (int i = 0; i < AllButtons.Count; i++)
+        {
+            var b = AllButtons[i];
+            if (b.index == index)
+            {
+                if (!b.purchased) b.purchasePelmi();
+                gm.chosenPelmi = index;
+                gm.saveChosenPelmi();
+                b.selectPelmi();
+            }
+            else b.deselectPelmi();
+        }
+    }
+
+    pelmiButtonScript? ButtonOf(int index)
+    {
+        for (int i = 0; i < AllButtons.Count; i++) if (AllButtons[i].index == index) return AllButtons[i];
+        return null;
+    }
+}

@@ -1,0 +1,40 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The answers of the rating request: later (40 runs on) or never. It sits on the panel, which
+/// closes after any answer; Escape counts as "later".</summary>
+public class ratePanelScript : Component
+{
+    Action? closeAsLater;
+
+    public void postponeRate()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        gm.addAndSaveRateAskNumber(1, 40);
+        Log.Debug("Postponed for " + gm.rateAskNumber);
+    }
+
+    public void cancelRateForEver()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        gm.addAndSaveRateAskNumber(-1, 0);
+        Log.Debug("Cancelled for " + gm.rateAskNumber);
+    }
+
+    /// <summary>Hide the panel (after an answer).</summary>
+    public void closePanel() => gameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        closeAsLater ??= () => { postponeRate(); closePanel(); };
+        backNavigation.Opened(closeAsLater);
+    }
+
+    protected override void OnDisable()
+    {
+        if (closeAsLater != null) backNavigation.Closed(closeAsLater);
+    }
+}

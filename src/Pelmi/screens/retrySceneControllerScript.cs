@@ -1,0 +1,255 @@
+using System.Collections;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The screen after every run: score and best score (endless modes and Kill mode) or the level
+/// result (challenges), the star balance counting up from its value before the run, and the ways
+/// on: replay, next level, menu, leaderboards and sharing a screenshot. It counts the run, reports
+/// endless scores to analytics and asks for a rating on the due run.
+/// </summary>
+public class retrySceneControllerScript : Component
+{
+    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
+
+    public GameObject gameModeLabel;
+    public Label scoreLabel;
+    public Label highScoreLabel;
+    public GameObject starText;
+    public ShareService shareInstance;
+    public int retrySceneStars;
+    public int initialRetrySceneStars;
+    public float duration;
+    public GameObject endlessPanel;
+    public GameObject levelPanel;
+    public GameObject lastLevelPanel;
+    public GameObject nextLevelButton;
+    public GameObject retrybutton;
+    public Label levelNumberText;
+    public Label levelResultText;
+    public GameObject askToRatePanel;
+    public GameMode retryGameMode;
+
+    public static readonly Color FailedColor = new(1, 0, 0, 1);
+    public static readonly Color PassedColor = new(0, 1, 0, 1);
+
+    /// <summary>Longest star count-up, and its pace.</summary>
+    public const float MaxCountUpSeconds = 3f;
+    public const float SecondsPerStar = 0.03f;
+    public const float StarsDelay = 0.5f;
+    public const float RateDelay = 0.5f;
+    public const float ShareWait = 0.05f;
+
+    Label? starLabel;
+    Routine? countUp;
+
+    /// <summary>Has the rating request been scheduled for this screen?</summary>
+    public bool rateRequested { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Time.TimeScale = 1f;     // a run may have ended while paused
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        gm.addAndSaveTimesPlayed();
+        retryGameMode = (GameMode)gm.gameMode;
+        setUpLabels(gm);
+        initialRetrySceneStars = gm.tempRetryStars;
+        retrySceneStars = gm.stars;
+        starLabel = starText.GetComponent<Label>();
+        if (starLabel != null) starLabel.Text = NumberText.Of(initialRetrySceneStars);
+        Invoke(updateStars, StarsDelay);
+    }
+
+    void setUpLabels(globalGameManager gm)
+    {
+        retrybutton.SetActive(true);
+        var emblem = gameModeLabel.GetComponent<gameModeImage>();
+        switch (retryGameMode)
+        {
+            case GameMode.playJump:
+                Endless(true);
+                emblem?.setJumpModeImage();
+                scoreLabel.Text = "Score : " + gm.score;
+                highScoreLabel.Text = "Best Score : " + gm.highScoreJump;
+                if (gm.firebaseAvailable) gm.reportJumpScoreToFirebase();
+                rateCheck(gm);
+                break;
+            case GameMode.playKill:
+                Endless(true);
+                emblem?.setKillModeImage();
+                scoreLabel.Text = "Score : " + gm.score;
+                highScoreLabel.Text = "Best Score : " + gm.highScoreTap;
+                break;
+            case GameMode.playBounce:
+                Endless(true);
+                emblem?.setBounceModeImage();
+                scoreLabel.Text = "Score : " + gm.score;
+                highScoreLabel.Text = "Best Score : " + gm.highScoreBounce;
+                if (gm.firebaseAvailable) gm.reportBounceScoreToFirebase();
+                rateCheck(gm);
+                break;
+            case GameMode.challengeJump:
+                Endless(false);
+                emblem?.setJumpModeImage();
+                levelNumberText.Text = "Level " + gm.currentLevel;
+                levelResult(gm, gm.numberOfLevelsJump);
+                break;
+            case GameMode.challengeBounce:
+                Endless(false);
+                emblem?.setBounceModeImage();
+                levelNumberText.Text = "Level " + gm.currentLevel;
+                levelResult(gm, gm.numberOfLevelsBounce);
+                break;
+        }
+    }
+
+    void Endless(bool on)
+    {
+        endlessPanel.SetActive(on);
+        levelPanel.SetActive(!on);
+        lastLevelPanel.SetActive(false);
+        nextLevelButton.SetActive(false);
+    }
+
+    void levelResult(globalGameManager gm, int numberOfLevels)
+    {
+        if (!gm.levelPassed)
+        {
+            retrybutton.SetActive(true);
+            nextLevelButton.SetActive(false);
+            levelResultText.Text = "Failed";
+            levelResultText.Color = FailedColor;
+            return;
+        }
+        if (gm.currentLevel < numberOfLevels) nextLevelButton.SetActive(true);
+        rateCheck(gm);
+        if (gm.currentLevel == numberOfLevels)
+        {
+            levelPanel.SetActive(false);
+            lastLevelPanel.SetActive(true);
+        }
+        retrybutton.SetActive(false);
+        levelResultText.Text = "Passed!";
+        levelResultText.Color = PassedColor;
+    }
+
+    void rateCheck(globalGameManager gm)
+    {
+        if (gm.rateAskNumber > 0 && gm.timesPlayed >= gm.rateAskNumber)
+        {
+            rateRequested = true;
+            Invoke(openAskToRatePanel, RateDelay);
+        }
+    }
+
+    public void openAskToRatePanel()
+    {
+        askToRatePanel.SetActive(true);
+        ScreenFocus.MoveInto(askToRatePanel.GetComponentInChildren<Button>());
+    }
+
+    // ---- stars -----------------------------------------------------------------------------
+
+    public void updateStars()
+    {
+        StopRoutine(countUp);
+        countUp = StartRoutine(animateStarLabel());
+    }
+
+    IEnumerator animateStarLabel()
+    {
+        duration = MathF.Min(MaxCountUpSeconds, SecondsPerStar * Math.Abs(retrySceneStars - initialRetrySceneStars));
+        NumberText.Warm(initialRetrySceneStars, retrySceneStars);
+        float timer = 0f;
+        while (timer < duration)
+        {
+            int shown = (int)(initialRetrySceneStars + (retrySceneStars - initialRetrySceneStars) * (timer / duration));
+            if (starLabel != null) starLabel.Text = NumberText.Of(shown);
+            yield return null;
+            timer += Time.DeltaTime;
+        }
+        if (starLabel != null) starLabel.Text = NumberText.Of(retrySceneStars);
+    }
+
+    // ---- buttons ---------------------------------------------------------------------------
+
+    static void click() => soundManagerScript.instance?.playButtonSound();
+
+    public void homeButtonClicked()
+    {
+        if (ScreenFlow.Leaving) return;
+        click();
+        ScreenFlow.FadeTo("menuScene");
+    }
+
+    public void replayButtonClicked()
+    {
+        if (ScreenFlow.Leaving) return;
+        click();
+        switch (retryGameMode)
+        {
+            case GameMode.playJump:
+            case GameMode.challengeJump: ScreenFlow.FadeTo("jumpScene"); break;
+            case GameMode.playKill: ScreenFlow.FadeTo("killModeScene"); break;
+            case GameMode.playBounce:
+            case GameMode.challengeBounce: ScreenFlow.FadeTo("bounceScene"); break;
+        }
+    }
+
+    public void nextLevel()
+    {
+        // A second press while the fade runs would skip a level.
+        if (ScreenFlow.Leaving) return;
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        gm.currentLevel += 1;
+        Log.Debug("About to load Level " + gm.currentLevel);
+        if (retryGameMode == GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
+        else if (retryGameMode == GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
+    }
+
+    /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>
+    public void leaderButtonClicked()
+    {
+        click();
+        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
+        else GCLogScript.instance?.showGameCenterLabel();
+    }
+
+    // ---- sharing ---------------------------------------------------------------------------
+
+    public void startShareProcess()
+    {
+        if (shareInstance == null) return;
+        shareInstance.ScreenshotTaken += OnScreenshotTakenDelegate;
+        shareInstance.TakeScreenshot();
+        StartRoutine(shareAfterScreenshot());
+    }
+
+    IEnumerator shareAfterScreenshot()
+    {
+        yield return new WaitSeconds(ShareWait);
+        Log.Debug("share: looking for the screenshot");
+        if (!shareInstance.IsScreenshotAvailable())
+        {
+            // Nothing was taken (no window): stop listening for it.
+            shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+            yield break;
+        }
+        Log.Debug("share: screenshot ready, opening the preview");
+        shareInstance.ShowScreenshotPreview();
+        shareInstance.Share();
+    }
+
+    void OnScreenshotTakenDelegate(Screenshot tex)
+    {
+        shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+        Log.Debug("screenshot taken: " + tex.Path);
+    }
+}

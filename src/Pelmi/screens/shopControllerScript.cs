@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The shop scene's controller: the star balance (which counts to each new value), the two tab
+/// headers and the gain-stars button of the rewarded video. Every change of the balance goes
+/// through <see cref="updateStarsBy"/>.
+/// </summary>
+public class shopControllerScript : Component, IStarsTarget
+{
+    [ThreadStatic] static shopControllerScript? instanceField;
+    public static shopControllerScript? Instance
+    {
+        get => Shared.Exists(instanceField) ? instanceField : null;
+        private set => instanceField = value;
+    }
+
+    public GameObject starText;
+    public GameObject gainStarsButton;
+    public int shopStars;
+    public AnimationPlayer backsAnim;
+    public AnimationPlayer pelmisAnim;
+    public float duration;
+
+    /// <summary>Name of the tab headers' highlight clip.</summary>
+    public const string HighlightClip = "tabHighlight";
+    public const float HighlightScale = 1.3f;
+    public const float MaxCountSeconds = 3f;
+    public const float SecondsPerStar = 0.03f;
+
+    Label? starLabel;
+    Routine? counting;
+
+    protected override void OnCreate()
+    {
+        if (Instance == null) Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        pelmisAnim.transform.LocalScale = new Vector3(HighlightScale, HighlightScale, 1f);
+        var gm = globalGameManager.instance;
+        shopStars = gm?.stars ?? 0;
+        starLabel = starText.GetComponent<Label>();
+        if (starLabel != null) starLabel.Text = NumberText.Of(shopStars);
+        var f = gameCenterAndAdsManager.instance;
+        if (f != null && f.videoAdIsAvailable()) gainStarsButton.SetActive(true);
+    }
+
+    /// <summary>The one way the shop changes the balance: stored at once, shown by counting.</summary>
+    public void updateStarsBy(int starNum)
+    {
+        StopRoutine(counting);
+        duration = MathF.Min(MaxCountSeconds, SecondsPerStar * Math.Abs(starNum));
+        int initial = shopStars;
+        shopStars += starNum;
+        globalGameManager.instance?.saveStars(starNum);
+        int final = initial + starNum;
+        NumberText.Warm(initial, final);
+        counting = StartRoutine(CountTo(initial, final));
+    }
+
+    IEnumerator CountTo(int initial, int final)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            if (starLabel != null) starLabel.Text = NumberText.Of((int)(initial + (final - initial) * (elapsed / duration)));
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        if (starLabel != null) starLabel.Text = NumberText.Of(shopStars);
+    }
+
+    public void hideGainStarsButton() => gainStarsButton.SetActive(false);
+
+    public void selectBacks()
+    {
+        backsAnim.Play(HighlightClip, 1f, 0f);
+        pelmisAnim.transform.LocalScale = Vector3.One;
+    }
+
+    public void selectPelmis()
+    {
+        pelmisAnim.Play(HighlightClip, 1f, 0f);
+        backsAnim.transform.LocalScale = Vector3.One;
+    }
+}

@@ -1,0 +1,36 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The menu's mute switch; a cross lies over the button while sound is off.</summary>
+public class soundButtonScript : Component
+{
+    public GameObject soundsXButton;
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        if (gm != null && gm.uSoundsOn > 0) soundsXButton.SetActive(false);
+    }
+
+    /// <summary>Bound to the sound button. No click sound: the switch itself is the feedback.</summary>
+    public void soundsButtonClicked()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        var audio = gameObject.Runtime!.Audio;
+        if (gm.uSoundsOn <= 0)
+        {
+            gm.uSoundsOn = 1;
+            soundsXButton.SetActive(false);
+            audio.MasterVolume = 1f;
+        }
+        else
+        {
+            gm.uSoundsOn = 0;
+            soundsXButton.SetActive(true);
+            audio.MasterVolume = 0f;
+        }
+        gm.saveSoundsOn();
+    }
+}

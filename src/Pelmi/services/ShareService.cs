@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>A screenshot saved for sharing.</summary>
+public sealed record Screenshot(string Path, DateTime TakenAt);
+
+/// <summary>Puts text on the system clipboard.</summary>
+public interface IClipboard
+{
+    bool SetText(string text);
+}
+
+/// <summary>The desktop clipboard through wl-copy (Wayland) or xclip (X11), started with an argument
+/// list. Without either, the failure is logged.</summary>
+public sealed class SystemClipboard : IClipboard
+{
+    public static readonly SystemClipboard Instance = new();
+
+    public bool SetText(string text)
+    {
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (wayland && SystemCommand.Find("wl-copy") is { } wl)
+        {
+            var psi = new ProcessStartInfo(wl) { UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add("--");
+            psi.ArgumentList.Add(text);
+            return SystemCommand.Start(psi, "copy the screenshot path to the clipboard");
+        }
+        if (x11 && SystemCommand.Find("xclip") is { } xclip)
+        {
+            var psi = new ProcessStartInfo(xclip) { UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add("-selection");
+            psi.ArgumentList.Add("clipboard");
+            return SystemCommand.Start(psi, "copy the screenshot path to the clipboard", input: text);
+        }
+        Log.Warn("no clipboard tool (wl-copy or xclip) for this display; the path is shown instead");
+        return false;
+    }
+}
+
+/// <summary>
+/// Sharing a screenshot on the desktop: the screen as it is is saved as PNG in the screenshots folder,
+/// a preview panel shows where, and the "share sheet" puts that path on the clipboard so it can be
+/// pasted into a chat or a post. Without a game window (headless) nothing is saved.
+/// </summary>
+public sealed class ShareService : Component
+{
+    /// <summary>Words that go with a shared screenshot, shown in the preview.</summary>
+    public string shareText = "Look how far Pelmi climbed!";
+    /// <summary>The link shown with them; this game's store page unless set.</summary>
+    public string? shareLink;
+
+    const int PreviewCanvasOrder = 500;
+    const float PathFontSize = 34f;
+    const int PathLineChars = 44;
+    static readonly Color CardColor = Color.Rgb255(46, 38, 86);
+    static readonly Color NoteColor = Color.Rgb255(180, 220, 255);
+
+    Screenshot? last;
+    GameObject? preview;
+    Label? noteLabel;
+    Action? closePreview;
+
+    /// <summary>Raised with each screenshot taken.</summary>
+    public event Action<Screenshot>? ScreenshotTaken;
+
+    public Screenshot? LastScreenshot => last;
+    public bool PreviewOpen => preview != null && preview.Alive && preview.ActiveSelf;
+    public Label? PreviewNote => noteLabel;
+
+    /// <summary>Save the screen as it is now. Headless there is no picture to save.</summary>
+    public void TakeScreenshot()
+    {
+        var rt = gameObject.Runtime!;
+        var capture = rt.ScreenCapture;
+        if (capture == null)
+        {
+            Log.Info("sharing needs the game window: no screenshot is taken without one");
+            return;
+        }
+        var folder = rt.Get<Paths>()?.ScreenshotDir ?? DesktopHostOptions.DefaultScreenshotFolder();
+        string path;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            path = DesktopHostOptions.UniqueScreenshotPath(folder, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("no screenshots folder " + folder + ": " + e.Message);
+            return;
+        }
+        if (!capture(path)) { Log.Error("the screenshot could not be saved to " + path); return; }
+        last = new Screenshot(path, DateTime.Now);
+        ScreenshotTaken?.Invoke(last);
+    }
+
+    public bool IsScreenshotAvailable() => last != null && File.Exists(last.Path);
+
+    /// <summary>Show where the screenshot went, with a close button.</summary>
+    public void ShowScreenshotPreview()
+    {
+        if (last == null) return;
+        if (preview != null && preview.Alive) Destroy(preview);
+        var root = SceneKit.AddCanvas("sharePreview", PreviewCanvasOrder);
+        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.8f), 0, blocks: true);
+        SceneKit.AddPanel(root, "card", 540, 940, 960, 860, CardColor, 56, blocks: true);
+        SceneKit.AddLabel(root, "title", "Screenshot saved", 540, 620, 72, UiArtKit.Gold);
+        var pathText = WrapPath(last.Path, PathLineChars);
+        var pathLabel = SceneKit.AddLabel(root, "screenshotPath", pathText, 540, 840, PathFontSize, Color.White, 900);
+        pathLabel.Size = new Vector2(900, PathFontSize * 1.2f * Math.Max(1, pathLabel.LineCount));
+        var link = shareLink ?? (gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default).ThisGameStorePage;
+        SceneKit.AddLabel(root, "shareText", shareText + "\n" + link, 540, 1040, 40, Color.White.WithAlpha(0.85f), 900);
+        noteLabel = SceneKit.AddLabel(root, "shareNote", "", 540, 1160, 40, NoteColor, 900);
+        var close = ScreenKit.AddButton(root, "closePreviewButton", 540, 1290, 420, 140, ScreenKit.WithClick(ClosePreview), ScreenKit.Gold, "Close", fontSize: 60);
+        preview = root;
+        closePreview ??= ClosePreview;
+        backNavigation.Opened(closePreview);
+        ScreenFocus.MoveInto(close);
+        gameObject.Runtime!.Objects.Flush();
+    }
+
+    /// <summary>The desktop's share sheet: the path goes on the clipboard, ready to paste.</summary>
+    public void Share()
+    {
+        if (last == null) return;
+        var clipboard = gameObject.Runtime!.Get<IClipboard>() ?? SystemClipboard.Instance;
+        bool copied = clipboard.SetText(last.Path);
+        if (noteLabel != null) noteLabel.Text = copied ? "The path is on the clipboard: paste it to share." : "Copy the path above to share it.";
+    }
+
+    public void ClosePreview()
+    {
+        if (closePreview != null) backNavigation.Closed(closePreview);
+        if (preview != null && preview.Alive) Destroy(preview);
+        preview = null;
+        noteLabel = null;
+    }
+
+    protected override void OnDestroy() => ClosePreview();
+
+    /// <summary>Break a long path after folder separators so that no line runs past <paramref name="max"/> characters.</summary>
+    public static string WrapPath(string path, int max)
+    {
+        if (path.Length <= max) return path;
+        var sb = new StringBuilder(path.Length + 8);
+        int line = 0;
+        int start = 0;
+        while (start < path.Length)
+        {
+            int next = path.IndexOf(Path.DirectorySeparatorChar, start + 1);
+            int end = next < 0 ? path.Length : next;
+            string part = path.Substring(start, end - start);
+            if (line > 0 && line + part.Length > max) { sb.Append('\n'); line = 0; }
+            while (part.Length > max) { sb.Append(part, 0, max).Append('\n'); part = part[max..]; }
+            sb.Append(part);
+            line += part.Length;
+            start = end;
+        }
+        return sb.ToString();
+    }
+}
