@@ -9,7 +9,8 @@ internal static partial class Backdrops
     public static void Bricks(in ShaftCanvas c)
     {
         c.Fill(new Color(0.15f, 0.12f, 0.12f));
-        const int rows = 25;
+        // An even number of courses, so the offset bricks alternate across the join with the next screen too.
+        const int rows = 24;
         const float rowH = 2f * H / rows, brickW = 1.6f, gap = 0.07f;
         var a = new Color(0.34f, 0.21f, 0.19f);
         var b = new Color(0.42f, 0.27f, 0.23f);

@@ -9,7 +9,7 @@ internal sealed class PelmiBodyPicture : Picture
     readonly int skin;
     public PelmiBodyPicture(int skin) { this.skin = skin; }
 
-    public override Vector2 Size => new(1.3f, 1.3f);
+    public override Vector2 Size => PelmiSkins.FigureSize;
 
     public override void Draw(IPainter painter, Color tint, Animator? animator)
     {
@@ -24,7 +24,7 @@ internal sealed class PelmiBouncePicture : Picture
     readonly int skin;
     public PelmiBouncePicture(int skin) { this.skin = skin; }
 
-    public override Vector2 Size => new(1.3f, 1.3f);
+    public override Vector2 Size => PelmiSkins.FigureSize;
 
     public override void Draw(IPainter painter, Color tint, Animator? animator)
     {
@@ -36,7 +36,7 @@ internal sealed class PelmiBouncePicture : Picture
 /// <summary>Facing the viewer with a soft shadow underfoot, centred in its frame.</summary>
 internal sealed class PelmiShopPicture : Picture
 {
-    public const float Frame = 1.6f;
+    public const float Frame = 1.8f;
     /// <summary>Lifts the figure so hats and feet sit evenly in the frame.</summary>
     public const float Drop = -0.08f;
     readonly int skin;
@@ -77,7 +77,7 @@ internal sealed class DeathParticlePicture : Picture
                 break;
             case 1:
                 ink.Circle(0f, 0f, r * 0.8f, new Color(0.4f, 0.9f, 1f, 0.3f));
-                SkinAccessories.Twinkle(ink, Vector2.Zero, r * 1.05f, new Color(0.35f, 0.85f, 1f));
+                SkinAccessories.Twinkle(ink, Vector2.Zero, r, new Color(0.35f, 0.85f, 1f));
                 SkinAccessories.Twinkle(ink, Vector2.Zero, r * 0.7f, new Color(0.95f, 1f, 1f));
                 ink.Circle(0f, 0f, r * 0.16f, Color.White);
                 break;
@@ -95,7 +95,7 @@ internal sealed class DeathParticlePicture : Picture
             {
                 // An ember: a flame drop with a hot core.
                 ink.Circle(0f, -r * 0.25f, r * 0.75f, new Color(0.85f, 0.2f, 0.05f));
-                ink.Tri(new Vector2(-r * 0.72f, -r * 0.1f), new Vector2(r * 0.72f, -r * 0.1f), new Vector2(0f, r * 1.05f), new Color(0.85f, 0.2f, 0.05f));
+                ink.Tri(new Vector2(-r * 0.72f, -r * 0.1f), new Vector2(r * 0.72f, -r * 0.1f), new Vector2(0f, r), new Color(0.85f, 0.2f, 0.05f));
                 ink.Circle(0f, -r * 0.3f, r * 0.55f, new Color(1f, 0.55f, 0.1f));
                 ink.Tri(new Vector2(-r * 0.52f, -r * 0.2f), new Vector2(r * 0.52f, -r * 0.2f), new Vector2(0f, r * 0.65f), new Color(1f, 0.55f, 0.1f));
                 ink.Circle(0f, -r * 0.38f, r * 0.3f, new Color(1f, 0.92f, 0.45f));
@@ -105,8 +105,8 @@ internal sealed class DeathParticlePicture : Picture
             {
                 // A heart with a rainbow stripe.
                 var rim = new Color(0.7f, 0.2f, 0.5f);
-                Heart(ink, r, 1.15f, rim);
-                Heart(ink, r, 1f, new Color(1f, 0.5f, 0.75f));
+                Heart(ink, r, 1f, rim);
+                Heart(ink, r, 0.86f, new Color(1f, 0.5f, 0.75f));
                 ink.Circle(-r * 0.38f, r * 0.32f, r * 0.16f, new Color(1f, 1f, 1f, 0.85f));
                 ink.Line(new Vector2(-r * 0.15f, -r * 0.1f), new Vector2(r * 0.4f, r * 0.3f), r * 0.14f, new Color(1f, 0.9f, 0.4f));
                 ink.Line(new Vector2(-r * 0.2f, -r * 0.3f), new Vector2(r * 0.35f, r * 0.1f), r * 0.14f, new Color(0.5f, 0.85f, 1f));
@@ -117,9 +117,9 @@ internal sealed class DeathParticlePicture : Picture
 
     static void Heart(in Ink ink, float r, float s, Color c)
     {
-        float q = r * s;
-        ink.Circle(-q * 0.45f, q * 0.22f, q * 0.5f, c);
-        ink.Circle(q * 0.45f, q * 0.22f, q * 0.5f, c);
-        ink.Tri(new Vector2(-q * 0.92f, q * 0.05f), new Vector2(q * 0.92f, q * 0.05f), new Vector2(0f, -q * 0.95f), c);
+        float q = r * s, y = r * 0.1f;
+        ink.Circle(-q * 0.45f, y + q * 0.22f, q * 0.5f, c);
+        ink.Circle(q * 0.45f, y + q * 0.22f, q * 0.5f, c);
+        ink.Tri(new Vector2(-q * 0.92f, y + q * 0.05f), new Vector2(q * 0.92f, y + q * 0.05f), new Vector2(0f, y - q * 0.95f), c);
     }
 }

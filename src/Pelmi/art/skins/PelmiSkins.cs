@@ -14,6 +14,9 @@ public static class PelmiSkins
     public const int Count = 14;
     /// <summary>Death particle kinds: 0 is tinted per skin, the rest carry their own colours.</summary>
     public const int ParticleKinds = 5;
+    /// <summary>The box around the origin that every pose of every skin stays inside, hats and wings included.
+    /// The body itself is about 0.95 units wide and 1.0 tall (feet included).</summary>
+    public static readonly Vector2 FigureSize = new(2f, 1.8f);
 
     static readonly Color Red = new(1f, 0f, 0f);
     static readonly Color Magenta = new(1f, 0f, 1f);
