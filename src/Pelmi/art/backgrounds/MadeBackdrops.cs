@@ -24,15 +24,10 @@ internal static partial class Backdrops
                 int id = r * 16 + k + 1;
                 float h = ShaftCanvas.Hash(id, 1);
                 var col = Color.Lerp(a, b, h);
-                if (ShaftCanvas.Hash(id, 2) < 0.12f) col = col.Darker(0.72f);
+                if (ShaftCanvas.Hash(id, 2) < 0.12f) col = col.Darker(0.8f);
                 c.Rect(x + gap * 0.5f, y + gap * 0.5f, brickW - gap, rowH - gap, col);
                 c.Rect(x + gap * 0.5f, y + rowH - gap * 0.5f - 0.07f, brickW - gap, 0.07f, new Color(1f, 0.85f, 0.75f, 0.06f));
             }
-        }
-        for (int i = 0; i < 6; i++)
-        {
-            float x = Rand(i, 3, -4f, 4f), y = Rand(i, 4, -H, H);
-            c.Ellipse(x, y, Rand(i, 5, 0.3f, 0.6f), Rand(i, 6, 0.15f, 0.3f), new Color(0.2f, 0.3f, 0.16f, 0.35f));
         }
         Vignette(c, new Color(0.05f, 0.03f, 0.03f), 0.5f);
     }

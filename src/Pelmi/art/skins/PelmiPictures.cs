@@ -57,7 +57,7 @@ internal sealed class PelmiShopPicture : Picture
 /// <summary>What Pelmi bursts into: a tinted dough blob, sparks, coins, embers or hearts.</summary>
 internal sealed class DeathParticlePicture : Picture
 {
-    public const float Radius = 0.16f;
+    public const float Radius = 0.14f;
     readonly int kind;
     public DeathParticlePicture(int kind) { this.kind = kind; }
 

@@ -66,6 +66,8 @@ internal static class PelmiPoses
     public const float SlideRumbleHz = 9f;
     public const float BlinkPeriod = 3.3f;
     public const float BlinkSeconds = 0.12f;
+    /// <summary>Half the body's width with its rim: where his back is in his own frame.</summary>
+    public const float BackEdge = 0.49f;
 
     /// <summary>The pose an animator asks for; a missing or switched-off animator gives the still pose.</summary>
     public static PelmiPose FromAnimator(Animator? animator)
@@ -128,7 +130,8 @@ internal static class PelmiPoses
         var p = Base(PoseKind.Slide);
         float r = MathF.Sin(t * MathF.Tau * SlideRumbleHz);
         p.Time = t;
-        p.Offset = new(-0.03f + 0.006f * r, 0f);
+        // Shifted off his centre so that his back rests on the wall's face.
+        p.Offset = new(BackEdge - PelmiSkins.SlideWallDistance + 0.006f * r, 0f);
         p.Lean = 5f;
         p.BackHand = new(-0.58f, 0.26f); p.FrontHand = new(0.6f, -0.12f);
         p.BackFoot = new(-0.36f, -0.38f); p.FrontFoot = new(0.16f, -0.44f);

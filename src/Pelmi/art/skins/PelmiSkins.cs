@@ -17,6 +17,9 @@ public static class PelmiSkins
     /// <summary>The box around the origin that every pose of every skin stays inside, hats and wings included.
     /// The body itself is about 0.95 units wide and 1.0 tall (feet included).</summary>
     public static readonly Vector2 FigureSize = new(2f, 1.8f);
+    /// <summary>In the wall pose his back rests on a wall face this far behind his centre (−x): the play
+    /// scenes hold his collision circle against the solid face, with the drawn face a little nearer.</summary>
+    public const float SlideWallDistance = 0.26f;
 
     static readonly Color Red = new(1f, 0f, 0f);
     static readonly Color Magenta = new(1f, 0f, 1f);

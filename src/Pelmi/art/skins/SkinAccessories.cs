@@ -44,8 +44,8 @@ internal static class SkinAccessories
                 var stripe = new Color(0.28f, 0.16f, 0.06f);
                 Band(ink, look, -0.25f, -0.16f, 0f, stripe); Band(ink, look, -0.42f, -0.33f, 0f, stripe); break;
             case 8: RobotBolts(ink, look); break;
-            case 11: Band(ink, look, -0.24f, -0.15f, PelmiFigure.RimWidth * 0.5f, new Color(0.55f, 0.6f, 0.7f));
-                     AstroBadge(ink, pose); break;
+            case 11: Band(ink, look, -0.24f, -0.15f, PelmiFigure.RimWidth * 0.5f, new Color(1f, 0.55f, 0.2f));
+                     AstroBadge(ink, pose); HelmetGlass(ink, pose); break;
         }
     }
 
@@ -305,7 +305,6 @@ internal static class SkinAccessories
     static void Crown(in Ink ink, Vector2 at, float scale, float time)
     {
         var saved = ink.Push(Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(at));
-        Span<Vector2> q = stackalloc Vector2[5];
         for (int pass = 0; pass < 2; pass++)
         {
             float g = pass == 0 ? 0.028f : 0f;
@@ -587,11 +586,17 @@ internal static class SkinAccessories
         ink.Circle(x + 0.05f, -0.315f, 0.022f, new Color(0.3f, 0.7f, 1f));
     }
 
+    const float HelmetRadius = 0.46f;
+    static Vector2 HelmetCentre(in PelmiPose pose) => new(0.05f * pose.Turn, 0.07f);
+
+    /// <summary>The glass goes on before the face so the eyes stay crisp behind it; rim and glare come after.</summary>
+    static void HelmetGlass(in Ink ink, in PelmiPose pose) =>
+        ink.Circle(HelmetCentre(pose), HelmetRadius, new Color(0.65f, 0.88f, 1f, 0.25f));
+
     static void Helmet(in Ink ink, SkinLook look, in PelmiPose pose)
     {
-        var c = new Vector2(0.05f * pose.Turn, 0.07f);
-        float r = 0.46f;
-        ink.Circle(c, r, new Color(0.65f, 0.88f, 1f, 0.2f));
+        var c = HelmetCentre(pose);
+        float r = HelmetRadius;
         ink.Ring(c.X, c.Y, r - 0.01f, r + 0.035f, -20f, 200f, new Color(0.75f, 0.8f, 0.9f));
         ink.Ring(c.X, c.Y, r + 0.035f, r + 0.055f, -20f, 200f, look.Rim);
         ink.Ring(c.X, c.Y, r - 0.1f, r - 0.06f, 110f, 160f, Color.White.WithAlpha(0.75f));
