@@ -44,6 +44,7 @@ internal static class PelmiFigure
         Arm(ink, look, FrontShoulder, pose.FrontHand);
         SkinAccessories.Held(ink, skin, look, pose);
         if (pose.Marks > 0f) Marks(ink, pose);
+        if (pose.Impact > 0.25f) Bump(ink, pose);
 
         ink.Pop(saved);
     }
@@ -190,6 +191,21 @@ internal static class PelmiFigure
                 ink.Line(new Vector2(mx - 0.05f, my), new Vector2(mx + 0.05f, my), 0.028f, EyeRim);
                 break;
         }
+    }
+
+    /// <summary>Short lines fanning up and down the wall from where he meets it.</summary>
+    static void Bump(in Ink ink, in PelmiPose pose)
+    {
+        var col = MarkColor.WithAlpha(MathF.Min(1f, pose.Impact * 1.3f));
+        float len = 0.08f + 0.1f * pose.Impact;
+        for (int s = -1; s <= 1; s += 2)
+            for (int k = 0; k < 2; k++)
+            {
+                var dir = new Vector2(0.25f + 0.5f * k, s * 1f);
+                dir /= dir.Length();
+                var from = new Vector2(-0.52f + 0.1f * k, s * (0.36f + 0.02f * k));
+                ink.Line(from, from + dir * len, 0.03f, col);
+            }
     }
 
     /// <summary>Streaks on the wall side while sliding down it: they drift up past him.</summary>

@@ -29,6 +29,8 @@ internal struct PelmiPose
     public float Wind;
     /// <summary>Strength of the little motion marks (slide streaks, impact ticks), 0..1.</summary>
     public float Marks;
+    /// <summary>Strength of the little bump lines of a landing, 0..1.</summary>
+    public float Impact;
 
     public static PelmiPose Lerp(in PelmiPose a, in PelmiPose b, float t)
     {
@@ -47,6 +49,7 @@ internal struct PelmiPose
         r.Turn = a.Turn + (b.Turn - a.Turn) * t;
         r.Wind = a.Wind + (b.Wind - a.Wind) * t;
         r.Marks = a.Marks + (b.Marks - a.Marks) * t;
+        r.Impact = a.Impact + (b.Impact - a.Impact) * t;
         return r;
     }
 }
@@ -93,7 +96,8 @@ internal static class PelmiPoses
         Eyes = EyeLook.Open, Mouth = MouthLook.Smile,
     };
 
-    static bool Blinking(float t) => Maths.Repeat(t, BlinkPeriod) < BlinkSeconds;
+    // The first blink comes a while after the animator starts, not on its first frame.
+    static bool Blinking(float t) => Maths.Repeat(t + 1.7f, BlinkPeriod) < BlinkSeconds;
 
     /// <summary>Standing still, hands at his sides.</summary>
     public static PelmiPose Still()
@@ -157,6 +161,7 @@ internal static class PelmiPoses
         hit.Eyes = EyeLook.Squeeze;
         hit.Mouth = MouthLook.Oh;
         hit.Marks = 0f;
+        hit.Impact = 1f;
         var p = PelmiPose.Lerp(slide, hit, k);
         p.Kind = PoseKind.Squash;
         p.Eyes = k > 0.3f ? EyeLook.Squeeze : slide.Eyes;
