@@ -77,11 +77,33 @@ static class BenchCases
     {
         new BenchCase("empty", "benchEmpty", Configure: null),
         new BenchCase("menu", "menuScene"),
+        new BenchCase("jumpScene", "jumpScene", o => o.Mode = globalGameManager.GameMode.playJump, JumpClimb.Input),
     };
 
     static BenchCases()
     {
         // A scene with nothing in it: the cost of the frame loop itself.
         SceneCatalog.Builders["benchEmpty"] = () => { };
+    }
+}
+
+/// <summary>
+/// A scripted climb of endless Jump: a tap every half second. A death is answered at once with a
+/// revive (the retry screen is not what is measured), so the run plays on in the same scene.
+/// </summary>
+static class JumpClimb
+{
+    public const int TapEvery = 30;
+
+    public static void Input(Runtime rt, int frame)
+    {
+        var player = PlayerManager.Instance;
+        if (player != null && !player.gameObject.ActiveSelf)
+        {
+            player.CancelInvoke();
+            player.revivePelmi();
+        }
+        if (frame % TapEvery == 0)
+            rt.Input.Tap(new System.Numerics.Vector2(rt.Screen.Width * 0.75f, rt.Screen.Height * 0.4f));
     }
 }

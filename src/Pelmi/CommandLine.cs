@@ -22,6 +22,8 @@ public sealed class Options
     public VideoMode Videos = VideoMode.Ready;
     public bool SignedOut;
     public string? Pattern;
+    public bool ValidateLevels;
+    public string? ValidateLevelsDir;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -35,6 +37,8 @@ public sealed class Options
                                    (pixels of the 1080x1920 reference screen, origin top-left) or ""FRAME key NAME""
   --dump FILE                      after the last frame, write the objects and the game state as JSON
   --screenshot FILE                window mode: save the last frame as PNG, then exit
+  --validate-levels [DIR]          check the level files (default: the shipped ones); print each problem;
+                                   exit 1 if any
   --videos ready|none|fail|skip    rewarded videos: both networks ready; none; the first fails to load
                                    and the second is not ready; every video closed before its reward
   --signed-out                     the game-services sign-in fails
@@ -92,6 +96,10 @@ public sealed class Options
                     }
                 case "--signed-out": o.SignedOut = true; break;
                 case "--pattern": o.Pattern = Next(); if (string.IsNullOrWhiteSpace(o.Pattern)) return Fail(out error, "--pattern needs a pattern name"); break;
+                case "--validate-levels":
+                    o.ValidateLevels = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ValidateLevelsDir = args[++i];
+                    break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");

@@ -10,6 +10,8 @@ static partial class Program
         var o = Options.Parse(args, out var error);
         if (o == null) { Console.Error.WriteLine("pelmi: " + error); return 2; }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+        // A check of data files: no log, no runtime, nothing written.
+        if (o.ValidateLevels) return LevelValidator.Run(o.ValidateLevelsDir ?? Paths.Default(o.DataDir).LevelsDir, Console.Out);
 
         var paths = Paths.Default(o.DataDir);
         try { Log.OpenFile(paths.LogFile); }

@@ -193,6 +193,7 @@ public sealed class ObstacleTemplates
         cap.Direction = CapsuleDirection.Horizontal;
         cap.Size = new Vector2(FinishLineWidth, FinishLineHeight);
         cap.IsTrigger = true;
+        go.AddComponent<finishLineScrpt>();
         return go;
     }
 

@@ -15,6 +15,9 @@ public static class SceneCatalog
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
         ["menuScene"] = StandInMenuScene.Build,
+        ["jumpScene"] = PlayScenes.BuildJump,
+        ["bounceScene"] = PlayScenes.BuildBounce,
+        ["retryScene"] = StandInRetryScene.Build,
     };
 
     public static void RegisterAll(Runtime rt)

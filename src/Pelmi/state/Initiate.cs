@@ -14,12 +14,20 @@ public static class Initiate
             Log.Debug("fade to \"" + scene + "\" ignored: a scene change is already under way");
             return;
         }
-        var go = new GameObject("Fader");
-        var f = go.AddComponent<Fader>();
+        // Spawned as a template so that only the fader's own creation hooks run now: a fade
+        // started inside a creation hook must not create the rest of the scene early.
+        var go = faderTemplate.Spawn();
+        var f = go.GetComponent<Fader>()!;
         f.fadeScene = scene;
         f.start = true;
         if (scene == "start") { f.isFadeIn = true; f.alpha = 1f; f.fadeDamp = 1f; }
         else { f.isFadeIn = false; f.alpha = 0f; f.fadeDamp = 6f; }
-        Runtime.Current.Objects.Flush();
     }
+
+    static readonly Template faderTemplate = new("Fader", () =>
+    {
+        var go = new GameObject("Fader");
+        go.AddComponent<Fader>();
+        return go;
+    });
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>A side wall of one screen: slate blocks from the screen edge to the wall's face.
+/// Drawn 20 units tall around its centre so the screens' walls join seamlessly.</summary>
+public sealed class WallPicture : Picture
+{
+    /// <summary>+1 for the left wall (its face is towards +x), −1 for the right wall.</summary>
+    public WallPicture(int inward, float faceInset, float height) { Inward = inward; FaceInset = faceInset; Height = height; }
+    public int Inward { get; }
+    public float FaceInset { get; }
+    public float Height { get; }
+
+    public static readonly Color Stone = Color.Rgb255(74, 80, 104);
+    public static readonly Color StoneDark = Color.Rgb255(50, 54, 74);
+    public static readonly Color Edge = Color.Rgb255(150, 160, 196);
+    const float Outside = 0.6f;
+    const float BlockHeight = 1.25f;
+
+    public override Vector2 Size => new(FaceInset + Outside, Height);
+
+    public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        float hh = Height * 0.5f;
+        float x0 = Inward > 0 ? -Outside : -FaceInset;
+        p.FillRect(x0, -hh, FaceInset + Outside, Height, Stone * tint);
+        int blocks = (int)(Height / BlockHeight);
+        // Everything stays inside the screen's 20 units, so stacked screens join without seams.
+        for (int i = 0; i < blocks; i++)
+        {
+            float y = -hh + i * BlockHeight;
+            p.FillRect(x0, y, FaceInset + Outside, 0.06f, StoneDark * tint);
+            // a vertical joint every other block, alternating
+            float jx = Inward * (i % 2 == 0 ? FaceInset * 0.35f : FaceInset * 0.7f);
+            p.FillRect(jx - 0.025f, y, 0.05f, BlockHeight, StoneDark * tint);
+            if (i % 3 == 1) p.FillCircle(new Vector2(Inward * FaceInset * 0.52f, y + BlockHeight * 0.5f), 0.05f, Edge.WithAlpha(0.5f) * tint);
+        }
+        // lit face
+        float face = Inward * FaceInset;
+        p.FillRect(face - (Inward > 0 ? 0.07f : 0f), -hh, 0.07f, Height, Edge * tint);
+    }
+}
+
+/// <summary>The soft shadow the walls cast on the shaft, carried by the camera so it never scrolls.</summary>
+public sealed class WallShadePicture : Picture
+{
+    /// <summary><paramref name="faceOffset"/>: the wall's face from this strip's centre line, towards the shaft.</summary>
+    public WallShadePicture(int inward, float faceOffset, float halfHeight) { Inward = inward; FaceOffset = faceOffset; HalfHeight = halfHeight; }
+    public int Inward { get; }
+    public float FaceOffset { get; }
+    public float HalfHeight { get; }
+
+    public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        float h = HalfHeight * 2f;
+        for (int i = 0; i < 5; i++)
+        {
+            float w = 0.12f + i * 0.12f;
+            var c = new Color(0.02f, 0.02f, 0.06f, 0.11f);
+            float x = Inward > 0 ? FaceOffset : -FaceOffset - w;
+            p.FillRect(x, -HalfHeight, w, h, c);
+        }
+    }
+}
+
+/// <summary>One death particle. Kind 0 is a soft ball tinted per skin; 1 to 4 belong to the special skins.</summary>
+public sealed class BallPicture : Picture
+{
+    public BallPicture(int kind, Color? colour = null) { Kind = kind; Colour = colour ?? Color.White; }
+    public int Kind { get; }
+    public Color Colour { get; }
+    public const float Radius = 0.15f;
+
+    public override Vector2 Size => new(Radius * 2, Radius * 2);
+
+    public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        var c = Colour * tint;
+        switch (Kind)
+        {
+            case 0:
+                p.FillCircle(Vector2.Zero, Radius, c);
+                p.FillCircle(new Vector2(-0.04f, 0.05f), Radius * 0.4f, new Color(1, 1, 1, 0.6f));
+                break;
+            case 1:
+                p.FillTriangle(new Vector2(0, Radius * 1.3f), new Vector2(-Radius * 0.7f, 0), new Vector2(Radius * 0.7f, 0), Color.Rgb255(30, 30, 38));
+                p.FillTriangle(new Vector2(0, -Radius * 1.3f), new Vector2(Radius * 0.7f, 0), new Vector2(-Radius * 0.7f, 0), Color.Rgb255(200, 40, 50));
+                break;
+            case 2:
+                p.FillCircle(Vector2.Zero, Radius, Color.Rgb255(250, 250, 250));
+                p.FillRing(Vector2.Zero, 0, Radius, 90, 270, Color.Rgb255(28, 28, 34));
+                break;
+            case 3:
+            {
+                var col = Color.Rgb255(110, 190, 255);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = (90 + i * 72) * Maths.Deg2Rad, b = a + 36 * Maths.Deg2Rad, m = a - 36 * Maths.Deg2Rad;
+                    var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius * 1.3f;
+                    p.FillTriangle(new Vector2(MathF.Cos(m), MathF.Sin(m)) * Radius * 0.5f, tip, new Vector2(MathF.Cos(b), MathF.Sin(b)) * Radius * 0.5f, col);
+                }
+                p.FillCircle(Vector2.Zero, Radius * 0.5f, Color.White);
+                break;
+            }
+            default:
+                p.FillRoundedRect(-Radius, -Radius * 0.6f, Radius * 2, Radius * 1.2f, Radius * 0.3f, c);
+                break;
+        }
+    }
+}
+
+/// <summary>The puff under Pelmi's feet at a jump.</summary>
+public sealed class PuffPicture : Picture
+{
+    public override Vector2 Size => new(1.2f, 0.8f);
+
+    public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        var c = new Color(1, 1, 1, 0.75f) * tint;
+        for (int i = 0; i < 7; i++)
+        {
+            float a = (200f + i * 23f) * Maths.Deg2Rad;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.FillCircle(d * 0.42f, 0.09f + (i % 2) * 0.04f, c);
+        }
+        p.FillCircle(new Vector2(0, -0.46f), 0.12f, c.WithAlpha(c.a * 0.7f));
+    }
+}

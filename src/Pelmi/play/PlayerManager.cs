@@ -1,0 +1,584 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// Pelmi in the Jump and Bounce scenes: turns taps into jumps, moves his body between the walls,
+/// reacts to every contact and ends the run, by death (with one second chance) or by a win.
+/// Both modes share it; only the tap handler differs.
+/// </summary>
+public class PlayerManager : Component
+{
+    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
+
+    public delegate void CheckForInput();
+    public delegate void HandleClick(int side);
+
+    [ThreadStatic] static PlayerManager? instanceField;
+    public static PlayerManager? Instance
+    {
+        get => Shared.Exists(instanceField) ? instanceField : null;
+        set => instanceField = value;
+    }
+
+    public CameraManager cameraManagerScript;
+    public Rigidbody2D rigidBody;
+    public GameObject pelmiParent;
+    public float JumpForce = 3000f;
+    public float JumpForceRight;
+    public float gravityScale;
+    public float slidingVel;
+    public float slideVelDividor;
+    public float animTolDist;
+    public bool isToBounce;
+    public float wallWidth;
+    public int pelmiIndex;
+    public bool revivedOnce;
+    public int playerScore;
+    public int playerStars;
+    public int rotY;
+    public GameObject? timerGO;
+    public Template? instantSmoke;
+    public GameObject? starGainLabel;
+    public GameObject? parentOfSCPanel;
+    public Template? secondChancePanel;
+    public GameObject? instructionsLabel;
+    public Template? levelWonCeleb;
+    public Template[] ballPrefabs = Array.Empty<Template>();
+    public Template[] pelmiPrefabs = Array.Empty<Template>();
+    public Picture[] bouncePelmis = Array.Empty<Picture>();
+    public Vector3 ScreenSize;
+    public Animator? animator;
+    public bool isSliding;
+    public bool facingRight;
+    public GameObject? pelmiType;
+    public Template? ballType;
+    public CheckForInput? checkForInput;
+    public HandleClick? handleClick;
+    public GameMode localGameMode;
+
+    // Constants of the controller.
+    public const float JumpForceRightRatio = 0.24f;
+    public const float AirGravityScale = 5f;
+    public const float SlidingVelPerHalfHeight = -0.2f;
+    public const float SlideVelDividor = 2.5f;
+    public const float WallWidth = 0.8759124f;
+    public const float SlideClampFactor = 1.05f;
+    public const float ParticlesPerSecond = 20f;
+    public const int DeathParticles = 20;
+    public const float DeathPush = 700f;
+    public const float DeathParticleDepth = -1f;
+    public const float RetryDelay = 1f;
+    public const float WinRetryDelay = 1.5f;
+    public const float SecondChanceDelay = 0.6f;
+    public const int SecondChanceMinScore = 4;
+    public const float ReviveAddTime = 5f;
+    public const float NearbySpikeRange = 1.6f;
+    public const float AutoJumpFreezeHeight = 1.1f;
+    public const float AutoJumpFallSpeed = -10f;
+    public const float CelebrationDelay = 0.3f;
+    public const int FirstBonusLevel = 10, FirstBonus = 400;
+    public const int SecondBonusLevel = 20, SecondBonus = 1000;
+
+    /// <summary>Death particle tint of skins 0 to 7; the other skins have particles of their own.</summary>
+    public static readonly Color[] BallTints =
+    {
+        new(1f, 0f, 0f), new(1f, 0f, 1f), new(0.8980392f, 0.3647059f, 0.03529412f), new(1f, 1f, 1f),
+        new(0f, 1f, 1f), new(0f, 1f, 0f), new(0.5764706f, 0.28235295f, 1f), new(1f, 0.92156863f, 0.015686275f),
+    };
+
+    // Handlers made once, so adding and removing them costs nothing per frame.
+    CheckForInput pollHandler = null!, autoJumpHandler = null!;
+    HandleClick playHandler = null!, bounceHandler = null!, firstClickHandler = null!, firstClickAfterReviveHandler = null!;
+    Action goToRetryAction = null!, secondChanceAction = null!;
+    readonly List<GameObject> found = new(16);
+
+    /// <summary>The run has been won: the character only auto-jumps from now on.</summary>
+    public bool hasWon { get; private set; }
+
+    bool IsBounceMode => localGameMode is GameMode.playBounce or GameMode.challengeBounce;
+    bool IsChallenge => localGameMode is GameMode.challengeJump or GameMode.challengeBounce;
+
+    protected override void OnCreate()
+    {
+        if (Instance == null) Instance = this;
+        pollHandler = checkInputForDevices;
+        autoJumpHandler = autoJump;
+        playHandler = touchOnPlay;
+        bounceHandler = touchOnBounce;
+        firstClickHandler = handleFirstClick;
+        firstClickAfterReviveHandler = handleFirstClickAfterRevive;
+        goToRetryAction = goToRetry;
+        secondChanceAction = showSecondChancePanel;
+
+        var gm = globalGameManager.instance;
+        localGameMode = (GameMode)(int)(gm?.gameMode ?? globalGameManager.GameMode.playJump);
+        pelmiIndex = gm?.chosenPelmi ?? 0;
+        if (pelmiIndex < 0 || pelmiIndex >= pelmiPrefabs.Length) pelmiIndex = 0;
+
+        if (pelmiPrefabs.Length > 0)
+        {
+            pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform, transform.Position, null);
+            animator = pelmiType.GetComponentInChildren<Animator>();
+        }
+        setupBalls(pelmiIndex);
+
+        var rt = gameObject.Runtime!;
+        var cam = rt.MainCamera;
+        ScreenSize = cam != null ? cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0)) : new Vector3(5.625f, 10f, 0);
+
+        facingRight = true;
+        if (gm != null) gm.tempRetryStars = gm.stars;
+        rt.Input.MultiTouchEnabled = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instanceField == this) instanceField = null;
+    }
+
+    protected override void OnEnable()
+    {
+        checkForInput += pollHandler;
+        if (IsBounceMode) handleClick += bounceHandler; else handleClick += playHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        checkForInput -= pollHandler;
+        checkForInput -= autoJumpHandler;
+        handleClick -= IsBounceMode ? bounceHandler : playHandler;
+        handleClick -= firstClickHandler;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        handleClick += firstClickHandler;
+        wallWidth = WallWidth;
+        if (IsBounceMode)
+        {
+            if (animator != null) animator.Enabled = false;
+            var sprite = pelmiType?.GetComponentInChildren<SpriteRenderer>();
+            if (sprite != null && pelmiIndex < bouncePelmis.Length) sprite.Picture = bouncePelmis[pelmiIndex];
+        }
+        else transform.Position = new Vector3(0.05f * ScreenSize.Y - ScreenSize.X, -0.7f * ScreenSize.Y, 0);
+
+        gravityScale = AirGravityScale;
+        slidingVel = SlidingVelPerHalfHeight * ScreenSize.Y;
+        slideVelDividor = SlideVelDividor;
+        animator?.SetBool("isSliding", true);
+        rigidBody.GravityScale = 0f;
+
+        JumpForceRight = JumpForceRightRatio * JumpForce;
+        playerScore = 0;
+        playerStars = 0;
+        rotY = 0;
+        animTolDist = ScreenSize.X - 0.45f * wallWidth - 0.8f;
+
+        var emitter = ModelEmitter;
+        if (emitter != null) emitter.RatePerSecond = 0f;
+        if (pelmiType != null && pelmiType.transform.ChildCount > 0) pelmiType.transform.GetChild(0).gameObject.SetActive(true);
+    }
+
+    ParticleEmitter? ModelEmitter => pelmiType?.GetComponentInChildren<ParticleEmitter>();
+
+    protected override void OnUpdate() => checkForInput?.Invoke();
+
+    // ---- taps ----------------------------------------------------------------------------
+
+    public void checkInputForDevices()
+    {
+        var rt = gameObject.Runtime!;
+        var input = rt.Input;
+        int n = input.TouchCount;
+        if (n == 0) return;
+        if (rt.Ui.IsPointerOverUi(input.GetTouch(0).position)) return;
+        int half = rt.Screen.Width / 2;
+        for (int i = 0; i < n; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.phase != TouchPhase.Began) continue;
+            int side = t.position.X > half ? 1 : -1;
+            handleClick?.Invoke(side);
+        }
+    }
+
+    /// <summary>The same poll for a pointer device; not installed (the touch poll covers the mouse).</summary>
+    public void checkInputForEditor()
+    {
+        var rt = gameObject.Runtime!;
+        var input = rt.Input;
+        if (!input.PrimaryPressed || input.Pointer is not Vector2 p) return;
+        if (rt.Ui.IsPointerOverUi(p)) return;
+        int side = 1;
+        var cam = rt.MainCamera;
+        if (IsBounceMode && cam != null && cam.ScreenToWorldPoint(new Vector3(p, 0)).X < 0) side = -1;
+        handleClick?.Invoke(side);
+    }
+
+    public void handleFirstClick(int side)
+    {
+        if (instructionsLabel != null) Destroy(instructionsLabel);
+        if (animator != null) animator.Enabled = true;
+        var emitter = ModelEmitter;
+        if (emitter != null) emitter.RatePerSecond = ParticlesPerSecond;
+        if (timerGO != null && timerGO.ActiveInHierarchy)
+        {
+            var timer = timerGO.GetComponent<ILevelTimer>();
+            if (timer != null) timer.timeStop = false;
+        }
+        handleClick -= firstClickHandler;
+    }
+
+    public void handleFirstClickAfterRevive(int locaSide)
+    {
+        var run = localGameManager.Instance;
+        if (run != null && run.hasTime) run.startTimer();
+        handleClick -= firstClickAfterReviveHandler;
+    }
+
+    public void touchOnPlay(int side)
+    {
+        if (MathF.Abs(transform.Position.X) > animTolDist && !isSliding) isToBounce = true;
+        else jump(facingRight ? 1 : -1);
+    }
+
+    public void touchOnBounce(int side)
+    {
+        if (side < 0)
+        {
+            if (facingRight && isSliding) return;
+            if (facingRight)
+            {
+                Flip();
+                if (rigidBody.Velocity.Y < 0) animator?.SetTrigger("changedDirection");
+            }
+            jump(-1);
+        }
+        else
+        {
+            if (!facingRight && isSliding) return;
+            if (!facingRight)
+            {
+                Flip();
+                if (rigidBody.Velocity.Y < 0) animator?.SetTrigger("changedDirection");
+            }
+            jump(1);
+        }
+    }
+
+    // ---- jumping -------------------------------------------------------------------------
+
+    public void jump(int direction)
+    {
+        jumpForAuto(direction);
+        PlaySound.Jump();
+        if (instantSmoke != null) instantSmoke.Spawn(transform, transform.Position, null);
+    }
+
+    public void jumpForAuto(int direction)
+    {
+        isToBounce = false;
+        rigidBody.GravityScale = gravityScale;
+        isSliding = false;
+        rigidBody.Velocity = Vector2.Zero;
+        rigidBody.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
+        animator?.SetBool("isSliding", false);
+    }
+
+    public void Flip()
+    {
+        facingRight = !facingRight;
+        rotY = facingRight ? 0 : 180;
+        pelmiParent.transform.LocalEulerAngles = new Vector3(0, rotY, 0);
+    }
+
+    public void autoJump()
+    {
+        var cam = gameObject.Runtime!.MainCamera;
+        float camY = cam != null ? cam.transform.Position.Y : 0f;
+        if (transform.Position.Y > camY + AutoJumpFreezeHeight * ScreenSize.Y)
+        {
+            rigidBody.BodyType = BodyType.Static;
+            return;
+        }
+        float vy = rigidBody.Velocity.Y;
+        if (vy < AutoJumpFallSpeed || (vy < 0 && isSliding)) jumpForAuto(facingRight ? 1 : -1);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var v = rigidBody.Velocity;
+        if (isSliding && v.Y < SlideClampFactor * slidingVel)
+        {
+            rigidBody.Velocity = new Vector2(v.X, slidingVel);
+            rigidBody.GravityScale = 0f;
+            return;
+        }
+        float x = transform.Position.X;
+        if ((x > animTolDist && facingRight) || (x < -animTolDist && !facingRight))
+        {
+            animator?.SetBool("isSliding", true);
+            animator?.SetTrigger("hitOnWall");
+            Flip();
+        }
+    }
+
+    // ---- contacts ------------------------------------------------------------------------
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        switch (collision.Tag)
+        {
+            case "wallLeft":
+                if (!isSliding && collision.velocity.X <= 0) LandOnWall(collision.velocity, 1);
+                break;
+            case "wallRight":
+                if (!isSliding && collision.velocity.X >= 0) LandOnWall(collision.velocity, -1);
+                break;
+            case "spike":
+                killPelmi();
+                break;
+        }
+    }
+
+    void LandOnWall(Vector2 contactVelocity, int jumpOff)
+    {
+        rigidBody.Velocity = new Vector2(0, contactVelocity.Y / slideVelDividor);
+        isSliding = true;
+        if (isToBounce) jump(jumpOff);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case "scoreLine":
+                Destroy(other.gameObject);
+                localGameManager.Instance?.addScore();
+                PlaySound.Point();
+                break;
+            case "star":
+                playerStars += 1;
+                Destroy(other.gameObject);
+                PlaySound.Star();
+                break;
+            case "finishLine":
+                Win(other);
+                break;
+        }
+    }
+
+    void Win(Collider finishLine)
+    {
+        var capsule = finishLine.gameObject.GetComponent<CapsuleCollider2D>();
+        GameObject.Destroy(capsule != null ? capsule : finishLine);
+        hasWon = true;
+        checkForInput -= pollHandler;
+        checkForInput += autoJumpHandler;
+        cameraManagerScript?.stopFollowing();
+        levelWon();
+
+        var gm = globalGameManager.instance;
+        if (gm != null && IsChallenge)
+        {
+            int unlocked = localGameMode == GameMode.challengeBounce ? gm.bounceUnlockedLevelNumber : gm.jumpUnlockedLevelNumber;
+            int bonus = 0;
+            if (gm.currentLevel == FirstBonusLevel && unlocked <= FirstBonusLevel) bonus = FirstBonus;
+            else if (gm.currentLevel == SecondBonusLevel && unlocked <= SecondBonusLevel) bonus = SecondBonus;
+            if (bonus > 0)
+            {
+                var label = starGainLabel?.GetComponent<Label>();
+                if (label != null) label.Text = "+" + bonus.ToString(CultureInfo.InvariantCulture);
+                starGainLabel?.SetActive(true);
+                gm.saveStars(bonus);
+            }
+        }
+        gm?.saveLevelNumberUnlocked();
+        Log.Debug("Level Won");
+        Invoke(goToRetryAction, WinRetryDelay);
+    }
+
+    void levelWon()
+    {
+        PlaySound.LevelPass();
+        startCelebration();
+        var run = localGameManager.Instance;
+        if (run != null && run.hasTime) run.stopTimer();
+        var gm = globalGameManager.instance;
+        if (gm != null) gm.levelPassed = true;
+    }
+
+    public void startCelebration()
+    {
+        if (levelWonCeleb == null) return;
+        float y = transform.Position.Y;
+        levelWonCeleb.Spawn(null, new Vector3(-ScreenSize.X, y + ScreenSize.Y, 0), null);
+        var second = levelWonCeleb.Spawn(null, new Vector3(ScreenSize.X, y + ScreenSize.Y, 0), null);
+        second.transform.LocalScale = new Vector3(-1, 1, 1);
+        var emitter = second.GetComponentInChildren<ParticleEmitter>();
+        if (emitter != null) emitter.StartDelay = CelebrationDelay;
+    }
+
+    // ---- death and the second chance -----------------------------------------------------
+
+    public void killPelmi()
+    {
+        // A won level stays won, and a character already down cannot die twice.
+        if (hasWon || !gameObject.ActiveSelf) return;
+        var run = localGameManager.Instance;
+        run?.stopTimer();
+        var gm = globalGameManager.instance;
+        if (gm != null && run != null) gm.score = run.score;
+        PlaySound.Lose();
+        animator?.SetBool("isSliding", true);
+        gameObject.SetActive(false);
+        checkForSecondChance();
+
+        if (ballType == null) return;
+        var rng = gameObject.Runtime!.Rng;
+        var p = transform.Position;
+        for (int i = 0; i < DeathParticles; i++)
+        {
+            var ball = ballType.Spawn(null, new Vector3(p.X, p.Y, DeathParticleDepth), null);
+            float r1 = rng.Value, r2 = rng.Value;
+            ball.GetComponent<Rigidbody2D>()?.AddForce(new Vector2((r1 - 0.5f) * DeathPush, (r2 - 0.5f) * DeathPush));
+        }
+    }
+
+    void checkForSecondChance()
+    {
+        var gm = globalGameManager.instance;
+        var services = FacadePlayServices.For(gameObject.Runtime);
+        if (gm != null)
+        {
+            gm.levelPassed = false;
+            gm.saveStars(playerStars);
+        }
+        playerStars = 0;
+        playerScore = gm?.score ?? 0;
+
+        if (localGameMode == GameMode.playJump)
+        {
+            gm?.saveHighScoreJump(playerScore);
+            if (services.isSignedIn())
+            {
+                services.reportScoreToLeaderboad(playerScore, services.leaderJump);
+                if (playerScore >= 50) services.reportAchievementUnlock(services.achievJump50);
+                if (playerScore > 9) services.reportAchievementUnlock(services.achievJump10);
+            }
+        }
+        else if (localGameMode == GameMode.playBounce)
+        {
+            gm?.saveHighScoreBounce(playerScore);
+            if (services.isSignedIn())
+            {
+                services.reportScoreToLeaderboad(playerScore, services.leaderBounce);
+                if (playerScore >= 50) services.reportAchievementUnlock(services.achievBounce50);
+                if (playerScore > 9) services.reportAchievementUnlock(services.achievBounce10);
+            }
+        }
+
+        if (!revivedOnce && services.videoAdIsAvailable() && (playerScore > SecondChanceMinScore || IsChallenge))
+            Invoke(secondChanceAction, SecondChanceDelay);
+        else
+            Invoke(goToRetryAction, RetryDelay);
+    }
+
+    void showSecondChancePanel()
+    {
+        // Without a panel to offer there is nothing to wait for.
+        if (secondChancePanel == null || parentOfSCPanel == null) { goToRetry(); return; }
+        var panel = secondChancePanel.Spawn(parentOfSCPanel.transform, null, null);
+        var clock = panel.transform.Find("videoButton")?.Find("clock");
+        var run = localGameManager.Instance;
+        clock?.gameObject.SetActive(run != null && run.hasTime);
+    }
+
+    public void revivePelmi()
+    {
+        handleClick += firstClickAfterReviveHandler;
+        var run = localGameManager.Instance;
+        if (run != null && run.hasTime) run.addTime(ReviveAddTime);
+
+        var cam = gameObject.Runtime!.MainCamera;
+        float camY = cam != null ? cam.transform.Position.Y : 0f;
+        transform.Position = new Vector3(0.5f * wallWidth + 0.025f * ScreenSize.Y - ScreenSize.X, camY - 0.7f * ScreenSize.Y, 0);
+        // He hangs still until the next tap, as at the start.
+        rigidBody.Velocity = Vector2.Zero;
+
+        if (IsChallenge)
+        {
+            deleteAllSpikesForChallenges();
+            run?.decreaseSetNumberAndMakeSpikes();
+        }
+        else deleteNearbySpikes();
+
+        if (pelmiType != null) pelmiType.transform.LocalRotation = Quaternion.Identity;
+        gameObject.SetActive(true);
+        if (!facingRight) Flip();
+
+        isSliding = true;
+        animator?.SetBool("isSliding", true);
+        rigidBody.GravityScale = 0f;
+        revivedOnce = true;
+        var emitter = ModelEmitter;
+        if (emitter != null) emitter.RatePerSecond = 0f;
+    }
+
+    public void deleteNearbySpikes()
+    {
+        float py = transform.Position.Y;
+        found.Clear();
+        gameObject.Runtime!.Objects.FindAllWithTag("spike", found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var set = found[i];
+            if (set.Name != "spikeSet") continue;
+            float y = set.transform.Position.Y;
+            if (y < py || MathF.Abs(y - py) <= NearbySpikeRange * ScreenSize.Y) Destroy(set);
+        }
+        found.Clear();
+    }
+
+    public void deleteAllSpikesForChallenges()
+    {
+        var objects = gameObject.Runtime!.Objects;
+        var finish = objects.FindWithTag("finishLine");
+        if (finish != null) Destroy(finish);
+        found.Clear();
+        objects.FindAllWithTag("spike", found);
+        for (int i = 0; i < found.Count; i++) if (found[i].Name == "spikeSet") Destroy(found[i]);
+        found.Clear();
+    }
+
+    public void setupBalls(int index)
+    {
+        if (ballPrefabs.Length == 0) { ballType = null; return; }
+        if (index >= 0 && index < BallTints.Length)
+        {
+            ballType = ballPrefabs[0];
+            var tint = BallTints[index];
+            ballType.Customize = go =>
+            {
+                var r = go.GetComponentInChildren<SpriteRenderer>();
+                if (r != null) r.Color = tint;
+            };
+            return;
+        }
+        int which = index switch { 8 or 11 => 1, 9 or 10 => 2, 12 => 3, 13 => 4, _ => 0 };
+        ballType = ballPrefabs[Math.Min(which, ballPrefabs.Length - 1)];
+    }
+
+    // ---- leaving the run -----------------------------------------------------------------
+
+    public void goToRetry()
+    {
+        Log.Debug("GOTO RETRY Called");
+        Initiate.Fade("retryScene");
+    }
+
+    public void gotoRetryWithoutFade() => gameObject.Runtime!.Scenes.Load("retryScene");
+}

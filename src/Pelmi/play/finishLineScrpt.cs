@@ -1,0 +1,13 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Notes in the log when something crosses the finish line; the win is Pelmi's to handle.</summary>
+public class finishLineScrpt : Component
+{
+    protected override void OnTriggerBegin(Collider other)
+    {
+        Log.Debug("LevelPassed Trigger....!!");
+        if (other.Tag == "Player") Log.Debug("LevelPassed....!!");
+    }
+}

@@ -1,0 +1,235 @@
+using System.Collections;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The run of one Jump or Bounce play scene: its score and label, the obstacle hue and its drift,
+/// the pause screen, and the links to the level timer and the scroller. It never decides when
+/// the run ends; the player controller does.
+/// </summary>
+public class localGameManager : Component, IContinueTarget
+{
+    public GameObject scrollStuff;
+
+    [ThreadStatic] static localGameManager? instanceField;
+    public static localGameManager? Instance
+    {
+        get => Shared.Exists(instanceField) ? instanceField : null;
+        set => instanceField = value;
+    }
+
+    public GameObject scoreLabel;
+    public Label scoreText;
+    public int score;
+    public float hue;
+    public GameObject pauseScreen;
+    public Material spikeColormaterial;
+    public Color currentColor;
+    public Color nextColor;
+    public bool hasTime;
+    public GameObject? gameManagerTimer;
+
+    /// <summary>Set by the scene: this is the Bounce scene (else the Jump scene).</summary>
+    public bool bounceScene;
+
+    public const float StartHue = 0.1f;
+    public const float HueStep = 0.05f;
+    public const int ScoresPerColorChange = 3;
+    /// <summary>A hue this close to 1 counts as 1: twenty float steps of 0.05 do not add up to exactly 1.</summary>
+    public const float HueWrapTolerance = 1e-4f;
+    public const int ColorFadeSteps = 5;
+    public const float ColorFadeStepTime = 0.04f;
+    public const int LevelLabelFontShrink = 25;
+
+    static readonly WaitSeconds fadeStepWait = new(ColorFadeStepTime);
+    static readonly string[] numberTexts = new string[1000];
+
+    protected override void OnCreate()
+    {
+        if (Instance == null) Instance = this;
+        else if (Instance != this) { Destroy(gameObject); return; }
+        scoreText = scoreLabel.GetComponent<Label>()!;
+        MatchModeToScene();
+    }
+
+    /// <summary>A scene entered straight (from the command line) plays its own mode, so the rules
+    /// match the hint and the layout; the menus always set a fitting mode first.</summary>
+    void MatchModeToScene()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        var mode = gm.gameMode;
+        bool fits = bounceScene
+            ? mode is globalGameManager.GameMode.playBounce or globalGameManager.GameMode.challengeBounce
+            : mode is globalGameManager.GameMode.playJump or globalGameManager.GameMode.challengeJump;
+        if (fits) return;
+        gm.gameMode = bounceScene ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.playJump;
+        Log.Info($"mode {mode} does not play in this scene; playing {gm.gameMode}");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instanceField == this) instanceField = null;
+        // Keys and the gamepad tap only in play.
+        var rt = gameObject.Runtime;
+        if (rt != null) { rt.Input.KeysAsTaps = false; rt.Input.ForwardSide = null; }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        score = 0;
+        hue = StartHue;
+        var gm = globalGameManager.instance;
+        var mode = gm?.gameMode ?? globalGameManager.GameMode.playJump;
+        if (mode == globalGameManager.GameMode.challengeJump)
+        {
+            hue = (gm!.currentLevel * 7 + 170) / 360f;
+            setScoreLabelAsLevelNumber();
+        }
+        else if (mode == globalGameManager.GameMode.challengeBounce)
+        {
+            hue = (140 - 7 * gm!.currentLevel) / 360f;
+            setScoreLabelAsLevelNumber();
+        }
+        else UpdateScore();
+        currentColor = Color.Hsv(hue, 1f, 1f);
+        setupInitialColors();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Runtime.Current.Input;
+        bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
+        if (paused)
+        {
+            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadStart)) unPauseTheGame();
+        }
+        else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
+            pauseTheGame();
+    }
+
+    protected override void OnFocus(bool focused)
+    {
+        if (!focused) pauseTheGame();
+    }
+
+    // ---- score ---------------------------------------------------------------------------
+
+    public void addScore()
+    {
+        score += 1;
+        UpdateScore();
+    }
+
+    public void UpdateScore()
+    {
+        scoreText.Text = NumberText(score);
+        if (score % ScoresPerColorChange == 0 && score > 1) ChangeColors();
+    }
+
+    public void setScoreLabelAsLevelNumber()
+    {
+        var gm = globalGameManager.instance;
+        scoreText.FontSize -= LevelLabelFontShrink;
+        scoreText.Text = "LV" + (gm?.currentLevel ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Score texts are made once each, so a point scored costs no garbage after the first time.</summary>
+    static string NumberText(int n)
+    {
+        if (n < 0 || n >= numberTexts.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numberTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ---- colour drift --------------------------------------------------------------------
+
+    public void ChangeColors()
+    {
+        hue += HueStep;
+        if (hue >= 1f - HueWrapTolerance) hue = 0f;
+        nextColor = Color.Hsv(hue, 1f, 1f);
+        StartRoutine(MyCounter(0));
+    }
+
+    public IEnumerator MyCounter(int number)
+    {
+        for (int k = 1; k <= ColorFadeSteps; k++)
+        {
+            spikeColormaterial.Color = Color.Lerp(currentColor, nextColor, k / (float)ColorFadeSteps);
+            yield return fadeStepWait;
+        }
+        currentColor = nextColor;
+    }
+
+    public void setupInitialColors() => spikeColormaterial.Color = currentColor;
+
+    // ---- pause ---------------------------------------------------------------------------
+
+    public void playButtonSound() => PlaySound.Button();
+
+    public void pauseTheGame()
+    {
+        playButtonSound();
+        pauseScreen.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void unPauseTheGame()
+    {
+        playButtonSound();
+        pauseScreen.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void backToMenu()
+    {
+        playButtonSound();
+        Time.TimeScale = 1f;
+        Initiate.Fade("menuScene");
+    }
+
+    // ---- level timer ---------------------------------------------------------------------
+
+    ILevelTimer? Timer => gameManagerTimer != null ? gameManagerTimer.GetComponent<ILevelTimer>() : null;
+
+    public void setupTimer(float time)
+    {
+        hasTime = true;
+        if (gameManagerTimer == null) return;
+        gameManagerTimer.SetActive(true);
+        var t = Timer;
+        if (t != null) t.initialTime = time;
+    }
+
+    public void startTimer() { var t = Timer; if (t != null) t.timeStop = false; }
+
+    public void stopTimer() { var t = Timer; if (t != null) t.timeStop = true; }
+
+    public void addTime(float timeToAdd)
+    {
+        var t = Timer;
+        if (t == null) return;
+        t.timeLeft += timeToAdd;
+        t.updateTimeLabel();
+    }
+
+    // ---- the continue video ----------------------------------------------------------------
+    // The facade looks its target up among the switched-on objects; Pelmi is switched off while
+    // the video plays, so the run manager, which always is on, passes the outcome on to him.
+
+    void IContinueTarget.revivePelmi() => PlayerManager.Instance?.revivePelmi();
+
+    void IContinueTarget.gotoRetryWithoutFade() => PlayerManager.Instance?.gotoRetryWithoutFade();
+
+    // ---- revive in a challenge -----------------------------------------------------------
+
+    public void decreaseSetNumberAndMakeSpikes()
+    {
+        var s = scrollStuff.GetComponent<scrollStuffScript>();
+        if (s == null) return;
+        s.latestSetNumber -= 1;
+        s.isLastSet = false;
+        s.generateSpikesAfterRevive();
+    }
+}

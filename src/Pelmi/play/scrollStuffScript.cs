@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The endless shaft: three screens stacked one on another. When the camera climbs into the top
+/// one, the lowest screen moves above it, loses its obstacle set and gets a new one from the
+/// generator. In challenge levels the sets come one by one from the level file.
+/// </summary>
+public class scrollStuffScript : Component
+{
+    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
+
+    public delegate void MakeSpikes(int localIndex);
+
+    public float spriteHeight = 20f;
+    public float viewZone = 5f;
+    public Template[] backPrefabs = Array.Empty<Template>();
+    public Transform cameraTransform;
+    public GameObject[] layers;
+    public int topIndex, bottomIndex;
+    public GameObject wallsAndBack;
+    public MakeSpikes? makeSpikes;
+    public IWorldGenerator? worldGeneratorRef;
+    public int latestSetNumber;
+    public bool isLastSet;
+    public int levelNumber;
+    public string levelDataFileName = "level001.json";
+    public string levelLoadString = "";
+    public levelObjectData? levelData;
+    public int[] setCase = Array.Empty<int>();
+    public int[] hasSpikeWalls = Array.Empty<int>();
+    public int setNumber;
+    public int hasTime;
+    public float levelTime;
+    public GameMode localGameMode;
+
+    /// <summary>Builds one more screen like the template (walls, no background): the two copies are made from it.</summary>
+    public Template? screenTemplate;
+    /// <summary>Shown with <see cref="levelErrorLabel"/> when the level file cannot be played.</summary>
+    public GameObject? levelErrorPanel;
+    public Label? levelErrorLabel;
+    /// <summary>Why the level cannot be played, or null.</summary>
+    public string? levelError;
+
+    /// <summary>Half a wall's width: the camera's wall strips stand on the walls' centre lines.</summary>
+    public const float HalfWallWidth = 0.4379562f;
+    public const float WallDepth = 5f;
+    public const int TimedSecondsPerSet = 5;
+    public const double TimeCutPerFourLevels = 0.4;
+
+    protected override void OnFirstFrame()
+    {
+        var rt = gameObject.Runtime!;
+        var cam = rt.MainCamera;
+        float c = cam != null ? cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0)).X : 5.625f;
+
+        var gm = globalGameManager.instance;
+        localGameMode = (GameMode)(int)(gm?.gameMode ?? globalGameManager.GameMode.playJump);
+        switch (localGameMode)
+        {
+            case GameMode.playBounce: makeSpikes = populateBounceScreenWithSpikes; break;
+            case GameMode.challengeJump: makeSpikes = populateJumpChallengeWithSpikes; break;
+            case GameMode.challengeBounce: makeSpikes = populateBounceChallengeWithSpikes; break;
+            default: makeSpikes = populatePlayScreenWithSpikes; break;
+        }
+        if (localGameMode is GameMode.challengeJump or GameMode.challengeBounce)
+        {
+            latestSetNumber = 0;
+            prepareLevelStuff();
+        }
+
+        cameraTransform = cam?.transform!;
+        layers = new GameObject[3];
+        wallsAndBack = transform.Find("wallsAndBack")!.gameObject;
+
+        PlaceWalls(wallsAndBack, c);
+        int back = gm?.chosenBackground ?? 0;
+        if (back >= 0) allocateBackground()?.transform.SetParent(wallsAndBack.transform, false);
+
+        if (cameraTransform != null && cameraTransform.ChildCount >= 2)
+        {
+            cameraTransform.GetChild(0).LocalPosition = new Vector3(HalfWallWidth - c, 0, WallDepth);
+            cameraTransform.GetChild(1).LocalPosition = new Vector3(c - HalfWallWidth, 0, WallDepth);
+        }
+
+        layers[1] = wallsAndBack;
+        layers[0] = CopyScreen(c, back);
+        layers[2] = CopyScreen(c, back);
+        for (int i = 0; i < 3; i++) layers[i].transform.Position = new Vector3(0, (i - 1) * spriteHeight, 0);
+
+        if (levelError != null) ShowLevelError();
+        else
+        {
+            if (localGameMode == GameMode.playJump) { makeSpikes(1); makeSpikes(2); }
+            else makeSpikes(2);
+        }
+        bottomIndex = 0;
+        topIndex = 2;
+    }
+
+    static void PlaceWalls(GameObject screen, float c)
+    {
+        var t = screen.transform;
+        if (t.ChildCount < 2) return;
+        t.GetChild(0).LocalPosition = new Vector3(-c, 0, WallDepth);
+        t.GetChild(1).LocalPosition = new Vector3(c, 0, WallDepth);
+    }
+
+    /// <summary>A screen like the template: its walls placed the same way and its own copy of the background.</summary>
+    GameObject CopyScreen(float c, int back)
+    {
+        GameObject copy;
+        if (screenTemplate != null) copy = screenTemplate.Spawn(transform);
+        else { copy = new GameObject("wallsAndBack", transform); Runtime.Current.Objects.Flush(); }
+        copy.Name = "wallsAndBack";
+        PlaceWalls(copy, c);
+        if (back >= 0) allocateBackground()?.transform.SetParent(copy.transform, false);
+        return copy;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (cameraTransform == null || layers == null) return;
+        if (cameraTransform.Position.Y > layers[topIndex].transform.Position.Y - viewZone) scrollUp();
+    }
+
+    public void scrollUp()
+    {
+        var bottom = layers[bottomIndex].transform;
+        for (int i = 0; i < bottom.ChildCount; i++)
+        {
+            var child = bottom.GetChild(i).gameObject;
+            if (child.Tag == "spike") Destroy(child);
+        }
+        bottom.Position = new Vector3(0, layers[topIndex].transform.Position.Y + spriteHeight, 0);
+        topIndex = bottomIndex;
+        if (levelError == null) makeSpikes?.Invoke(topIndex);
+        bottomIndex += 1;
+        if (bottomIndex >= 3) bottomIndex = 0;
+    }
+
+    public void generateSpikesAfterRevive()
+    {
+        int index = bottomIndex - 1;
+        if (index < 0) index = 2;
+        makeSpikes?.Invoke(index);
+    }
+
+    public GameObject CreateSpikes() => new GameObject("spikeSet") { Tag = "spike" };
+
+    public GameObject? allocateBackground()
+    {
+        var gm = globalGameManager.instance;
+        int i = gm?.chosenBackground ?? 0;
+        if (i < 0 || i >= backPrefabs.Length) return null;
+        var go = backPrefabs[i].Spawn();
+        go.Name = "background";
+        return go;
+    }
+
+    // ---- populations ---------------------------------------------------------------------
+
+    GameObject NewSet(int localIndex)
+    {
+        var set = CreateSpikes();
+        var screen = layers[localIndex].transform;
+        set.transform.SetParent(screen, false);
+        set.transform.Position = screen.Position;
+        Runtime.Current.Objects.Flush();
+        if (worldGeneratorRef != null) worldGeneratorRef.tempPosition = set.transform.Position;
+        return set;
+    }
+
+    static localGameManager? Run => localGameManager.Instance;
+
+    public void populatePlayScreenWithSpikes(int localIndex)
+    {
+        var set = NewSet(localIndex);
+        worldGeneratorRef?.generateSpikesForJumpMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+    }
+
+    public void populateBounceScreenWithSpikes(int localIndex)
+    {
+        var set = NewSet(localIndex);
+        worldGeneratorRef?.generateSpikesForBounceMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+    }
+
+    public void populateJumpChallengeWithSpikes(int localIndex) => PopulateChallenge(localIndex, bounce: false);
+
+    public void populateBounceChallengeWithSpikes(int localIndex) => PopulateChallenge(localIndex, bounce: true);
+
+    void PopulateChallenge(int localIndex, bool bounce)
+    {
+        var set = NewSet(localIndex);
+        worldGeneratorRef?.setChallengeRequests();
+        isLastSet = false;
+        if (latestSetNumber >= setNumber) return;
+        if (latestSetNumber + 1 == setNumber) isLastSet = true;
+        Log.Debug("SetCase Length " + setCase.Length);
+        if (hasTime > 0) Run?.setupTimer(TimeLimit());
+        float worldHue = Run?.hue ?? 0f;
+        if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        else worldGeneratorRef?.generateSpikesForJumpChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        latestSetNumber += 1;
+    }
+
+    /// <summary>The level's time limit: the file's, or 5 s a set less 0.4 s for every four levels, rounded half to even.</summary>
+    public float TimeLimit()
+    {
+        if (levelTime > 0f) return levelTime;
+        double limit = TimedSecondsPerSet * (double)setNumber - TimeCutPerFourLevels * (levelNumber / 4);
+        return (float)Math.Round(limit, MidpointRounding.ToEven);
+    }
+
+    // ---- level files ---------------------------------------------------------------------
+
+    public void prepareLevelStuff()
+    {
+        string prefix;
+        if (localGameMode == GameMode.challengeJump) prefix = "jLevel";
+        else if (localGameMode == GameMode.challengeBounce) prefix = "bLevel";
+        else { levelNumber = 0; return; }
+        levelNumber = globalGameManager.instance?.currentLevel ?? 1;
+        string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
+        levelDataFileName = prefix + three + ".json";
+        Log.Debug("Level " + levelNumber + " levelText " + three);
+        readLevelData();
+    }
+
+    public void readLevelData()
+    {
+        var paths = gameObject.Runtime?.Get<Paths>();
+        string dir = paths?.LevelsDir ?? Path.Combine(AppContext.BaseDirectory, "data", "levels");
+        string path = Path.Combine(dir, levelDataFileName);
+        var text = LevelFile.ReadText(path, out var problem);
+        levelObjectData? data = null;
+        if (text != null)
+        {
+            levelLoadString = text;
+            data = LevelFile.Parse(text, out problem);
+        }
+        if (data == null)
+        {
+            levelError = problem ?? "unknown problem";
+            Log.Error($"level file {path} cannot be played: {levelError}");
+            setNumber = 0;
+            setCase = Array.Empty<int>();
+            hasSpikeWalls = Array.Empty<int>();
+            return;
+        }
+        levelData = data;
+        setNumber = data.setNumber;
+        hasTime = data.hasTime;
+        levelTime = data.time;
+        setCase = new int[setNumber];
+        hasSpikeWalls = new int[setNumber];
+        for (int i = 0; i < setNumber; i++)
+        {
+            setCase[i] = data.setCase[i];
+            hasSpikeWalls[i] = data.hasSpikeWalls[i];
+            Log.Debug("SetCace " + setCase[i] + " hasSpikeWalls " + hasSpikeWalls[i] + " seNumber " + setNumber);
+        }
+    }
+
+    /// <summary>Characters a line of the level notice holds on the reference screen.</summary>
+    public const int ErrorLineLength = 34;
+
+    /// <summary>Break a message into lines of at most <paramref name="width"/> characters, at spaces where it can.</summary>
+    public static string Wrap(string text, int width)
+    {
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        int line = 0;
+        foreach (var word in text.Split(' '))
+        {
+            var w = word;
+            if (line > 0 && line + 1 + w.Length > width) { sb.Append('\n'); line = 0; }
+            else if (line > 0) { sb.Append(' '); line++; }
+            while (w.Length > width) { sb.Append(w, 0, width).Append('\n'); w = w.Substring(width); }
+            sb.Append(w);
+            line += w.Length;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The level cannot be played: say so, and keep Pelmi and the clock still.</summary>
+    void ShowLevelError()
+    {
+        if (levelErrorLabel != null)
+            levelErrorLabel.Text = "Level " + levelNumber + " cannot be played.\n\n" + levelDataFileName + ":\n" + Wrap(levelError ?? "", ErrorLineLength);
+        levelErrorPanel?.SetActive(true);
+        var player = PlayerManager.Instance;
+        if (player != null) player.Enabled = false;
+    }
+}

@@ -1,0 +1,20 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>Shows a "try it" badge on each mode whose best score is still 0 or 1.</summary>
+public class tryLabelsScript : Component
+{
+    public GameObject? killModeImage;
+    public GameObject? jumpModeImage;
+    public GameObject? bounceModeImage;
+
+    protected override void OnFirstFrame()
+    {
+        var gm = globalGameManager.instance;
+        if (gm == null) return;
+        if (gm.highScoreBounce <= 1) bounceModeImage?.SetActive(true);
+        if (gm.highScoreTap <= 1) killModeImage?.SetActive(true);
+        if (gm.highScoreJump <= 1) jumpModeImage?.SetActive(true);
+    }
+}

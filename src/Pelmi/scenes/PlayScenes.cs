@@ -1,0 +1,176 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The Jump and Bounce play scenes: one builder, two modes. The values below are the scene
+/// settings the play components read and never set.
+/// </summary>
+public static class PlayScenes
+{
+    // ---- physics and feel ------------------------------------------------------------------
+    // With the sideways force fixed at 0.24 of the upward one, the shape of a wall-to-wall jump
+    // depends only on JumpForce² / (mass² × gravity): a jump that landed level with its take-off
+    // would rise 10.3 units first, so the camera, which follows the top of the arc, would have
+    // Pelmi land below the bottom of the view. These values land each jump on the far wall at
+    // the height in the view it left from (−0.7 H at the start, about −0.68 H after): it climbs
+    // about 9.3 units a crossing and peaks a quarter of the half-height below the view's centre,
+    // where the camera holds him. Gravity sets the tempo: 0.87 s a crossing.
+
+    /// <summary>World gravity in units/s²; Pelmi falls with five times this in the air.</summary>
+    public const float WorldGravity = -18f;
+    public const float PelmiMass = 1f;
+    /// <summary>Pelmi's collision circle: a little inside the drawing, so grazes are forgiven.</summary>
+    public const float PelmiRadius = 0.34f;
+    /// <summary>Upward force of a jump, applied for one physics step.</summary>
+    public const float JumpForce = 3000f;
+    /// <summary>One screen is two half-heights of the view.</summary>
+    public const float SpriteHeight = 2f * SceneKit.PlayCameraSize;
+    /// <summary>The next screen is filled when the camera is this far below the top screen's centre.</summary>
+    public const float ViewZone = 6f;
+    /// <summary>Pelmi is held this fraction of the half-height below the view's centre while he climbs.</summary>
+    public const float DistanceMultiplier = 0.25f;
+
+    // ---- walls -----------------------------------------------------------------------------
+    /// <summary>The solid face of a wall, from the screen edge: Pelmi's centre rests at the face plus his
+    /// radius, which is where the controller revives him (half a wall plus 0.025 H from the edge).</summary>
+    public const float WallFaceInset = 0.35f;
+    /// <summary>How far the drawn wall reaches into the view; Pelmi's drawing leans onto it.</summary>
+    public const float WallVisualInset = 0.45f;
+    public const float WallColliderWidth = 2f;
+
+    public static readonly Color SceneBackground = Color.Rgb255(30, 26, 48);
+    public static readonly Color LabelGold = Color.Rgb255(255, 214, 90);
+
+    /// <summary>Puts the obstacle generator on the scroller's object, drawing with the run's spike material.</summary>
+    public static Func<GameObject, Material, IWorldGenerator?>? AttachGenerator = WorldGeneratorLink.Attach;
+
+    public static void BuildJump() => Build(bounce: false);
+    public static void BuildBounce() => Build(bounce: true);
+
+    public static void Build(bool bounce)
+    {
+        // The launcher comes first, so the game state exists before anything else is created.
+        SceneKit.AddLauncher();
+        var rt = Runtime.Current;
+        rt.Physics.Gravity = new Vector2(0, WorldGravity);
+
+        float h = SceneKit.PlayCameraSize;
+        float w = h * rt.Screen.Width / rt.Screen.Height;
+
+        // Camera with the two wall shades riding on it.
+        var cam = SceneKit.AddCamera(h, SceneBackground, new Vector3(0, 0, -10));
+        var camGo = cam.gameObject;
+        var follow = camGo.AddComponent<CameraManager>();
+        follow.distanceMultiplier = DistanceMultiplier;
+        float shadeOffset = WallVisualInset - scrollStuffScript.HalfWallWidth;
+        AddWallShade(camGo, "wallShadeLeft", 1, shadeOffset, h + 1f);
+        AddWallShade(camGo, "wallShadeRight", -1, shadeOffset, h + 1f);
+
+        var templates = new PlayTemplates(SpriteHeight, WallFaceInset, WallVisualInset, WallColliderWidth);
+        var spikeMaterial = new Material("spikeColormaterial", Color.White);
+
+        // The run manager before the scroller: the scroller reads its score and hue on its first frame.
+        var runGo = new GameObject("gameManager");
+        var run = runGo.AddComponent<localGameManager>();
+        run.spikeColormaterial = spikeMaterial;
+        run.bounceScene = bounce;
+
+        var scrollGo = new GameObject("scrollStuff");
+        var scroll = scrollGo.AddComponent<scrollStuffScript>();
+        scroll.spriteHeight = SpriteHeight;
+        scroll.viewZone = ViewZone;
+        scroll.backPrefabs = templates.backPrefabs;
+        scroll.screenTemplate = templates.wallsAndBack;
+        templates.wallsAndBack.Spawn(scrollGo.transform);
+        scroll.worldGeneratorRef = AttachGenerator?.Invoke(scrollGo, spikeMaterial);
+        run.scrollStuff = scrollGo;
+
+        // Pelmi, against the left wall low in the view.
+        var pelmiGo = new GameObject("Pelmi") { Tag = "Player" };
+        pelmiGo.transform.Position = new Vector3(0.05f * h - w, -0.7f * h, 0);
+        var body = pelmiGo.AddComponent<Rigidbody2D>();
+        body.Mass = PelmiMass;
+        body.GravityScale = 0f;
+        body.FixedRotation = true;
+        var shape = pelmiGo.AddComponent<CircleCollider2D>();
+        shape.Radius = PelmiRadius;
+        shape.Friction = 0f;
+        shape.Restitution = 0f;
+        var pelmiParent = new GameObject("pelmiParent", pelmiGo.transform);
+        var player = pelmiGo.AddComponent<PlayerManager>();
+        player.rigidBody = body;
+        player.pelmiParent = pelmiParent;
+        player.cameraManagerScript = follow;
+        player.JumpForce = JumpForce;
+        player.pelmiPrefabs = templates.pelmiPrefabs;
+        player.bouncePelmis = templates.bouncePelmis;
+        player.ballPrefabs = templates.ballPrefabs;
+        player.instantSmoke = templates.instantSmoke;
+        player.levelWonCeleb = templates.levelWonCeleb;
+        player.secondChancePanel = SecondChancePanelTemplate.Template;
+        follow.target = pelmiGo;
+
+        rt.Input.KeysAsTaps = true;
+        rt.Input.ForwardSide = ForwardSide;
+
+        BuildUi(run, player, scroll, bounce);
+    }
+
+    static readonly Func<int> ForwardSide = () => PlayerManager.Instance is { facingRight: false } ? -1 : 1;
+
+    static void AddWallShade(GameObject cam, string name, int inward, float faceOffset, float halfHeight)
+    {
+        var go = new GameObject(name, cam.transform);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Picture = new WallShadePicture(inward, faceOffset, halfHeight);
+        r.SortingOrder = PlayTemplates.WallShadeOrder;
+    }
+
+    static void BuildUi(localGameManager run, PlayerManager player, scrollStuffScript scroll, bool bounce)
+    {
+        var canvas = SceneKit.AddCanvas("Canvas", 0);
+
+        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 170, 150, Color.White, 600);
+        run.scoreLabel = score.gameObject;
+
+        var hint = SceneKit.AddLabel(canvas, "instructionsLabel", bounce ? "Tap left or right" : "Tap to jump", 540, 1180, 76, Color.White, 1000);
+        player.instructionsLabel = hint.gameObject;
+
+        var timer = SceneKit.AddLabel(canvas, "timerGO", "", 540, 300, 84, Color.White, 500);
+        timer.gameObject.SetActive(false);
+        var countdown = timer.gameObject.AddComponent<timerLabelScript>();
+        countdown.timerText = timer;
+        var timesUp = SceneKit.AddLabel(canvas, "timesUpLabel", "Time's up!", 540, 620, 120, timerLabelScript.WarningColor, 900);
+        timesUp.gameObject.SetActive(false);
+        countdown.timesUpLabel = timesUp.gameObject;
+        run.gameManagerTimer = timer.gameObject;
+        player.timerGO = timer.gameObject;
+
+        var bonus = SceneKit.AddLabel(canvas, "starGainLabel", "", 540, 460, 110, LabelGold, 700);
+        bonus.gameObject.SetActive(false);
+        player.starGainLabel = bonus.gameObject;
+
+        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 95, 130, 130, run.pauseTheGame, fontSize: 64);
+
+        var scPanelParent = SceneKit.UiObject("parentOfSCPanel", canvas, 540, 960);
+        player.parentOfSCPanel = scPanelParent;
+
+        // Over everything: the pause screen, and the notice of a level that cannot be played.
+        var pause = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
+        SceneKit.AddLabel(pause.gameObject, "title", "Paused", 540, 640, 130, LabelGold);
+        SceneKit.AddButton(pause.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, run.unPauseTheGame);
+        SceneKit.AddButton(pause.gameObject, "menuButton", "Menu", 540, 1060, 620, 150, run.backToMenu);
+        pause.gameObject.SetActive(false);
+        run.pauseScreen = pause.gameObject;
+
+        var error = SceneKit.AddPanel(canvas, "levelErrorPanel", 540, 960, 1080, 1920, new Color(0.06f, 0.04f, 0.1f, 0.92f), 0);
+        var errorText = SceneKit.AddLabel(error.gameObject, "message", "", 540, 760, 50, Color.White, 960);
+        errorText.Size = new Vector2(960, 600);
+        SceneKit.AddButton(error.gameObject, "menuButton", "Menu", 540, 1240, 620, 150, run.backToMenu);
+        error.gameObject.SetActive(false);
+        scroll.levelErrorPanel = error.gameObject;
+        scroll.levelErrorLabel = errorText;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The templates of the Jump and Bounce scenes: Pelmi's 14 models and Bounce pictures, the death
+/// particles, the jump puff, the level celebration, the ten backgrounds and the screen with its
+/// two walls. Made per scene, because the player controller sets a tint on a death particle
+/// template and parallel games must not share that.
+/// </summary>
+public sealed class PlayTemplates
+{
+    // Drawing order of play (obstacles sit at 2 to 7).
+    public const int BackgroundOrder = -20;
+    public const int WallShadeOrder = 1;
+    public const int WallOrder = 3;
+    public const int SmokeOrder = 9;
+    public const int PelmiOrder = 10;
+    public const int BallOrder = 11;
+    public const int CelebrationOrder = 12;
+
+    // Death particles.
+    public const float BallMass = 0.4f;
+    public const float BallRadius = 0.12f;
+    public const float BallGravityScale = 1.2f;
+
+    /// <summary>Pelmi is drawn this much larger than his unit box.</summary>
+    public const float PelmiScale = 1.25f;
+
+    // Pelmi's trail of sparkles, switched on by the first tap.
+    public const float TrailLifetime = 0.45f;
+    public const float TrailSpeed = 0.6f;
+    public const float TrailSize = 0.14f;
+
+    // Celebration confetti.
+    public const int ConfettiBurst = 70;
+    public const float ConfettiSpeed = 9f;
+    public const float ConfettiLifetime = 2.6f;
+    public const float ConfettiDirection = -35f;
+    public const float ConfettiSpread = 70f;
+    public const float ConfettiGravity = 0.35f;
+
+    public static readonly Color[] Confetti =
+    {
+        Color.Rgb255(255, 90, 90), Color.Rgb255(255, 200, 60), Color.Rgb255(90, 220, 120),
+        Color.Rgb255(80, 180, 255), Color.Rgb255(200, 120, 255), Color.Rgb255(255, 255, 255),
+    };
+
+    public readonly Template[] pelmiPrefabs = new Template[PelmiArt.SkinCount];
+    public readonly Picture[] bouncePelmis = new Picture[PelmiArt.SkinCount];
+    public readonly Template[] ballPrefabs = new Template[5];
+    public readonly Template instantSmoke;
+    public readonly Template levelWonCeleb;
+    public readonly Template[] backPrefabs = new Template[BackgroundPicture.Count];
+    public readonly Template wallsAndBack;
+
+    readonly float screenHeight, wallFaceInset, wallVisualInset, wallColliderWidth;
+    int rainbowTurn;
+    // Pictures hold no state of a copy, so every copy shares one.
+    static readonly PuffPicture puff = new();
+    static readonly BallPicture[] balls = { new(0), new(1), new(2), new(3) };
+    static readonly BallPicture[] rainbowBalls = Confetti.Select(c => new BallPicture(4, c)).ToArray();
+
+    public PlayTemplates(float screenHeight, float wallFaceInset, float wallVisualInset, float wallColliderWidth)
+    {
+        this.screenHeight = screenHeight;
+        this.wallFaceInset = wallFaceInset;
+        this.wallVisualInset = wallVisualInset;
+        this.wallColliderWidth = wallColliderWidth;
+
+        for (int i = 0; i < PelmiArt.SkinCount; i++)
+        {
+            int skin = i;
+            pelmiPrefabs[i] = new Template("pelmiPrefabs", () => BuildPelmi(skin));
+            bouncePelmis[i] = new BouncePelmiPicture(i);
+        }
+        for (int k = 0; k < ballPrefabs.Length; k++)
+        {
+            int kind = k;
+            ballPrefabs[k] = new Template("ballPrefabs", () => BuildBall(kind));
+        }
+        instantSmoke = new Template("instantSmoke", BuildSmoke);
+        levelWonCeleb = new Template("levelWonCeleb", BuildCelebration);
+        for (int b = 0; b < backPrefabs.Length; b++)
+        {
+            var picture = BackgroundPicture.Create(b);
+            backPrefabs[b] = new Template("backPrefabs", () => BuildBackground(picture));
+        }
+        wallsAndBack = new Template("wallsAndBack", BuildScreen);
+    }
+
+    static GameObject BuildPelmi(int skin)
+    {
+        var go = new GameObject("pelmi");
+        go.transform.LocalScale = new Vector3(PelmiScale, PelmiScale, 1f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Picture = new PelmiPicture(skin);
+        r.SortingOrder = PelmiOrder;
+        go.AddComponent<Animator>();
+
+        // Child 0: the sparkle trail, switched on by the controller at the start.
+        var trail = new GameObject("trail", go.transform);
+        trail.SetActive(false);
+        var e = trail.AddComponent<ParticleEmitter>();
+        var s = PelmiArt.Skins[skin];
+        e.RatePerSecond = 0f;
+        e.Lifetime = TrailLifetime;
+        e.Speed = TrailSpeed;
+        e.SpreadDegrees = 360f;
+        e.StartSize = TrailSize;
+        e.EndSize = 0f;
+        e.StartColor = Color.Lerp(s.Body, Color.White, 0.45f).WithAlpha(0.85f);
+        e.EndColor = s.Body.WithAlpha(0f);
+        e.SortingOrder = PelmiOrder - 1;
+        e.WorldSpace = true;
+        return go;
+    }
+
+    GameObject BuildBall(int kind)
+    {
+        var go = new GameObject("ball");
+        var body = go.AddComponent<Rigidbody2D>();
+        body.Mass = BallMass;
+        body.GravityScale = BallGravityScale;
+        body.FixedRotation = false;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.Radius = BallRadius;
+        c.Friction = 0.2f;
+        c.Restitution = 0.4f;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Picture = kind < balls.Length ? balls[kind] : rainbowBalls[rainbowTurn++ % rainbowBalls.Length];
+        r.SortingOrder = BallOrder;
+        go.AddComponent<ballScript>();
+        return go;
+    }
+
+    static GameObject BuildSmoke()
+    {
+        var go = new GameObject("smoke");
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Picture = puff;
+        r.SortingOrder = SmokeOrder;
+        go.AddComponent<smokeParticleScript>();
+        return go;
+    }
+
+    static GameObject BuildCelebration()
+    {
+        var go = new GameObject("celebration");
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Burst = ConfettiBurst;
+        e.RatePerSecond = 0f;
+        e.Speed = ConfettiSpeed;
+        e.Lifetime = ConfettiLifetime;
+        e.DirectionDegrees = ConfettiDirection;
+        e.SpreadDegrees = ConfettiSpread;
+        e.GravityScale = ConfettiGravity;
+        e.StartSize = 0.26f;
+        e.EndSize = 0.18f;
+        e.StartColor = Color.White;
+        e.EndColor = Color.White.WithAlpha(0f);
+        e.Palette = Confetti;
+        e.SortingOrder = CelebrationOrder;
+        e.WorldSpace = true;
+        go.AddComponent<levelCelebScript>();
+        return go;
+    }
+
+    static GameObject BuildBackground(BackgroundPicture picture)
+    {
+        var go = new GameObject("background");
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Picture = picture;
+        r.SortingOrder = BackgroundOrder;
+        return go;
+    }
+
+    /// <summary>One screen of the shaft: child 0 the left wall, child 1 the right wall, each at the
+    /// screen's edge with its face inside the view.</summary>
+    GameObject BuildScreen()
+    {
+        var go = new GameObject("wallsAndBack");
+        BuildWall(go, "wallLeft", 1);
+        BuildWall(go, "wallRight", -1);
+        return go;
+    }
+
+    void BuildWall(GameObject screen, string tag, int inward)
+    {
+        var wall = new GameObject(tag, screen.transform) { Tag = tag };
+        var body = wall.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Static;
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(wallColliderWidth, screenHeight);
+        box.Offset = new Vector2(inward * (wallFaceInset - wallColliderWidth * 0.5f), 0);
+        box.Friction = 0f;
+        box.Restitution = 0f;
+        var r = wall.AddComponent<SpriteRenderer>();
+        r.Picture = new WallPicture(inward, wallVisualInset, screenHeight);
+        r.SortingOrder = WallOrder;
+    }
+}
