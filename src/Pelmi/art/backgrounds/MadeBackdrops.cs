@@ -75,7 +75,7 @@ internal static partial class Backdrops
             c.Line(new Vector2(x, y) - d, new Vector2(x, y) + d, 0.06f, tones[i % tones.Length].WithAlpha(0.35f));
         }
         Span<Color> swirl = stackalloc Color[3];
-        swirl[0] = new Color(1f, 0.45f, 0.65f); swirl[1] = new Color(0.4f, 0.9f, 0.75f); swirl[2] = new Color(1f, 0.85f, 0.4f);
+        swirl[0] = new Color(1f, 0.45f, 0.65f); swirl[1] = new Color(1f, 0.62f, 0.3f); swirl[2] = new Color(1f, 0.85f, 0.4f);
         for (int i = 0; i < 5; i++)
         {
             float x = Rand(i, 94, -4f, 4f), y = Rand(i, 95, -H, H);

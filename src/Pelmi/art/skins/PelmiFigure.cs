@@ -15,6 +15,8 @@ internal static class PelmiFigure
     public const int CrimpBumps = 11;
     /// <summary>The face sits this far toward +x in the three-quarter view.</summary>
     public const float FaceShift = 0.12f;
+    /// <summary>The figure is modelled about 1.0 tall and drawn a little larger, about 1.1 units tall.</summary>
+    public const float Scale = 1.1f;
 
     public static readonly Color EyeRim = new(0.1f, 0.07f, 0.12f);
     public static readonly Color MouthInside = new(0.45f, 0.08f, 0.14f);
@@ -29,7 +31,7 @@ internal static class PelmiFigure
     {
         var local = Matrix3x2.CreateTranslation(-pose.Pivot) * Matrix3x2.CreateScale(pose.ScaleX, pose.ScaleY)
                   * Matrix3x2.CreateTranslation(pose.Pivot) * Matrix3x2.CreateRotation(pose.Lean * Maths.Deg2Rad)
-                  * Matrix3x2.CreateTranslation(pose.Offset);
+                  * Matrix3x2.CreateTranslation(pose.Offset) * Matrix3x2.CreateScale(Scale);
         var saved = ink.Push(local);
 
         float fc = FaceShift * pose.Turn;

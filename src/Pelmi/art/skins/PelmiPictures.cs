@@ -36,7 +36,7 @@ internal sealed class PelmiBouncePicture : Picture
 /// <summary>Facing the viewer with a soft shadow underfoot, centred in its frame.</summary>
 internal sealed class PelmiShopPicture : Picture
 {
-    public const float Frame = 1.8f;
+    public const float Frame = 2f;
     /// <summary>Lifts the figure so hats and feet sit evenly in the frame.</summary>
     public const float Drop = -0.08f;
     readonly int skin;
@@ -47,7 +47,7 @@ internal sealed class PelmiShopPicture : Picture
     public override void Draw(IPainter painter, Color tint, Animator? animator)
     {
         var ink = new Ink(painter, tint);
-        ink.Ellipse(0f, Drop - 0.5f, 0.42f, 0.07f, new Color(0f, 0f, 0f, 0.22f));
+        ink.Ellipse(0f, Drop - 0.56f, 0.46f, 0.08f, new Color(0f, 0f, 0f, 0.22f));
         var saved = ink.Push(Matrix3x2.CreateTranslation(0f, Drop));
         PelmiFigure.Draw(ink, skin, PelmiSkins.Looks[skin], PelmiPoses.Shop());
         ink.Pop(saved);

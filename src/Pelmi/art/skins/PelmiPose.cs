@@ -69,7 +69,7 @@ internal static class PelmiPoses
     public const float SlideRumbleHz = 9f;
     public const float BlinkPeriod = 3.3f;
     public const float BlinkSeconds = 0.12f;
-    /// <summary>Half the body's width with its rim: where his back is in his own frame.</summary>
+    /// <summary>Half the body's width with its rim: where his back is in his own frame (before the figure's scale).</summary>
     public const float BackEdge = 0.49f;
 
     /// <summary>The pose an animator asks for; a missing or switched-off animator gives the still pose.</summary>
@@ -135,7 +135,7 @@ internal static class PelmiPoses
         float r = MathF.Sin(t * MathF.Tau * SlideRumbleHz);
         p.Time = t;
         // Shifted off his centre so that his back rests on the wall's face.
-        p.Offset = new(BackEdge - PelmiSkins.SlideWallDistance + 0.006f * r, 0f);
+        p.Offset = new(BackEdge - PelmiSkins.SlideWallDistance / PelmiFigure.Scale + 0.006f * r, 0f);
         p.Lean = 5f;
         p.BackHand = new(-0.58f, 0.26f); p.FrontHand = new(0.6f, -0.12f);
         p.BackFoot = new(-0.36f, -0.38f); p.FrontFoot = new(0.16f, -0.44f);
@@ -188,14 +188,17 @@ internal static class PelmiPoses
         return p;
     }
 
-    /// <summary>Bounce runs before the first tap: hovering, arms up, ready to go.</summary>
+    /// <summary>Bounce runs before the first tap: crouched with his back on the wall, arm up, ready to spring.</summary>
     public static PelmiPose Ready()
     {
         var p = Base(PoseKind.Ready);
-        p.ScaleY = 1.02f;
-        p.BackHand = new(-0.6f, 0.28f); p.FrontHand = new(0.62f, 0.3f);
-        p.BackFoot = new(-0.16f, -0.49f); p.FrontFoot = new(0.16f, -0.5f);
-        p.Gaze = new(0.6f, 0.5f);
+        p.Offset = new(BackEdge - PelmiSkins.SlideWallDistance / PelmiFigure.Scale, 0f);
+        p.Lean = 3f;
+        p.ScaleX = 1.05f; p.ScaleY = 0.94f;
+        p.Pivot = new(0f, -0.5f);
+        p.BackHand = new(-0.56f, 0.3f); p.FrontHand = new(0.56f, 0.28f);
+        p.BackFoot = new(-0.34f, -0.4f); p.FrontFoot = new(0.22f, -0.45f);
+        p.Gaze = new(1f, 0.3f);
         p.Eyes = EyeLook.Wide;
         p.Mouth = MouthLook.Open;
         p.Wind = 0.3f;

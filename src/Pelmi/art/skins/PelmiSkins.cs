@@ -5,7 +5,7 @@ namespace Pelmi;
 
 /// <summary>
 /// Pelmi's fourteen skins. Every picture draws around the body's centre in world units, facing +x
-/// (turning the model 180° about y mirrors him), about 1.1 units tall. <see cref="Body"/> reads the
+/// (turning the model 180° about y mirrors him), about 1.1 units tall (feet included). <see cref="Body"/> reads the
 /// object's animator: bool "isSliding" chooses the wall pose, "hitOnWall" squashes him against the wall,
 /// "changedDirection" makes him turn and tuck; a missing or switched-off animator holds a still pose.
 /// </summary>
@@ -15,8 +15,8 @@ public static class PelmiSkins
     /// <summary>Death particle kinds: 0 is tinted per skin, the rest carry their own colours.</summary>
     public const int ParticleKinds = 5;
     /// <summary>The box around the origin that every pose of every skin stays inside, hats and wings included.
-    /// The body itself is about 0.95 units wide and 1.0 tall (feet included).</summary>
-    public static readonly Vector2 FigureSize = new(2f, 1.8f);
+    /// The body itself is about 1.05 units wide and 1.1 tall (feet included).</summary>
+    public static readonly Vector2 FigureSize = new(2.2f, 2f);
     /// <summary>In the wall pose his back rests on a wall face this far behind his centre (−x): the play
     /// scenes hold his collision circle against the solid face, with the drawn face a little nearer.</summary>
     public const float SlideWallDistance = 0.26f;
