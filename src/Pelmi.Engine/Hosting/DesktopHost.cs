@@ -45,6 +45,10 @@ public sealed unsafe class DesktopHost
     /// about to run is number <c>runtime.Clock.FrameCount + 1</c>.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
+    /// <summary>Runs each frame instead of <c>Runtime.Frame(seconds, painter)</c>, when set: a replay being
+    /// watched runs its recorded frame times, none while paused, two a frame when sped up.</summary>
+    public Action<double, IPainter>? FrameRunner { get; set; }
+
     /// <summary>The viewport's place in the window (render pixels).</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -259,7 +263,8 @@ public sealed unsafe class DesktopHost
         {
             RaylibPainter.Clear(background);
             painter!.Matrix = Matrix3x2.Identity;
-            rt.Frame(seconds, painter);
+            if (FrameRunner != null) FrameRunner(seconds, painter);
+            else rt.Frame(seconds, painter);
         }
         finally
         {
