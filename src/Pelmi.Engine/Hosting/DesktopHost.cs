@@ -49,6 +49,9 @@ public sealed unsafe class DesktopHost
     /// watched runs its recorded frame times, none while paused, two a frame when sped up.</summary>
     public Action<double, IPainter>? FrameRunner { get; set; }
 
+    /// <summary>Pass the window's focus changes on to the game (off while a replay feeds its own).</summary>
+    public bool FollowWindowFocus { get; set; } = true;
+
     /// <summary>The viewport's place in the window (render pixels).</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -187,7 +190,7 @@ public sealed unsafe class DesktopHost
             {
                 focused = f;
                 input.ResetTracking();
-                rt.SetFocus(f);
+                if (FollowWindowFocus) rt.SetFocus(f);
             }
             rt.MakeCurrent();
             rt.Input.BeginFrame();

@@ -1,0 +1,8 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+public sealed class AutoPlayer
+{
+    public static void Attach(Runtime rt) { }
+}
