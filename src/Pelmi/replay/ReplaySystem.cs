@@ -101,13 +101,16 @@ public sealed class ReplaySystem
         public killModeWorldScript? Kill;
     }
 
+    void EnsureGuards()
+    {
+        if (guardsInstalled) return;
+        guardsInstalled = true;
+        Guard.Install(rt);
+    }
+
     void OnSceneLoading(string scene)
     {
-        if (!guardsInstalled)
-        {
-            guardsInstalled = true;
-            Guard.Install(rt);
-        }
+        EnsureGuards();
         if (rec != null) Finish(scene);
         if (player != null)
         {
@@ -257,6 +260,7 @@ public sealed class ReplaySystem
     {
         if (player != null) throw new InvalidOperationException("a replay is already playing");
         rec = null;
+        EnsureGuards();
         player = new ReplayPlayer(r, window: false);
         Guard.Begin(Overrides(r));
         SetVideos(r.Videos);
@@ -324,6 +328,7 @@ public sealed class ReplaySystem
     {
         if (player != null) return false;
         if (rec != null) rec = null;   // a run left for a replay is not a run
+        EnsureGuards();
         var gm = globalGameManager.instance;
         snapshot = gm != null ? GameStateSnapshot.Take(gm) : null;
         Guard.Begin(Overrides(r));
