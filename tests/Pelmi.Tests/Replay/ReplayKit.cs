@@ -3,6 +3,11 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.Replay;
 
+/// <summary>The command line opens the one log of the process, which other tests' frames would then
+/// write to (and allocate for): these tests run on their own.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CommandLineCollection { public const string Name = "command line"; }
+
 /// <summary>Runs the game's command line in fresh data folders and reads what it leaves.</summary>
 static class ReplayKit
 {

@@ -6,6 +6,7 @@ namespace Pelmi.Tests.Replay;
 
 /// <summary>A recorded headless run, replayed, comes out the same: the same score, the same last
 /// frame, the same dump at the end.</summary>
+[Collection(CommandLineCollection.Name)]
 public class ReplayRoundTripTests
 {
     const int MaxFrames = 4000;

@@ -4,6 +4,7 @@ using Mode = Pelmi.globalGameManager.GameMode;
 namespace Pelmi.Tests.Replay;
 
 /// <summary>Watching a replay touches nothing stored, and a file that is not a replay is refused in one line.</summary>
+[Collection(CommandLineCollection.Name)]
 public class ReplayWatchTests
 {
     /// <summary>A finished Jump run (a death) recorded in <paramref name="dir"/>.</summary>
