@@ -91,7 +91,9 @@ public sealed class PlayTemplates
         r.Picture = PelmiSkins.Body(skin);
         r.SortingOrder = PelmiOrder;
         go.AddComponent<Animator>();
-        go.AddComponent<PelmiWallRest>().wallFaceInset = wallFaceInset;
+        var seat = go.AddComponent<PelmiWallRest>();
+        seat.wallFaceInset = wallFaceInset;
+        seat.wallVisualInset = wallVisualInset;
 
         // Child 0: the sparkle trail, switched on by the controller at the start.
         var trail = new GameObject("trail", go.transform);

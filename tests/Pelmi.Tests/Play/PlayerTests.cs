@@ -73,19 +73,21 @@ public class PlayerTests
         Assert.InRange(game.Pos.X + W, rest - 0.01f, rest + 0.02f);
         Assert.InRange(seat.Offset, 0f, 0.01f);
 
+        // Over a jump to the other wall and down it, his drawing never enters the wall behind him:
+        // in the air his back is half his width behind his centre, on the wall it rests on the face.
+        float flight = PlayScenes.WallVisualInset + PelmiWallRest.FlightBackReach;
         game.Tap(1);
-        Assert.Equal(0f, seat.Offset);
+        Assert.True(seat.Offset > 0f, "the take-off frame is drawn in the wall");
         bool landed = false;
-        float nearest = float.MaxValue;
         for (int i = 0; i < 150; i++)
         {
+            bool onWall = p.animator!.GetBool("isSliding");
+            float fromWall = p.facingRight ? model.Position.X + W : W - model.Position.X;
+            Assert.True(fromWall >= (onWall ? rest : flight) - 1e-3f, $"frame {i}: drawn {fromWall} from the wall behind him");
+            landed |= p.isSliding && !p.facingRight;
             game.Step();
-            if (!p.isSliding || p.facingRight) continue;
-            landed = true;
-            nearest = MathF.Min(nearest, W - model.Position.X);
         }
         Assert.True(landed, "never reached the right wall");
-        Assert.True(nearest >= rest - 1e-3f, $"drawn {nearest} from the right edge, sunk into the wall");
     }
 
     [Fact]
