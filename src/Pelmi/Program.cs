@@ -70,7 +70,8 @@ static partial class Program
     {
         rt.Scenes.LoadNow(scene);
         var host = new HeadlessHost(rt);
-        if (script != null) host.BeforeFrame = f => script.Apply(f, rt);
+        var auto = AutoPlayer.For(rt);
+        if (script != null || auto != null) host.BeforeFrame = f => { script?.Apply(f, rt); auto?.BeforeFrame(rt); };
         host.Run(o.Frames ?? 600);
         return 0;
     }
@@ -123,6 +124,7 @@ static partial class Program
                 if (replay != null) ReplaySystem.For(r)!.Watch(replay);
             }
             script?.Apply(r.Clock.FrameCount + 1, r);
+            AutoPlayer.For(r)?.BeforeFrame(r);
         };
         try { return host.Run(); }
         finally { rt.Audio.Shutdown(); }
