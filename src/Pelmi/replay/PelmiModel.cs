@@ -15,6 +15,9 @@ public struct PelmiModel
     public Vector2 Pos, Vel, Pending;
     public float GravityScale;
     public bool Sliding, FacingRight, ToBounce, Bounce;
+    /// <summary>Pelmi overlaps a wall: a contact begins at the start of the next step (+1 the left wall, −1 the right).</summary>
+    public int BeginSide;
+    public bool Touching;
 
     // Settings read once from the run.
     public float AnimTol, SlidingVel, RestX, Gravity, Dt, JumpUp, JumpSide, AirGravity, Divider;
@@ -25,7 +28,7 @@ public struct PelmiModel
     {
         var p = pm.transform.Position;
         float w = pm.ScreenSize.X;
-        return new PelmiModel
+        var m = new PelmiModel
         {
             Pos = new Vector2(p.X, p.Y),
             Vel = pm.rigidBody.Velocity,
@@ -45,7 +48,14 @@ public struct PelmiModel
             AirGravity = pm.gravityScale > 0 ? pm.gravityScale : PlayerManager.AirGravityScale,
             Divider = pm.slideVelDividor > 0 ? pm.slideVelDividor : PlayerManager.SlideVelDividor,
         };
+        // On a wall already (sliding), or just run into one: its contact begins with the next step.
+        m.Touching = pm.isSliding && MathF.Abs(p.X) > m.RestX - WallTouch;
+        if (!pm.isSliding && MathF.Abs(p.X) > m.RestX) { m.BeginSide = p.X < 0 ? 1 : -1; m.Touching = true; }
+        return m;
     }
+
+    /// <summary>How close to its resting place against a wall Pelmi still counts as touching it.</summary>
+    const float WallTouch = 0.05f;
 
     /// <summary>One frame: the physics step, then a tap on <paramref name="side"/> (0: none).</summary>
     public void Frame(int side)
@@ -54,6 +64,9 @@ public struct PelmiModel
         if (side != 0) Tap(side);
     }
 
+    // The physics steps as the engine runs them: the controller's step hook, then the world step,
+    // whose contacts begin on what the previous step made overlap, with the speed from before this
+    // step; the controller hears of them after it.
     void Step()
     {
         if (Sliding && Vel.Y < PlayerManager.SlideClampFactor * SlidingVel)
@@ -62,23 +75,26 @@ public struct PelmiModel
             GravityScale = 0f;
         }
         else if ((Pos.X > AnimTol && FacingRight) || (Pos.X < -AnimTol && !FacingRight)) FacingRight = !FacingRight;
+        var before = Vel;
         Vel += Dt * (Pending + new Vector2(0, Gravity * GravityScale));
         Pending = Vector2.Zero;
+        if (Touching && ((Pos.X < 0 && Vel.X < 0) || (Pos.X > 0 && Vel.X > 0))) Vel.X = 0;
         Pos += Dt * Vel;
-        if (Pos.X < -RestX) { Pos.X = -RestX; Touch(1); }
-        else if (Pos.X > RestX) { Pos.X = RestX; Touch(-1); }
+        int begin = BeginSide;
+        BeginSide = 0;
+        if (Pos.X < -RestX) { Pos.X = -RestX; if (!Touching) { BeginSide = 1; Touching = true; } }
+        else if (Pos.X > RestX) { Pos.X = RestX; if (!Touching) { BeginSide = -1; Touching = true; } }
+        else if (MathF.Abs(Pos.X) < RestX - WallTouch) Touching = false;
+        if (begin != 0) Land(begin, before);
     }
 
-    void Touch(int jumpOff)
+    void Land(int jumpOff, Vector2 contactVelocity)
     {
-        bool towards = jumpOff > 0 ? Vel.X <= 0 : Vel.X >= 0;
-        if (!Sliding && towards)
-        {
-            Vel = new Vector2(0, Vel.Y / Divider);
-            Sliding = true;
-            if (ToBounce) Jump(jumpOff);
-        }
-        else if (towards) Vel.X = 0;
+        bool towards = jumpOff > 0 ? contactVelocity.X <= 0 : contactVelocity.X >= 0;
+        if (Sliding || !towards) return;
+        Vel = new Vector2(0, contactVelocity.Y / Divider);
+        Sliding = true;
+        if (ToBounce) Jump(jumpOff);
     }
 
     void Tap(int side)
