@@ -21,7 +21,10 @@ sealed class BenchGame : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
         var o = new Options { Seed = seed, DataDir = dir, Mute = true };
         configure?.Invoke(o);
-        var rt = GameApp.Create(o, Paths.Default(dir));
+        var paths = Paths.Default(dir);
+        // The game writes its log as it plays; so does the bench, or the debug lines cost nothing here.
+        Log.OpenFile(paths.LogFile);
+        var rt = GameApp.Create(o, paths);
         rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
         rt.Scenes.LoadNow(scene);
         return new BenchGame(rt, dir);
@@ -30,6 +33,7 @@ sealed class BenchGame : IDisposable
     public void Dispose()
     {
         Runtime.ClearCurrent();
+        Log.Close();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -16,6 +16,7 @@ static class RecycleBench
     public const string Name = "recycle";
     public const int DefaultRepetitions = 300;
     const int WarmupRepetitions = 6;
+    const int JitWarmupRepetitions = 40;
     const int LateScore = 25;
     const float Hue = 0.35f;
 
@@ -54,6 +55,14 @@ static class RecycleBench
         var gen = ((WorldGeneratorLink)scroller.worldGeneratorRef!).Generator;
         var run = localGameManager.Instance!;
         run.score = LateScore;
+
+        // A first round through every set lets the JIT settle on the code of all of them.
+        foreach (var set in Sets())
+        {
+            scroller.makeSpikes = localIndex => Fill(rt, scroller, gen, localIndex, set.Fill);
+            ResetScreens(scroller);
+            for (int i = 0; i < JitWarmupRepetitions; i++) Recycle(rt, game.Host, scroller);
+        }
 
         var results = new List<SetResult>();
         var all = new List<double>();
