@@ -67,6 +67,10 @@ public sealed class ReplaySystem
 
     public bool Watching => player != null;
 
+    /// <summary>The replay whose watching ended in the scene now open, until the next scene load:
+    /// that scene is being returned to, not reached by a run.</summary>
+    public ReplayFile? Returned { get; private set; }
+
     /// <summary>The run being recorded: frames so far (0 when none).</summary>
     public int RecordingFrames => rec?.Count ?? 0;
 
@@ -111,6 +115,7 @@ public sealed class ReplaySystem
     void OnSceneLoading(string scene)
     {
         EnsureGuards();
+        Returned = null;
         if (rec != null) Finish(scene);
         if (player != null)
         {
@@ -321,12 +326,15 @@ public sealed class ReplaySystem
     // ---- watching in the window ----------------------------------------------------------
 
     GameStateSnapshot? snapshot;
+    string returnScene = "menuScene";
 
     /// <summary>Watch a replay in the running game: the play scene is entered with a fade, plays the
-    /// recorded frames with a "REPLAY" badge, and the menu follows. False when one is already playing.</summary>
-    public bool Watch(ReplayFile r)
+    /// recorded frames with a "REPLAY" badge, and <paramref name="returnTo"/> (the menu when none is
+    /// given) follows, however the watch ends. False when one is already playing.</summary>
+    public bool Watch(ReplayFile r, string? returnTo = null)
     {
         if (player != null) return false;
+        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : "menuScene";
         if (rec != null) rec = null;   // a run left for a replay is not a run
         EnsureGuards();
         var gm = globalGameManager.instance;
@@ -355,8 +363,9 @@ public sealed class ReplaySystem
         return true;
     }
 
-    // The end of the watched run leads to the menu, not to a retry screen about a run nobody played.
-    static string? RedirectWhileWatching(string scene) => scene == "retryScene" ? "menuScene" : null;
+    // The end of the watched run leads back to where the watch began, not to a retry screen about a
+    // run nobody played. The load into the play scene itself comes before the start.
+    string? RedirectWhileWatching(string scene) => player is { Started: true } ? returnScene : null;
 
     /// <summary>One window frame while watching: before the run and after it ordinary frames (the
     /// fades), during it the recorded ones, none while paused, two when sped up.</summary>
@@ -381,14 +390,14 @@ public sealed class ReplaySystem
         if (!p.LeftScene && p.Index >= p.File.Frames.Count) Leave();
     }
 
-    /// <summary>Stop watching before the run's end: back to the menu.</summary>
+    /// <summary>Stop watching before the run's end: back to where the watch began.</summary>
     public void Leave()
     {
         var p = player;
         if (p == null || p.Leaving) return;
         p.Leaving = true;
         rt.Clock.TimeScale = 1f;
-        Initiate.Fade("menuScene");
+        Initiate.Fade(returnScene);
     }
 
     void EndWatch()
@@ -396,6 +405,7 @@ public sealed class ReplaySystem
         var gm = globalGameManager.instance;
         if (gm != null) snapshot?.Restore(gm);
         snapshot = null;
+        Returned = player?.File;
         Guard.End();
         RestoreVideos();
         rt.Scenes.Redirect = null;
@@ -414,7 +424,7 @@ public sealed class ReplayPlayer
 {
     public ReplayPlayer(ReplayFile file, bool window) { File = file; Window = window; }
     public ReplayFile File { get; }
-    /// <summary>Watched in the window (the end leads to the menu), rather than played headless.</summary>
+    /// <summary>Watched in the window (its end leads back to where the watch began), rather than played headless.</summary>
     public bool Window { get; }
     /// <summary>The next recorded frame to play.</summary>
     public int Index { get; internal set; }
