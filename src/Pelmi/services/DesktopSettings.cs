@@ -82,11 +82,11 @@ public sealed class DesktopSettings
         var bak = s.TryRead(s.BackupPath);
         if (bak == ReadResult.Ok)
         {
-            Log.Warn($"settings: {(main == ReadResult.Missing ? "no " + FileName : FileName + " unreadable")}, restored from {FileName}{DurableFile.BackupSuffix}");
+            Log.Warn($"settings: {(main == ReadResult.Missing ? "no " + s.FilePath : s.FilePath + " unreadable")}, restored from {FileName}{DurableFile.BackupSuffix}");
             return s;
         }
         if (bak == ReadResult.Broken) SetAside(s.BackupPath, copy: false);
-        if (main == ReadResult.Broken || bak == ReadResult.Broken) Log.Warn("settings: starting from the default window");
+        if (main == ReadResult.Broken || bak == ReadResult.Broken) Log.Warn($"settings: {s.FilePath}: starting from the default window");
         return s;
     }
 
@@ -139,7 +139,7 @@ public sealed class DesktopSettings
     /// <summary>Take every value that makes sense; each one that does not is logged and left at its default.</summary>
     void Take(JsonElement root, string path)
     {
-        string file = Path.GetFileName(path);
+        string file = path;
         void Bad(string what)
         {
             keepBeforeWrite = true;
@@ -227,7 +227,7 @@ public sealed class DesktopSettings
         {
             if (copy) File.Copy(path, target);
             else File.Move(path, target);
-            Log.Warn($"settings: {(copy ? "copied" : "moved")} {Path.GetFileName(path)} aside to {Path.GetFileName(target)}");
+            Log.Warn($"settings: {(copy ? "copied" : "moved")} {path} aside to {Path.GetFileName(target)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
