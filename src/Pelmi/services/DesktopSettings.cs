@@ -87,6 +87,7 @@ public sealed class DesktopSettings
         }
         if (bak == ReadResult.Broken) SetAside(s.BackupPath, copy: false);
         if (main == ReadResult.Broken || bak == ReadResult.Broken) Log.Warn($"settings: {s.FilePath}: starting from the default window");
+        else Log.Info($"settings: no {s.FilePath} yet; the window opens at {s.Width}x{s.Height}, centred");
         return s;
     }
 

@@ -41,6 +41,8 @@ public sealed class DesktopSettingsFileTests : IDisposable
         Assert.Equal(Defaults, Values(first));
         Assert.False(first.HasStoredSize);
         Assert.False(File.Exists(MainFile), "loading writes nothing");
+        Assert.Contains("yet", Assert.Single(Logged()));
+        lock (logLines) logLines.Clear();
 
         first.Observe(At(-1200, 64, 610, 1000, monitor: 1), 0);
         first.Observe(At(-1200, 64, 610, 1000, monitor: 1), 0.6);

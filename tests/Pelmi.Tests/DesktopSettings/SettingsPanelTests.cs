@@ -155,4 +155,34 @@ public class SettingsPanelTests
         Assert.False(g.Shown("settingsPanel"));
         Assert.Equal("desktopSettingsButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
     }
+
+    [Fact]
+    public void The_open_panel_and_the_settings_following_the_window_allocate_nothing_per_frame()
+    {
+        var g = Menu(new FakeWindow());
+        g.Seconds(3);                                     // past the start-up fade
+        g.Component<settingsManager>().settingsButton();
+        g.Seconds(0.5);
+        g.Tap("desktopSettingsButton");
+        g.Host.Step();
+        Assert.True(g.Shown("settingsPanel"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.Run(60);
+        long panel = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(panel == 0, $"{panel} bytes over 60 frames of the open panel");
+
+        var dir = Path.Combine(Path.GetTempPath(), "pelmi-desk-alloc-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var settings = DesktopSettings.Load(dir);
+            var p = new WindowPlacement(10, 20, 600, 900, 0, false);
+            settings.Observe(p, 0);
+            settings.Observe(p, 1);                       // written: from here on nothing changes
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) settings.Observe(p, 2 + i / 60.0);
+            long following = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(following == 0, $"{following} bytes over 600 frames of a window standing still");
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
 }
