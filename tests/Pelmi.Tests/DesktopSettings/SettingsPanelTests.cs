@@ -3,6 +3,7 @@ using Pelmi.Tests.Screens;
 
 namespace Pelmi.Tests.Desktop;
 
+[Collection("Allocation")]
 public class SettingsPanelTests
 {
     sealed class FakeWindow : IWindowControl
