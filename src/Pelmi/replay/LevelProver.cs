@@ -16,8 +16,7 @@ public static class LevelProver
     /// <summary>Different looks at the same level when one fails: more room, further ahead, another tie-break.</summary>
     static readonly (float margin, int horizon, int grid)[] Attempts =
     {
-        (0.10f, 84, 3), (0.16f, 96, 3), (0.06f, 72, 2), (0.22f, 110, 3), (0.12f, 120, 2),
-        (0.03f, 90, 2), (0.18f, 84, 2), (0.08f, 100, 3),
+        (0.05f, 150, 3), (0.08f, 180, 3), (0.03f, 120, 2), (0.12f, 150, 4),
     };
 
     /// <summary>No level takes this long (two minutes of play).</summary>
@@ -74,7 +73,7 @@ public static class LevelProver
         for (int a = 0; a < Attempts.Length; a++)
         {
             var (margin, horizon, grid) = Attempts[a];
-            var player = new AutoPlayer { Margin = margin, Horizon = horizon, TapGrid = grid, Seed = a };
+            var player = new AutoPlayer { Margin = margin, Horizon = horizon, Grid = grid, Seed = a };
             var run = Play(mode, level, levelsDir, player, seed: 1000 * level + a);
             if (run == null) { why = "the run did not end"; continue; }
             frames = run.Result.Frames;
