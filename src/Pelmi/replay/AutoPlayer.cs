@@ -30,16 +30,13 @@ public sealed class AutoPlayer
     /// <summary>Ties between equally good sequences are broken by this seed's numbers.</summary>
     public int Seed { get; set; }
 
-    /// <summary>Places where a real run died (frame and position): sequences that pass there then are avoided.</summary>
-    public List<(int frame, Vector2 pos)> Dangers { get; } = new();
+    /// <summary>Where earlier runs went on their way to a failure: sequences that pass there again pay for it.</summary>
+    public RunMemory? Memory { get; set; }
 
     const float ClearanceCap = 1.2f;
     const float ClearanceKept = 0.6f;
     const float FinishAllowance = 0.3f;
     const float TapY = 1000f, LeftX = 270f, RightX = 810f;
-    const int DangerFrames = 8;
-    const float DangerRadius = 1.0f;
-    const double DangerCost = 400.0;
     const double DeadScore = -1e9;
 
     readonly ObstacleForecast forecast = new();
@@ -263,22 +260,9 @@ public sealed class AutoPlayer
             if (clear < 0f) { c.FinishFrame = k; return false; }
             if (clear < c.MinClear) c.MinClear = clear;
             c.SumY += c.M.Pos.Y;
-            if (Dangers.Count > 0) c.Danger += DangerAt(now + f, c.M.Pos);
+            if (Memory != null) c.Danger += Memory.Cost(now + f, c.M.Pos);
         }
         return true;
-    }
-
-    double DangerAt(int frame, Vector2 p)
-    {
-        double cost = 0;
-        for (int i = 0; i < Dangers.Count; i++)
-        {
-            var (df, dp) = Dangers[i];
-            if (Math.Abs(df - frame) > DangerFrames) continue;
-            float d = Vector2.Distance(p, dp);
-            if (d < DangerRadius) cost += DangerCost * (1f - d / DangerRadius) / DangerFrames;
-        }
-        return cost;
     }
 
     /// <summary>Height climbed, early height counting most (the average), the height Pelmi is still rising to,

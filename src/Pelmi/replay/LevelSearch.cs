@@ -26,6 +26,9 @@ public sealed class LevelSearch
     /// <summary>Frames without a new height before a run counts as stuck.</summary>
     public int StallFrames { get; set; } = 60 * 8;
 
+    /// <summary>Told of every failure and rewind (for looking into a level that does not pass).</summary>
+    public Action<string>? Trace { get; set; }
+
     /// <summary>Rewinds used by the last <see cref="Run"/>.</summary>
     public int Rewinds { get; private set; }
     /// <summary>Frames stepped in all, replays of earlier taps included.</summary>
@@ -38,6 +41,14 @@ public sealed class LevelSearch
     const double RewindGrowth = 1.45;
     /// <summary>Failures at most this many frames before a death count as failures at the same place.</summary>
     const int SamePlace = 120;
+    /// <summary>Rewinds grow this many times before they start short again.</summary>
+    const int RewindSteps = 13;
+    /// <summary>What a failed run leaves in the memory: its way there, for this many frames, at this
+    /// weight a frame; and the place of a death, for a few frames either side, at a far higher one.</summary>
+    const int TrailFrames = 240;
+    const float TrailWeight = 1.5f;
+    const int DeathFrames = 8;
+    const float DeathWeight = 50f;
 
     /// <summary>Settings the player takes in turn after each failure: (near margin, far margin, horizon, grid, beam, climb).</summary>
     static readonly (float margin, float far, int horizon, int grid, int beam, float climb)[] Variants =
@@ -63,7 +74,7 @@ public sealed class LevelSearch
     {
         var clock = Stopwatch.StartNew();
         var taps = new List<(int frame, sbyte side)>();
-        var dangers = new List<(int frame, Vector2 pos)>();
+        var memory = new RunMemory();
         var failures = new List<int>();
         int resumeAt = 0;
         Rewinds = 0;
@@ -72,22 +83,33 @@ public sealed class LevelSearch
         while (true)
         {
             var player = NewPlayer(Rewinds);
-            player.Dangers.AddRange(dangers);
+            player.Memory = memory;
             var r = Play(taps, resumeAt, player);
             if (r.File != null) return r.File;
             Why = r.Why;
             if (r.Step < 0 || Rewinds >= MaxRewinds || clock.Elapsed.TotalSeconds > TimeBudget) return null;
 
             int failFrame = r.Step;
-            if (r.Died) dangers.Add((r.Frame, r.Pos));
+            Remember(memory, r);
             int near = 0;
             foreach (var f in failures) if (f >= failFrame - SamePlace) near++;
             failures.Add(failFrame);
-            int back = (int)Math.Min(failFrame, FirstRewind * Math.Pow(RewindGrowth, near));
+            // Further back at each failure here, until a long way back; then near again, with more remembered.
+            int back = (int)Math.Min(failFrame, FirstRewind * Math.Pow(RewindGrowth, near % RewindSteps));
             resumeAt = Math.Max(0, failFrame - back);
             taps.RemoveAll(t => t.frame >= resumeAt);
+            Trace?.Invoke($"{r.Why} at ({r.Pos.X:0.00}, {r.Pos.Y:0.00}); back to frame {resumeAt}");
             Rewinds++;
         }
+    }
+
+    static void Remember(RunMemory memory, in Ending r)
+    {
+        var trail = r.Trail!;
+        int from = Math.Max(0, trail.Count - TrailFrames);
+        for (int i = from; i < trail.Count; i++) memory.Add(trail[i].frame, trail[i].pos, TrailWeight);
+        if (r.Died)
+            for (int f = -DeathFrames; f <= DeathFrames; f++) memory.Add(r.Frame + f, r.Pos, DeathWeight);
     }
 
     AutoPlayer NewPlayer(int attempt)
@@ -101,7 +123,8 @@ public sealed class LevelSearch
     }
 
     /// <summary>How a run ended: passed (<see cref="File"/>), or failed at a step (−1: not to be retried).</summary>
-    readonly record struct Ending(ReplayFile? File, int Step, int Frame, Vector2 Pos, bool Died, string Why);
+    readonly record struct Ending(ReplayFile? File, int Step, int Frame, Vector2 Pos, bool Died, string Why,
+        List<(int frame, Vector2 pos)>? Trail = null);
 
     /// <summary>One run: the recorded taps up to <paramref name="resumeAt"/>, then the player's. The
     /// finished run's replay when it passed; else the step, frame and place of the failure.</summary>
@@ -113,6 +136,7 @@ public sealed class LevelSearch
             rt.Scenes.LoadNow(ReplayFile.SceneOf(mode));
             var host = new HeadlessHost(rt);
             int frame = 0, next = 0;
+            var trail = new List<(int frame, Vector2 pos)>(1024);
             float best = float.NegativeInfinity;
             int bestAt = 0;
             host.BeforeFrame = _ =>
@@ -135,16 +159,17 @@ public sealed class LevelSearch
                 FramesStepped++;
                 if (replays.LastFinished is { } done)
                     return done.Result.Passed ? new Ending(done, -1, 0, default, false, "")
-                        : new Ending(null, frame, rt.Clock.FrameCount, Position(pm), false, "the run ended without a win");
+                        : new Ending(null, frame, rt.Clock.FrameCount, Position(pm), false, "the run ended without a win", trail);
                 pm ??= PlayerManager.Instance;
                 if (pm == null || pm.hasWon) continue;
                 var p = Position(pm);
-                if (!pm.gameObject.ActiveSelf) return new Ending(null, frame, rt.Clock.FrameCount, p, true, $"Pelmi died after {frame + 1} frames");
+                if (!pm.gameObject.ActiveSelf) return new Ending(null, frame, rt.Clock.FrameCount, p, true, $"Pelmi died after {frame + 1} frames", trail);
                 if (!pm.HasStarted) continue;
+                if (frame >= resumeAt) trail.Add((rt.Clock.FrameCount, p));
                 if (p.Y > best + 0.5f) { best = p.Y; bestAt = frame; }
                 else if (frame >= resumeAt && frame - bestAt > StallFrames)
                     // Stuck: the way on is to be found before the climb stopped.
-                    return new Ending(null, Math.Max(bestAt, resumeAt), rt.Clock.FrameCount, p, false, $"Pelmi stopped climbing after {frame + 1} frames");
+                    return new Ending(null, Math.Max(bestAt, resumeAt), rt.Clock.FrameCount, p, false, $"Pelmi stopped climbing after {frame + 1} frames", trail);
             }
             return new Ending(null, -1, 0, default, false, "the run did not end within 2 minutes");
         }
