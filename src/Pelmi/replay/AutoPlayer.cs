@@ -23,6 +23,8 @@ public sealed class AutoPlayer
     public int Grid { get; set; } = 3;
     /// <summary>How many sequences survive each step of the search.</summary>
     public int Beam { get; set; } = 40;
+    /// <summary>How many sequences the search keeps when it looks again because every way seemed to end on an obstacle.</summary>
+    public int EscalatedBeam { get; set; } = 150;
     /// <summary>Frames between two looks ahead.</summary>
     public int ReplanEvery { get; set; } = 3;
     /// <summary>Weight of the height gained (against the room kept to the obstacles).</summary>
@@ -43,7 +45,7 @@ public sealed class AutoPlayer
     Random? tie;
 
     // The plan in force: the side to tap at each frame from the last look ahead (0: none).
-    sbyte[] plan = new sbyte[256];
+    sbyte[] plan = new sbyte[256], trial = new sbyte[256];
     int planLength;
     int planAge = int.MaxValue;
 
@@ -120,34 +122,59 @@ public sealed class AutoPlayer
     public int PlannedTaps { get; private set; }
     public int FirstTapAt { get; private set; } = -1;
     public ObstacleForecast Forecast => forecast;
+    public static long ForecastTicks;
+    /// <summary>Sequences alive at the end of the last look ahead, and how many decisions deep it got.</summary>
+    public int LastSurvivors { get; private set; }
+    public int LastDepth { get; private set; }
 
     void Replan(Runtime rt, PlayerManager pm)
     {
         int horizon = Math.Max(Grid, Horizon);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         forecast.Run(rt, horizon);
+        ForecastTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         var start = PelmiModel.From(pm, rt);
         int now = rt.Clock.FrameCount;
-        int depth = (horizon + Grid - 1) / Grid;
-        int grid = Grid;
-        bool bounce = start.Bounce;
+        if (plan.Length < horizon) Array.Resize(ref plan, horizon);
+        if (trial.Length < horizon) trial = new sbyte[horizon];
 
         // The rest of the plan in force, tried as it stands: a new look should not lose a good old plan.
-        double keptScore = DeadScore * 2;
+        double best = DeadScore * 2;
+        int bestLength = 0;
         if (planAge < planLength)
         {
-            int shift = planAge;
-            int n = planLength - shift;
-            Span<sbyte> rest = stackalloc sbyte[horizon];
-            rest.Clear();
-            for (int i = 0; i < n && i < horizon; i++) rest[i] = plan[shift + i];
-            keptScore = EvaluateFixed(start, rest, horizon, now);
-            if (keptScore > DeadScore)
+            int n = Math.Min(planLength - planAge, horizon);
+            Array.Copy(plan, planAge, trial, 0, n);
+            Array.Clear(trial, n, horizon - n);
+            double kept = EvaluateFixed(start, trial, horizon, now);
+            if (kept > DeadScore)
             {
-                for (int i = 0; i < horizon; i++) plan[i] = rest[i];
-                planLength = horizon;
+                best = kept;
+                bestLength = horizon;
+                Array.Copy(trial, plan, horizon);
             }
         }
 
+        double found = Search(start, horizon, Grid, Beam, now, trial, out int length);
+        if (found > best) { best = found; bestLength = length; Array.Copy(trial, plan, length); }
+        // Every way ends on an obstacle: look again, finer and wider, before giving in.
+        if (best <= DeadScore / 2 && EscalatedBeam > Beam)
+        {
+            found = Search(start, horizon, Math.Max(1, Grid - 1), EscalatedBeam, now, trial, out length);
+            if (found > best) { best = found; bestLength = length; Array.Copy(trial, plan, length); }
+        }
+        planLength = bestLength;
+        planAge = 0;
+        LastScore = best;
+        CountPlan();
+    }
+
+    /// <summary>Beam search from <paramref name="start"/>: the best sequence found is written into
+    /// <paramref name="into"/> (its length in <paramref name="length"/>); returns its score.</summary>
+    double Search(in PelmiModel start, int horizon, int grid, int beam, int now, sbyte[] into, out int length)
+    {
+        int depth = (horizon + grid - 1) / grid;
+        bool bounce = start.Bounce;
         currentCount = 0;
         EnsureCurrent(1);
         current[currentCount++] = new Node { M = start, MinClear = ClearanceCap, Parent = -1 };
@@ -193,7 +220,7 @@ public sealed class AutoPlayer
                 }
             }
             if (finishedDepth >= 0) break;
-            Prune(d);
+            Prune(d, beam);
             if (currentCount == 0) break;
             reached = d + 1;
         }
@@ -204,32 +231,24 @@ public sealed class AutoPlayer
         if (finishedDepth >= 0) { end = finished; endDepth = finishedDepth; }
         else if (currentCount > 0) { end = current[0]; endDepth = reached - 1; }
         else { end = bestDead; endDepth = bestDeadDepth; }
-        if (endDepth < 0) { planLength = 0; planAge = 0; return; }
+        LastSurvivors = currentCount;
+        LastDepth = reached;
+        length = 0;
+        if (endDepth < 0) return DeadScore * 2;
 
-        double score = end.Score;
-        if (keptScore >= score && planLength > 0 && planAge < int.MaxValue && keptScore > DeadScore)
-        {
-            planAge = 0;
-            LastScore = keptScore;
-            CountPlan();
-            return;
-        }
-        planLength = Math.Min(horizon, (endDepth + 1) * grid);
-        if (plan.Length < planLength) plan = new sbyte[planLength];
-        Array.Clear(plan, 0, planLength);
+        length = Math.Min(horizon, (endDepth + 1) * grid);
+        Array.Clear(into, 0, length);
         int parent = end.Parent;
         sbyte act = end.Action;
         for (int d = endDepth; d >= 0; d--)
         {
-            plan[d * grid] = act;
+            into[d * grid] = act;
             if (d == 0) break;
             var (p, a) = trail[d - 1][parent];
             parent = p;
             act = a;
         }
-        planAge = 0;
-        LastScore = score;
-        CountPlan();
+        return end.Score;
     }
 
     void CountPlan()
@@ -278,7 +297,7 @@ public sealed class AutoPlayer
             + tie!.NextDouble() * 1e-3;
     }
 
-    double EvaluateFixed(PelmiModel m, ReadOnlySpan<sbyte> seq, int horizon, int now)
+    double EvaluateFixed(PelmiModel m, sbyte[] seq, int horizon, int now)
     {
         var c = new Node { M = m, MinClear = ClearanceCap };
         for (int f = 0; f < horizon; f++)
@@ -292,7 +311,7 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Keep the best <see cref="Beam"/> distinct nodes of the next depth.</summary>
-    void Prune(int d)
+    void Prune(int d, int beam)
     {
         seen.Clear();
         int distinct = 0;
@@ -312,10 +331,10 @@ public sealed class AutoPlayer
         Array.Sort(orderKey, order, 0, n);
         // At most a few of the kept nodes share a coarse cell of place and speed, so that the beam holds
         // different ways on and not one crowd that a single obstacle ends.
-        int keep = Math.Min(Beam, n);
+        int keep = Math.Min(beam, n);
         EnsureCurrent(keep);
         var t = trail[d];
-        if (t.Length < keep) trail[d] = t = new (int, sbyte)[Math.Max(keep, Beam)];
+        if (t.Length < keep) trail[d] = t = new (int, sbyte)[keep];
         cells.Clear();
         int k = 0;
         for (int pass = 0; pass < 2 && k < keep; pass++)

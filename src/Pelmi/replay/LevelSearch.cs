@@ -50,16 +50,19 @@ public sealed class LevelSearch
     const int DeathFrames = 8;
     const float DeathWeight = 50f;
 
-    /// <summary>Settings the player takes in turn after each failure: (near margin, far margin, horizon, grid, beam, climb).</summary>
-    static readonly (float margin, float far, int horizon, int grid, int beam, float climb)[] Variants =
+    /// <summary>Room the player keeps, taken in turn after each failure: (near margin, far margin, climb weight).</summary>
+    static readonly (float margin, float far, float climb)[] Looks =
     {
-        (0.05f, 0.15f, 150, 3, 40, 1f),
-        (0.08f, 0.20f, 180, 3, 40, 1f),
-        (0.03f, 0.10f, 120, 2, 40, 1f),
-        (0.06f, 0.15f, 150, 3, 60, 0.6f),
-        (0.10f, 0.25f, 200, 4, 40, 1f),
-        (0.04f, 0.12f, 150, 3, 40, 1.5f),
+        (0.05f, 0.15f, 1f), (0.08f, 0.20f, 1f), (0.03f, 0.10f, 1f), (0.06f, 0.15f, 0.6f), (0.10f, 0.25f, 1f), (0.04f, 0.12f, 1.5f),
     };
+
+    /// <summary>How hard the player searches, more after more failures at the same place: (beam, grid, horizon).</summary>
+    static readonly (int beam, int grid, int horizon)[] Efforts =
+    {
+        (60, 3, 150), (100, 2, 150), (160, 2, 180),
+    };
+    /// <summary>Failures at the same place before the player searches harder.</summary>
+    const int FailuresPerEffort = 3;
 
     public LevelSearch(Mode mode, int level, string levelsDir, int seed)
     {
@@ -76,13 +79,13 @@ public sealed class LevelSearch
         var taps = new List<(int frame, sbyte side)>();
         var memory = new RunMemory();
         var failures = new List<int>();
-        int resumeAt = 0;
+        int resumeAt = 0, near = 0;
         Rewinds = 0;
         FramesStepped = 0;
         Why = "";
         while (true)
         {
-            var player = NewPlayer(Rewinds);
+            var player = NewPlayer(Rewinds, near);
             player.Memory = memory;
             var r = Play(taps, resumeAt, player);
             if (r.File != null) return r.File;
@@ -91,7 +94,7 @@ public sealed class LevelSearch
 
             int failFrame = r.Step;
             Remember(memory, r);
-            int near = 0;
+            near = 0;
             foreach (var f in failures) if (f >= failFrame - SamePlace) near++;
             failures.Add(failFrame);
             // Further back at each failure here, until a long way back; then near again, with more remembered.
@@ -112,12 +115,13 @@ public sealed class LevelSearch
             for (int f = -DeathFrames; f <= DeathFrames; f++) memory.Add(r.Frame + f, r.Pos, DeathWeight);
     }
 
-    AutoPlayer NewPlayer(int attempt)
+    AutoPlayer NewPlayer(int attempt, int near)
     {
-        var v = Variants[attempt % Variants.Length];
+        var (margin, far, climb) = Looks[attempt % Looks.Length];
+        var (beam, grid, horizon) = Efforts[Math.Min(Efforts.Length - 1, near / FailuresPerEffort)];
         return new AutoPlayer
         {
-            Margin = v.margin, FarMargin = v.far, Horizon = v.horizon, Grid = v.grid, Beam = v.beam, Climb = v.climb,
+            Margin = margin, FarMargin = far, Climb = climb, Beam = beam, Grid = grid, Horizon = horizon,
             Seed = seed * 7919 + attempt,
         };
     }
