@@ -60,9 +60,14 @@ public static class LevelProver
 
     /// <summary>Seeds of the games tried in turn when the search on one finds no way through.</summary>
     const int Seeds = 3;
+    /// <summary>Rewinds the search may take on one seed. The search is deterministic, so this bound
+    /// (not the clock) decides the outcome, on any machine.</summary>
+    public const int RewindsPerSeed = 300;
+    /// <summary>Seconds after which a level is given up however the search stands: a backstop only.</summary>
+    public const double MaxSecondsPerLevel = 600;
 
     /// <summary>Search a run that passes one level (rewinding where Pelmi dies), check it by playing it back, keep it.</summary>
-    public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir, double seconds = 150)
+    public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir, double seconds = MaxSecondsPerLevel)
     {
         var clock = Stopwatch.StartNew();
         string why = "";
@@ -71,7 +76,7 @@ public static class LevelProver
         {
             double left = seconds - clock.Elapsed.TotalSeconds;
             if (left <= 0) break;
-            var search = new LevelSearch(mode, level, levelsDir, seed: 1000 * level + s) { TimeBudget = left / (Seeds - s) };
+            var search = new LevelSearch(mode, level, levelsDir, seed: 1000 * level + s) { TimeBudget = left, MaxRewinds = RewindsPerSeed };
             var run = search.Run();
             tries += search.Rewinds + 1;
             if (run == null) { why = search.Why; continue; }
@@ -105,7 +110,7 @@ public static class LevelProver
     }
 
     /// <summary>Play the proof back in a fresh game; null when it passes the level there too.</summary>
-    static string? Check(ReplayFile run, string levelsDir)
+    internal static string? Check(ReplayFile run, string levelsDir)
     {
         var (rt, replays, dir) = NewGame(run.Mode, run.Level, levelsDir, 7);
         try

@@ -20,11 +20,14 @@ public sealed class LevelSearch
     readonly int seed;
 
     /// <summary>Wall-clock seconds the search may take.</summary>
-    public double TimeBudget { get; set; } = 120;
+    public double TimeBudget { get; set; } = LevelProver.MaxSecondsPerLevel;
     /// <summary>Most rewinds before the search gives up.</summary>
-    public int MaxRewinds { get; set; } = 400;
+    public int MaxRewinds { get; set; } = LevelProver.RewindsPerSeed;
     /// <summary>Frames without a new height before a run counts as stuck.</summary>
     public int StallFrames { get; set; } = 60 * 8;
+
+    /// <summary>Changes the player's settings for one attempt (0 = the first run) before it plays.</summary>
+    public Action<int, AutoPlayer>? Adjust { get; set; }
 
     /// <summary>Told of every failure and rewind (for looking into a level that does not pass).</summary>
     public Action<string>? Trace { get; set; }
@@ -49,6 +52,9 @@ public sealed class LevelSearch
     const float TrailWeight = 1.5f;
     const int DeathFrames = 8;
     const float DeathWeight = 50f;
+    /// <summary>When the time runs out, rewind this share of the run (more each time), and climb this much harder.</summary>
+    const double TimeUpRewind = 0.25;
+    const float HurryPerTimeUp = 0.5f;
 
     /// <summary>Room the player keeps, taken in turn after each failure: (near margin, far margin, climb weight).</summary>
     static readonly (float margin, float far, float climb)[] Looks =
@@ -76,31 +82,38 @@ public sealed class LevelSearch
     public ReplayFile? Run()
     {
         var clock = Stopwatch.StartNew();
-        var taps = new List<(int frame, sbyte side)>();
+        var taps = new List<(int step, sbyte side)>();
         var memory = new RunMemory();
         var failures = new List<int>();
-        int resumeAt = 0, near = 0;
+        int resumeAt = 0, near = 0, timeouts = 0;
         Rewinds = 0;
         FramesStepped = 0;
         Why = "";
         while (true)
         {
-            var player = NewPlayer(Rewinds, near);
+            var player = NewPlayer(Rewinds, near, timeouts);
             player.Memory = memory;
+            Adjust?.Invoke(Rewinds, player);
             var r = Play(taps, resumeAt, player);
             if (r.File != null) return r.File;
             Why = r.Why;
-            if (r.Step < 0 || Rewinds >= MaxRewinds || clock.Elapsed.TotalSeconds > TimeBudget) return null;
+            if (r.Step < 0) return null;
+            if (Rewinds >= MaxRewinds) { Why += $" (and {Rewinds} rewinds found no way on)"; return null; }
+            if (clock.Elapsed.TotalSeconds > TimeBudget) { Why += " (and the search ran out of time)"; return null; }
 
-            int failFrame = r.Step;
             Remember(memory, r);
             near = 0;
-            foreach (var f in failures) if (f >= failFrame - SamePlace) near++;
-            failures.Add(failFrame);
-            // Further back at each failure here, until a long way back; then near again, with more remembered.
-            int back = (int)Math.Min(failFrame, FirstRewind * Math.Pow(RewindGrowth, near % RewindSteps));
-            resumeAt = Math.Max(0, failFrame - back);
-            taps.RemoveAll(t => t.frame >= resumeAt);
+            foreach (var f in failures) if (f >= r.Step - SamePlace) near++;
+            failures.Add(r.Step);
+            int back;
+            if (r.End == EndKind.TimeUp)
+                // Too slow all the way, not caught at one place: a good part of the run again, in more of a hurry.
+                back = (int)(r.Step * Math.Min(1.0, TimeUpRewind * ++timeouts));
+            else
+                // Further back at each failure here, until a long way back; then near again, with more remembered.
+                back = (int)(FirstRewind * Math.Pow(RewindGrowth, near % RewindSteps));
+            resumeAt = Math.Max(0, r.Step - back);
+            taps.RemoveAll(t => t.step >= resumeAt);
             Trace?.Invoke($"{r.Why} at ({r.Pos.X:0.00}, {r.Pos.Y:0.00}); back to frame {resumeAt}");
             Rewinds++;
         }
@@ -109,75 +122,89 @@ public sealed class LevelSearch
     static void Remember(RunMemory memory, in Ending r)
     {
         var trail = r.Trail!;
-        int from = Math.Max(0, trail.Count - TrailFrames);
-        for (int i = from; i < trail.Count; i++) memory.Add(trail[i].frame, trail[i].pos, TrailWeight);
-        if (r.Died)
+        int from = r.End == EndKind.Stuck ? r.TrailFrom : Math.Max(0, trail.Count - TrailFrames);
+        int to = Math.Min(trail.Count, from + TrailFrames);
+        for (int i = from; i < to; i++) memory.Add(trail[i].frame, trail[i].pos, TrailWeight);
+        if (r.End == EndKind.Died)
             for (int f = -DeathFrames; f <= DeathFrames; f++) memory.Add(r.Frame + f, r.Pos, DeathWeight);
     }
 
-    AutoPlayer NewPlayer(int attempt, int near)
+    AutoPlayer NewPlayer(int attempt, int near, int timeouts)
     {
         var (margin, far, climb) = Looks[attempt % Looks.Length];
         var (beam, grid, horizon) = Efforts[Math.Min(Efforts.Length - 1, near / FailuresPerEffort)];
         return new AutoPlayer
         {
-            Margin = margin, FarMargin = far, Climb = climb, Beam = beam, Grid = grid, Horizon = horizon,
+            Margin = margin, FarMargin = far, Climb = climb * (1f + HurryPerTimeUp * timeouts), Beam = beam, Grid = grid, Horizon = horizon,
             Seed = seed * 7919 + attempt,
         };
     }
 
-    /// <summary>How a run ended: passed (<see cref="File"/>), or failed at a step (−1: not to be retried).</summary>
-    readonly record struct Ending(ReplayFile? File, int Step, int Frame, Vector2 Pos, bool Died, string Why,
-        List<(int frame, Vector2 pos)>? Trail = null);
+    enum EndKind { Passed, Died, TimeUp, Stuck, Lost, Endless }
 
-    /// <summary>One run: the recorded taps up to <paramref name="resumeAt"/>, then the player's. The
-    /// finished run's replay when it passed; else the step, frame and place of the failure.</summary>
-    Ending Play(List<(int frame, sbyte side)> taps, int resumeAt, AutoPlayer player)
+    /// <summary>How a run ended: passed (<see cref="File"/>), or failed at a step of the run, at a frame
+    /// and place, with the way Pelmi went since the rewind (<see cref="Trail"/>).</summary>
+    readonly record struct Ending(EndKind End, ReplayFile? File, int Step, int Frame, Vector2 Pos, string Why,
+        List<(int frame, Vector2 pos)>? Trail = null, int TrailFrom = 0);
+
+    /// <summary>One run: the recorded taps up to step <paramref name="resumeAt"/>, then the player's.</summary>
+    Ending Play(List<(int step, sbyte side)> taps, int resumeAt, AutoPlayer player)
     {
         var (rt, replays, dir) = LevelProver.NewGame(mode, level, levelsDir, seed);
         try
         {
             rt.Scenes.LoadNow(ReplayFile.SceneOf(mode));
             var host = new HeadlessHost(rt);
-            int frame = 0, next = 0;
+            int step = 0, next = 0;
             var trail = new List<(int frame, Vector2 pos)>(1024);
             float best = float.NegativeInfinity;
-            int bestAt = 0;
+            int bestAt = 0, bestTrail = 0;
             host.BeforeFrame = _ =>
             {
-                if (frame < resumeAt)
+                if (step < resumeAt)
                 {
-                    while (next < taps.Count && taps[next].frame < frame) next++;
-                    if (next < taps.Count && taps[next].frame == frame) AutoPlayer.Tap(rt, taps[next].side);
+                    while (next < taps.Count && taps[next].step < step) next++;
+                    if (next < taps.Count && taps[next].step == step) AutoPlayer.Tap(rt, taps[next].side);
                     return;
                 }
                 int side = player.Decide(rt);
                 if (side == 0) return;
                 AutoPlayer.Tap(rt, side);
-                taps.Add((frame, (sbyte)side));
+                taps.Add((step, (sbyte)side));
             };
             PlayerManager? pm = null;
-            for (; frame < LevelProver.MaxFrames; frame++)
+            for (; step < LevelProver.MaxFrames; step++)
             {
                 host.Step();
                 FramesStepped++;
                 if (replays.LastFinished is { } done)
-                    return done.Result.Passed ? new Ending(done, -1, 0, default, false, "")
-                        : new Ending(null, frame, rt.Clock.FrameCount, Position(pm), false, "the run ended without a win", trail);
+                    return done.Result.Passed ? new Ending(EndKind.Passed, done, -1, 0, default, "")
+                        : new Ending(EndKind.Lost, null, step, rt.Clock.FrameCount, Position(pm), "the run ended without a win", trail);
                 pm ??= PlayerManager.Instance;
                 if (pm == null || pm.hasWon) continue;
                 var p = Position(pm);
-                if (!pm.gameObject.ActiveSelf) return new Ending(null, frame, rt.Clock.FrameCount, p, true, $"Pelmi died after {frame + 1} frames", trail);
+                if (!pm.gameObject.ActiveSelf)
+                    return TimeIsUp()
+                        ? new Ending(EndKind.TimeUp, null, step, rt.Clock.FrameCount, p, $"the time ran out after {step + 1} frames", trail)
+                        : new Ending(EndKind.Died, null, step, rt.Clock.FrameCount, p, $"Pelmi died after {step + 1} frames", trail);
                 if (!pm.HasStarted) continue;
-                if (frame >= resumeAt) trail.Add((rt.Clock.FrameCount, p));
-                if (p.Y > best + 0.5f) { best = p.Y; bestAt = frame; }
-                else if (frame >= resumeAt && frame - bestAt > StallFrames)
+                if (step >= resumeAt) trail.Add((rt.Clock.FrameCount, p));
+                if (p.Y > best + 0.5f) { best = p.Y; bestAt = step; bestTrail = trail.Count; }
+                else if (step >= resumeAt && step - bestAt > StallFrames)
                     // Stuck: the way on is to be found before the climb stopped.
-                    return new Ending(null, Math.Max(bestAt, resumeAt), rt.Clock.FrameCount, p, false, $"Pelmi stopped climbing after {frame + 1} frames", trail);
+                    return new Ending(EndKind.Stuck, null, Math.Max(bestAt, resumeAt), rt.Clock.FrameCount, p,
+                        $"Pelmi stopped climbing after {step + 1} frames", trail, bestTrail);
             }
-            return new Ending(null, -1, 0, default, false, "the run did not end within 2 minutes");
+            return new Ending(EndKind.Endless, null, -1, 0, default, "the run did not end within 2 minutes");
         }
         finally { LevelProver.Clean(rt, dir); }
+    }
+
+    static bool TimeIsUp()
+    {
+        var run = localGameManager.Instance;
+        var timer = run != null && run.hasTime && run.gameManagerTimer != null ? run.gameManagerTimer.GetComponent<ILevelTimer>() : null;
+        return timer != null && timer.timeLeft <= 0f;
     }
 
     static Vector2 Position(PlayerManager? pm) =>

@@ -42,6 +42,9 @@ public sealed class ObstacleForecast
 
     public float FinishY { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>Frames the obstacles were run ahead by the last <see cref="Run"/> (fewer when an earlier look was kept).</summary>
+    public int FramesRun { get; private set; }
+
     static (FieldInfo[] fields, MethodInfo update) MetaOf(Type t)
     {
         lock (Meta)
@@ -59,6 +62,7 @@ public sealed class ObstacleForecast
     public void Run(Runtime rt, int frames)
     {
         Collect(rt);
+        FramesRun = 0;
         int now = rt.Clock.FrameCount;
         if (movers.Count == 0)
         {
@@ -108,6 +112,7 @@ public sealed class ObstacleForecast
     /// each frame; the state reached is kept as the future to go on from next time.</summary>
     void Ahead(int from, int to)
     {
+        FramesRun = Math.Max(0, to - from + 1);
         var args = Array.Empty<object>();
         for (int k = from; k <= to; k++)
         {

@@ -47,4 +47,33 @@ public class AutoPlayerTests
             Assert.True(System.Numerics.Vector2.Distance(predicted[i].Centre, now.Frames[0][i].Centre) < 1e-4f, $"shape {i}");
         Assert.Contains(Enumerable.Range(0, predicted.Count), i => System.Numerics.Vector2.Distance(predicted[i].Centre, forecast.Frames[0][i].Centre) > 0.05f);
     }
+
+    [Fact]
+    public void A_later_look_ahead_goes_on_from_the_first_and_predicts_as_a_fresh_one_does()
+    {
+        var g = new TestGame(seed: 5, options: new Options { Mode = Mode.challengeJump, Level = 6 });
+        g.Start("jumpScene");
+        g.Host.Run(90);
+        var kept = new ObstacleForecast();
+        kept.Run(g.Rt, 40);
+        var before = Dump.ToJson(g.Rt);
+        g.Host.Run(10);
+        // Ten frames on, the kept look drops what is past and runs only the frames beyond it.
+        kept.Run(g.Rt, 60);
+        Assert.Equal(30, kept.FramesRun);
+        var fresh = new ObstacleForecast();
+        fresh.Run(g.Rt, 60);
+        Assert.Equal(60, fresh.FramesRun);
+        Assert.Equal(61, kept.Frames.Count);
+        for (int k = 0; k <= 60; k += 5)
+        {
+            Assert.Equal(fresh.Frames[k].Count, kept.Frames[k].Count);
+            for (int i = 0; i < fresh.Frames[k].Count; i++)
+                Assert.True(System.Numerics.Vector2.Distance(fresh.Frames[k][i].Centre, kept.Frames[k][i].Centre) < 1e-4f, $"frame {k}, shape {i}");
+        }
+        Assert.NotEqual(before, Dump.ToJson(g.Rt));   // the game did move on meanwhile...
+        var now = Dump.ToJson(g.Rt);
+        kept.Run(g.Rt, 60);
+        Assert.Equal(now, Dump.ToJson(g.Rt));         // ...and looking ahead again leaves it where it is
+    }
 }
