@@ -51,6 +51,8 @@ public static class LevelFile
     public static levelObjectData? Parse(string text, out string? problem)
     {
         problem = null;
+        // A byte-order mark left after decoding (a file saved with two) is harmless, as the validator says.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
         if (string.IsNullOrWhiteSpace(text)) { problem = "the file is empty"; return null; }
         JsonDocument doc;
         try
@@ -59,7 +61,7 @@ public static class LevelFile
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON: " + e.Message;
+            problem = LevelValidator.JsonProblem(e);
             return null;
         }
         using (doc)
@@ -76,7 +78,9 @@ public static class LevelFile
                     case "time":
                         if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetDouble(out double t) || double.IsInfinity((float)t))
                         {
-                            problem = "\"time\" must be a number of seconds, not " + Describe(m.Value.ValueKind);
+                            problem = m.Value.ValueKind == JsonValueKind.Number
+                                ? "\"time\" is too large: " + LevelValidator.Brief(m.Value.GetRawText())
+                                : "\"time\" must be a number of seconds, not " + Describe(m.Value.ValueKind);
                             return null;
                         }
                         data.time = (float)t;
@@ -106,7 +110,7 @@ public static class LevelFile
         value = 0;
         if (m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out value)) return true;
         problem = m.Value.ValueKind == JsonValueKind.Number
-            ? $"\"{m.Name}\" must be a whole number, not {m.Value.GetRawText()}"
+            ? $"\"{m.Name}\" must be a whole number, not {LevelValidator.Brief(m.Value.GetRawText())}"
             : $"\"{m.Name}\" must be a whole number, not {Describe(m.Value.ValueKind)}";
         return false;
     }
@@ -126,7 +130,7 @@ public static class LevelFile
         {
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out list[i]))
             {
-                problem = $"\"{m.Name}\" entry {i} must be a whole number, not {(e.ValueKind == JsonValueKind.Number ? e.GetRawText() : Describe(e.ValueKind))}";
+                problem = $"\"{m.Name}\" entry {i} must be a whole number, not {(e.ValueKind == JsonValueKind.Number ? LevelValidator.Brief(e.GetRawText()) : Describe(e.ValueKind))}";
                 return false;
             }
             i++;

@@ -74,7 +74,7 @@ public static class LevelValidator
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e) { Problem("not valid JSON " + Where(e) + ": " + WithoutPosition(e.Message)); return problems; }
+        catch (JsonException e) { Problem(JsonProblem(e)); return problems; }
 
         using (doc)
         {
@@ -88,13 +88,13 @@ public static class LevelValidator
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
-                if (!seen.Add(member.Name)) { Problem($"\"{member.Name}\" appears more than once"); continue; }
+                if (!seen.Add(member.Name)) { Problem($"\"{Brief(member.Name)}\" appears more than once"); continue; }
                 if (Array.IndexOf(Members, member.Name) >= 0) continue;
                 string? near = null;
                 foreach (var m in Members) if (string.Equals(m, member.Name, StringComparison.OrdinalIgnoreCase)) near = m;
                 Problem(near != null
-                    ? $"unknown member \"{member.Name}\" (names are case-sensitive: did you mean \"{near}\"?)"
-                    : $"unknown member \"{member.Name}\" (a level holds only \"setNumber\", \"hasTime\", \"time\", \"hasSpikeWalls\" and \"setCase\")");
+                    ? $"unknown member \"{Brief(member.Name)}\" (names are case-sensitive: did you mean \"{near}\"?)"
+                    : $"unknown member \"{Brief(member.Name)}\" (a level holds only \"setNumber\", \"hasTime\", \"time\", \"hasSpikeWalls\" and \"setCase\")");
             }
 
             int? setNumber = null;
@@ -112,8 +112,8 @@ public static class LevelValidator
             if (root.TryGetProperty("time", out var tm))
             {
                 if (tm.ValueKind != JsonValueKind.Number || !tm.TryGetDouble(out double t)) Problem($"\"time\" must be a number of seconds, not {Show(tm)}");
-                else if (t < 0) Problem($"\"time\" must not be negative (0 means the limit is computed), not {tm.GetRawText()}");
-                else if (t > float.MaxValue) Problem($"\"time\" is too large: {tm.GetRawText()}");
+                else if (t < 0) Problem($"\"time\" must not be negative (0 means the limit is computed), not {Brief(tm.GetRawText())}");
+                else if (t > float.MaxValue) Problem($"\"time\" is too large: {Brief(tm.GetRawText())}");
             }
 
             bool jump = mode == globalGameManager.GameMode.challengeJump;
@@ -157,8 +157,8 @@ public static class LevelValidator
 
     static string Show(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"the text {e.GetRawText()}",
-        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.String => $"the text {Brief(e.GetRawText())}",
+        JsonValueKind.Number => Brief(e.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         _ => Article(e.ValueKind),
@@ -174,6 +174,34 @@ public static class LevelValidator
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    /// <summary>Longest piece of a file's own text that a message quotes.</summary>
+    public const int QuoteLength = 40;
+
+    /// <summary>A piece of the file's text as a message quotes it: whole when short, else its start and "…".</summary>
+    internal static string Brief(string raw) => raw.Length <= QuoteLength ? raw : raw.Substring(0, QuoteLength) + "…";
+
+    /// <summary>What is wrong with text that does not parse, where (1-based line and column), in the parser's words.</summary>
+    internal static string JsonProblem(JsonException e)
+    {
+        var where = Where(e);
+        return "not valid JSON" + (where.Length > 0 ? " " + where : "") + ": " + Printable(WithoutPosition(e.Message));
+    }
+
+    /// <summary>Longest parser message passed on; past this it is quoting the file at length.</summary>
+    const int MaxParserMessage = 160;
+
+    // The parser quotes the bad token, which in a damaged file may be long or hold bytes that do not print.
+    static string Printable(string message)
+    {
+        var sb = new System.Text.StringBuilder(message.Length);
+        foreach (var c in message) sb.Append(char.IsControl(c) ? ' ' : c);
+        var s = LongQuote.Replace(sb.ToString(), m => "'" + m.Groups["q"].Value.Substring(0, QuoteLength) + "…'");
+        return s.Length <= MaxParserMessage ? s : s.Substring(0, MaxParserMessage) + "…";
+    }
+
+    static readonly System.Text.RegularExpressions.Regex LongQuote =
+        new("'(?<q>.{" + (QuoteLength + 1) + ",}?)'(?= is )", System.Text.RegularExpressions.RegexOptions.Singleline);
 
     static string Where(JsonException e) =>
         e.LineNumber is long line && e.BytePositionInLine is long col
