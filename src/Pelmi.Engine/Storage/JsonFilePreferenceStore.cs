@@ -164,6 +164,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             Log.Warn($"preferences: {path} is not valid JSON: {e.Message}");
             return ReadResult.Broken;
         }
+        catch (InvalidOperationException e)
+        {
+            // The parser checks the bytes of names and texts only when they are read.
+            Log.Warn($"preferences: {path} is not valid UTF-8 text: {e.Message}");
+            return ReadResult.Broken;
+        }
     }
 
     static bool TryInt32(JsonElement e, out int value)

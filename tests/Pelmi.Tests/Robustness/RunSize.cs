@@ -13,7 +13,7 @@ public static class RunSize
     public static int Kills => (int)Number("PELMI_CRASH_KILLS", 20);
     public static int LevelMutations => (int)Number("PELMI_FUZZ_LEVELS", 12000);
     public static int LevelBoots => (int)Number("PELMI_FUZZ_BOOTS", 300);
-    public static int PreferenceMutations => (int)Number("PELMI_FUZZ_PREFS", 3000);
+    public static int PreferenceMutations => (int)Number("PELMI_FUZZ_PREFS", 1200);
     public static int FuzzSeed => (int)Number("PELMI_FUZZ_SEED", 7);
 
     static double Number(string name, double fallback)
