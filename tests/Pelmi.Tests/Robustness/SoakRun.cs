@@ -57,8 +57,7 @@ public sealed class SoakRun : IDisposable
     readonly HeadlessHost host;
     readonly JsonFilePreferenceStore store;
     readonly List<Button> buttons = new();
-    readonly Action<string> listen;
-    readonly int thread = Environment.CurrentManagedThreadId;
+    readonly WholeGame game;
     readonly FieldInfo? sceneLoadedField = typeof(SceneManager).GetField("SceneLoaded", BindingFlags.Instance | BindingFlags.NonPublic);
 
     IReadOnlyDictionary<string, int> lastStored;
@@ -77,28 +76,18 @@ public sealed class SoakRun : IDisposable
     public SoakRun(int seed)
     {
         rng = new Random(seed);
-        dir = Path.Combine(Path.GetTempPath(), "pelmi-soak-" + Guid.NewGuid().ToString("N"));
-        var o = new Options { Seed = seed, DataDir = dir, Videos = VideoMode.Ready };
-        rt = GameApp.Create(o, Paths.Default(dir));
-        store = (JsonFilePreferenceStore)rt.Get<IPreferenceStore>()!;
-        rt.Set<ILinkOpener>(new RecordingLinks());
-        rt.Set<IClipboard>(new RecordingClipboard());
-        rt.RethrowHookErrors = true;
+        game = new WholeGame(seed);
+        dir = game.DataDir;
+        rt = game.Rt;
+        store = game.Store;
+        host = game.Host;
         rt.Scenes.SceneLoaded += OnSceneLoaded;
-        listen = OnLog;
-        Log.AddListener(listen);
-        host = new HeadlessHost(rt);
         lastStored = store.Snapshot();
         rt.Scenes.LoadNow("menuScene");
         lastLoadCount = rt.Scenes.LoadCount;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveListener(listen);
-        Runtime.ClearCurrent();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => game.Dispose();
 
     public Runtime Runtime => rt;
 
@@ -152,7 +141,7 @@ public sealed class SoakRun : IDisposable
         if (Fading && rng.NextDouble() < FadeSceneChangeChance)
         {
             var s = Scenes[rng.Next(Scenes.Length)];
-            PrepareFor(s);
+            game.Prepare(s, rng);
             Initiate.Fade(s);
             Report.ChangesDuringFades++;
             Note("fade to " + s + " during a fade");
@@ -161,7 +150,7 @@ public sealed class SoakRun : IDisposable
         {
             // The menu's choices, taken at random but favouring what has been seen least.
             var s = LeastVisited();
-            PrepareFor(s);
+            game.Prepare(s, rng);
             Initiate.Fade(s);
             Note("visit " + s);
         }
@@ -178,25 +167,6 @@ public sealed class SoakRun : IDisposable
             if (n < fewest || (n == fewest && rng.Next(2) == 0)) { best = s; fewest = n; }
         }
         return best;
-    }
-
-    /// <summary>Set the mode the scene would be entered with (the menu or level selection writes it).</summary>
-    void PrepareFor(string scene)
-    {
-        var gm = globalGameManager.instance;
-        if (gm == null) return;
-        switch (scene)
-        {
-            case "jumpScene":
-                gm.gameMode = rng.Next(2) == 0 ? globalGameManager.GameMode.playJump : globalGameManager.GameMode.challengeJump;
-                gm.currentLevel = rng.Next(1, Math.Min(20, gm.jumpUnlockedLevelNumber) + 1);
-                break;
-            case "bounceScene":
-                gm.gameMode = rng.Next(2) == 0 ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.challengeBounce;
-                gm.currentLevel = rng.Next(1, Math.Min(20, gm.bounceUnlockedLevelNumber) + 1);
-                break;
-            case "killModeScene": gm.gameMode = globalGameManager.GameMode.playKill; break;
-        }
     }
 
     void Rescue()
@@ -323,13 +293,6 @@ public sealed class SoakRun : IDisposable
         Note("loaded " + scene);
     }
 
-    void OnLog(string line)
-    {
-        if (Environment.CurrentManagedThreadId != thread) return;
-        if (line.Contains("replaced by", StringComparison.Ordinal)) Fault("overlapping scene loads: " + line);
-        else if (line.StartsWith("no scene named", StringComparison.Ordinal)) Fault(line);
-    }
-
     void Fault(string what)
     {
         if (Report.Faults.Count >= 50) return;
@@ -341,6 +304,11 @@ public sealed class SoakRun : IDisposable
     void AfterFrame()
     {
         frameInScene++;
+        if (game.LoggedFaults.Count > 0)
+        {
+            foreach (var line in game.LoggedFaults) Fault("overlapping or lost scene load: " + line);
+            game.LoggedFaults.Clear();
+        }
         if (rt.Scenes.PendingLoad != null) Fault($"a load of \"{rt.Scenes.PendingLoad}\" is still pending after the frame");
         if (rt.Scenes.LoadCount - lastLoadCount > 1) Fault($"{rt.Scenes.LoadCount - lastLoadCount} loads in one frame");
         lastLoadCount = rt.Scenes.LoadCount;
