@@ -1,33 +1,49 @@
 using System.Diagnostics;
 using Pelmi;
+using Pelmi.Bench;
 using Pelmi.Engine;
 
-// Frame cost and allocations of headless scenes.
-//   dotnet run -c Release --project bench/Pelmi.Bench [-- SCENE... [--frames N]]
-// With no scene named, every scene of the table runs.
+// Frame cost and allocations of headless scenes, and the cost of recycling a screen.
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N]]
+// With no case named, every case runs. Cases: the scene table below, "recycle" (every endless
+// set built and torn down on its own), "lateJump" and "lateBounce" (play at score 25).
 
 int frames = 3600;
+int reps = RecycleBench.DefaultRepetitions;
 var wanted = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) { frames = f; i++; }
+    else if (args[i] == "--warmup" && i + 1 < args.Length && int.TryParse(args[i + 1], out var w)) { LatePlayBench.MinWarmupFrames = w; i++; }
+    else if (args[i] == "--reps" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r)) { reps = r; i++; }
     else wanted.Add(args[i]);
 }
 
 var cases = BenchCases.All;
-var selected = wanted.Count == 0 ? cases : cases.Where(c => wanted.Contains(c.Name)).ToList();
-if (selected.Count == 0)
+var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName };
+var known = cases.Select(c => c.Name).Concat(special).ToList();
+var unknown = wanted.Where(w => !known.Contains(w)).ToList();
+if (unknown.Count > 0)
 {
-    Console.Error.WriteLine("unknown scene; known: " + string.Join(", ", cases.Select(c => c.Name)));
+    Console.Error.WriteLine("unknown case " + string.Join(", ", unknown) + "; known: " + string.Join(", ", known));
     return 2;
 }
+bool Wants(string name) => wanted.Count == 0 || wanted.Contains(name);
 
-Console.WriteLine($"{"scene",-22} {"frames",7} {"mean µs",9} {"p99 µs",9} {"budget %",9} {"bytes/frame",12}");
-foreach (var c in selected)
+var selected = cases.Where(c => Wants(c.Name)).ToList();
+if (selected.Count > 0)
 {
-    var r = BenchRunner.Run(c, frames);
-    Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / 16667.0 * 100,9:F3} {r.BytesPerFrame,12:F1}");
+    Console.WriteLine($"{"scene",-22} {"frames",7} {"mean µs",9} {"p99 µs",9} {"budget %",9} {"bytes/frame",12}");
+    foreach (var c in selected)
+    {
+        var r = BenchRunner.Run(c, frames);
+        Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / 16667.0 * 100,9:F3} {r.BytesPerFrame,12:F1}");
+    }
+    Console.WriteLine();
 }
+if (Wants(LatePlayBench.JumpName)) LatePlayBench.Run(bounce: false, frames);
+if (Wants(LatePlayBench.BounceName)) LatePlayBench.Run(bounce: true, frames);
+if (Wants(RecycleBench.Name)) RecycleBench.Run(reps);
 return 0;
 
 /// <summary>One scene to measure: how to boot it and what input to give each frame.</summary>
@@ -39,17 +55,11 @@ static class BenchRunner
 {
     public static BenchResult Run(BenchCase c, int frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
-        var o = new Options { Seed = 12345, DataDir = dir };
-        c.Configure?.Invoke(o);
-        var paths = Paths.Default(dir);
-        var rt = GameApp.Create(o, paths);
-        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        rt.Scenes.LoadNow(c.Scene);
-        var host = new HeadlessHost(rt);
-        int frame = 0;
+        using var game = BenchGame.Boot(c.Scene, c.Configure);
+        var rt = game.Rt;
+        var host = game.Host;
         host.BeforeFrame = n => c.Input?.Invoke(rt, n);
-        for (int i = 0; i < c.WarmupFrames; i++) { host.Step(); frame++; }
+        for (int i = 0; i < c.WarmupFrames; i++) host.Step();
 
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -63,11 +73,7 @@ static class BenchRunner
             times[i] = sw.Elapsed.TotalMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double mean = times.Average();
-        double p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
-        try { Directory.Delete(dir, true); } catch { }
-        return new BenchResult(frames, mean, p99, (double)allocated / frames);
+        return new BenchResult(frames, times.Average(), Stats.P99(times), (double)allocated / frames);
     }
 }
 

@@ -9,6 +9,17 @@ internal static class ObstacleArtKit
     public static readonly Color Steel = new(0.82f, 0.84f, 0.88f);
     public static readonly Color DarkSteel = new(0.32f, 0.34f, 0.4f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
+    /// <summary>The dark edge round every obstacle, so its shape reads on the light backgrounds.</summary>
+    public static readonly Color Outline = new(0.07f, 0.05f, 0.1f, 0.85f);
+    /// <summary>How far teeth and rims are lifted towards white: a pure blue or violet tint alone sinks
+    /// into the dark backgrounds.</summary>
+    public const float EdgeLift = 0.5f;
+
+    /// <summary>The light colour of an obstacle's teeth and rims.</summary>
+    public static Color Edge(Color tint) => tint.Lighter(EdgeLift);
+
+    /// <summary>The dark outline, as see-through as the obstacle itself.</summary>
+    public static Color OutlineOf(Color tint) => Outline.WithAlpha(Outline.a * tint.a);
 
     /// <summary>The game's clock, so that spinning and twinkling stop while the game is paused.</summary>
     public static float Now => (float)(Runtime.CurrentOrNull?.Clock.Time ?? 0.0);
@@ -54,19 +65,30 @@ internal static class ObstacleArtKit
         }
     }
 
-    /// <summary>A ball with spikes all round: the pendulum bob.</summary>
-    public static void SpikeBall(IPainter p, float radius, int spikes, Color tint)
+    /// <summary>Round pictures are outlined by drawing their silhouette this much larger in the outline colour.</summary>
+    public const float OutlineScale = 1.1f;
+
+    static void SpikeBallSpikes(IPainter p, float radius, float inner, int spikes, Color c)
     {
-        float inner = radius * 0.72f;
-        var spike = tint.Darker(0.8f);
         for (int i = 0; i < spikes; i++)
         {
             float a0 = (i - 0.5f) / spikes * MathF.Tau, a1 = (i + 0.5f) / spikes * MathF.Tau, am = i / (float)spikes * MathF.Tau;
             var b0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * inner * 0.95f;
             var b1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner * 0.95f;
             var tip = new Vector2(MathF.Cos(am), MathF.Sin(am)) * radius;
-            p.FillTriangle(b0, b1, tip, spike);
+            p.FillTriangle(b0, b1, tip, c);
         }
+    }
+
+    /// <summary>A ball with spikes all round: the pendulum bob.</summary>
+    public static void SpikeBall(IPainter p, float radius, int spikes, Color tint)
+    {
+        float inner = radius * 0.72f;
+        var saved = PushScale(p, OutlineScale);
+        SpikeBallSpikes(p, radius, inner, spikes, OutlineOf(tint));
+        p.FillCircle(Vector2.Zero, inner, OutlineOf(tint));
+        p.Matrix = saved;
+        SpikeBallSpikes(p, radius, inner, spikes, Edge(tint));
         p.FillCircle(Vector2.Zero, inner, tint.Darker(0.55f));
         p.FillCircle(new Vector2(-inner * 0.08f, inner * 0.08f), inner * 0.86f, tint);
         p.FillCircle(new Vector2(-inner * 0.35f, inner * 0.35f), inner * 0.22f, Color.White.WithAlpha(0.45f * tint.a));

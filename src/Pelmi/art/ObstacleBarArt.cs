@@ -3,11 +3,14 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>A straight bar along x, centred on its origin, with small spikes on both long edges.</summary>
+/// <summary>A straight bar along x, centred on its origin, with small light spikes on both long edges and
+/// a dark outline round it all.</summary>
 public sealed class ObstacleBarArt : Picture
 {
     /// <summary>Spacing of the edge spikes along the bar, in bar thicknesses.</summary>
     public const float ToothSpacing = 1.5f;
+    /// <summary>Width of the dark outline, in bar thicknesses.</summary>
+    public const float OutlineShare = 0.16f;
 
     public ObstacleBarArt(float length, float thickness) { Length = length; Thickness = thickness; }
 
@@ -21,7 +24,14 @@ public sealed class ObstacleBarArt : Picture
         float hl = Length * 0.5f, ht = Thickness * 0.5f;
         int teeth = Math.Max(2, (int)(Length / (ToothSpacing * Thickness)));
         float tooth = Thickness * 0.6f;
-        var toothColor = tint.Darker(0.75f);
+        float o = Thickness * OutlineShare;
+        var outline = ObstacleArtKit.OutlineOf(tint);
+        ObstacleArtKit.Teeth(p, new Vector2(-hl, ht), new Vector2(hl, ht), Vector2.UnitY, tooth + o * 1.5f, teeth, outline);
+        ObstacleArtKit.Teeth(p, new Vector2(hl, -ht), new Vector2(-hl, -ht), -Vector2.UnitY, tooth + o * 1.5f, teeth, outline);
+        ObstacleArtKit.Box(p, 0, 0, Length, Thickness + 2f * o, outline);
+        p.FillCircle(new Vector2(-hl, 0), ht + o, outline);
+        p.FillCircle(new Vector2(hl, 0), ht + o, outline);
+        var toothColor = ObstacleArtKit.Edge(tint);
         ObstacleArtKit.Teeth(p, new Vector2(-hl, ht), new Vector2(hl, ht), Vector2.UnitY, tooth, teeth, toothColor);
         ObstacleArtKit.Teeth(p, new Vector2(hl, -ht), new Vector2(-hl, -ht), -Vector2.UnitY, tooth, teeth, toothColor);
         ObstacleArtKit.Box(p, 0, 0, Length, Thickness, tint.Darker(0.55f));

@@ -12,6 +12,23 @@ public sealed class ObstacleStarArt : Picture
     static readonly Color Glow = new(1f, 0.8f, 0.2f, 0.16f);
 
     public ObstacleStarArt(float radius) { Radius = radius; }
+
+    static void Star(IPainter p, float radius, Color c)
+    {
+        float outer = radius, inner = radius * 0.45f;
+        Span<Vector2> core = stackalloc Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (90f + i * 72f) * Maths.Deg2Rad;
+            float b0 = a - 36f * Maths.Deg2Rad, b1 = a + 36f * Maths.Deg2Rad;
+            var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
+            var l = new Vector2(MathF.Cos(b0), MathF.Sin(b0)) * inner;
+            var r = new Vector2(MathF.Cos(b1), MathF.Sin(b1)) * inner;
+            p.FillTriangle(l, r, tip, c);
+            core[i] = l;
+        }
+        p.FillPolygon(core, c);
+    }
     public float Radius { get; }
     public override Vector2 Size => new(Radius * 2, Radius * 2);
 
@@ -24,27 +41,19 @@ public sealed class ObstacleStarArt : Picture
         var saved = ObstacleArtKit.PushScale(p, s);
         p.FillCircle(Vector2.Zero, Radius * 1.2f, Glow * tint);
         p.FillCircle(Vector2.Zero, Radius * 0.9f, Glow * tint);
-        float outer = Radius, inner = Radius * 0.45f;
-        Span<Vector2> core = stackalloc Vector2[5];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = (90f + i * 72f) * Maths.Deg2Rad;
-            float b0 = a - 36f * Maths.Deg2Rad, b1 = a + 36f * Maths.Deg2Rad;
-            var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
-            var l = new Vector2(MathF.Cos(b0), MathF.Sin(b0)) * inner;
-            var r = new Vector2(MathF.Cos(b1), MathF.Sin(b1)) * inner;
-            p.FillTriangle(l, r, tip, Gold * tint);
-            core[i] = l;
-        }
-        p.FillPolygon(core, Gold * tint);
+        // A dark edge first, so the gold reads on the sand and pink backgrounds too.
+        var twinkled = ObstacleArtKit.PushScale(p, ObstacleArtKit.OutlineScale);
+        Star(p, Radius, ObstacleArtKit.OutlineOf(tint));
+        p.Matrix = twinkled;
+        Star(p, Radius, Gold * tint);
         p.FillCircle(new Vector2(-Radius * 0.12f, Radius * 0.15f), Radius * 0.14f, Color.White.WithAlpha(0.7f * tint.a));
         // A glint that flashes now and then.
         float glint = MathF.Max(0f, MathF.Sin(t * 0.5f) - 0.85f) / 0.15f;
         if (glint > 0f)
         {
             var g = Color.White.WithAlpha(glint * tint.a);
-            p.Line(new Vector2(-outer * 0.9f, 0), new Vector2(outer * 0.9f, 0), Radius * 0.06f, g);
-            p.Line(new Vector2(0, -outer * 0.9f), new Vector2(0, outer * 0.9f), Radius * 0.06f, g);
+            p.Line(new Vector2(-Radius * 0.9f, 0), new Vector2(Radius * 0.9f, 0), Radius * 0.06f, g);
+            p.Line(new Vector2(0, -Radius * 0.9f), new Vector2(0, Radius * 0.9f), Radius * 0.06f, g);
         }
         p.Matrix = saved;
     }

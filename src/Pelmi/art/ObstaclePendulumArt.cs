@@ -15,7 +15,8 @@ public sealed class ObstaclePendulumArmArt : Picture
     public override void Draw(IPainter p, Color tint, Animator? animator)
     {
         ObstacleArtKit.Box(p, 0, 0, Width, 1f, ObstacleArtKit.DarkSteel * tint);
-        ObstacleArtKit.Box(p, -Width * 0.15f, 0, Width * 0.35f, 1f, ObstacleArtKit.Steel * tint);
+        // The light stripe keeps a blue or violet arm visible on the dark backgrounds.
+        ObstacleArtKit.Box(p, -Width * 0.15f, 0, Width * 0.35f, 1f, ObstacleArtKit.Edge(ObstacleArtKit.Steel * tint));
     }
 }
 

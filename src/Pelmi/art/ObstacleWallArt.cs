@@ -26,7 +26,8 @@ public sealed class ObstacleSpikeStripArt : Picture
         float edge = baseX + Inward * BaseWidth;             // where the teeth start
         int teeth = Math.Max(1, (int)(Height / ToothPitch));
         var dir = new Vector2(Inward, 0);
-        ObstacleArtKit.Teeth(p, new Vector2(edge, -hh), new Vector2(edge, hh), dir, ToothLength, teeth, tint);
+        ObstacleArtKit.Teeth(p, new Vector2(edge, -hh), new Vector2(edge, hh), dir, ToothLength * 1.12f, teeth, ObstacleArtKit.OutlineOf(tint));
+        ObstacleArtKit.Teeth(p, new Vector2(edge, -hh), new Vector2(edge, hh), dir, ToothLength, teeth, ObstacleArtKit.Edge(tint));
         ObstacleArtKit.Teeth(p, new Vector2(edge, -hh + ToothPitch * 0.5f), new Vector2(edge, hh - ToothPitch * 0.5f), dir, ToothLength * 0.55f, teeth - 1, tint.Lighter(0.25f));
         ObstacleArtKit.Box(p, (baseX + edge) * 0.5f, 0, BaseWidth, Height, tint.Darker(0.5f));
     }
@@ -51,7 +52,8 @@ public sealed class ObstacleMovingWallArt : Picture
         float ht = Thickness * 0.5f;
         var inward = new Vector2(-Outward, 0);
         // Teeth on the tip, then smaller ones along the top and bottom faces.
-        ObstacleArtKit.Teeth(p, new Vector2(0, -ht), new Vector2(0, ht), inward, TipLength, 3, tint.Lighter(0.15f));
+        ObstacleArtKit.Teeth(p, new Vector2(0, -ht), new Vector2(0, ht), inward, TipLength * 1.12f, 3, ObstacleArtKit.OutlineOf(tint));
+        ObstacleArtKit.Teeth(p, new Vector2(0, -ht), new Vector2(0, ht), inward, TipLength, 3, ObstacleArtKit.Edge(tint));
         int side = Math.Max(2, (int)(Length / 0.7f));
         ObstacleArtKit.Teeth(p, new Vector2(0, ht), new Vector2(Outward * Length, ht), Vector2.UnitY, Thickness * 0.3f, side, tint.Darker(0.8f));
         ObstacleArtKit.Teeth(p, new Vector2(Outward * Length, -ht), new Vector2(0, -ht), -Vector2.UnitY, Thickness * 0.3f, side, tint.Darker(0.8f));

@@ -65,52 +65,6 @@ public sealed class WallShadePicture : Picture
     }
 }
 
-/// <summary>One death particle. Kind 0 is a soft ball tinted per skin; 1 to 4 belong to the special skins.</summary>
-public sealed class BallPicture : Picture
-{
-    public BallPicture(int kind, Color? colour = null) { Kind = kind; Colour = colour ?? Color.White; }
-    public int Kind { get; }
-    public Color Colour { get; }
-    public const float Radius = 0.15f;
-
-    public override Vector2 Size => new(Radius * 2, Radius * 2);
-
-    public override void Draw(IPainter p, Color tint, Animator? animator)
-    {
-        var c = Colour * tint;
-        switch (Kind)
-        {
-            case 0:
-                p.FillCircle(Vector2.Zero, Radius, c);
-                p.FillCircle(new Vector2(-0.04f, 0.05f), Radius * 0.4f, new Color(1, 1, 1, 0.6f));
-                break;
-            case 1:
-                p.FillTriangle(new Vector2(0, Radius * 1.3f), new Vector2(-Radius * 0.7f, 0), new Vector2(Radius * 0.7f, 0), Color.Rgb255(30, 30, 38));
-                p.FillTriangle(new Vector2(0, -Radius * 1.3f), new Vector2(Radius * 0.7f, 0), new Vector2(-Radius * 0.7f, 0), Color.Rgb255(200, 40, 50));
-                break;
-            case 2:
-                p.FillCircle(Vector2.Zero, Radius, Color.Rgb255(250, 250, 250));
-                p.FillRing(Vector2.Zero, 0, Radius, 90, 270, Color.Rgb255(28, 28, 34));
-                break;
-            case 3:
-            {
-                var col = Color.Rgb255(110, 190, 255);
-                for (int i = 0; i < 5; i++)
-                {
-                    float a = (90 + i * 72) * Maths.Deg2Rad, b = a + 36 * Maths.Deg2Rad, m = a - 36 * Maths.Deg2Rad;
-                    var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius * 1.3f;
-                    p.FillTriangle(new Vector2(MathF.Cos(m), MathF.Sin(m)) * Radius * 0.5f, tip, new Vector2(MathF.Cos(b), MathF.Sin(b)) * Radius * 0.5f, col);
-                }
-                p.FillCircle(Vector2.Zero, Radius * 0.5f, Color.White);
-                break;
-            }
-            default:
-                p.FillRoundedRect(-Radius, -Radius * 0.6f, Radius * 2, Radius * 1.2f, Radius * 0.3f, c);
-                break;
-        }
-    }
-}
-
 /// <summary>The puff under Pelmi's feet at a jump.</summary>
 public sealed class PuffPicture : Picture
 {

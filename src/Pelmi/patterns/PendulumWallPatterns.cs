@@ -294,7 +294,12 @@ public partial class worldGenerator
     GameObject placePendulum(Vector2 pivot, float arm, float swing, float? shiftAngle)
     {
         var pend = generatePendulum(pivot.XY0(), arm, swing, pathSpeed);
-        if (shiftAngle.HasValue) pend.GetComponent<pendulumScript>()!.shiftAngle = shiftAngle.Value;
+        if (shiftAngle.HasValue)
+        {
+            var p = pend.GetComponent<pendulumScript>()!;
+            p.shiftAngle = shiftAngle.Value;
+            p.showStartPose();
+        }
         return pend;
     }
 

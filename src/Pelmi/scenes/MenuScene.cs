@@ -224,7 +224,7 @@ public static class MenuScene
         var root = new GameObject("tutorialPanel");
         SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, ScreenKit.Dim, 0, blocks: true);
         var card = ScreenKit.AddCard(root, "card", 540, 960, 900, 820);
-        ScreenKit.AddImage(card, "pelmi", new PelmiPicture(0), 0, -250, 200, 200);
+        ScreenKit.AddImage(card, "pelmi", PelmiSkins.ShopPicture(0), 0, -250, 200, 200);
         ScreenKit.AddText(card, "title", "New to Pelmi?", 0, -110, 76, UiArtKit.Gold);
         ScreenKit.AddText(card, "text", "Watch Pelmi climb in a short tutorial\nand learn the moves.", 0, 0, 42, Color.White);
         var t = root.AddComponent<tutorialScript>();

@@ -44,9 +44,13 @@ public sealed class ObstacleTemplates
     public const float PathGap = 0.16f;
     public static readonly Color PathColor = new(1f, 1f, 1f, 0.3f);
 
-    // Drawing order: paths under the obstacles, stars and pivots over them.
-    public const int PathSortingOrder = 2;
-    public const int ObstacleSortingOrder = 5;
+    // Drawing order: paths under the obstacles, obstacles under the play walls (order 3), so a bar
+    // or a blade that reaches the screen's edge goes into the wall instead of lying on its bricks;
+    // the spike strips mounted on the walls' faces, the finish banner, stars and pivots over them.
+    public const int PathSortingOrder = 1;
+    public const int ObstacleSortingOrder = 2;
+    public const int WallMountedSortingOrder = 4;
+    public const int BannerSortingOrder = 5;
     public const int StarSortingOrder = 6;
     public const int PivotSortingOrder = 7;
 
@@ -188,7 +192,7 @@ public sealed class ObstacleTemplates
     static GameObject BuildFinishLine()
     {
         var go = new GameObject("finishLine") { Tag = "finishLine" };
-        Art(go, new ObstacleFinishLineArt(FinishLineWidth, FinishLineHeight, FinishLineRows), ObstacleSortingOrder);
+        Art(go, new ObstacleFinishLineArt(FinishLineWidth, FinishLineHeight, FinishLineRows), BannerSortingOrder);
         var cap = go.AddComponent<CapsuleCollider2D>();
         cap.Direction = CapsuleDirection.Horizontal;
         cap.Size = new Vector2(FinishLineWidth, FinishLineHeight);
@@ -200,7 +204,7 @@ public sealed class ObstacleTemplates
     GameObject BuildSpikeStrip(int inward)
     {
         var go = new GameObject("spikeWall") { Tag = SpikeTag };
-        SpikeArt(go, new ObstacleSpikeStripArt(SpikeStripHeight, SpikeStripBase, SpikeStripTooth, inward));
+        SpikeArt(go, new ObstacleSpikeStripArt(SpikeStripHeight, SpikeStripBase, SpikeStripTooth, inward)).SortingOrder = WallMountedSortingOrder;
         var box = go.AddComponent<BoxCollider2D>();
         // The shape covers the base and most of each tooth.
         float depth = SpikeStripBase + SpikeStripTooth * 0.7f;

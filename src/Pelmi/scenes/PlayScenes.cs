@@ -36,7 +36,7 @@ public static class PlayScenes
     /// <summary>The solid face of a wall, from the screen edge: Pelmi's centre rests at the face plus his
     /// radius, which is where the controller revives him (half a wall plus 0.025 H from the edge).</summary>
     public const float WallFaceInset = 0.35f;
-    /// <summary>How far the drawn wall reaches into the view; Pelmi's drawing leans onto it.</summary>
+    /// <summary>How far the drawn wall reaches into the view; Pelmi's wall pose rests his back on it.</summary>
     public const float WallVisualInset = 0.45f;
     public const float WallColliderWidth = 2f;
 

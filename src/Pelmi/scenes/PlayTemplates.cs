@@ -6,7 +6,7 @@ namespace Pelmi;
 /// <summary>
 /// The templates of the Jump and Bounce scenes: Pelmi's 14 models and Bounce pictures, the death
 /// particles, the jump puff, the level celebration, the ten backgrounds and the screen with its
-/// two walls. Made per scene, because the player controller sets a tint on a death particle
+/// two walls. The art is <see cref="PelmiSkins"/> and <see cref="ShaftBackgrounds"/>, drawn at its own scale. Made per scene, because the player controller sets a tint on a death particle
 /// template and parallel games must not share that.
 /// </summary>
 public sealed class PlayTemplates
@@ -24,9 +24,6 @@ public sealed class PlayTemplates
     public const float BallMass = 0.4f;
     public const float BallRadius = 0.12f;
     public const float BallGravityScale = 1.2f;
-
-    /// <summary>Pelmi is drawn this much larger than his unit box.</summary>
-    public const float PelmiScale = 1.25f;
 
     // Pelmi's trail of sparkles, switched on by the first tap.
     public const float TrailLifetime = 0.45f;
@@ -47,20 +44,17 @@ public sealed class PlayTemplates
         Color.Rgb255(80, 180, 255), Color.Rgb255(200, 120, 255), Color.Rgb255(255, 255, 255),
     };
 
-    public readonly Template[] pelmiPrefabs = new Template[PelmiArt.SkinCount];
-    public readonly Picture[] bouncePelmis = new Picture[PelmiArt.SkinCount];
-    public readonly Template[] ballPrefabs = new Template[5];
+    public readonly Template[] pelmiPrefabs = new Template[PelmiSkins.Count];
+    public readonly Picture[] bouncePelmis = new Picture[PelmiSkins.Count];
+    public readonly Template[] ballPrefabs = new Template[PelmiSkins.ParticleKinds];
     public readonly Template instantSmoke;
     public readonly Template levelWonCeleb;
-    public readonly Template[] backPrefabs = new Template[BackgroundPicture.Count];
+    public readonly Template[] backPrefabs = new Template[ShaftBackgrounds.Count];
     public readonly Template wallsAndBack;
 
     readonly float screenHeight, wallFaceInset, wallVisualInset, wallColliderWidth;
-    int rainbowTurn;
     // Pictures hold no state of a copy, so every copy shares one.
     static readonly PuffPicture puff = new();
-    static readonly BallPicture[] balls = { new(0), new(1), new(2), new(3) };
-    static readonly BallPicture[] rainbowBalls = Confetti.Select(c => new BallPicture(4, c)).ToArray();
 
     public PlayTemplates(float screenHeight, float wallFaceInset, float wallVisualInset, float wallColliderWidth)
     {
@@ -69,11 +63,11 @@ public sealed class PlayTemplates
         this.wallVisualInset = wallVisualInset;
         this.wallColliderWidth = wallColliderWidth;
 
-        for (int i = 0; i < PelmiArt.SkinCount; i++)
+        for (int i = 0; i < PelmiSkins.Count; i++)
         {
             int skin = i;
             pelmiPrefabs[i] = new Template("pelmiPrefabs", () => BuildPelmi(skin));
-            bouncePelmis[i] = new BouncePelmiPicture(i);
+            bouncePelmis[i] = PelmiSkins.BouncePicture(i);
         }
         for (int k = 0; k < ballPrefabs.Length; k++)
         {
@@ -84,40 +78,42 @@ public sealed class PlayTemplates
         levelWonCeleb = new Template("levelWonCeleb", BuildCelebration);
         for (int b = 0; b < backPrefabs.Length; b++)
         {
-            var picture = BackgroundPicture.Create(b);
+            var picture = ShaftBackgrounds.Get(b);
             backPrefabs[b] = new Template("backPrefabs", () => BuildBackground(picture));
         }
         wallsAndBack = new Template("wallsAndBack", BuildScreen);
     }
 
-    static GameObject BuildPelmi(int skin)
+    GameObject BuildPelmi(int skin)
     {
         var go = new GameObject("pelmi");
-        go.transform.LocalScale = new Vector3(PelmiScale, PelmiScale, 1f);
         var r = go.AddComponent<SpriteRenderer>();
-        r.Picture = new PelmiPicture(skin);
+        r.Picture = PelmiSkins.Body(skin);
         r.SortingOrder = PelmiOrder;
         go.AddComponent<Animator>();
+        var seat = go.AddComponent<PelmiWallRest>();
+        seat.wallFaceInset = wallFaceInset;
+        seat.wallVisualInset = wallVisualInset;
 
         // Child 0: the sparkle trail, switched on by the controller at the start.
         var trail = new GameObject("trail", go.transform);
         trail.SetActive(false);
         var e = trail.AddComponent<ParticleEmitter>();
-        var s = PelmiArt.Skins[skin];
+        var body = PelmiSkins.BodyColor(skin);
         e.RatePerSecond = 0f;
         e.Lifetime = TrailLifetime;
         e.Speed = TrailSpeed;
         e.SpreadDegrees = 360f;
         e.StartSize = TrailSize;
         e.EndSize = 0f;
-        e.StartColor = Color.Lerp(s.Body, Color.White, 0.45f).WithAlpha(0.85f);
-        e.EndColor = s.Body.WithAlpha(0f);
+        e.StartColor = Color.Lerp(body, Color.White, 0.45f).WithAlpha(0.85f);
+        e.EndColor = body.WithAlpha(0f);
         e.SortingOrder = PelmiOrder - 1;
         e.WorldSpace = true;
         return go;
     }
 
-    GameObject BuildBall(int kind)
+    static GameObject BuildBall(int kind)
     {
         var go = new GameObject("ball");
         var body = go.AddComponent<Rigidbody2D>();
@@ -129,7 +125,7 @@ public sealed class PlayTemplates
         c.Friction = 0.2f;
         c.Restitution = 0.4f;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Picture = kind < balls.Length ? balls[kind] : rainbowBalls[rainbowTurn++ % rainbowBalls.Length];
+        r.Picture = PelmiSkins.DeathParticle(kind);
         r.SortingOrder = BallOrder;
         go.AddComponent<ballScript>();
         return go;
@@ -167,7 +163,7 @@ public sealed class PlayTemplates
         return go;
     }
 
-    static GameObject BuildBackground(BackgroundPicture picture)
+    static GameObject BuildBackground(Picture picture)
     {
         var go = new GameObject("background");
         var r = go.AddComponent<SpriteRenderer>();

@@ -13,10 +13,10 @@ public static class ScreenBackgrounds
 
     static Template[] Build()
     {
-        var t = new Template[BackgroundPicture.Count];
+        var t = new Template[ShaftBackgrounds.Count];
         for (int i = 0; i < t.Length; i++)
         {
-            var picture = BackgroundPicture.Create(i);
+            var picture = ShaftBackgrounds.Get(i);
             t[i] = new Template("backPrefabs", () =>
             {
                 var go = new GameObject("background");

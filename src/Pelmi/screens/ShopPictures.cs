@@ -2,20 +2,21 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The pictures the shop shows for each skin and background: the ones play draws.</summary>
+/// <summary>The pictures the shop shows for each skin and background: the skins' shop poses and the
+/// backgrounds' thumbnails, from the same art play draws.</summary>
 public static class ShopPictures
 {
     public static Picture[] Skins(int count)
     {
-        var a = new Picture[Math.Min(count, PelmiArt.SkinCount)];
-        for (int i = 0; i < a.Length; i++) a[i] = new PelmiPicture(i);
+        var a = new Picture[Math.Min(count, PelmiSkins.Count)];
+        for (int i = 0; i < a.Length; i++) a[i] = PelmiSkins.ShopPicture(i);
         return a;
     }
 
     public static Picture[] Backgrounds(int count)
     {
-        var a = new Picture[Math.Min(count, BackgroundPicture.Count)];
-        for (int i = 0; i < a.Length; i++) a[i] = BackgroundPicture.Create(i);
+        var a = new Picture[Math.Min(count, ShaftBackgrounds.Count)];
+        for (int i = 0; i < a.Length; i++) a[i] = ShaftBackgrounds.Thumbnail(i);
         return a;
     }
 }

@@ -42,6 +42,9 @@ public sealed partial class worldGenerator
         new(21, 3.3f, 0.4f, 1.2f, 0.5f),
     };
 
+    internal void tuneJumpSpeeds(int score) => tuneSpeeds(JumpSpeeds, score);
+    internal void tuneBounceSpeeds(int score) => tuneSpeeds(BounceSpeeds, score);
+
     void tuneSpeeds(SpeedStep[] table, int score)
     {
         fullRotationTime = BaseRotationTime;
@@ -58,10 +61,7 @@ public sealed partial class worldGenerator
     {
         spikeSet = spikeSetVar;
 
-        var line = scoreLinePrefab.Spawn(SetTransform);
-        var lt = line.transform;
-        lt.LocalScale = new Vector3(scoreLineScale, scoreLineScale, lt.LocalScale.Z);
-        lt.Position = new Vector3(0, tempPosition.Y + H, 0);
+        makeJumpScoreLine();
 
         int index;
         if (score <= JumpEarlyScoreLimit)
@@ -74,7 +74,7 @@ public sealed partial class worldGenerator
         }
         randomObstackles = index;
 
-        tuneSpeeds(JumpSpeeds, score);
+        tuneJumpSpeeds(score);
 
         if (contNum == 0) makeBladeOnZeroContinent(worldHue);
         else if (contNum == 1) makeBladesOnFirstContinent(worldHue);
@@ -89,15 +89,9 @@ public sealed partial class worldGenerator
 
         makeBounceGates(worldHue);
 
-        tuneSpeeds(BounceSpeeds, score);
+        tuneBounceSpeeds(score);
 
-        if (score <= 3)
-        {
-            for (int i = 0; i < 4; i++)
-                generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), worldHue);
-            makeAndAnimateStarAtPosition(Vector2.Zero);
-            makeAndAnimateStarAtPosition(new Vector2(0, H));
-        }
+        if (score <= 3) makeBounceStillBlades(worldHue);
         else if (score <= 5)
             makeBladesForFirstCountries(worldHue);
         else
@@ -105,6 +99,24 @@ public sealed partial class worldGenerator
             randomObstackles = Rng.Range(0, BounceTableLength);
             placeBounceSet(randomObstackles, worldHue);
         }
+    }
+
+    /// <summary>The score line along the top edge of every Jump screen.</summary>
+    internal void makeJumpScoreLine()
+    {
+        var line = scoreLinePrefab.Spawn(SetTransform);
+        var lt = line.transform;
+        lt.LocalScale = new Vector3(scoreLineScale, scoreLineScale, lt.LocalScale.Z);
+        lt.Position = new Vector3(0, tempPosition.Y + H, 0);
+    }
+
+    /// <summary>The first Bounce screens: four still blades at −7.5, −2.5, 2.5 and 7.5, and two stars.</summary>
+    internal void makeBounceStillBlades(float hue)
+    {
+        for (int i = 0; i < 4; i++)
+            generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), hue);
+        makeAndAnimateStarAtPosition(Vector2.Zero);
+        makeAndAnimateStarAtPosition(new Vector2(0, H));
     }
 
     internal void makeBounceGates(float hue)
@@ -194,7 +206,7 @@ public sealed partial class worldGenerator
         }
     }
 
-    void placeBounceSet(int index, float hue)
+    internal void placeBounceSet(int index, float hue)
     {
         switch (index)
         {

@@ -139,6 +139,7 @@ public sealed partial class worldGenerator
             p.speed = speed;
             p.shiftAngle = shiftAngle;
             p.pendHeight = pendHeight;
+            p.showStartPose();
         }
         go.transform.LocalPosition = pos;
         if (stroke)
@@ -155,6 +156,7 @@ public sealed partial class worldGenerator
             p.angle = angle;
             p.speed = speed;
             p.pendHeight = pendHeight;
+            p.showStartPose();
         }
         go.transform.LocalPosition = pos;
         return go;

@@ -19,14 +19,28 @@ public sealed class pendulumScript : Component
 
     protected override void OnFirstFrame()
     {
+        layOutArm();
+        Log.Debug("Angle " + angle.ToString(CultureInfo.InvariantCulture));
+        speed *= 0.5f;
+    }
+
+    void layOutArm()
+    {
         if (pendulumBodyGO != null) pendulumBodyGO.transform.LocalPosition = new Vector3(0, -pendHeight, 0);
         if (pendulumCenterGO != null)
         {
             pendulumCenterGO.transform.LocalScale = new Vector3(1, pendHeight, 0);
             pendulumCenterGO.transform.LocalPosition = new Vector3(0, -pendHeight * 0.5f, 0);
         }
-        Log.Debug("Angle " + angle.ToString(CultureInfo.InvariantCulture));
-        speed *= 0.5f;
+    }
+
+    /// <summary>Shows the pendulum as its first frame will have it: the arm as long as configured and
+    /// the swing at its starting extreme. A set is drawn once before its obstacles take their first
+    /// step; without this a pendulum spawned in view would flash at the template's pose.</summary>
+    public void showStartPose()
+    {
+        layOutArm();
+        transform.Rotation = MotionMath.AboutAxis(zAxis, shiftAngle + angle);
     }
 
     protected override void OnUpdate() => oscilate();

@@ -373,7 +373,7 @@ public class KillModeTests
         Assert.True(seen.Count >= 8, $"only {seen.Count} different skins in 30 climbers");
         Assert.All(seen, i => Assert.InRange(i, 0, 13));
         var m = M(r.Pelmis()[0]);
-        Assert.Equal(PlayTemplates.PelmiScale * killPelmiManager.SkinScale, m.pelmiType!.transform.LocalScale.X, 4);
+        Assert.Equal(killPelmiManager.SkinScale, m.pelmiType!.transform.LocalScale.X, 4);
         Assert.Equal(r.W - 0.45f * 0.8759124f - 0.8f, m.animTolDist, 4);
     }
 

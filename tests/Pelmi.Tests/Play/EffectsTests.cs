@@ -48,7 +48,7 @@ public class EffectsTests
         var back = holder.transform.Find("background");
         Assert.Equal(shown, back != null);
         if (shown)
-            Assert.IsAssignableFrom<BackgroundPicture>(back!.gameObject.GetComponent<SpriteRenderer>()!.Picture);
+            Assert.Same(ShaftBackgrounds.Get(chosen), back!.gameObject.GetComponent<SpriteRenderer>()!.Picture);
     }
 
     [Fact]
@@ -73,28 +73,39 @@ public class EffectsTests
     }
 
     [Fact]
-    public void Every_background_and_every_skin_draws_without_faults_in_each_pose()
+    public void Play_screens_and_shop_draw_every_background_and_skin_from_the_same_art()
     {
+        _ = new TestGame(seed: 3);
+        var templates = new PlayTemplates(20, 0.35f, 0.45f, 2f);
+        var shopBacks = ShopPictures.Backgrounds(ShaftBackgrounds.Count);
+        var shopSkins = ShopPictures.Skins(PelmiSkins.Count);
+        Assert.Equal((ShaftBackgrounds.Count, PelmiSkins.Count), (templates.backPrefabs.Length, templates.pelmiPrefabs.Length));
+        Assert.Equal((ShaftBackgrounds.Count, PelmiSkins.Count), (shopBacks.Length, shopSkins.Length));
         var painter = new CountingPainter();
-        for (int b = 0; b < BackgroundPicture.Count; b++)
+        for (int b = 0; b < ShaftBackgrounds.Count; b++)
         {
+            var inPlay = templates.backPrefabs[b].Spawn().GetComponent<SpriteRenderer>()!;
+            var behindScreens = ScreenBackgrounds.Templates[b].Spawn().GetComponent<SpriteRenderer>()!;
+            Assert.Same(ShaftBackgrounds.Get(b), inPlay.Picture);
+            Assert.Same(ShaftBackgrounds.Get(b), behindScreens.Picture);
+            Assert.True(inPlay.SortingOrder < PlayTemplates.WallShadeOrder, $"background {b} is not under the walls and obstacles");
+            Assert.Same(ShaftBackgrounds.Thumbnail(b), shopBacks[b]);
             painter.Calls = 0;
-            BackgroundPicture.Create(b).Draw(painter, Color.White, null);
+            inPlay.Picture!.Draw(painter, Color.White, null);
             Assert.True(painter.Calls > 10, $"background {b} draws almost nothing");
         }
-        var titles = Enumerable.Range(0, BackgroundPicture.Count).Select(i => BackgroundPicture.Create(i).Title).ToList();
-        Assert.Equal(titles.Count, titles.Distinct().Count());
-        var names = PelmiArt.Skins.Select(s => s.Name).ToList();
-        Assert.Equal(14, names.Distinct().Count());
-        Assert.Equal(14, PelmiArt.Skins.Select(s => s.Accessory).Distinct().Count());
-        foreach (var s in PelmiArt.Skins)
-            foreach (PelmiArt.Pose pose in Enum.GetValues<PelmiArt.Pose>())
+        for (int s = 0; s < PelmiSkins.Count; s++)
+        {
+            Assert.Same(PelmiSkins.BouncePicture(s), templates.bouncePelmis[s]);
+            Assert.Same(PelmiSkins.ShopPicture(s), shopSkins[s]);
+            foreach (var picture in new[] { templates.bouncePelmis[s], shopSkins[s] })
             {
                 painter.Calls = 0;
-                PelmiArt.Draw(painter, s, pose, 0.05, 0.05, 1.0);
-                Assert.True(painter.Calls > 15, $"{s.Name} in {pose} draws almost nothing");
+                picture.Draw(painter, Color.White, null);
+                Assert.True(painter.Calls > 15, $"skin {s} draws almost nothing");
                 Assert.Equal(System.Numerics.Matrix3x2.Identity, painter.Matrix);
             }
+        }
     }
 
     sealed class CountingPainter : IPainter

@@ -42,13 +42,52 @@ public class PlayerTests
         var p = game.Player;
         Assert.Equal(skin, p.pelmiIndex);
         Assert.Same(p.pelmiParent.transform, p.pelmiType!.transform.Parent);
-        var picture = (PelmiPicture)p.pelmiType.GetComponent<SpriteRenderer>()!.Picture!;
-        Assert.Equal(skin, picture.Skin);
+        Assert.Same(PelmiSkins.Body(skin), p.pelmiType.GetComponent<SpriteRenderer>()!.Picture);
+        Assert.Equal(Vector3.One, p.pelmiType.transform.LocalScale);
         Assert.NotNull(p.animator);
         Assert.Same(p.ballPrefabs[ball], p.ballType);
+        Assert.Equal(PelmiSkins.ParticleKind(skin), ball);
         var copy = p.ballType!.Spawn();
+        Assert.Same(PelmiSkins.DeathParticle(ball), copy.GetComponent<SpriteRenderer>()!.Picture);
         var colour = copy.GetComponent<SpriteRenderer>()!.Color;
         Assert.Equal(tinted ? PlayerManager.BallTints[skin] : Color.White, colour);
+        // The controller's tints are the ones the skins were drawn for.
+        Assert.Equal(PelmiSkins.ParticleColor(skin), tinted ? colour : Color.White);
+    }
+
+    [Theory]
+    [InlineData(playJump)]
+    [InlineData(playBounce)]
+    public void Pelmi_is_drawn_with_his_back_on_the_wall_never_sunk_into_it(globalGameManager.GameMode mode)
+    {
+        var game = Boot(mode, skin: 6);
+        var p = game.Player;
+        var model = p.pelmiType!.transform;
+        var seat = p.pelmiType.GetComponent<PelmiWallRest>()!;
+        float rest = PlayScenes.WallFaceInset + PlayScenes.PelmiRadius;
+        // The start puts his body nearer the wall than it can rest: only the drawing moves out.
+        Assert.Equal(0.05f * H - W, game.Pos.X, 4);
+        Assert.Equal(rest - W, model.Position.X, 3);
+        Assert.Equal(game.Pos.Y, model.Position.Y, 4);
+        game.Step(30);
+        Assert.InRange(game.Pos.X + W, rest - 0.01f, rest + 0.02f);
+        Assert.InRange(seat.Offset, 0f, 0.01f);
+
+        // Over a jump to the other wall and down it, his drawing never enters the wall behind him:
+        // in the air his back is half his width behind his centre, on the wall it rests on the face.
+        float flight = PlayScenes.WallVisualInset + PelmiWallRest.FlightBackReach;
+        game.Tap(1);
+        Assert.True(seat.Offset > 0f, "the take-off frame is drawn in the wall");
+        bool landed = false;
+        for (int i = 0; i < 150; i++)
+        {
+            bool onWall = p.animator!.GetBool("isSliding");
+            float fromWall = p.facingRight ? model.Position.X + W : W - model.Position.X;
+            Assert.True(fromWall >= (onWall ? rest : flight) - 1e-3f, $"frame {i}: drawn {fromWall} from the wall behind him");
+            landed |= p.isSliding && !p.facingRight;
+            game.Step();
+        }
+        Assert.True(landed, "never reached the right wall");
     }
 
     [Fact]

@@ -109,6 +109,9 @@ public static class PelmiSkins
         return particles[kind];
     }
 
+    /// <summary>The skin's main body colour, for effects that should match him (his sparkle trail).</summary>
+    public static Color BodyColor(int index) => Looks[Check(index)].Body;
+
     /// <summary>The skin's name for the shop.</summary>
     public static string Name(int index) => Looks[Check(index)].Name;
 
