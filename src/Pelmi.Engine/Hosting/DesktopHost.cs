@@ -17,6 +17,9 @@ public sealed unsafe class DesktopHost
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 2;
 
+    /// <summary>The log line written once the first frame is on screen.</summary>
+    public const string FirstFrameLine = "first frame";
+
     /// <summary>Frame time of screenshot runs when no fixed frame time is given.</summary>
     public const double ScreenshotFrameTime = 1.0 / 60.0;
 
@@ -107,6 +110,9 @@ public sealed unsafe class DesktopHost
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
 
+        // The font is found and rasterised on other cores while the window opens.
+        var fontWork = Task.Run(() => FontSet.Prepare(Fonts.Find(Options.FontPath)));
+
         int w = Math.Max(DesktopHostOptions.MinWidth, Options.WindowWidth);
         int h = Math.Max(DesktopHostOptions.MinHeight, Options.WindowHeight);
 
@@ -135,7 +141,11 @@ public sealed unsafe class DesktopHost
             if (raylibCaptureFolder != null && cwd != null) Directory.SetCurrentDirectory(cwd);
         }
         windowOpen = Raylib.IsWindowReady();
-        if (!windowOpen) return false;
+        if (!windowOpen)
+        {
+            fontWork.Result.Dispose();
+            return false;
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
@@ -144,7 +154,7 @@ public sealed unsafe class DesktopHost
         if (Options.FitToMonitor && !screenshotRun) FitToMonitor(w, h);
         if (Options.Fullscreen) ToggleFullscreen();
 
-        fonts = FontSet.Load(Fonts.Find(Options.FontPath));
+        fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
@@ -193,6 +203,8 @@ public sealed unsafe class DesktopHost
 
             DrawFrame(step ?? Raylib.GetFrameTime());
             FramesRun++;
+            // Its time stamp in the log is how long start-up took (the bench reads it).
+            if (FramesRun == 1) Log.Info(FirstFrameLine);
 
             if (input.ScreenshotRequested)
             {
