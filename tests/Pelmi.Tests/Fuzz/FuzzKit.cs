@@ -54,20 +54,34 @@ public static partial class FuzzKit
     [GeneratedRegex(@"[-+]?\d[\d.eE+-]*")]
     private static partial Regex NumberRe();
 
-    /// <summary>Run <paramref name="body"/> on its own thread; a body that does not finish in time fails the test
-    /// (a hang) instead of stopping the whole run.</summary>
-    public static T WithWatchdog<T>(TimeSpan limit, Func<T> body)
+    /// <summary>How long one input may take before it counts as a hang.</summary>
+    public static readonly TimeSpan Stall = TimeSpan.FromSeconds(60);
+
+    /// <summary>Marks each input as it starts, so that a hang names the input it hangs on.</summary>
+    public sealed class Progress
     {
-        T result = default!;
+        long last = Environment.TickCount64;
+        volatile string current = "the start";
+        public void Next(string what) { current = what; Volatile.Write(ref last, Environment.TickCount64); }
+        internal double IdleMs => Environment.TickCount64 - Volatile.Read(ref last);
+        internal string Current => current;
+    }
+
+    /// <summary>Run <paramref name="body"/> on its own thread. An input that takes longer than <see cref="Stall"/>
+    /// fails the test as a hang instead of stopping the whole run; the run as a whole may take as long as it needs.</summary>
+    public static void WithWatchdog(Action<Progress> body)
+    {
+        var progress = new Progress();
         Exception? failure = null;
         var t = new Thread(() =>
         {
-            try { result = body(); }
+            try { body(progress); }
             catch (Exception e) { failure = e; }
         }) { IsBackground = true };
         t.Start();
-        if (!t.Join(limit)) throw new Xunit.Sdk.XunitException($"still running after {limit.TotalSeconds:F0} s: a hang");
+        while (!t.Join(250))
+            if (progress.IdleMs > Stall.TotalMilliseconds)
+                throw new Xunit.Sdk.XunitException($"{progress.Current} is still running after {Stall.TotalSeconds:F0} s: a hang");
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
-        return result;
     }
 }

@@ -13,7 +13,6 @@ namespace Pelmi.Tests.Fuzz;
 /// </summary>
 public class LevelFuzzTests
 {
-    static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
     const int BootFrames = 100;
     const int TapEvery = 20;
 
@@ -31,7 +30,7 @@ public class LevelFuzzTests
         var templates = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var kinds = new SortedDictionary<string, (int refused, int passed)>(StringComparer.Ordinal);
 
-        FuzzKit.WithWatchdog(Limit, () =>
+        FuzzKit.WithWatchdog(progress =>
         {
             for (int i = 0; i < count; i++)
             {
@@ -39,6 +38,7 @@ public class LevelFuzzTests
                 var bytes = mutator.Mutate(src.Bytes, out var kind);
                 string text = JsonMutator.Decode(bytes);
                 string where = $"mutation {i} ({kind} of {src.Name})";
+                progress.Next(where);
 
                 var problems = LevelValidator.Check(src.Name, text, src.Mode);
                 var data = LevelFile.Parse(text, out var readProblem);
@@ -62,7 +62,6 @@ public class LevelFuzzTests
                     faults.Add($"{where}: the game took a level it cannot play: {data.setNumber} sets, {data.setCase.Length} codes, {data.hasSpikeWalls.Length} flags");
                 if (faults.Count > 40) break;
             }
-            return 0;
         });
 
         output.WriteLine($"{count} mutated level files (seed {RunSize.FuzzSeed})");
@@ -81,7 +80,7 @@ public class LevelFuzzTests
         var rng = new Random(RunSize.FuzzSeed + 1);
         int boots = RunSize.LevelBoots, refused = 0, played = 0;
 
-        FuzzKit.WithWatchdog(Limit, () =>
+        FuzzKit.WithWatchdog(progress =>
         {
             using var folder = new LevelFolder();
             for (int i = 0; i < boots; i++)
@@ -92,6 +91,7 @@ public class LevelFuzzTests
                 string name = LevelValidator.FileName(src.Mode, level);
                 File.WriteAllBytes(Path.Combine(folder.Dir, name), bytes);
                 string where = $"boot {i} ({kind} of {src.Name} as {name})";
+                progress.Next(where);
 
                 var g = new PlayGame(src.Mode, level, levelsDir: folder.Dir, obstacles: true, seed: i);
                 var s = g.Rt.Screen;
@@ -123,7 +123,6 @@ public class LevelFuzzTests
                 File.Delete(Path.Combine(folder.Dir, name));
                 Runtime.ClearCurrent();
             }
-            return 0;
         });
         output.WriteLine($"{boots} challenge scenes booted on mutated files: {refused} refused with a notice, {played} played");
         Assert.True(refused > 0 && played > 0, "both refusals and playable files were tried");

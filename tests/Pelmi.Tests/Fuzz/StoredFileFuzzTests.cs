@@ -16,7 +16,6 @@ namespace Pelmi.Tests.Fuzz;
 /// </summary>
 public class StoredFileFuzzTests
 {
-    static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
     /// <summary>Every this many files, the menu, the shop and the retry screen run on the loaded values.</summary>
     const int ScreensEvery = 25;
     const int ScreenFrames = 40;
@@ -72,7 +71,7 @@ public class StoredFileFuzzTests
         int count = RunSize.PreferenceMutations, fromBackup = 0, setAside = 0, withScreens = 0;
         var faults = new List<string>();
 
-        FuzzKit.WithWatchdog(Limit, () =>
+        FuzzKit.WithWatchdog(progress =>
         {
             for (int i = 0; i < count && faults.Count < 30; i++)
             {
@@ -87,6 +86,7 @@ public class StoredFileFuzzTests
                     if (bak != null) File.WriteAllBytes(file + ".bak", bak);
                     if (rng.Next(6) == 0) File.WriteAllBytes(file + ".tmp-999-1", main);
                     string where = $"file {i} ({kind}{(bak == null ? "" : ", with a backup")})";
+                    progress.Next(where);
 
                     var store = new JsonFilePreferenceStore(dir);
                     var held = store.Snapshot();
@@ -117,7 +117,6 @@ public class StoredFileFuzzTests
                     try { Directory.Delete(dir, true); } catch (IOException) { }
                 }
             }
-            return 0;
         });
         output.WriteLine($"{count} mutated preference files: {setAside} set aside ({fromBackup} of them restored from the backup), {withScreens} also played through the screens");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
@@ -204,7 +203,7 @@ public class StoredFileFuzzTests
         int count = RunSize.PreferenceMutations / 2, screens = 0;
         var faults = new List<string>();
 
-        FuzzKit.WithWatchdog(Limit, () =>
+        FuzzKit.WithWatchdog(progress =>
         {
             for (int i = 0; i < count && faults.Count < 30; i++)
             {
@@ -216,6 +215,7 @@ public class StoredFileFuzzTests
                     bool mutateBoards = rng.Next(2) == 0;
                     var b = mutateBoards ? mutator.Mutate(boards, out kind) : boards;
                     var a = mutateBoards ? achievements : mutator.Mutate(achievements, out kind);
+                    progress.Next($"file {i} ({kind} of the {(mutateBoards ? "leaderboards" : "achievements")})");
                     File.WriteAllBytes(Path.Combine(dir, "leaderboards.json"), b);
                     File.WriteAllBytes(Path.Combine(dir, "achievements.json"), a);
                     if (rng.Next(3) == 0) File.WriteAllBytes(Path.Combine(dir, mutateBoards ? "leaderboards.json.bak" : "achievements.json.bak"), mutateBoards ? boards : achievements);
@@ -256,7 +256,6 @@ public class StoredFileFuzzTests
                     try { Directory.Delete(dir, true); } catch (IOException) { }
                 }
             }
-            return 0;
         });
         output.WriteLine($"{count} mutated leaderboard or achievement files, {screens} shown on their screens");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
