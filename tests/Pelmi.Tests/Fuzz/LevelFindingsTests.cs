@@ -27,6 +27,14 @@ public class LevelFindingsTests
         { "{\"setNumber\": t\u0001\u0002rue}", "not valid JSON (line 1, column " },
     };
 
+    [Fact]
+    public void An_unknown_member_is_named_with_its_escapes()
+    {
+        var p = Assert.Single(LevelValidator.Check("jLevel001.json", "{\"setNumber\": 1, \"hasSpikeWalls\": [0], \"setCase\": [1], \"t\\time\\b\": 0}", globalGameManager.GameMode.challengeJump));
+        Assert.Null(FuzzKit.Unclear(p));
+        Assert.Contains("\"t\\u0009ime\\u0008\"", p);
+    }
+
     [Theory, MemberData(nameof(Refusals))]
     public void A_refusal_says_briefly_what_is_wrong(string text, string start)
     {

@@ -105,7 +105,8 @@ public class LevelFuzzTests
                 }
                 catch (Exception e) { throw new Xunit.Sdk.XunitException($"{where}: {e}"); }
 
-                var expected = LevelFile.Parse(JsonMutator.Decode(bytes), out var why);
+                string? why = "the file is too large";
+                var expected = bytes.Length > LevelFile.MaxFileBytes ? null : LevelFile.Parse(JsonMutator.Decode(bytes), out why);
                 var scroller = g.Rt.Objects.FindComponent<scrollStuffScript>();
                 if (expected == null)
                 {
