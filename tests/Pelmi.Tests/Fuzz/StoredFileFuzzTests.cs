@@ -103,7 +103,8 @@ public class StoredFileFuzzTests
                     }
                     if (expected != null)
                         foreach (var kv in expected)
-                            if (!held.TryGetValue(kv.Key, out var v) || v != kv.Value) faults.Add($"{where}: {kv.Key} = {kv.Value} in the file, {(held.ContainsKey(kv.Key) ? held[kv.Key].ToString() : "absent")} in the store");
+                            if (!held.TryGetValue(kv.Key, out var v) || v != kv.Value)
+                                faults.Add($"{where}: \"{kv.Key}\" = {kv.Value} in the file, {(held.ContainsKey(kv.Key) ? held[kv.Key].ToString() : "absent")} in the store; the file: {Convert.ToBase64String(main)}");
                     if (Directory.GetFiles(dir, "*.tmp-*").Length > 0) faults.Add($"{where}: a leftover temporary file stayed");
 
                     bool screens = i % ScreensEvery == 0;
@@ -132,7 +133,10 @@ public class StoredFileFuzzTests
             var d = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var m in doc.RootElement.EnumerateObject())
             {
-                if (m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out var v)) d[m.Name] = v;
+                string name;
+                try { name = m.Name; }
+                catch (InvalidOperationException) { continue; }   // a name that is not UTF-8 cannot be a key
+                if (m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out var v)) d[name] = v;
             }
             return d;
         }

@@ -19,12 +19,14 @@ public class StoredFindingsTests : IDisposable
     string Prefs => Path.Combine(dir, JsonFilePreferenceStore.FileName);
 
     [Fact]
-    public void A_preference_file_with_bytes_that_are_not_UTF8_in_a_key_is_set_aside_and_the_backup_used()
+    public void Bytes_that_are_not_UTF8_in_a_key_or_a_text_drop_that_key_and_keep_the_rest()
     {
-        File.WriteAllBytes(Prefs, [.. "{\"stars"u8, 0xAD, .. "\": 5}"u8]);
-        File.WriteAllText(Prefs + ".bak", "{\"starsNumber\": 40}");
+        File.WriteAllBytes(Prefs, [.. "{\"stars"u8, 0xAD, .. "\": 5, \"pelmiChosen\": \"x"u8, 0xF3, .. "\", \"starsNumber\": 40}"u8]);
+        File.WriteAllText(Prefs + ".bak", "{\"starsNumber\": 10}");
         var store = new JsonFilePreferenceStore(dir);
-        Assert.Equal(40, store.GetInt("starsNumber"));
+        Assert.Equal(new Dictionary<string, int> { ["starsNumber"] = 40 }, store.Snapshot());
+        // The player's file is kept as it was before the first write replaces it.
+        store.SetInt("timesPlayed", 1);
         Assert.Single(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 
