@@ -24,6 +24,10 @@ public sealed class Options
     public string? Pattern;
     public bool ValidateLevels;
     public string? ValidateLevelsDir;
+    public string? ReplayFile;
+    public bool Autoplay;
+    public bool ProveLevels;
+    public string? OutDir;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -39,6 +43,11 @@ public sealed class Options
   --screenshot FILE                window mode: save the last frame as PNG, then exit
   --validate-levels [DIR]          check the level files (default: the shipped ones); print each problem;
                                    exit 1 if any
+  --replay FILE                    watch a recorded run (Space or P pauses, Tab doubles the speed, Escape
+                                   leaves); with --headless it plays flat out and exits (with --dump)
+  --autoplay                       the built-in player plays the play scenes
+  --prove-levels [--out DIR]       the built-in player plays all 40 levels headless, writes a replay of each
+                                   passed level (default: the data folder's ""proofs""); exit 1 if one fails
   --videos ready|none|fail|skip    rewarded videos: both networks ready; none; the first fails to load
                                    and the second is not ready; every video closed before its reward
   --signed-out                     the game-services sign-in fails
@@ -100,11 +109,17 @@ public sealed class Options
                     o.ValidateLevels = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ValidateLevelsDir = args[++i];
                     break;
+                case "--replay": o.ReplayFile = Next(); if (string.IsNullOrWhiteSpace(o.ReplayFile)) return Fail(out error, "--replay needs a file"); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--prove-levels": o.ProveLevels = true; break;
+                case "--out": o.OutDir = Next(); if (string.IsNullOrWhiteSpace(o.OutDir)) return Fail(out error, "--out needs a folder"); break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");
             }
         }
+        if (o.OutDir != null && !o.ProveLevels) return Fail(out error, "--out goes with --prove-levels");
+        if (o.ReplayFile != null && (o.Autoplay || o.ProveLevels || o.InputFile != null)) return Fail(out error, "--replay plays its own input; leave out --input, --autoplay and --prove-levels");
         if (o.Screenshot && o.Headless) return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;
     }

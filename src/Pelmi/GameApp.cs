@@ -20,6 +20,7 @@ public static class GameApp
         rt.Set(ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut));
         rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
+        ReplaySystem.Install(rt, paths.DataDir);
         SceneCatalog.RegisterAll(rt);
         PatternGalleryScene.Register(rt.Scenes, o.Pattern);
         foreach (var s in Setup) s(rt, paths, o);

@@ -16,6 +16,16 @@ static partial class Program
         // The window takes a while to open; the code of the first scene is compiled meanwhile.
         if (!o.Headless) CodeWarmup.Start(typeof(Program).Assembly, typeof(Runtime).Assembly);
         var paths = Paths.Default(o.DataDir);
+        ReplayFile? replay = null;
+        if (o.ReplayFile != null)
+        {
+            // A file that is not a replay of this version gets one line, before anything starts.
+            try { replay = ReplayFile.Load(o.ReplayFile); }
+            catch (FormatException e) { Console.Error.WriteLine($"pelmi: {o.ReplayFile}: {e.Message}"); return 2; }
+            o.Mode = replay.Mode;
+            o.Level = replay.Level > 0 ? replay.Level : null;
+            o.Scene = null;
+        }
         try { Log.OpenFile(paths.LogFile); }
         catch (Exception e) { Console.Error.WriteLine($"pelmi: cannot open the log {paths.LogFile}: {e.Message}"); }
         Log.Info($"pelmi {typeof(Program).Assembly.GetName().Version} starting: {string.Join(' ', args)}");
@@ -29,6 +39,13 @@ static partial class Program
             catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"pelmi: cannot read {o.InputFile}: {e.Message}"); return 2; }
         }
 
+        if (o.ProveLevels)
+        {
+            int proved = LevelProver.Run(o, paths, Console.Out);
+            Log.Close();
+            return proved;
+        }
+
         Runtime rt;
         string scene;
         try
@@ -38,7 +55,9 @@ static partial class Program
         }
         catch (ArgumentException e) { Console.Error.WriteLine("pelmi: " + e.Message); return 2; }
 
-        int code = o.Headless ? RunHeadless(o, rt, scene, script) : RunWindow(o, rt, scene, script);
+        if (o.Autoplay) AutoPlayer.Attach(rt);
+        int code = replay != null && o.Headless ? RunReplayHeadless(rt, replay)
+            : o.Headless ? RunHeadless(o, rt, scene, script) : RunWindow(o, rt, scene, script, replay);
         if (code == 0 && o.DumpFile != null)
         {
             try { File.WriteAllText(o.DumpFile, Dump.ToJson(rt)); }
@@ -53,12 +72,34 @@ static partial class Program
     {
         rt.Scenes.LoadNow(scene);
         var host = new HeadlessHost(rt);
-        if (script != null) host.BeforeFrame = f => script.Apply(f, rt);
+        var auto = AutoPlayer.For(rt);
+        if (script != null || auto != null) host.BeforeFrame = f => { script?.Apply(f, rt); auto?.BeforeFrame(rt); };
         host.Run(o.Frames ?? 600);
         return 0;
     }
 
-    static int RunWindow(Options o, Runtime rt, string scene, InputScript? script)
+    /// <summary>Play a replay flat out and say whether it came out as recorded.</summary>
+    static int RunReplayHeadless(Runtime rt, ReplayFile replay)
+    {
+        var replays = ReplaySystem.For(rt)!;
+        replays.BeginHeadless(replay);
+        rt.Scenes.LoadNow(replay.Scene);
+        bool same = replays.RunHeadless();
+        var p = replays.Player!;
+        replays.EndHeadless();
+        var r = replay.Result;
+        string what = ReplayFile.IsChallenge(replay.Mode) ? $"{replay.Mode} level {replay.Level}" : replay.Mode.ToString();
+        if (!same)
+        {
+            Console.Error.WriteLine($"pelmi: the replay did not play out as recorded ({what}: the run was to leave for {r.End} after {r.Frames} frames; " +
+                (p.LeftScene ? $"it left for {p.EndScene} after {p.Index})" : $"it was still playing after {p.Index})"));
+            return 1;
+        }
+        Console.WriteLine($"replay: {what}, {r.Frames} frames, score {r.Score}{(r.Passed ? ", passed" : "")}, then {p.EndScene}");
+        return 0;
+    }
+
+    static int RunWindow(Options o, Runtime rt, string scene, InputScript? script, ReplayFile? replay = null)
     {
         var problem = DesktopHost.DisplayProblem();
         if (problem != null) { Console.Error.WriteLine("pelmi: " + problem); return 2; }
@@ -70,6 +111,7 @@ static partial class Program
             ScreenshotPath = o.ScreenshotFile,
             ScreenshotFrame = o.Frames ?? DesktopHostOptions.DefaultScreenshotFrame,
         });
+        rt.Set(host);
         bool started = false;
         host.BeforeFrame = r =>
         {
@@ -81,8 +123,10 @@ static partial class Program
                 r.Audio.UseBackend(RaylibAudioBackend.OpenOrSilent());
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
+                if (replay != null) ReplaySystem.For(r)!.Watch(replay);
             }
             script?.Apply(r.Clock.FrameCount + 1, r);
+            AutoPlayer.For(r)?.BeforeFrame(r);
         };
         try { return host.Run(); }
         finally { rt.Audio.Shutdown(); }

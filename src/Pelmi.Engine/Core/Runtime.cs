@@ -106,11 +106,16 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Raised at the start of every frame with its real duration, when the frame's input is
+    /// complete and nothing has read it yet: what a recorder of runs listens to.</summary>
+    public event Action<double>? FrameStarting;
+
     /// <summary>Run one frame of <paramref name="realSeconds"/> of real time. Input for the frame must
     /// already be fed. <paramref name="painter"/> is null when nothing is drawn (headless).</summary>
     public void Frame(double realSeconds, IPainter? painter)
     {
         MakeCurrent();
+        FrameStarting?.Invoke(realSeconds);
         var clock = Clock;
         double real = Math.Clamp(realSeconds, 0, Clock.MaxFrameTime);
         clock.FrameCount++;
@@ -166,6 +171,14 @@ public sealed class Runtime
         Objects.ApplyDestroys();
         Scenes.ApplyLoad();
         Input.EndFrame();
+    }
+
+    /// <summary>Draw the world and the UI as they stand, without running a frame (a paused replay
+    /// still shows its picture). Overlay drawers are left out: they may move on when they draw.</summary>
+    public void Redraw(IPainter painter)
+    {
+        MakeCurrent();
+        Render.Draw(painter);
     }
 
     void RunStarts()
@@ -250,6 +263,9 @@ public sealed class Runtime
     {
         accumulator = 0;
         Input.Reset();
+        // A fresh physics world for every scene, so that how bodies were added and removed in
+        // earlier scenes cannot change how the new scene's bodies are solved.
+        Physics.ResetWorld();
     }
 
     /// <summary>Dispatch a contact-begin hook to every active component of an object.</summary>

@@ -14,5 +14,16 @@ public sealed class Screen
     /// <summary>Viewport pixels per reference pixel.</summary>
     public float UiScale => Width / ReferenceWidth;
 
+    /// <summary>Width over height. A viewport that is 9:16 to within the rounding of its pixels counts as
+    /// exactly 9:16, so the world a camera shows does not change with the window's size.</summary>
+    public float Aspect
+    {
+        get
+        {
+            double exact = Height * (double)ReferenceWidth / ReferenceHeight;
+            return Math.Abs(Width - exact) <= 1.0 ? ReferenceWidth / ReferenceHeight : (float)Width / Height;
+        }
+    }
+
     public void SetSize(int width, int height) { Width = Math.Max(1, width); Height = Math.Max(1, height); }
 }

@@ -48,6 +48,13 @@ public sealed unsafe class DesktopHost
     /// about to run is number <c>runtime.Clock.FrameCount + 1</c>.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
+    /// <summary>Runs each frame instead of <c>Runtime.Frame(seconds, painter)</c>, when set: a replay being
+    /// watched runs its recorded frame times, none while paused, two a frame when sped up.</summary>
+    public Action<double, IPainter>? FrameRunner { get; set; }
+
+    /// <summary>Pass the window's focus changes on to the game (off while a replay feeds its own).</summary>
+    public bool FollowWindowFocus { get; set; } = true;
+
     /// <summary>The viewport's place in the window (render pixels).</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -193,7 +200,7 @@ public sealed unsafe class DesktopHost
             {
                 focused = f;
                 input.ResetTracking();
-                rt.SetFocus(f);
+                if (FollowWindowFocus) rt.SetFocus(f);
             }
             rt.MakeCurrent();
             rt.Input.BeginFrame();
@@ -271,7 +278,8 @@ public sealed unsafe class DesktopHost
         {
             RaylibPainter.Clear(background);
             painter!.Matrix = Matrix3x2.Identity;
-            rt.Frame(seconds, painter);
+            if (FrameRunner != null) FrameRunner(seconds, painter);
+            else rt.Frame(seconds, painter);
         }
         finally
         {

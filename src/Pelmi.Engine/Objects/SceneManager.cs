@@ -16,6 +16,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects created (before their first frame).</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when a load has cleared the old scene, just before the new one is built
+    /// (a replay reseeds the random numbers here, before anything of the new scene draws one).</summary>
+    public event Action<string>? SceneLoading;
+
+    /// <summary>Turns a requested scene into the one that is really loaded (a replay being watched
+    /// sends the end of its run back to the menu). Null, or a name that is not registered, keeps the request.</summary>
+    public Func<string, string?>? Redirect { get; set; }
+
     /// <summary>How many scene loads have happened since start.</summary>
     public int LoadCount { get; private set; }
 
@@ -51,8 +59,11 @@ public sealed class SceneManager
         if (requested == null) return;
         var name = requested;
         requested = null;
+        var redirected = Redirect?.Invoke(name);
+        if (redirected != null && redirected != name && builders.ContainsKey(redirected)) name = redirected;
         runtime.Objects.DestroyScene();
         runtime.OnSceneUnloaded();
+        SceneLoading?.Invoke(name);
         ActiveScene = name;
         LoadCount++;
         builders[name]();

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     }
 
     readonly Runtime runtime;
-    internal readonly AWorld world;
+    internal AWorld world;
     readonly List<Rigidbody2D> bodies = new(32);
     readonly List<Collider> colliders = new(128);
     readonly uint[] layerMasks = new uint[LayerCount];
@@ -67,14 +67,50 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         // Gravity is applied per body (× its factor), so the engine's own gravity stays off.
-        world = new AWorld(AVec.Zero);
-        world.ContactManager.BeginContact = OnBeginContact;
-        world.ContactManager.EndContact = OnEndContact;
-        world.ContactManager.PreSolve = OnPreSolve;
+        world = NewWorld();
         for (int i = 0; i < LayerCount; i++) layerMasks[i] = uint.MaxValue;
         FillCollisionPool();
         pointQuery = PointQueryCallback;
         circleQuery = CircleQueryCallback;
+    }
+
+    AWorld NewWorld()
+    {
+        // Gravity is applied per body (× its factor), so the engine's own gravity stays off.
+        var w = new AWorld(AVec.Zero);
+        w.ContactManager.BeginContact = OnBeginContact;
+        w.ContactManager.EndContact = OnEndContact;
+        w.ContactManager.PreSolve = OnPreSolve;
+        return w;
+    }
+
+    /// <summary>
+    /// Start over with a new, empty Aether world, moving what is still in the old one (objects kept
+    /// across a scene load) into it. The solver's order follows the order bodies and proxies were
+    /// made in, so a scene played after others would otherwise not play exactly like the same scene
+    /// played first.
+    /// </summary>
+    public void ResetWorld()
+    {
+        if (world.IsLocked) return;
+        var keptBodies = bodies.ToArray();
+        var keptColliders = colliders.ToArray();
+        var velocities = new Vector2[keptBodies.Length];
+        for (int i = 0; i < keptBodies.Length; i++) velocities[i] = keptBodies[i].Velocity;
+        for (int i = keptColliders.Length - 1; i >= 0; i--) RemoveCollider(keptColliders[i]);
+        for (int i = keptBodies.Length - 1; i >= 0; i--) RemoveBody(keptBodies[i]);
+        touchingPairs.Clear();
+        Array.Clear(events, 0, eventCount);
+        eventCount = 0;
+        lastMoved = null;
+        world = NewWorld();
+        for (int i = 0; i < keptBodies.Length; i++)
+        {
+            var rb = keptBodies[i];
+            AddBody(rb);
+            rb.body!.LinearVelocity = PhysicsMath.ToA(velocities[i]);
+        }
+        for (int i = 0; i < keptColliders.Length; i++) AddCollider(keptColliders[i]);
     }
 
     /// <summary>World gravity in units/s² (a scene setting).</summary>

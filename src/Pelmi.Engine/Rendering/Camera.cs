@@ -11,7 +11,7 @@ public sealed class Camera : Component
 
     Screen Screen => gameObject.Runtime!.Screen;
 
-    public float Aspect => (float)Screen.Width / Screen.Height;
+    public float Aspect => Screen.Aspect;
 
     /// <summary>The main camera: the first active camera on an object tagged "MainCamera".</summary>
     public static Camera? Main => Runtime.Current.MainCamera;

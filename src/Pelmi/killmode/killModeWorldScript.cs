@@ -54,8 +54,8 @@ public class killModeWorldScript : Component
     public const int MaxPelmisForBonus = 8;
     public const int BonusEvery = 15;
     /// <summary>Half the wall width: the camera's two strips sit this far inside the screen edges.</summary>
-    public const float HalfWall = 0.4379562f;
-    public const float WallDepth = 5f;
+    public const float HalfWall = ShaftScreens.HalfWallWidth;
+    public const float WallDepth = ShaftScreens.WallDepth;
     const int FadeSteps = 5;
     const float FadeStepSeconds = 0.04f;
 
@@ -112,11 +112,7 @@ public class killModeWorldScript : Component
             wallsAndBack.transform.GetChild(0).Position = new Vector3(-W, 0, WallDepth);
             wallsAndBack.transform.GetChild(1).Position = new Vector3(W, 0, WallDepth);
         }
-        if (cam != null && cam.transform.ChildCount >= 2)
-        {
-            cam.transform.GetChild(0).LocalPosition = new Vector3(HalfWall - W, 0, WallDepth);
-            cam.transform.GetChild(1).LocalPosition = new Vector3(W - HalfWall, 0, WallDepth);
-        }
+        ShaftScreens.PlaceCameraStrips(cam?.transform, W);
 
         Invoke(populateWorldWithPelmis, FirstPelmiDelay);
         generateTouchCircle();

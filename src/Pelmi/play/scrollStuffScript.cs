@@ -45,9 +45,8 @@ public class scrollStuffScript : Component
     /// <summary>Why the level cannot be played, or null.</summary>
     public string? levelError;
 
-    /// <summary>Half a wall's width: the camera's wall strips stand on the walls' centre lines.</summary>
-    public const float HalfWallWidth = 0.4379562f;
-    public const float WallDepth = 5f;
+    public const float HalfWallWidth = ShaftScreens.HalfWallWidth;
+    public const float WallDepth = ShaftScreens.WallDepth;
     public const int TimedSecondsPerSet = 5;
     public const double TimeCutPerFourLevels = 0.4;
 
@@ -76,15 +75,11 @@ public class scrollStuffScript : Component
         layers = new GameObject[3];
         wallsAndBack = transform.Find("wallsAndBack")!.gameObject;
 
-        PlaceWalls(wallsAndBack, c);
+        ShaftScreens.PlaceWalls(wallsAndBack, c);
         int back = gm?.chosenBackground ?? 0;
         if (back >= 0) allocateBackground()?.transform.SetParent(wallsAndBack.transform, false);
 
-        if (cameraTransform != null && cameraTransform.ChildCount >= 2)
-        {
-            cameraTransform.GetChild(0).LocalPosition = new Vector3(HalfWallWidth - c, 0, WallDepth);
-            cameraTransform.GetChild(1).LocalPosition = new Vector3(c - HalfWallWidth, 0, WallDepth);
-        }
+        ShaftScreens.PlaceCameraStrips(cameraTransform, c);
 
         layers[1] = wallsAndBack;
         layers[0] = CopyScreen(c, back);
@@ -101,14 +96,6 @@ public class scrollStuffScript : Component
         topIndex = 2;
     }
 
-    static void PlaceWalls(GameObject screen, float c)
-    {
-        var t = screen.transform;
-        if (t.ChildCount < 2) return;
-        t.GetChild(0).LocalPosition = new Vector3(-c, 0, WallDepth);
-        t.GetChild(1).LocalPosition = new Vector3(c, 0, WallDepth);
-    }
-
     /// <summary>A screen like the template: its walls placed the same way and its own copy of the background.</summary>
     GameObject CopyScreen(float c, int back)
     {
@@ -116,7 +103,7 @@ public class scrollStuffScript : Component
         if (screenTemplate != null) copy = screenTemplate.Spawn(transform);
         else { copy = new GameObject("wallsAndBack", transform); Runtime.Current.Objects.Flush(); }
         copy.Name = "wallsAndBack";
-        PlaceWalls(copy, c);
+        ShaftScreens.PlaceWalls(copy, c);
         if (back >= 0) allocateBackground()?.transform.SetParent(copy.transform, false);
         return copy;
     }
@@ -129,13 +116,7 @@ public class scrollStuffScript : Component
 
     public void scrollUp()
     {
-        var bottom = layers[bottomIndex].transform;
-        for (int i = 0; i < bottom.ChildCount; i++)
-        {
-            var child = bottom.GetChild(i).gameObject;
-            if (child.Tag == "spike") Destroy(child);
-        }
-        bottom.Position = new Vector3(0, layers[topIndex].transform.Position.Y + spriteHeight, 0);
+        ShaftScreens.MoveBottomOnTop(layers, bottomIndex, topIndex, spriteHeight);
         topIndex = bottomIndex;
         if (levelError == null) makeSpikes?.Invoke(topIndex);
         bottomIndex += 1;

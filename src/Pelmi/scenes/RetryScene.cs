@@ -5,8 +5,8 @@ namespace Pelmi;
 
 /// <summary>
 /// "retryScene": the mode's emblem, the result panel of the run (score and best, or the level
-/// result, or the last-level panel), the star balance, the replay or next-level button, the menu,
-/// leaderboard and share buttons, and the rating request.
+/// result, or the last-level panel), the star balance, the replay or next-level button, the button
+/// that watches the run just played, the menu, leaderboard and share buttons, and the rating request.
 /// </summary>
 public static class RetryScene
 {
@@ -17,8 +17,11 @@ public static class RetryScene
     const float PanelY = 830f;
     const float PanelWidth = 860f;
     const float PanelHeight = 420f;
-    const float MainButtonY = 1250f;
-    const float RowY = 1540f;
+    const float MainButtonY = 1200f;
+    const float WatchY = 1405f;
+    const float WatchWidth = 440f;
+    const float WatchHeight = 130f;
+    const float RowY = 1620f;
     const float RowButton = 170f;
 
     public static void Build()
@@ -70,6 +73,9 @@ public static class RetryScene
         c.nextLevelButton = ScreenKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
             () => { if (!ScreenFlow.Leaving) ScreenKit.ClickSound(); c.nextLevel(); }, ScreenKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
         c.nextLevelButton.SetActive(false);
+        c.watchButton = ScreenKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
+            ScreenKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;
+        c.watchButton.SetActive(false);
 
         ScreenKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Home), c.homeButtonClicked, ScreenKit.Cyan);
         ScreenKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Podium), c.leaderButtonClicked, ScreenKit.Violet, Color.White);

@@ -6,8 +6,8 @@ namespace Pelmi;
 
 /// <summary>
 /// The local leaderboards over the menu: the ten best scores of a board with their dates, the
-/// player's best highlighted, tabs for endless Jump, endless Bounce and Kill mode, and a close button
-/// (Escape closes it too).
+/// player's best highlighted, tabs for endless Jump, endless Bounce and Kill mode, a button that
+/// watches the board's best run when one is kept, and a close button (Escape closes it too).
 /// </summary>
 public sealed class leaderboardScreen : Component
 {
@@ -17,6 +17,16 @@ public sealed class leaderboardScreen : Component
     const float RowPitch = 88f;
     const float RowFont = 48f;
     static readonly string[] TabNames = { "Jump", "Bounce", "Kill" };
+    static readonly globalGameManager.GameMode[] BoardModes =
+        { globalGameManager.GameMode.playJump, globalGameManager.GameMode.playBounce, globalGameManager.GameMode.playKill };
+    const float BottomY = 1630f;
+    const float BottomHeight = 140f;
+    const float WatchX = 340f;
+    const float WatchWidth = 540f;
+    const float CloseWidth = 300f;
+    /// <summary>The close button beside the watch button, or alone in the middle.</summary>
+    const float CloseBesideX = 830f;
+    const float CloseAloneX = 540f;
     static readonly Color CardColor = Color.Rgb255(46, 38, 86);
     static readonly Color TabOn = SceneKit.ButtonColor;
     static readonly Color TabOff = ScreenKit.Slate;
@@ -29,7 +39,12 @@ public sealed class leaderboardScreen : Component
     readonly Button[] tabs = new Button[3];
     Image highlight = null!;
     Label empty = null!;
+    Button watchButton = null!;
+    Button closeButton = null!;
     Action? close;
+
+    /// <summary>The kept best run of the shown board, or null (then there is no watch button).</summary>
+    public ReplayFile? bestRun { get; private set; }
 
     /// <summary>Which board is shown: 0 Jump, 1 Bounce, 2 Kill.</summary>
     public int board { get; private set; }
@@ -61,12 +76,15 @@ public sealed class leaderboardScreen : Component
         for (int i = 0; i < Rows; i++)
         {
             float y = RowTop + i * RowPitch;
-            s.rank[i] = Row(root, "rank" + (i + 1), 150, y, 120, TextAlign.Left);
+            s.rank[i] = Row(root, "rank" + (i + 1), 175, y, 120, TextAlign.Left);
             s.score[i] = Row(root, "score" + (i + 1), 400, y, 240, TextAlign.Right);
             s.date[i] = Row(root, "date" + (i + 1), 770, y, 420, TextAlign.Right);
         }
         s.empty = SceneKit.AddLabel(root, "noScores", "No scores yet.\nPlay a run to get on the board!", 540, 900, 50, Color.White.WithAlpha(0.8f), 900);
-        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        s.watchButton = ScreenKit.AddButton(root, "watchBestButton", WatchX, BottomY, WatchWidth, BottomHeight, s.WatchBest,
+            ScreenKit.Violet, "Watch best run", UiIcon.Of(UiIcon.Kind.Play), 48, Color.White, textColor: Color.White);
+        var closeButton = ScreenKit.AddButton(root, "closeButton", CloseAloneX, BottomY, CloseWidth, BottomHeight, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        s.closeButton = closeButton;
         root.AddComponent(s);
         rt.Objects.Flush();
         s.Show(0);
@@ -121,6 +139,19 @@ public sealed class leaderboardScreen : Component
             var p = highlight.transform.LocalPosition;
             highlight.transform.LocalPosition = new Vector3(p.X, RowTop + highlightedRow * RowPitch, p.Z);
         }
+        bestRun = Replays.BestRun(BoardModes[board]);
+        watchButton.gameObject.SetActive(bestRun != null);
+        var cp = closeButton.transform.LocalPosition;
+        closeButton.transform.LocalPosition = new Vector3(bestRun != null ? CloseBesideX : CloseAloneX, cp.Y, cp.Z);
+    }
+
+    /// <summary>Play the shown board's best run, then come back to the screen under the boards.</summary>
+    public void WatchBest()
+    {
+        var run = bestRun;
+        if (run == null || ScreenFlow.Leaving || Replays.Watching) return;
+        soundManagerScript.instance?.playButtonSound();
+        Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
     protected override void OnEnable()

@@ -3,65 +3,24 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>One skin in the shop: its picture, its price or the owned look, and the tick when chosen.</summary>
-public class pelmiButtonScript : Component
+public class pelmiButtonScript : ShopItemButton
 {
-    public Button buttonComponent;
-    public Image iconImage;
-    public Label priceText;
-    public int index;
-    public bool purchased;
-    public bool chosen;
-    public GameObject buyPanel;
-    public GameObject boughtPanel;
-    public GameObject tickImage;
-    public shopItem item;
-
-    Action? onClick;
-
-    protected override void OnCreate()
+    /// <summary>An owned skin only hides its price; the bought panel keeps the template's state.</summary>
+    protected override void ShowOwnedAtSetup()
     {
-        buttonComponent?.AddListener(onClick ??= HandleClick);
-    }
-
-    public void Setup(shopItem currentItem)
-    {
-        item = currentItem;
-        iconImage.Picture = item.icon;
-        priceText.Text = NumberText.Of(item.price);
-        index = item.index;
-        purchased = item.purchased;
-        chosen = item.chosen;
         if (purchased) buyPanel.SetActive(false);
-        tickImage.SetActive(chosen);
     }
 
     /// <summary>The list sits two levels up: button → row → list.</summary>
-    public void HandleClick()
+    public override void HandleClick()
     {
         var list = transform.Parent?.Parent?.gameObject.GetComponent<pelmiContentScript>();
         list?.tryToSelectPelmi(index);
     }
 
-    public void purchasePelmi()
-    {
-        purchased = true;
-        if (item != null) item.purchased = true;
-        boughtPanel.SetActive(true);
-        buyPanel.SetActive(false);
-        soundManagerScript.instance?.playPurchaseItem();
-    }
+    public void purchasePelmi() => MarkPurchased();
 
-    public void selectPelmi()
-    {
-        chosen = true;
-        if (item != null) item.chosen = true;
-        tickImage.SetActive(true);
-    }
+    public void selectPelmi() => MarkChosen(true);
 
-    public void deselectPelmi()
-    {
-        chosen = false;
-        if (item != null) item.chosen = false;
-        tickImage.SetActive(false);
-    }
+    public void deselectPelmi() => MarkChosen(false);
 }

@@ -6,8 +6,9 @@ namespace Pelmi;
 /// <summary>
 /// The screen after every run: score and best score (endless modes and Kill mode) or the level
 /// result (challenges), the star balance counting up from its value before the run, and the ways
-/// on: replay, next level, menu, leaderboards and sharing a screenshot. It counts the run, reports
-/// endless scores to analytics and asks for a rating on the due run.
+/// on: replay, next level, menu, leaderboards and sharing a screenshot, and watching the run just
+/// played. It counts the run, reports endless scores to analytics and asks for a rating on the due
+/// run; coming back from watching, it shows the same result again and counts nothing twice.
 /// </summary>
 public class retrySceneControllerScript : Component
 {
@@ -30,6 +31,8 @@ public class retrySceneControllerScript : Component
     public Label levelResultText;
     public GameObject askToRatePanel;
     public GameMode retryGameMode;
+    /// <summary>Plays the run just finished; shown only when its replay was kept.</summary>
+    public GameObject? watchButton;
 
     public static readonly Color FailedColor = new(1, 0, 0, 1);
     public static readonly Color PassedColor = new(0, 1, 0, 1);
@@ -47,6 +50,12 @@ public class retrySceneControllerScript : Component
     /// <summary>Has the rating request been scheduled for this screen?</summary>
     public bool rateRequested { get; private set; }
 
+    /// <summary>The screen was opened by the end of watching a replay, not by the end of a run.</summary>
+    public bool backFromReplay { get; private set; }
+
+    /// <summary>The kept replay of the run this screen is about, or null.</summary>
+    public ReplayFile? watchRun { get; private set; }
+
     protected override void OnCreate()
     {
         Time.TimeScale = 1f;     // a run may have ended while paused
@@ -56,14 +65,36 @@ public class retrySceneControllerScript : Component
     {
         var gm = globalGameManager.instance;
         if (gm == null) return;
-        gm.addAndSaveTimesPlayed();
+        // Watching put the game state back as it was, so the result is the run's; it was counted,
+        // reported and offered for rating the first time round.
+        backFromReplay = Replays.JustWatched != null;
+        if (!backFromReplay) gm.addAndSaveTimesPlayed();
         retryGameMode = (GameMode)gm.gameMode;
         setUpLabels(gm);
+        setUpWatch(gm);
         initialRetrySceneStars = gm.tempRetryStars;
         retrySceneStars = gm.stars;
         starLabel = starText.GetComponent<Label>();
+        if (backFromReplay)
+        {
+            if (starLabel != null) starLabel.Text = NumberText.Of(retrySceneStars);
+            return;
+        }
         if (starLabel != null) starLabel.Text = NumberText.Of(initialRetrySceneStars);
         Invoke(updateStars, StarsDelay);
+    }
+
+    void setUpWatch(globalGameManager gm)
+    {
+        var run = Replays.JustFinished;
+        // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
+        if (run != null && (run.Mode != gm.gameMode || (ReplayFile.IsChallenge(run.Mode) && run.Level != gm.currentLevel))) run = null;
+        watchRun = run;
+        if (watchButton == null) return;
+        watchButton.SetActive(run != null);
+        // With no replay or next-level button (the last level passed) it takes their place.
+        if (run != null && !retrybutton.ActiveSelf && !nextLevelButton.ActiveSelf)
+            watchButton.transform.LocalPosition = retrybutton.transform.LocalPosition;
     }
 
     void setUpLabels(globalGameManager gm)
@@ -77,7 +108,7 @@ public class retrySceneControllerScript : Component
                 emblem?.setJumpModeImage();
                 scoreLabel.Text = "Score : " + gm.score;
                 highScoreLabel.Text = "Best Score : " + gm.highScoreJump;
-                if (gm.firebaseAvailable) gm.reportJumpScoreToFirebase();
+                if (gm.firebaseAvailable && !backFromReplay) gm.reportJumpScoreToFirebase();
                 rateCheck(gm);
                 break;
             case GameMode.playKill:
@@ -91,7 +122,7 @@ public class retrySceneControllerScript : Component
                 emblem?.setBounceModeImage();
                 scoreLabel.Text = "Score : " + gm.score;
                 highScoreLabel.Text = "Best Score : " + gm.highScoreBounce;
-                if (gm.firebaseAvailable) gm.reportBounceScoreToFirebase();
+                if (gm.firebaseAvailable && !backFromReplay) gm.reportBounceScoreToFirebase();
                 rateCheck(gm);
                 break;
             case GameMode.challengeJump:
@@ -141,6 +172,7 @@ public class retrySceneControllerScript : Component
 
     void rateCheck(globalGameManager gm)
     {
+        if (backFromReplay) return;
         if (gm.rateAskNumber > 0 && gm.timesPlayed >= gm.rateAskNumber)
         {
             rateRequested = true;
@@ -200,6 +232,14 @@ public class retrySceneControllerScript : Component
             case GameMode.playBounce:
             case GameMode.challengeBounce: ScreenFlow.FadeTo("bounceScene"); break;
         }
+    }
+
+    /// <summary>Watch the run just finished in the play scene, then come back here.</summary>
+    public void watchButtonClicked()
+    {
+        if (ScreenFlow.Leaving || watchRun == null || Replays.Watching) return;
+        click();
+        Replays.Watch(watchRun, RetryScene.Name);
     }
 
     public void nextLevel()

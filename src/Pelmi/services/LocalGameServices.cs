@@ -57,6 +57,9 @@ public sealed class LocalGameServices : IGameServices
 
     public bool IsSignedIn => signedIn;
 
+    /// <summary>While set, reports are dropped (a replay is being watched).</summary>
+    public bool Suspended { get; set; }
+
     public void Activate() { }
 
     public void Authenticate(Action<bool> callback)
@@ -67,7 +70,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (!signedIn) { callback?.Invoke(false); return; }
+        if (!signedIn || Suspended) { callback?.Invoke(false); return; }
         if (!boards.TryGetValue(leaderboardId, out var list)) boards[leaderboardId] = list = new List<Entry>();
         list.Add(new Entry { Score = score, Date = clock() });
         // Best first; among equal scores the earlier one keeps its place.
@@ -79,7 +82,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (!signedIn) { callback?.Invoke(false); return; }
+        if (!signedIn || Suspended) { callback?.Invoke(false); return; }
         achievements.TryGetValue(achievementId, out var u);
         u ??= new Unlock();
         if (progress > u.Progress)

@@ -21,8 +21,8 @@ public class instructionsScrollStuffScript : Component
     /// <summary>Builds one more screen like the one in the scene (a template is how objects are copied).</summary>
     public Template? screenTemplate;
 
-    public const float HalfWall = 0.4379562f;
-    public const float WallDepth = 5f;
+    public const float HalfWall = ShaftScreens.HalfWallWidth;
+    public const float WallDepth = ShaftScreens.WallDepth;
     public const int ScreenCount = 3;
 
     protected override void OnFirstFrame()
@@ -37,12 +37,8 @@ public class instructionsScrollStuffScript : Component
         wallsAndBack = transform.Find("wallsAndBack")?.gameObject;
         if (wallsAndBack == null) { Log.Error("instructions: no \"wallsAndBack\" screen under the scroller"); return; }
 
-        PlaceWalls(wallsAndBack, c);
-        if (cameraTransform != null && cameraTransform.ChildCount >= 2)
-        {
-            cameraTransform.GetChild(0).LocalPosition = new Vector3(HalfWall - c, 0, WallDepth);
-            cameraTransform.GetChild(1).LocalPosition = new Vector3(c - HalfWall, 0, WallDepth);
-        }
+        ShaftScreens.PlaceWalls(wallsAndBack, c);
+        ShaftScreens.PlaceCameraStrips(cameraTransform, c);
 
         layers[1] = wallsAndBack;
         for (int i = 0; i < ScreenCount; i++)
@@ -50,7 +46,7 @@ public class instructionsScrollStuffScript : Component
             if (i != 1)
             {
                 var copy = screenTemplate != null ? screenTemplate.Spawn(transform) : new GameObject("wallsAndBack", transform);
-                PlaceWalls(copy, c);
+                ShaftScreens.PlaceWalls(copy, c);
                 layers[i] = copy;
             }
             layers[i].transform.Position = new Vector3(0, (i - 1) * spriteHeight, 0);
@@ -62,14 +58,6 @@ public class instructionsScrollStuffScript : Component
         topIndex = 2;
     }
 
-    static void PlaceWalls(GameObject screen, float c)
-    {
-        var t = screen.transform;
-        if (t.ChildCount < 2) return;
-        t.GetChild(0).LocalPosition = new Vector3(-c, 0, WallDepth);
-        t.GetChild(1).LocalPosition = new Vector3(c, 0, WallDepth);
-    }
-
     protected override void OnUpdate()
     {
         if (cameraTransform == null || layers.Length < ScreenCount || layers[topIndex] == null) return;
@@ -79,13 +67,7 @@ public class instructionsScrollStuffScript : Component
     /// <summary>The lowest screen goes on top, cleared and filled anew.</summary>
     public void scrollUp()
     {
-        var bottom = layers[bottomIndex].transform;
-        for (int i = 0; i < bottom.ChildCount; i++)
-        {
-            var child = bottom.GetChild(i).gameObject;
-            if (child.Tag == "spike") Destroy(child);
-        }
-        bottom.Position = new Vector3(0, layers[topIndex].transform.Position.Y + spriteHeight, 0);
+        ShaftScreens.MoveBottomOnTop(layers, bottomIndex, topIndex, spriteHeight);
         topIndex = bottomIndex;
         populateScreenWithSpikes(topIndex);
         bottomIndex = (bottomIndex + 1) % ScreenCount;

@@ -64,36 +64,15 @@ public sealed class barMovement : Component
 
     protected override void OnDisable() => handleMovement = null;
 
-    public void move()
-    {
-        var t = transform;
-        var pos = Maths.MoveTowards(t.Position, nextPoint, speed * Time.DeltaTime);
-        t.Position = pos;
-        if (!MotionMath.Arrived(pos, nextPoint)) return;
-        currentPointIndex++;
-        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
-        nextPoint = pointsArray[currentPointIndex];
-    }
+    public void move() =>
+        MotionMath.StepToTarget(transform, pointsArray, arrayLength, ref currentPointIndex, ref nextPoint, speed * Time.DeltaTime);
 
     public void rotate() => MotionMath.Spin(transform, degreesPerSecond * direction * Time.DeltaTime);
 
-    public void oscillateAround()
-    {
-        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
-        tempAngle = shiftAngle + angle * MathF.Cos(theta);
-        transform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
-    }
+    public void oscillateAround() =>
+        MotionMath.Swing(transform, zAxis, ref theta, ref tempAngle, speed, shiftAngle, angle, Time.DeltaTime);
 
-    public void oscillate()
-    {
-        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
-        var pos = MotionMath.Ease(previousPoint, nextPoint, theta);
-        transform.Position = pos;
-        if (Vector3.Distance(pos, nextPoint) >= MotionMath.EasedArriveDistance) return;
-        previousPoint = nextPoint;
-        theta = 0f;
-        currentPointIndex++;
-        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
-        nextPoint = pointsArray[currentPointIndex];
-    }
+    public void oscillate() =>
+        MotionMath.ShuttleStep(transform, pointsArray, arrayLength, ref currentPointIndex,
+            ref previousPoint, ref nextPoint, ref theta, speed, Time.DeltaTime);
 }

@@ -81,15 +81,8 @@ public sealed class bladeMovement : Component
 
     public void followEllipse() => StepToTarget(pathPointsArray, pathPointsArray.Length);
 
-    void StepToTarget(Vector3[] points, int length)
-    {
-        var pos = Maths.MoveTowards(bladeTransform.Position, nextPoint, speed * Time.DeltaTime);
-        bladeTransform.Position = pos;
-        if (!MotionMath.Arrived(pos, nextPoint)) return;
-        currentPointIndex++;
-        if (currentPointIndex >= length) currentPointIndex = 0;
-        nextPoint = points[currentPointIndex];
-    }
+    void StepToTarget(Vector3[] points, int length) =>
+        MotionMath.StepToTarget(bladeTransform, points, length, ref currentPointIndex, ref nextPoint, speed * Time.DeltaTime);
 
     public void followCircle()
     {
@@ -97,23 +90,10 @@ public sealed class bladeMovement : Component
         bladeTransform.Position = center + v;
     }
 
-    public void oscillate()
-    {
-        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
-        var pos = MotionMath.Ease(previousPoint, nextPoint, theta);
-        bladeTransform.Position = pos;
-        if (Vector3.Distance(pos, nextPoint) >= MotionMath.EasedArriveDistance) return;
-        previousPoint = nextPoint;
-        theta = 0f;
-        currentPointIndex++;
-        if (currentPointIndex >= arrayLength) currentPointIndex = 0;
-        nextPoint = pointsArray[currentPointIndex];
-    }
+    public void oscillate() =>
+        MotionMath.ShuttleStep(bladeTransform, pointsArray, arrayLength, ref currentPointIndex,
+            ref previousPoint, ref nextPoint, ref theta, speed, Time.DeltaTime);
 
-    public void pendulumTypeMove()
-    {
-        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
-        tempAngle = shiftAngle + angle * MathF.Cos(theta);
-        bladeTransform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
-    }
+    public void pendulumTypeMove() =>
+        MotionMath.Swing(bladeTransform, zAxis, ref theta, ref tempAngle, speed, shiftAngle, angle, Time.DeltaTime);
 }

@@ -104,15 +104,8 @@ public sealed class objectMove : Component
         bladeTransform.Position = center + v;
     }
 
-    public void followEllipse()
-    {
-        var pos = Maths.MoveTowards(bladeTransform.Position, nextPoint, speed * Time.DeltaTime);
-        bladeTransform.Position = pos;
-        if (!MotionMath.Arrived(pos, nextPoint)) return;
-        currentPointIndex++;
-        if (currentPointIndex >= pathPointsArray.Length) currentPointIndex = 0;
-        nextPoint = pathPointsArray[currentPointIndex];
-    }
+    public void followEllipse() =>
+        MotionMath.StepToTarget(bladeTransform, pathPointsArray, pathPointsArray.Length, ref currentPointIndex, ref nextPoint, speed * Time.DeltaTime);
 
     public void rotateAround() => MotionMath.Spin(bladeTransform, rotDir * RotationalDegreesPerSecond * Time.DeltaTime);
 

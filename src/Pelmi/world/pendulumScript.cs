@@ -45,10 +45,6 @@ public sealed class pendulumScript : Component
 
     protected override void OnUpdate() => oscilate();
 
-    public void oscilate()
-    {
-        theta = MotionMath.Advance(theta, speed, Time.DeltaTime);
-        tempAngle = shiftAngle + angle * MathF.Cos(theta);
-        transform.Rotation = MotionMath.AboutAxis(zAxis, tempAngle);
-    }
+    public void oscilate() =>
+        MotionMath.Swing(transform, zAxis, ref theta, ref tempAngle, speed, shiftAngle, angle, Time.DeltaTime);
 }

@@ -129,6 +129,34 @@ public static class BladeExpect
         return f;
     }
 
+    /// <summary>The theory cases of a family: one per pattern name.</summary>
+    public static TheoryData<string> NamesOf(string[] names)
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in names) data.Add(n);
+        return data;
+    }
+
+    /// <summary>Every name of a family is a public pattern of the generator and has exactly one case.</summary>
+    public static void CheckFamily<TCase>(string[] names, IReadOnlyDictionary<string, TCase> cases)
+    {
+        foreach (var name in names)
+        {
+            Assert.True(typeof(worldGenerator).GetMethod(name, BindingFlags.Public | BindingFlags.Instance) != null, $"missing pattern {name}");
+            Assert.True(cases.ContainsKey(name), $"no case for {name}");
+        }
+        Assert.Equal(names.Length, cases.Count);
+    }
+
+    /// <summary>The gallery lists the pattern, and its entry places at least one blade.</summary>
+    public static void CheckGalleryPlacesBlades(string name)
+    {
+        Assert.True(PatternCatalog.TryGet(name, out var place), $"{name} is not in the gallery");
+        using var f = new GeneratorFixture(Origin);
+        place(f.Generator);
+        Assert.True(f.Count("blade") > 0, $"{name} placed no blade from the gallery");
+    }
+
     /// <summary>Places the pattern and checks everything it spawned against <paramref name="expected"/>.</summary>
     public static void Check(string name, object[] args, float hue, Spawn[] expected, int seed = 1)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Pelmi;
 using static Pelmi.Tests.Patterns.BladeExpect;
 
@@ -140,33 +139,14 @@ public class RotatingBladePatternTests
             new BladePendulumSpawn(P(0, -0.65f * W), 0.65f * W, 60, 0, 1, true))),
     };
 
-    public static TheoryData<string> Names()
-    {
-        var data = new TheoryData<string>();
-        foreach (var n in PatternNames) data.Add(n);
-        return data;
-    }
+    public static TheoryData<string> Names() => NamesOf(PatternNames);
 
     [Fact]
-    public void Every_pattern_of_the_family_exists_and_has_a_case()
-    {
-        foreach (var name in PatternNames)
-        {
-            Assert.True(typeof(worldGenerator).GetMethod(name, BindingFlags.Public | BindingFlags.Instance) != null, $"missing pattern {name}");
-            Assert.True(Cases.ContainsKey(name), $"no case for {name}");
-        }
-        Assert.Equal(PatternNames.Length, Cases.Count);
-    }
+    public void Every_pattern_of_the_family_exists_and_has_a_case() => CheckFamily(PatternNames, Cases);
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Gallery_lists_the_pattern_and_places_its_blades(string name)
-    {
-        Assert.True(PatternCatalog.TryGet(name, out var place), $"{name} is not in the gallery");
-        using var f = new Pelmi.Tests.World.GeneratorFixture(Origin);
-        place(f.Generator);
-        Assert.True(f.Count("blade") > 0, $"{name} placed no blade from the gallery");
-    }
+    public void Gallery_lists_the_pattern_and_places_its_blades(string name) => CheckGalleryPlacesBlades(name);
 
     [Theory]
     [MemberData(nameof(Names))]

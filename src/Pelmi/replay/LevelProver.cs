@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pelmi.Engine;
+using Mode = Pelmi.globalGameManager.GameMode;
+
+namespace Pelmi;
+
+/// <summary>
+/// Plays all 40 challenge levels headless with the built-in player, several levels at once (one
+/// runtime per thread), keeps a replay of each passed level as its proof, and says per level
+/// whether it was passed, in how many frames and with how many taps. Each proof is played back in
+/// a fresh runtime before it counts: what is kept is a run anyone can watch.
+/// </summary>
+public static class LevelProver
+{
+    /// <summary>Different looks at the same level when one fails: more room, further ahead, another tie-break.</summary>
+    static readonly (float margin, int horizon, int grid)[] Attempts =
+    {
+        (0.10f, 84, 3), (0.16f, 96, 3), (0.06f, 72, 2), (0.22f, 110, 3), (0.12f, 120, 2),
+        (0.03f, 90, 2), (0.18f, 84, 2), (0.08f, 100, 3),
+    };
+
+    /// <summary>No level takes this long (two minutes of play).</summary>
+    public const int MaxFrames = 60 * 120;
+
+    public sealed record Outcome(Mode Mode, int Level, bool Passed, int Frames, int Taps, int Tries, double Seconds, string? Proof, string? Why);
+
+    public static int Run(Options o, Paths paths, TextWriter output)
+    {
+        string outDir = Path.GetFullPath(o.OutDir ?? Path.Combine(paths.DataDir, "proofs"));
+        try { Directory.CreateDirectory(outDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pelmi: cannot make {outDir}: {e.Message}");
+            return 2;
+        }
+        var levels = new List<(Mode, int)>();
+        foreach (var m in new[] { Mode.challengeJump, Mode.challengeBounce })
+            for (int n = 1; n <= LevelValidator.LevelCount; n++) levels.Add((m, n));
+        if (o.Mode is Mode.challengeJump or Mode.challengeBounce) levels.RemoveAll(l => l.Item1 != o.Mode);
+        if (o.Level.HasValue) levels.RemoveAll(l => l.Item2 != o.Level.Value);
+
+        var all = Stopwatch.StartNew();
+        var outcomes = new Outcome[levels.Count];
+        var gate = new object();
+        // The long levels first, so the last thread does not start on one alone.
+        var order = Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].Item2).ToArray();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            var (m, n) = levels[i];
+            var r = Prove(m, n, paths.LevelsDir, outDir);
+            outcomes[i] = r;
+            lock (gate) output.WriteLine(Line(r));
+        });
+        int passed = outcomes.Count(r => r.Passed);
+        output.WriteLine($"proved {passed} of {outcomes.Length} levels in {all.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} threads; proofs in {outDir}");
+        foreach (var r in outcomes.Where(r => !r.Passed)) output.WriteLine($"not passed: {Name(r.Mode, r.Level)}: {r.Why}");
+        return passed == outcomes.Length ? 0 : 1;
+    }
+
+    static string Name(Mode m, int n) => (m == Mode.challengeJump ? "jump" : "bounce") + " level " + n.ToString("00", CultureInfo.InvariantCulture);
+
+    static string Line(Outcome r) =>
+        $"{Name(r.Mode, r.Level)}: {(r.Passed ? "passed" : "NOT PASSED")}, {r.Frames} frames, {r.Taps} taps, {r.Tries} {(r.Tries == 1 ? "try" : "tries")}, {r.Seconds:0.0} s";
+
+    public static string ProofName(Mode m, int n) => "proof-" + ReplayStore.Key(m, n) + ".json";
+
+    /// <summary>Play one level until the built-in player passes it (or every way of looking has been tried).</summary>
+    public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir)
+    {
+        var clock = Stopwatch.StartNew();
+        string why = "";
+        int frames = 0, taps = 0;
+        for (int a = 0; a < Attempts.Length; a++)
+        {
+            var (margin, horizon, grid) = Attempts[a];
+            var player = new AutoPlayer { Margin = margin, Horizon = horizon, TapGrid = grid, Seed = a };
+            var run = Play(mode, level, levelsDir, player, seed: 1000 * level + a);
+            if (run == null) { why = "the run did not end"; continue; }
+            frames = run.Result.Frames;
+            taps = run.TapTotal;
+            if (!run.Result.Passed) { why = $"Pelmi died after {frames} frames"; continue; }
+            var check = Check(run, levelsDir);
+            if (check != null) { why = check; continue; }
+            string? proof = null;
+            if (outDir != null)
+            {
+                proof = Path.Combine(outDir, ProofName(mode, level));
+                if (!DurableFile.WriteAllText(proof, run.ToJson())) return new Outcome(mode, level, false, frames, taps, a + 1, clock.Elapsed.TotalSeconds, null, "the proof could not be written");
+            }
+            return new Outcome(mode, level, true, frames, taps, a + 1, clock.Elapsed.TotalSeconds, proof, null);
+        }
+        return new Outcome(mode, level, false, frames, taps, Attempts.Length, clock.Elapsed.TotalSeconds, null, why);
+    }
+
+    /// <summary>A headless game of one level, stored nowhere: no videos (a pass must be without a second chance).</summary>
+    static (Runtime rt, ReplaySystem replays, string dir) NewGame(Mode mode, int level, string levelsDir, int seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelmi-prove-" + Guid.NewGuid().ToString("N"));
+        var o = new Options { Seed = seed, Mode = mode, Level = level, Videos = VideoMode.None, DataDir = dir };
+        var paths = Paths.Default(dir);
+        paths = new Paths { DataDir = paths.DataDir, LogDir = paths.LogDir, ScreenshotDir = paths.ScreenshotDir, LevelsDir = levelsDir };
+        var rt = GameApp.Create(o, paths);
+        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        rt.Set<IAnalytics>(NoAnalytics.Instance);
+        var replays = ReplaySystem.For(rt)!;
+        replays.SaveRuns = false;
+        return (rt, replays, dir);
+    }
+
+    static ReplayFile? Play(Mode mode, int level, string levelsDir, AutoPlayer player, int seed)
+    {
+        var (rt, replays, dir) = NewGame(mode, level, levelsDir, seed);
+        try
+        {
+            rt.Scenes.LoadNow(ReplayFile.SceneOf(mode));
+            var host = new HeadlessHost(rt);
+            host.BeforeFrame = _ => player.BeforeFrame(rt);
+            for (int f = 0; f < MaxFrames && replays.LastFinished == null; f++) host.Step();
+            return replays.LastFinished;
+        }
+        finally { Clean(rt, dir); }
+    }
+
+    /// <summary>Play the proof back in a fresh game; null when it passes the level there too.</summary>
+    static string? Check(ReplayFile run, string levelsDir)
+    {
+        var (rt, replays, dir) = NewGame(run.Mode, run.Level, levelsDir, 7);
+        try
+        {
+            replays.BeginHeadless(run);
+            rt.Scenes.LoadNow(run.Scene);
+            var pm = rt.Objects.FindComponent<PlayerManager>();
+            bool same = replays.RunHeadless();
+            replays.EndHeadless();
+            if (!same || pm == null || !pm.hasWon) return "the proof did not play back the same";
+            return null;
+        }
+        finally { Clean(rt, dir); }
+    }
+
+    static void Clean(Runtime rt, string dir)
+    {
+        Runtime.ClearCurrent();
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    sealed class NoAnalytics : IAnalytics
+    {
+        public static readonly NoAnalytics Instance = new();
+        public void CheckAndFixDependenciesAsync(Action<int> onStatus) => onStatus(1);
+        public void SetCollectionEnabled(bool enabled) { }
+        public void LogEvent(string name, string parameterName, int value) { }
+    }
+}

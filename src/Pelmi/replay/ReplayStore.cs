@@ -1,0 +1,56 @@
+using System.Globalization;
+using Pelmi.Engine;
+using Mode = Pelmi.globalGameManager.GameMode;
+
+namespace Pelmi;
+
+/// <summary>
+/// The replays kept in the data folder: the last run and the best run of each endless mode and of
+/// each challenge level, and nothing else ("replays/last-jump.json", "replays/best-bounce-level-07.json").
+/// </summary>
+public sealed class ReplayStore
+{
+    public const string FolderName = "replays";
+
+    public ReplayStore(string dataDir) { Folder = Path.Combine(dataDir, FolderName); }
+
+    public string Folder { get; }
+
+    public static string Key(Mode mode, int level) => mode switch
+    {
+        Mode.playJump => "jump",
+        Mode.playBounce => "bounce",
+        Mode.playKill => "kill",
+        Mode.challengeJump => "jump-level-" + level.ToString("00", CultureInfo.InvariantCulture),
+        _ => "bounce-level-" + level.ToString("00", CultureInfo.InvariantCulture),
+    };
+
+    public string LastPath(Mode mode, int level) => Path.Combine(Folder, "last-" + Key(mode, level) + ".json");
+    public string BestPath(Mode mode, int level) => Path.Combine(Folder, "best-" + Key(mode, level) + ".json");
+
+    /// <summary>Keep a finished run as the last one, and as the best one when it beats the best so far.</summary>
+    public void Save(ReplayFile run)
+    {
+        int level = ReplayFile.IsChallenge(run.Mode) ? run.Level : 0;
+        string json = run.ToJson();
+        DurableFile.WriteAllText(LastPath(run.Mode, level), json);
+        var best = Best(run.Mode, level);
+        if (run.BetterThan(best)) DurableFile.WriteAllText(BestPath(run.Mode, level), json);
+    }
+
+    public ReplayFile? Last(Mode mode, int level) => Read(LastPath(mode, ReplayFile.IsChallenge(mode) ? level : 0));
+    public ReplayFile? Best(Mode mode, int level) => Read(BestPath(mode, ReplayFile.IsChallenge(mode) ? level : 0));
+
+    static ReplayFile? Read(string path)
+    {
+        var text = DurableFile.ReadAllText(path);
+        if (text == null) return null;
+        try { return ReplayFile.Parse(text); }
+        catch (FormatException e)
+        {
+            // An old or damaged replay is just not there; the next run replaces it.
+            Log.Warn($"replay {path} is not used: {e.Message}");
+            return null;
+        }
+    }
+}

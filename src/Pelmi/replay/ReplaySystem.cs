@@ -1,0 +1,461 @@
+using System.Numerics;
+using Pelmi.Engine;
+using Mode = Pelmi.globalGameManager.GameMode;
+
+namespace Pelmi;
+
+/// <summary>
+/// Records every run and plays replays back. A run starts when a play scene is loaded: the random
+/// numbers are reseeded with a seed of the run's own (recorded), and from then on each frame's
+/// real duration and the input that reached it are kept, until the scene is left for another.
+/// Watching a replay feeds its frames instead of the player's, behind stand-ins that store nothing.
+/// </summary>
+public sealed class ReplaySystem
+{
+    /// <summary>Frames of a run are kept in blocks this large, so recording allocates nothing per frame.</summary>
+    const int InitialFrames = 1 << 13;
+
+    readonly Runtime rt;
+    bool guardsInstalled;
+    Recording? rec;
+    ReplayPlayer? player;
+
+    readonly int baseSeed;
+    int runsStarted;
+
+    /// <summary>The first run plays on the game's own seed (<c>--seed</c>), later ones on seeds made from it.</summary>
+    int RunSeed(int run)
+    {
+        if (run == 0) return baseSeed;
+        uint h = (uint)baseSeed * 0x9E3779B1u ^ (uint)run * 0x85EBCA6Bu;
+        h ^= h >> 16; h *= 0x7FEB352Du; h ^= h >> 15;
+        return (int)(h & 0x7FFFFFFF);
+    }
+
+    ReplaySystem(Runtime rt, ReplayStore store)
+    {
+        this.rt = rt;
+        baseSeed = rt.Rng.Seed;
+        Store = store;
+        rt.Scenes.SceneLoading += OnSceneLoading;
+        rt.Scenes.SceneLoaded += OnSceneLoaded;
+        rt.FrameStarting += OnFrameStarting;
+    }
+
+    public static ReplaySystem Install(Runtime rt, string dataDir)
+    {
+        var s = new ReplaySystem(rt, new ReplayStore(dataDir));
+        rt.Set(s);
+        return s;
+    }
+
+    public static ReplaySystem? For(Runtime? rt) => rt?.Get<ReplaySystem>();
+
+    public ReplayStore Store { get; }
+    public ReplayGuard Guard { get; } = new();
+
+    /// <summary>Keep finished runs in the data folder (the level prover keeps its own).</summary>
+    public bool SaveRuns { get; set; } = true;
+
+    /// <summary>The last run that finished in this runtime.</summary>
+    public ReplayFile? LastFinished { get; private set; }
+
+    public event Action<ReplayFile>? RunFinished;
+
+    /// <summary>The replay being played, or null.</summary>
+    public ReplayPlayer? Player => player;
+
+    public bool Watching => player != null;
+
+    /// <summary>The replay whose watching ended in the scene now open, until the next scene load:
+    /// that scene is being returned to, not reached by a run.</summary>
+    public ReplayFile? Returned { get; private set; }
+
+    /// <summary>The run being recorded: frames so far (0 when none).</summary>
+    public int RecordingFrames => rec?.Count ?? 0;
+
+    // ---- recording -----------------------------------------------------------------------
+
+    /// <summary>A frame with input: where its taps and keys lie in the recording's buffers.</summary>
+    struct InputMark
+    {
+        public int Frame, TapStart, TapCount, KeyStart, KeyCount;
+        public sbyte Focus;   // -1 no change, 0 lost, 1 gained
+    }
+
+    sealed class Recording
+    {
+        public int Seed;
+        public string Scene = "";
+        public double[] Times = new double[InitialFrames];
+        public int Count;
+        public InputMark[] Marks = new InputMark[256];
+        public int MarkCount;
+        public float[] TapData = new float[512];
+        public int TapLength;
+        public Key[] KeyData = new Key[256];
+        public int KeyLength;
+        public bool Started;
+        public bool Focus;
+        public Mode Mode;
+        public int Level, Skin, Background, Unlocked;
+        public VideoMode Videos;
+        public localGameManager? Run;
+        public PlayerManager? Player;
+        public killModeWorldScript? Kill;
+    }
+
+    void EnsureGuards()
+    {
+        if (guardsInstalled) return;
+        guardsInstalled = true;
+        Guard.Install(rt);
+    }
+
+    void OnSceneLoading(string scene)
+    {
+        EnsureGuards();
+        Returned = null;
+        if (rec != null) Finish(scene);
+        if (player != null)
+        {
+            if (!player.Started && scene == player.File.Scene)
+            {
+                rt.Rng.Reseed(player.File.Seed);
+                player.Started = true;
+            }
+            else if (player.Started && !player.LeftScene)
+            {
+                player.LeftScene = true;
+                player.EndScene = scene;
+                if (player.Window) EndWatch();
+            }
+            return;
+        }
+        if (!ReplayFile.IsPlayScene(scene)) return;
+        int seed = RunSeed(runsStarted++);
+        rt.Rng.Reseed(seed);
+        rec = new Recording { Seed = seed, Scene = scene, Focus = rt.Focused };
+    }
+
+    void OnSceneLoaded(string scene)
+    {
+        if (player != null && player.Started && !player.LeftScene && player.Window) ReplayBadge.Add();
+    }
+
+    void OnFrameStarting(double seconds)
+    {
+        var r = rec;
+        if (r == null) return;
+        if (!r.Started) TakeRunFacts(r);
+        if (r.Count == r.Times.Length) Array.Resize(ref r.Times, r.Times.Length * 2);
+        r.Times[r.Count] = seconds;
+
+        var input = rt.Input;
+        var mark = new InputMark { Frame = r.Count, TapStart = r.TapLength, KeyStart = r.KeyLength, Focus = -1 };
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.phase != TouchPhase.Began) continue;
+            var p = rt.Ui.ScreenToReference(t.position);
+            if (r.TapLength + 2 > r.TapData.Length) Array.Resize(ref r.TapData, r.TapData.Length * 2);
+            r.TapData[r.TapLength++] = Math.Clamp(p.X, 0f, Screen.ReferenceWidth);
+            r.TapData[r.TapLength++] = Math.Clamp(p.Y, 0f, Screen.ReferenceHeight);
+            mark.TapCount++;
+        }
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            if (!input.GetKeyDown((Key)k)) continue;
+            if (r.KeyLength == r.KeyData.Length) Array.Resize(ref r.KeyData, r.KeyData.Length * 2);
+            r.KeyData[r.KeyLength++] = (Key)k;
+            mark.KeyCount++;
+        }
+        if (rt.Focused != r.Focus)
+        {
+            r.Focus = rt.Focused;
+            mark.Focus = (sbyte)(r.Focus ? 1 : 0);
+        }
+        if (mark.TapCount > 0 || mark.KeyCount > 0 || mark.Focus >= 0)
+        {
+            if (r.MarkCount == r.Marks.Length) Array.Resize(ref r.Marks, r.Marks.Length * 2);
+            r.Marks[r.MarkCount++] = mark;
+        }
+        r.Count++;
+    }
+
+    /// <summary>On the run's first frame the scene has been built: the mode it plays and what it reads.</summary>
+    void TakeRunFacts(Recording r)
+    {
+        r.Started = true;
+        var gm = globalGameManager.instance;
+        r.Mode = gm?.gameMode ?? Mode.playJump;
+        if (r.Scene == "killModeScene") r.Mode = Mode.playKill;
+        else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == "bounceScene" ? Mode.playBounce : Mode.playJump;
+        r.Level = ReplayFile.IsChallenge(r.Mode) ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
+        r.Skin = Math.Clamp(gm?.chosenPelmi ?? 0, 0, 13);
+        r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
+        r.Unlocked = Math.Clamp(r.Mode == Mode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1, 1, LevelValidator.LevelCount + 1);
+        r.Videos = rt.Get<ServicePlatform>()?.LocalAds?.Mode ?? VideoMode.Ready;
+        r.Run = rt.Objects.FindComponent<localGameManager>();
+        r.Player = rt.Objects.FindComponent<PlayerManager>();
+        r.Kill = rt.Objects.FindComponent<killModeWorldScript>();
+    }
+
+    void Finish(string nextScene)
+    {
+        var r = rec!;
+        rec = null;
+        if (r.Count == 0 || !r.Started) return;
+        var file = new ReplayFile
+        {
+            Seed = r.Seed, Mode = r.Mode, Level = r.Level, Skin = r.Skin, Background = r.Background,
+            Unlocked = r.Unlocked, Videos = r.Videos,
+        };
+        file.Frames.Capacity = r.Count;
+        int next = 0;
+        for (int i = 0; i < r.Count; i++)
+        {
+            var f = new ReplayFrame { Time = r.Times[i] };
+            if (next < r.MarkCount && r.Marks[next].Frame == i)
+            {
+                var m = r.Marks[next++];
+                if (m.TapCount > 0) f.Taps = r.TapData.AsSpan(m.TapStart, m.TapCount * 2).ToArray();
+                if (m.KeyCount > 0) f.Keys = r.KeyData.AsSpan(m.KeyStart, m.KeyCount).ToArray();
+                if (m.Focus >= 0) f.Focus = m.Focus == 1;
+            }
+            file.Frames.Add(f);
+        }
+        file.Result = new ReplayResult
+        {
+            Frames = r.Count,
+            Score = Math.Max(0, r.Kill?.score ?? r.Run?.score ?? 0),
+            Passed = r.Player?.hasWon ?? false,
+            End = nextScene,
+        };
+        LastFinished = file;
+        if (SaveRuns)
+        {
+            try { Store.Save(file); }
+            catch (Exception e) { Log.Warn($"the run's replay was not kept: {e.Message}"); }
+        }
+        RunFinished?.Invoke(file);
+    }
+
+    // ---- playing -------------------------------------------------------------------------
+
+    /// <summary>Values the run read from the store when it was recorded, laid over the real store while it plays.</summary>
+    static Dictionary<string, int> Overrides(ReplayFile r)
+    {
+        var d = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["pelmiChosen"] = r.Skin,
+            ["backChosen"] = r.Background,
+        };
+        d[r.Mode == Mode.challengeBounce ? "bounceUnlockedLevelNumber" : "jumpUnlockedLevelNumber"] = r.Unlocked;
+        if (r.Skin > 0) d["uPelmi_" + r.Skin] = 1;
+        if (r.Background > 0) d["uBackground_" + r.Background] = 1;
+        return d;
+    }
+
+    VideoMode? savedVideos;
+
+    /// <summary>Get ready to play a replay in a runtime whose game state does not exist yet (the command
+    /// line): the play scene is loaded next, and the game state reads the replay's values.</summary>
+    public ReplayPlayer BeginHeadless(ReplayFile r)
+    {
+        if (player != null) throw new InvalidOperationException("a replay is already playing");
+        rec = null;
+        EnsureGuards();
+        player = new ReplayPlayer(r, window: false);
+        Guard.Begin(Overrides(r));
+        SetVideos(r.Videos);
+        return player;
+    }
+
+    void SetVideos(VideoMode m)
+    {
+        var ads = rt.Get<ServicePlatform>()?.LocalAds;
+        if (ads == null) return;
+        savedVideos ??= ads.Mode;
+        ads.Mode = m;
+    }
+
+    void RestoreVideos()
+    {
+        var ads = rt.Get<ServicePlatform>()?.LocalAds;
+        if (ads != null && savedVideos.HasValue) ads.Mode = savedVideos.Value;
+        savedVideos = null;
+    }
+
+    /// <summary>Play one recorded frame: its focus change, its taps and keys, its real duration.</summary>
+    public void StepReplay(IPainter? painter)
+    {
+        var p = player ?? throw new InvalidOperationException("no replay is playing");
+        var f = p.File.Frames[p.Index++];
+        rt.MakeCurrent();
+        if (f.Focus.HasValue) rt.SetFocus(f.Focus.Value);
+        var input = rt.Input;
+        input.Reset();
+        input.BeginFrame();
+        if (f.Taps != null)
+            for (int i = 0; i + 1 < f.Taps.Length; i += 2)
+                input.Tap(HeadlessHost.ReferenceToScreen(rt.Screen, f.Taps[i], f.Taps[i + 1]));
+        if (f.Keys != null)
+            for (int i = 0; i < f.Keys.Length; i++) input.KeyPress(f.Keys[i]);
+        rt.Frame(f.Time, painter);
+    }
+
+    /// <summary>Play a prepared replay to its end without a window; true when it left the play scene
+    /// on its last frame, as the recorded run did.</summary>
+    public bool RunHeadless()
+    {
+        var p = player ?? throw new InvalidOperationException("no replay is playing");
+        while (!p.LeftScene && p.Index < p.File.Frames.Count) StepReplay(null);
+        bool matched = p.LeftScene && p.Index == p.File.Frames.Count;
+        return matched;
+    }
+
+    /// <summary>The end of a headless replay: the stand-ins go, the game state is whatever the replay left.</summary>
+    public void EndHeadless()
+    {
+        player = null;
+        Guard.End();
+        RestoreVideos();
+    }
+
+    // ---- watching in the window ----------------------------------------------------------
+
+    GameStateSnapshot? snapshot;
+    string returnScene = "menuScene";
+
+    /// <summary>Watch a replay in the running game: the play scene is entered with a fade, plays the
+    /// recorded frames with a "REPLAY" badge, and <paramref name="returnTo"/> (the menu when none is
+    /// given) follows, however the watch ends. False when one is already playing.</summary>
+    public bool Watch(ReplayFile r, string? returnTo = null)
+    {
+        if (player != null) return false;
+        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : "menuScene";
+        if (rec != null) rec = null;   // a run left for a replay is not a run
+        EnsureGuards();
+        var gm = globalGameManager.instance;
+        snapshot = gm != null ? GameStateSnapshot.Take(gm) : null;
+        Guard.Begin(Overrides(r));
+        if (gm != null)
+        {
+            gm.gameMode = r.Mode;
+            if (r.Level > 0) gm.currentLevel = r.Level;
+            gm.chosenPelmi = r.Skin;
+            gm.chosenBackground = r.Background;
+            if (r.Mode == Mode.challengeBounce) gm.bounceUnlockedLevelNumber = r.Unlocked;
+            else gm.jumpUnlockedLevelNumber = r.Unlocked;
+        }
+        SetVideos(r.Videos);
+        player = new ReplayPlayer(r, window: true);
+        rt.Scenes.Redirect = RedirectWhileWatching;
+        var host = rt.Get<DesktopHost>();
+        if (host != null)
+        {
+            host.FrameRunner = RunWatchedFrame;
+            host.FollowWindowFocus = false;
+        }
+        rt.Clock.TimeScale = 1f;
+        Initiate.Fade(r.Scene);
+        return true;
+    }
+
+    // The end of the watched run leads back to where the watch began, not to a retry screen about a
+    // run nobody played. The load into the play scene itself comes before the start.
+    string? RedirectWhileWatching(string scene) => player is { Started: true } ? returnScene : null;
+
+    /// <summary>One window frame while watching: before the run and after it ordinary frames (the
+    /// fades), during it the recorded ones, none while paused, two when sped up.</summary>
+    public void RunWatchedFrame(double seconds, IPainter painter)
+    {
+        var p = player;
+        var input = rt.Input;
+        if (p == null) { rt.Frame(seconds, painter); return; }
+        if (!p.Started || p.LeftScene || p.Leaving)
+        {
+            input.Reset();
+            rt.Frame(seconds, painter);
+            return;
+        }
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) { Leave(); input.Reset(); rt.Frame(seconds, painter); return; }
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart)) p.Paused = !p.Paused;
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.GamepadY)) p.Speed = p.Speed == 1 ? 2 : 1;
+        ReplayBadge.Show(rt, p);
+        if (p.Paused) { rt.Redraw(painter); return; }
+        for (int i = 0; i < p.Speed && !p.LeftScene && p.Index < p.File.Frames.Count; i++)
+            StepReplay(i == p.Speed - 1 ? painter : null);
+        if (!p.LeftScene && p.Index >= p.File.Frames.Count) Leave();
+    }
+
+    /// <summary>Stop watching before the run's end: back to where the watch began.</summary>
+    public void Leave()
+    {
+        var p = player;
+        if (p == null || p.Leaving) return;
+        p.Leaving = true;
+        rt.Clock.TimeScale = 1f;
+        Initiate.Fade(returnScene);
+    }
+
+    void EndWatch()
+    {
+        var gm = globalGameManager.instance;
+        if (gm != null) snapshot?.Restore(gm);
+        snapshot = null;
+        Returned = player?.File;
+        Guard.End();
+        RestoreVideos();
+        rt.Scenes.Redirect = null;
+        var host = rt.Get<DesktopHost>();
+        if (host != null)
+        {
+            host.FrameRunner = null;
+            host.FollowWindowFocus = true;
+        }
+        player = null;
+    }
+}
+
+/// <summary>Where a replay being played has got to.</summary>
+public sealed class ReplayPlayer
+{
+    public ReplayPlayer(ReplayFile file, bool window) { File = file; Window = window; }
+    public ReplayFile File { get; }
+    /// <summary>Watched in the window (its end leads back to where the watch began), rather than played headless.</summary>
+    public bool Window { get; }
+    /// <summary>The next recorded frame to play.</summary>
+    public int Index { get; internal set; }
+    public bool Started { get; internal set; }
+    public bool LeftScene { get; internal set; }
+    public bool Leaving { get; internal set; }
+    public string? EndScene { get; internal set; }
+    public bool Paused { get; set; }
+    public int Speed { get; set; } = 1;
+}
+
+/// <summary>The game state's fields before a replay was watched, put back afterwards: what the
+/// watched run did to stars, scores or unlocks in memory is forgotten, as the store forgot its writes.</summary>
+sealed class GameStateSnapshot
+{
+    readonly List<(System.Reflection.FieldInfo field, object? value)> fields = new();
+
+    public static GameStateSnapshot Take(globalGameManager gm)
+    {
+        var s = new GameStateSnapshot();
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var f in typeof(globalGameManager).GetFields(all))
+        {
+            if (f.FieldType.IsValueType || f.FieldType == typeof(int[]))
+                s.fields.Add((f, f.GetValue(gm) is int[] a ? a.Clone() : f.GetValue(gm)));
+        }
+        return s;
+    }
+
+    public void Restore(globalGameManager gm)
+    {
+        foreach (var (f, v) in fields) f.SetValue(gm, v is int[] a ? a.Clone() : v);
+    }
+}

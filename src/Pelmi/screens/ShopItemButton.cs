@@ -1,0 +1,60 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>What the skin and the background buttons of the shop have in common: the same fields,
+/// the same set-up and the same owned and chosen looks. Only the owned look at set-up and the list
+/// a tap goes to differ.</summary>
+public abstract class ShopItemButton : Component
+{
+    public Button buttonComponent;
+    public Image iconImage;
+    public Label priceText;
+    public int index;
+    public bool purchased;
+    public bool chosen;
+    public GameObject buyPanel;
+    public GameObject boughtPanel;
+    public GameObject tickImage;
+    public shopItem item;
+
+    Action? onClick;
+
+    protected override void OnCreate()
+    {
+        buttonComponent?.AddListener(onClick ??= HandleClick);
+    }
+
+    public void Setup(shopItem currentItem)
+    {
+        item = currentItem;
+        iconImage.Picture = item.icon;
+        priceText.Text = NumberText.Of(item.price);
+        index = item.index;
+        purchased = item.purchased;
+        chosen = item.chosen;
+        ShowOwnedAtSetup();
+        tickImage.SetActive(chosen);
+    }
+
+    /// <summary>The buy and bought panels as <see cref="Setup"/> leaves them.</summary>
+    protected abstract void ShowOwnedAtSetup();
+
+    public abstract void HandleClick();
+
+    protected void MarkPurchased()
+    {
+        purchased = true;
+        if (item != null) item.purchased = true;
+        boughtPanel.SetActive(true);
+        buyPanel.SetActive(false);
+        soundManagerScript.instance?.playPurchaseItem();
+    }
+
+    protected void MarkChosen(bool on)
+    {
+        chosen = on;
+        if (item != null) item.chosen = on;
+        tickImage.SetActive(on);
+    }
+}
