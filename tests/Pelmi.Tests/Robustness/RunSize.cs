@@ -14,6 +14,8 @@ public static class RunSize
     public static int LevelMutations => (int)Number("PELMI_FUZZ_LEVELS", 12000);
     public static int LevelBoots => (int)Number("PELMI_FUZZ_BOOTS", 300);
     public static int PreferenceMutations => (int)Number("PELMI_FUZZ_PREFS", 1200);
+    public static int ReplayMutations => (int)Number("PELMI_FUZZ_REPLAYS", 3000);
+    public static int ReplayPlays => (int)Number("PELMI_FUZZ_REPLAY_PLAYS", 150);
     public static int FuzzSeed => (int)Number("PELMI_FUZZ_SEED", 7);
 
     static double Number(string name, double fallback)

@@ -31,6 +31,7 @@ public sealed class SoakRun : IDisposable
     const double ScreenButtonChance = 1.0 / 40;
     const double ScreenKeyChance = 1.0 / 160;
     const double EscapeChance = 1.0 / 500;
+    const double AutoplayEscapeChance = 1.0 / (60 * 40);
     const double FadeButtonChance = 1.0 / 8;
     const double FadeSceneChangeChance = 1.0 / 90;
     const double FocusLossChance = 1.0 / (60 * 45);
@@ -44,6 +45,9 @@ public sealed class SoakRun : IDisposable
     const double PlayStuckSeconds = 150;
     const double ScreenStuckSeconds = 45;
     const double RescueEscapeSeconds = 12;
+    /// <summary>The built-in player could climb for ever: after this long its run is left through the pause screen.</summary>
+    const double AutoplaySeconds = 60;
+    const int AutoplayOneIn = 3;
 
     /// <summary>No scene of the game needs more objects than this.</summary>
     public const int ObjectLimit = 4000;
@@ -58,6 +62,10 @@ public sealed class SoakRun : IDisposable
     readonly JsonFilePreferenceStore store;
     readonly List<Button> buttons = new();
     readonly WholeGame game;
+    /// <summary>Some Jump and Bounce visits are played by the game's own player instead of random taps:
+    /// long runs, high scores and won levels.</summary>
+    readonly AutoPlayer autoPlayer = new() { ReplanEvery = 6, SecondTapBeam = 3 };   // a lighter look ahead: it plays well enough
+    bool autoplaying;
     readonly FieldInfo? sceneLoadedField = typeof(SceneManager).GetField("SceneLoaded", BindingFlags.Instance | BindingFlags.NonPublic);
 
     IReadOnlyDictionary<string, int> lastStored;
@@ -138,7 +146,7 @@ public sealed class SoakRun : IDisposable
             Note("focus lost");
             return;
         }
-        if (Fading && rng.NextDouble() < FadeSceneChangeChance)
+        if (Fading && !autoplaying && rng.NextDouble() < FadeSceneChangeChance)
         {
             var s = Scenes[rng.Next(Scenes.Length)];
             game.Prepare(s, rng);
@@ -172,7 +180,7 @@ public sealed class SoakRun : IDisposable
     void Rescue()
     {
         double seconds = frameInScene / 60.0;
-        double limit = PlayScenes.Contains(Scene) ? PlayStuckSeconds : ScreenStuckSeconds;
+        double limit = autoplaying ? AutoplaySeconds : PlayScenes.Contains(Scene) ? PlayStuckSeconds : ScreenStuckSeconds;
         if (seconds < limit) return;
         if (seconds >= limit + RescueEscapeSeconds)
         {
@@ -198,7 +206,7 @@ public sealed class SoakRun : IDisposable
         if (idleFrames > 0) { idleFrames--; return; }
         if (rng.NextDouble() < IdleChance) { idleFrames = rng.Next(60, 600); Report.Idles++; Note("idle"); return; }
 
-        if (Fading)
+        if (Fading && !autoplaying)
         {
             if (rng.NextDouble() < FadeButtonChance)
             {
@@ -211,6 +219,14 @@ public sealed class SoakRun : IDisposable
         if (SponsorBreak.Active(rt))
         {
             if (rng.NextDouble() < BreakButtonChance) ClickRandomButton(input, "during a sponsor break");
+            return;
+        }
+        if (autoplaying)
+        {
+            // The built-in player is left to climb; now and then it is paused, and the pause screen answered.
+            if (rt.Clock.TimeScale == 0f) { if (rng.NextDouble() < ScreenButtonChance) ClickRandomButton(input, "(paused)"); }
+            else if (rng.NextDouble() < AutoplayEscapeChance) { input.KeyPress(Key.Escape); Note("escape (built-in player)"); }
+            else autoPlayer.BeforeFrame(rt);
             return;
         }
         if (rng.NextDouble() < EscapeChance) { input.KeyPress(Key.Escape); Note("escape"); return; }
@@ -281,6 +297,8 @@ public sealed class SoakRun : IDisposable
         Report.Visits[scene] = Report.Visits.GetValueOrDefault(scene) + 1;
         frameInScene = 0;
         storeCheckDue = true;
+        autoplaying = scene is "jumpScene" or "bounceScene" && !Replays.Watching && rng.Next(AutoplayOneIn) == 0;
+        if (autoplaying) Report.Autoplayed++;
         if (loadsThisFrame > 1) Fault($"{loadsThisFrame} scene loads in one frame (the last \"{scene}\")");
         // A fade that was darkening towards another scene must not outlive this load: it would load again.
         for (int i = 0; i < rt.Objects.Count; i++)
@@ -349,8 +367,10 @@ public sealed class SoakRun : IDisposable
         if (!SameValues(disk, live)) Fault($"the file holds {StoreRules.Show(disk)} but the game wrote {StoreRules.Show(live)}");
         foreach (var p in StoreRules.Check(disk)) Fault("stored: " + p);
         foreach (var p in StoreRules.CheckProgress(lastStored, disk)) Fault("stored: " + p);
+        // While a replay is watched the game state shows the recorded run's values, and stores none of them.
         var gm = globalGameManager.instance;
-        if (gm != null) foreach (var p in StoreRules.CheckGameState(gm, disk)) Fault(p);
+        if (gm != null && !Replays.Watching) foreach (var p in StoreRules.CheckGameState(gm, disk)) Fault(p);
+        else if (Replays.Watching) Report.WatchedReplays++;
         lastStored = disk;
     }
 
@@ -380,6 +400,8 @@ public sealed class SoakReport
     public int Idles;
     public int ChangesDuringFades;
     public int Rescues;
+    public int Autoplayed;
+    public int WatchedReplays;
     public int MaxKeptRoots;
     public int MaxSceneLoadedListeners;
     public readonly Dictionary<string, int> Visits = new();
@@ -401,7 +423,7 @@ public sealed class SoakReport
     {
         var sb = new StringBuilder();
         sb.AppendLine($"{Minutes:F1} simulated minutes ({Frames} frames), {Loads} scene loads, {StoreChecks} store checks, {ButtonTaps} button taps,");
-        sb.AppendLine($"{FocusLosses} focus losses, {Idles} idle pauses, {ChangesDuringFades} scene changes during fades, {Rescues} rescues;");
+        sb.AppendLine($"{FocusLosses} focus losses, {Idles} idle pauses, {ChangesDuringFades} scene changes during fades, {Rescues} rescues, {Autoplayed} runs by the built-in player, {WatchedReplays} replays watched;");
         sb.AppendLine($"at most {MaxKeptRoots} kept-alive objects, {MaxSceneLoadedListeners} scene-loaded listeners");
         sb.AppendLine($"{"scene",-22} {"visits",7} {"minutes",8} {"max objects",12} {"1st half",9} {"2nd half",9} {"max bodies",11}");
         foreach (var s in SoakRun.Scenes)
