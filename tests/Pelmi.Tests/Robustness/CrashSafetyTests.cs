@@ -107,6 +107,7 @@ public sealed class CrashSafetyTests : IDisposable
         public readonly List<string> Faults = new();
         public TimeSpan Ran;
         public bool Killed;
+        public int Pid;
     }
 
     /// <summary>When to kill: after a time, or a little after a given state has appeared on disk (the next write is coming).</summary>
@@ -125,6 +126,7 @@ public sealed class CrashSafetyTests : IDisposable
         var w = new Watch();
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
+        w.Pid = p.Id;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (w.Faults) w.Faults.Add("the game wrote: " + e.Data); };
         p.BeginOutputReadLine();
@@ -228,6 +230,13 @@ public sealed class CrashSafetyTests : IDisposable
 
         if (at >= 0 && HalfPurchase(session, at) is string half) w.Faults.Add($"{what}: {half}");
 
+        // Every replay kept is whole.
+        var replays = Path.Combine(DataDir, ReplayStore.FolderName);
+        if (Directory.Exists(replays))
+            foreach (var f in Directory.GetFiles(replays, "*.json"))
+                try { ReplayFile.Load(f); }
+                catch (FormatException e) { w.Faults.Add($"{what}: {Path.GetFileName(f)} does not load: {e.Message}"); }
+
         // The game services' files load too (from a copy: a broken one would be moved aside), and keep every best score seen.
         var copy = Path.Combine(root, "services-" + Guid.NewGuid().ToString("N"));
         CopyFolder(DataDir, copy);
@@ -263,6 +272,7 @@ public sealed class CrashSafetyTests : IDisposable
         var sessionTime = whole.Ran;
         output.WriteLine($"a whole session: {first.States.Count - 1} writes, {first.Purchases} purchases, {first.Wins} wins, {sessionTime.TotalMilliseconds:F0} ms");
         before = StoreRules.LoadCopy(DataDir, out _);
+        int lastPid = whole.Pid;
 
         for (int k = 0; k < kills && faults.Count == 0; k++)
         {
@@ -285,6 +295,10 @@ public sealed class CrashSafetyTests : IDisposable
                 what = $"kill {k + 1} {plan.DelayMs:F1} ms after write {target - 1} of {session.States.Count - 1} ({Changes(session, target)} due)";
             }
             var w = RunGame(session, plan);
+            // The game that just ran started by clearing what the killed one left half written.
+            foreach (var f in Directory.GetFiles(DataDir, "*.tmp-" + lastPid + "-*", SearchOption.AllDirectories))
+                faults.Add($"{what}: {Path.GetRelativePath(DataDir, f)}, left by the game killed before, is still there");
+            lastPid = w.Pid;
             if (w.Killed) killed++;
             else if (w.Ran < sessionTime) sessionTime = w.Ran;
             readings += w.Readings;
