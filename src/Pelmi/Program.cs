@@ -104,13 +104,17 @@ static partial class Program
         var problem = DesktopHost.DisplayProblem();
         if (problem != null) { Console.Error.WriteLine("pelmi: " + problem); return 2; }
         var paths = rt.Get<Paths>()!;
-        var host = new DesktopHost(rt, new DesktopHostOptions
+        var hostOptions = new DesktopHostOptions
         {
             Fullscreen = o.Fullscreen,
             ScreenshotFolder = paths.ScreenshotDir,
             ScreenshotPath = o.ScreenshotFile,
             ScreenshotFrame = o.Frames ?? DesktopHostOptions.DefaultScreenshotFrame,
-        });
+        };
+        // The window comes back where the player left it.
+        var desktop = DesktopSettings.ForWindow(paths, o, hostOptions);
+        var host = new DesktopHost(rt, hostOptions);
+        desktop?.Follow(host);
         rt.Set(host);
         bool started = false;
         host.BeforeFrame = r =>
@@ -129,6 +133,10 @@ static partial class Program
             AutoPlayer.For(r)?.BeforeFrame(r);
         };
         try { return host.Run(); }
-        finally { rt.Audio.Shutdown(); }
+        finally
+        {
+            desktop?.Flush();
+            rt.Audio.Shutdown();
+        }
     }
 }

@@ -10,8 +10,9 @@ namespace Pelmi.Engine;
 /// touches, keys and gamepad through the letterbox into the runtime's input, run the frame
 /// into a render texture of the viewport's own pixel size, then show that texture centred in
 /// the window with bars around it. The game's screen is the viewport, never the window.
+/// The host is the runtime's <see cref="IWindowControl"/> while its window is open.
 /// </summary>
-public sealed unsafe class DesktopHost
+public sealed unsafe class DesktopHost : IWindowControl
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -34,6 +35,8 @@ public sealed unsafe class DesktopHost
     bool focused = true;
     string? raylibCaptureFolder;
     Func<string, bool>? captureHook;
+    bool toggleRequested;
+    WindowPlacement placement;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -55,13 +58,29 @@ public sealed unsafe class DesktopHost
     /// <summary>Pass the window's focus changes on to the game (off while a replay feeds its own).</summary>
     public bool FollowWindowFocus { get; set; } = true;
 
+    /// <summary>Called after each frame, once <see cref="Placement"/> has been read.</summary>
+    public Action<DesktopHost>? AfterFrame { get; set; }
+
+    /// <summary>Where the window is, read once a frame (no allocation). While fullscreen, the rectangle is
+    /// the one the window comes back to; while minimised, the last one seen.</summary>
+    public WindowPlacement Placement => placement;
+
     /// <summary>The viewport's place in the window (render pixels).</summary>
     public Letterbox Letterbox { get; private set; }
 
     /// <summary>Frames run since the window opened.</summary>
     public int FramesRun { get; private set; }
 
-    public bool IsFullscreen => windowOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => windowOpen && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != toggleRequested);
+
+    bool IWindowControl.HasWindow => windowOpen;
+
+    // Game code asks from inside a frame, while the frame draws into its texture; switching there would
+    // resize the window under the drawing, so the switch waits for the loop.
+    void IWindowControl.ToggleFullscreen()
+    {
+        if (windowOpen) toggleRequested = !toggleRequested;
+    }
 
     /// <summary>Why no window can be opened here, or null when one can. Linux needs an X11 or Wayland display.</summary>
     public static string? DisplayProblem()
@@ -112,9 +131,12 @@ public sealed unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
 
         bool screenshotRun = Options.ScreenshotPath != null;
+        bool place = Options.FitToMonitor && !screenshotRun;
         var flags = ConfigFlags.ResizableWindow;
         if (Options.VSync && !screenshotRun) flags |= ConfigFlags.VSyncHint;
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        // Shown once it stands where it belongs, so it does not jump across the screen.
+        if (place) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
 
         // The font is found and rasterised on other cores while the window opens.
@@ -158,8 +180,15 @@ public sealed unsafe class DesktopHost
         Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         Raylib.SetTargetFPS(screenshotRun ? 0 : Math.Max(0, Options.TargetFps));
         // A screenshot run keeps the size it asked for, so its picture has a known size.
-        if (Options.FitToMonitor && !screenshotRun) FitToMonitor(w, h);
+        if (place)
+        {
+            PlaceWindow(w, h);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        ReadPlacement();
         if (Options.Fullscreen) ToggleFullscreen();
+        ReadPlacement();
+        Runtime.Set<IWindowControl>(this);
 
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
@@ -171,19 +200,60 @@ public sealed unsafe class DesktopHost
         return true;
     }
 
-    void FitToMonitor(int w, int h)
+    void PlaceWindow(int w, int h)
     {
-        int mon = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
-        if (mw <= 0 || mh <= 0) return;
-        int maxH = (int)(mh * DesktopHostOptions.MonitorFill), maxW = (int)(mw * DesktopHostOptions.MonitorFill);
-        if (h <= maxH && w <= maxW) return;
-        float k = MathF.Min((float)maxH / h, (float)maxW / w);
-        int nw = Math.Max(DesktopHostOptions.MinWidth, (int)(w * k));
-        int nh = Math.Max(DesktopHostOptions.MinHeight, (int)(h * k));
-        Raylib.SetWindowSize(nw, nh);
-        var pos = Raylib.GetMonitorPosition(mon);
-        Raylib.SetWindowPosition((int)pos.X + (mw - nw) / 2, (int)pos.Y + (mh - nh) / 2);
+        int count = Raylib.GetMonitorCount();
+        if (count <= 0) return;
+        var monitors = new MonitorArea[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        float k = PixelsPerUnit();
+        var notes = new List<string>();
+        var p = WindowArrangement.Arrange(Options.WindowX, Options.WindowY, w, h, Options.Monitor, monitors, k,
+            Options.Restored ? 1f : DesktopHostOptions.MonitorFill, notes);
+        // Fitting a fresh window is routine; correcting one the player left is worth a warning.
+        foreach (var n in notes)
+        {
+            if (Options.Restored) Log.Warn("window: " + n);
+            else Log.Info("window: " + n);
+        }
+        if (p.Width != Raylib.GetScreenWidth() || p.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize((int)MathF.Round(p.Width * k), (int)MathF.Round(p.Height * k));
+        Raylib.SetWindowPosition(p.X, p.Y);
+        Log.Info($"window placed: {p.Width}x{p.Height} at ({p.X}, {p.Y}) on monitor {p.Monitor} of {count}");
+    }
+
+    /// <summary>Desktop pixels per screen unit. raylib reports a HiDPI-scaled window's size in screen units
+    /// but places windows and lays out monitors in pixels, except on macOS where both are points.</summary>
+    static float PixelsPerUnit()
+    {
+        if (OperatingSystem.IsMacOS()) return 1f;
+        int sw = Raylib.GetScreenWidth(), rw = Raylib.GetRenderWidth();
+        return sw > 0 && rw > 0 ? (float)rw / sw : 1f;
+    }
+
+    /// <summary>Read where the window is now; cheap enough for every frame.</summary>
+    void ReadPlacement()
+    {
+        if (!windowOpen || Raylib.IsWindowMinimized()) return;
+        var p = placement;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // The window covers the monitor now; keep the rectangle it goes back to.
+            p = p with { Fullscreen = true };
+        }
+        else
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w <= 0 || h <= 0) return;
+            var at = Raylib.GetWindowPosition();
+            p = new WindowPlacement((int)at.X, (int)at.Y, w, h, p.Monitor, false);
+        }
+        if (p == placement) return;
+        placement = p with { Monitor = Raylib.GetCurrentMonitor() };
     }
 
     int Loop()
@@ -205,13 +275,20 @@ public sealed unsafe class DesktopHost
             rt.MakeCurrent();
             rt.Input.BeginFrame();
             input.Poll(rt.Input, Letterbox);
-            if (input.FullscreenToggled) ToggleFullscreen();
+            if (input.FullscreenToggled) toggleRequested = !toggleRequested;
+            if (toggleRequested)
+            {
+                toggleRequested = false;
+                ToggleFullscreen();
+            }
             BeforeFrame?.Invoke(rt);
 
             DrawFrame(step ?? Raylib.GetFrameTime());
             FramesRun++;
             // Its time stamp in the log is how long start-up took (the bench reads it).
             if (FramesRun == 1) Log.Info(FirstFrameLine);
+            ReadPlacement();
+            AfterFrame?.Invoke(this);
 
             if (input.ScreenshotRequested)
             {
@@ -305,6 +382,7 @@ public sealed unsafe class DesktopHost
     public void ToggleFullscreen()
     {
         if (!windowOpen) return;
+        toggleRequested = false;
         Raylib.ToggleBorderlessWindowed();
         Log.Info(IsFullscreen ? "fullscreen" : "windowed");
     }

@@ -15,7 +15,16 @@ public sealed class DesktopHostOptions
     public string Title { get; set; } = "Pelmi";
     public int WindowWidth { get; set; } = DefaultWidth;
     public int WindowHeight { get; set; } = DefaultHeight;
-    /// <summary>Shrink the window to fit a small monitor (not in screenshot runs).</summary>
+    /// <summary>Top-left corner of the window in desktop coordinates; null (either) centres it on <see cref="Monitor"/>.</summary>
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
+    /// <summary>The monitor to open on when no position is given (or the position is off every monitor); null is the primary one.</summary>
+    public int? Monitor { get; set; }
+    /// <summary>Size and place come from an earlier run: the window keeps its size unless it is bigger than
+    /// its monitor (a fresh window is shrunk to <see cref="MonitorFill"/> instead).</summary>
+    public bool Restored { get; set; }
+    /// <summary>Place the window on a monitor after it opens: centred unless a position is given, shrunk to fit
+    /// and kept on screen (not in screenshot runs, which keep the size they asked for).</summary>
     public bool FitToMonitor { get; set; } = true;
     /// <summary>Start in (borderless) fullscreen.</summary>
     public bool Fullscreen { get; set; }

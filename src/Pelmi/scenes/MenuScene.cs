@@ -6,7 +6,8 @@ namespace Pelmi;
 /// <summary>
 /// "menuScene": the logo, the three endless modes (with their try badges), the challenge panel, the
 /// shop and the tutorial, and the settings fold-out in the bottom-left corner with leaderboards,
-/// rating, achievements, the sound switch and how-to. The chosen background shows behind it all.
+/// rating, achievements, the sound switch and how-to, and above them the way into the desktop
+/// settings panel. The chosen background shows behind it all.
 /// </summary>
 public static class MenuScene
 {
@@ -38,6 +39,31 @@ public static class MenuScene
     const float FoldClipStep = 0.1f;
     const float SettingsClipLength = 1f;
     const float GearTurn = 180f;
+
+    // The desktop settings button rides above the leaderboard's, outside the fold-out's own six clips.
+    // Its clip is no longer than the leaderboard's, so that clip still tells when the fold-out is moving.
+    const int LeaderSlot = 5;
+    const int DesktopSlot = 6;
+    public const string DesktopClip = "desktopSettingsButtonAnimation";
+
+    // The settings panel, on the 1080 × 1920 reference screen.
+    const float PanelCardY = 960f;
+    const float PanelCardW = 960f;
+    const float PanelCardH = 1420f;
+    const float PanelTitleY = 360f;
+    const float PanelCloseX = 930f;
+    const float PanelCloseY = 330f;
+    const float PanelCloseSize = 110f;
+    const float FullscreenY = 540f;
+    const float FullscreenW = 720f;
+    const float FullscreenH = 150f;
+    const float ControlsTitleY = 700f;
+    const float ControlsTop = 790f;
+    const float ControlsPitch = 126f;
+    const float ControlsWidth = 840f;
+    const float KeysFont = 40f;
+    const float ActionFont = 34f;
+    const float ActionDrop = 46f;
 
     public static void Build()
     {
@@ -71,9 +97,11 @@ public static class MenuScene
         ScreenKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, ScreenKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
         ScreenKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, ScreenKit.Cyan);
 
-        BuildFoldOut(canvas, buttons);
+        SettingsPanel? desktop = null;
+        var desktopButton = BuildFoldOut(canvas, buttons, () => desktop?.open());
         // Panels last, so that they lie over every control.
         levelPanel = BuildLevelPanel(canvas);
+        desktop = BuildSettingsPanel(canvas, desktopButton);
         BuildNotices(canvas);
     }
 
@@ -105,7 +133,8 @@ public static class MenuScene
 
     // ---- settings fold-out ---------------------------------------------------------------------
 
-    static void BuildFoldOut(GameObject canvas, buttonManagerScript buttons)
+    /// <summary>The fold-out; returns the button of the desktop settings panel.</summary>
+    static Button BuildFoldOut(GameObject canvas, buttonManagerScript buttons, Action openDesktopSettings)
     {
         // The fold-out's buttons come before the settings button, so they slide out from under it.
         var foldOut = SceneKit.UiObject("settingsFoldOut", canvas, GearAt.X, GearAt.Y);
@@ -116,7 +145,8 @@ public static class MenuScene
         sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, out var soundButton);
         sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, out _);
         sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, out _);
-        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, 5, settingsManager.leaderString, out _);
+        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, out _);
+        var desktopButton = DesktopSettingsButton(foldOut, sm, ScreenKit.WithClick(openDesktopSettings));
 
         var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
         cross.transform.LocalPosition = new Vector3(0, -6, 0);
@@ -133,6 +163,21 @@ public static class MenuScene
         gearAnim.AddClip(new UiClip(settingsManager.settingsString, SettingsClipLength,
             new UiPose(new Vector2(at.X, at.Y), Vector2.One, 0f), new UiPose(new Vector2(at.X, at.Y), Vector2.One, GearTurn), UiEase.InOutSine));
         sm.settingsAnim = gearAnim;
+        return desktopButton;
+    }
+
+    static Button DesktopSettingsButton(GameObject foldOut, settingsManager sm, Action onClick)
+    {
+        var button = ScreenKit.AddIconButton(foldOut, "desktopSettingsButton", GearAt.X, GearAt.Y, FoldSize, DisplayIcon.Instance, onClick, ScreenKit.Slate, Color.White);
+        // The follower first, so it starts the clip before the player advances it in the same frame.
+        var follower = button.gameObject.AddComponent<FoldOutFollower>();
+        var player = button.gameObject.AddComponent<AnimationPlayer>();
+        float length = FoldClipBase + (LeaderSlot - 1) * FoldClipStep;
+        player.AddClip(new UiClip(DesktopClip, length, UiPose.At(0, 0, 0f), UiPose.At(0, -DesktopSlot * FoldPitch, 1f), UiEase.OutBack));
+        follower.fold = sm;
+        follower.player = player;
+        follower.clip = DesktopClip;
+        return button;
     }
 
     static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, out Button button)
@@ -142,6 +187,40 @@ public static class MenuScene
         float length = FoldClipBase + (slot - 1) * FoldClipStep;
         player.AddClip(new UiClip(clip, length, UiPose.At(0, 0, 0f), UiPose.At(0, -slot * FoldPitch, 1f), UiEase.OutBack));
         return player;
+    }
+
+    // ---- settings panel ------------------------------------------------------------------------
+
+    /// <summary>"Settings": fullscreen on or off and the controls; switched off until its fold-out button opens it.</summary>
+    static SettingsPanel BuildSettingsPanel(GameObject canvas, Button opener)
+    {
+        var (root, card) = ScreenKit.AddModal(canvas, "settingsPanel", PanelCardY, PanelCardW, PanelCardH);
+        var panel = root.AddComponent<SettingsPanel>();
+        ScreenKit.AddText(card, "title", SettingsPanel.Title, 0, PanelTitleY - PanelCardY, 80, UiArtKit.Gold);
+        var fullscreen = ScreenKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
+            ScreenKit.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
+        var close = ScreenKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, UiIcon.Of(UiIcon.Kind.Close),
+            ScreenKit.WithClick(panel.close), ScreenKit.Red, Color.White);
+
+        ScreenKit.AddText(card, "controlsTitle", "Controls", 0, ControlsTitleY - PanelCardY, 56, UiArtKit.Gold);
+        var controls = SceneKit.UiObject("controlsCard", card, 540, ControlsTop);
+        for (int i = 0; i < SettingsPanel.Controls.Length; i++)
+        {
+            var (keys, action) = SettingsPanel.Controls[i];
+            float y = i * ControlsPitch;
+            var k = ScreenKit.AddText(controls, "keys" + (i + 1), keys, 0, y, KeysFont, ScreenKit.Cyan, ControlsWidth);
+            k.Align = TextAlign.Left;
+            var a = ScreenKit.AddText(controls, "action" + (i + 1), action, 0, y + ActionDrop, ActionFont, Color.White.WithAlpha(0.85f), ControlsWidth);
+            a.Align = TextAlign.Left;
+            a.Shadow = false;
+        }
+
+        panel.panel = root;
+        panel.fullscreenButton = fullscreen;
+        panel.fullscreenLabel = fullscreen.transform.Find("label")!.gameObject.GetComponent<Label>()!;
+        panel.closeButton = close;
+        panel.opener = opener;
+        return panel;
     }
 
     // ---- challenge panel -----------------------------------------------------------------------

@@ -27,6 +27,7 @@ sealed class PoseRig
     static Animator Make() => new GameObject("pelmi").AddComponent<Animator>();
 }
 
+[Collection("Allocation")]
 public class PelmiSkinTests
 {
     static readonly int[] Skins = Enumerable.Range(0, PelmiSkins.Count).ToArray();

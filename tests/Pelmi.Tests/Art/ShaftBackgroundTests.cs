@@ -4,6 +4,7 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.Art;
 
+[Collection("Allocation")]
 public class ShaftBackgroundTests
 {
     public static IEnumerable<object[]> EachBackground => Enumerable.Range(0, ShaftBackgrounds.Count).Select(i => new object[] { i });
@@ -117,9 +118,14 @@ public class ShaftBackgroundTests
             }
         }
         DrawAll();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 100; k++) { host.Step(); DrawAll(); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least over a few windows: a per-draw allocation shows in each, a one-off does not.
+        long bytes = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < 100; k++) { host.Step(); DrawAll(); }
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 2000 background draws");
     }
 }

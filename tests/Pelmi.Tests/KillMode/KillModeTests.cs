@@ -3,6 +3,7 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.KillMode;
 
+[Collection("Allocation")]
 public class KillModeTests
 {
     sealed class CountingStore : IPreferenceStore

@@ -5,6 +5,7 @@ using static Pelmi.globalGameManager.GameMode;
 namespace Pelmi.Tests.Play;
 
 /// <summary>Frames of play in which nothing is spawned allocate nothing.</summary>
+[Collection("Allocation")]
 public class SteadyPlayAllocationTests
 {
     [Fact]

@@ -51,6 +51,14 @@ static class ReplayKit
         return path;
     }
 
+    /// <summary>The analytics check answers on a worker thread and creates its file then; a snapshot of the
+    /// stored files taken before that answer would see the file appear later. Wait for it (bounded).</summary>
+    public static void WaitForAnalytics(globalGameManager gm)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!gm.firebaseAvailable && sw.ElapsedMilliseconds < 20000) Thread.Sleep(5);
+    }
+
     /// <summary>Every file in a folder, by relative path, with its bytes.</summary>
     public static Dictionary<string, string> Files(string dir)
     {

@@ -32,6 +32,7 @@ public class WatchFromRetryTests
         string score = g.Text("scoreLabel"), best = g.Text("highScoreLabel"), stars = g.Text("starText");
         int played = g.Gm.timesPlayed;
         Assert.Equal(1, played);
+        ReplayKit.WaitForAnalytics(g.Gm);
         var before = g.Files();
         Assert.Contains("preferences.json", before.Keys);
         Assert.Contains("analytics.jsonl", before.Keys);

@@ -63,6 +63,7 @@ public class LeaderboardWatchTests
         int played = g.Gm.timesPlayed;
         OpenBoards(g);
         var best = Replays.BestRun(Mode.playJump)!;
+        ReplayKit.WaitForAnalytics(g.Gm);
         var before = g.Files();
 
         g.Tap("watchBestButton");

@@ -2,13 +2,22 @@ using Mode = Pelmi.globalGameManager.GameMode;
 
 namespace Pelmi.Tests.Screens;
 
+[Collection("Allocation")]
 public class ScreenFrameAllocationTests
 {
+    // The least over a few windows: something that allocates every frame shows in each of them,
+    // while a one-off (a type loaded late, a line logged by a test on another thread) does not.
     static long Bytes(ScreenGame g, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Host.Run(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        int window = Math.Max(1, frames / 3);
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Host.Run(window);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.World;
 
+[Collection("Allocation")]
 public class FrameAllocationTests
 {
     static GeneratorFixture BusyScreen()
