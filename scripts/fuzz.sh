@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The long fuzz run: many more mutated level, preference, game-service and replay files, more
+# The long fuzz run: many more mutated level, preference, game-service, settings and replay files, more
 # challenge scenes booted and replays played on them, and the input storms.
 #   scripts/fuzz.sh [SEED] [SCALE]     SCALE multiplies the default sizes (default 10)
 set -euo pipefail

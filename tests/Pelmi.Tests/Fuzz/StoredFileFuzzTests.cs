@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Pelmi.Tests.Fuzz;
 
 /// <summary>
-/// Broken variants of the files the game keeps (preferences, leaderboards, achievements, and their
+/// Broken variants of the files the game keeps (preferences, leaderboards, achievements, the desktop settings, and their
 /// backups) are loaded the way a launch loads them: the store and the game services never throw, a
 /// file that does not parse is set aside unchanged and the backup is used, the values the file did
 /// hold are kept, and the game state built on them is in range — and stays in range as the player
@@ -195,6 +195,56 @@ public class StoredFileFuzzTests
         if (gm.chosenBackground is < -1 or >= StoreRules.Backgrounds) problems.Add($"{when}: background {gm.chosenBackground}");
         if (gm.unlockedPelmis.Length != StoreRules.Skins || gm.unlockedBackgrounds.Length != StoreRules.Backgrounds) problems.Add($"{when}: shop lists of {gm.unlockedPelmis.Length} and {gm.unlockedBackgrounds.Length}");
         else if (gm.unlockedPelmis[0] != 1 || gm.unlockedBackgrounds[0] != 1) problems.Add($"{when}: the first skin or background is not owned");
+    }
+
+    const string BaseSettings = "{\"version\":1,\"window\":{\"x\":100,\"y\":40,\"width\":540,\"height\":960},\"fullscreen\":false,\"monitor\":1}\n";
+
+    [Fact]
+    public void Mutated_settings_files_load_as_a_window_that_can_exist_and_write_back()
+    {
+        var mutator = new JsonMutator(RunSize.FuzzSeed + 5);
+        var rng = new Random(RunSize.FuzzSeed + 5);
+        var source = Encoding.UTF8.GetBytes(BaseSettings);
+        int count = RunSize.PreferenceMutations, fellBack = 0;
+        var faults = new List<string>();
+
+        FuzzKit.WithWatchdog(progress =>
+        {
+            for (int i = 0; i < count && faults.Count < 30; i++)
+            {
+                var dir = Path.Combine(Path.GetTempPath(), "pelmi-fuzz-settings-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dir);
+                try
+                {
+                    var bytes = mutator.Mutate(source, out var kind);
+                    string file = Path.Combine(dir, DesktopSettings.FileName);
+                    File.WriteAllBytes(file, bytes);
+                    if (rng.Next(3) == 0) File.WriteAllBytes(file + ".bak", rng.Next(2) == 0 ? source : mutator.Mutate(source, out _));
+                    string where = $"file {i} ({kind})";
+                    progress.Next(where);
+
+                    var s = DesktopSettings.Load(dir);
+                    if (s.Width is < DesktopHostOptions.MinWidth or > DesktopSettings.MaxSize || s.Height is < DesktopHostOptions.MinHeight or > DesktopSettings.MaxSize)
+                        faults.Add($"{where}: a window of {s.Width}x{s.Height}");
+                    if (s.X.HasValue != s.Y.HasValue || Math.Abs((long)(s.X ?? 0)) > DesktopSettings.MaxCoordinate || Math.Abs((long)(s.Y ?? 0)) > DesktopSettings.MaxCoordinate)
+                        faults.Add($"{where}: a window at {s.X}, {s.Y}");
+                    if (s.Monitor is < 0 or > DesktopSettings.MaxMonitor) faults.Add($"{where}: monitor {s.Monitor}");
+                    if (s.Width == DesktopHostOptions.DefaultWidth && s.X == null) fellBack++;
+                    // What it took, it writes back so that the next start reads the same.
+                    if (!s.Save()) faults.Add($"{where}: the settings could not be written back");
+                    var again = DesktopSettings.Load(dir);
+                    if ((again.X, again.Y, again.Width, again.Height, again.Fullscreen, again.Monitor) != (s.X, s.Y, s.Width, s.Height, s.Fullscreen, s.Monitor))
+                        faults.Add($"{where}: written {s.ToJson().Trim()}, read back {again.ToJson().Trim()}");
+                }
+                catch (Exception e) { faults.Add($"file {i}: {e.GetType().Name}: {e.Message}"); }
+                finally
+                {
+                    try { Directory.Delete(dir, true); } catch (IOException) { }
+                }
+            }
+        });
+        output.WriteLine($"{count} mutated settings files: {fellBack} fell back to the default window");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
     }
 
     [Fact]
