@@ -272,7 +272,7 @@ public sealed class CrashSafetyTests : IDisposable
         var sessionTime = whole.Ran;
         output.WriteLine($"a whole session: {first.States.Count - 1} writes, {first.Purchases} purchases, {first.Wins} wins, {sessionTime.TotalMilliseconds:F0} ms");
         before = StoreRules.LoadCopy(DataDir, out _);
-        int lastPid = whole.Pid;
+        var killedPids = new List<int>();
 
         for (int k = 0; k < kills && faults.Count == 0; k++)
         {
@@ -295,14 +295,19 @@ public sealed class CrashSafetyTests : IDisposable
                 what = $"kill {k + 1} {plan.DelayMs:F1} ms after write {target - 1} of {session.States.Count - 1} ({Changes(session, target)} due)";
             }
             var w = RunGame(session, plan);
-            // The game that just ran started by clearing what the killed one left half written.
-            foreach (var f in Directory.GetFiles(DataDir, "*.tmp-" + lastPid + "-*", SearchOption.AllDirectories))
-                faults.Add($"{what}: {Path.GetRelativePath(DataDir, f)}, left by the game killed before, is still there");
-            lastPid = w.Pid;
             if (w.Killed) killed++;
             else if (w.Ran < sessionTime) sessionTime = w.Ran;
             readings += w.Readings;
             int index = CheckAfter(what, session, w, before);
+            // A game that got as far as writing had started by clearing what the killed ones left half written.
+            if (index > 0)
+            {
+                foreach (var pid in killedPids)
+                    foreach (var f in Directory.GetFiles(DataDir, "*.tmp-" + pid + "-*", SearchOption.AllDirectories))
+                        w.Faults.Add($"{Path.GetRelativePath(DataDir, f)}, left by a game killed before, is still there");
+                killedPids.Clear();
+            }
+            killedPids.Add(w.Pid);
             faults.AddRange(w.Faults.Select(f => f.StartsWith(what, StringComparison.Ordinal) ? f : what + ": " + f));
             if (index > 0) writesBeforeKills += index;
             // A kill between two writes of the same frame cut a purchase or a win in half.
