@@ -13,13 +13,6 @@ namespace Pelmi;
 /// </summary>
 public static class LevelProver
 {
-    /// <summary>Different looks at the same level when one fails: more room, further ahead, another tie-break.</summary>
-    static readonly (float margin, int horizon, int grid)[] Attempts =
-    {
-        (0.10f, 84, 3), (0.16f, 96, 3), (0.06f, 72, 2), (0.22f, 110, 3), (0.12f, 120, 2),
-        (0.03f, 90, 2), (0.18f, 84, 2), (0.08f, 100, 3),
-    };
-
     /// <summary>No level takes this long (two minutes of play).</summary>
     public const int MaxFrames = 60 * 120;
 
@@ -65,36 +58,39 @@ public static class LevelProver
 
     public static string ProofName(Mode m, int n) => "proof-" + ReplayStore.Key(m, n) + ".json";
 
-    /// <summary>Play one level until the built-in player passes it (or every way of looking has been tried).</summary>
-    public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir)
+    /// <summary>Seeds of the games tried in turn when the search on one finds no way through.</summary>
+    const int Seeds = 3;
+
+    /// <summary>Search a run that passes one level (rewinding where Pelmi dies), check it by playing it back, keep it.</summary>
+    public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir, double seconds = 150)
     {
         var clock = Stopwatch.StartNew();
         string why = "";
-        int frames = 0, taps = 0;
-        for (int a = 0; a < Attempts.Length; a++)
+        int tries = 0;
+        for (int s = 0; s < Seeds; s++)
         {
-            var (margin, horizon, grid) = Attempts[a];
-            var player = new AutoPlayer { Margin = margin, Horizon = horizon, TapGrid = grid, Seed = a };
-            var run = Play(mode, level, levelsDir, player, seed: 1000 * level + a);
-            if (run == null) { why = "the run did not end"; continue; }
-            frames = run.Result.Frames;
-            taps = run.TapTotal;
-            if (!run.Result.Passed) { why = $"Pelmi died after {frames} frames"; continue; }
+            double left = seconds - clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            var search = new LevelSearch(mode, level, levelsDir, seed: 1000 * level + s) { TimeBudget = left / (Seeds - s) };
+            var run = search.Run();
+            tries += search.Rewinds + 1;
+            if (run == null) { why = search.Why; continue; }
             var check = Check(run, levelsDir);
             if (check != null) { why = check; continue; }
             string? proof = null;
             if (outDir != null)
             {
                 proof = Path.Combine(outDir, ProofName(mode, level));
-                if (!DurableFile.WriteAllText(proof, run.ToJson())) return new Outcome(mode, level, false, frames, taps, a + 1, clock.Elapsed.TotalSeconds, null, "the proof could not be written");
+                if (!DurableFile.WriteAllText(proof, run.ToJson()))
+                    return new Outcome(mode, level, false, run.Result.Frames, run.TapTotal, tries, clock.Elapsed.TotalSeconds, null, "the proof could not be written");
             }
-            return new Outcome(mode, level, true, frames, taps, a + 1, clock.Elapsed.TotalSeconds, proof, null);
+            return new Outcome(mode, level, true, run.Result.Frames, run.TapTotal, tries, clock.Elapsed.TotalSeconds, proof, null);
         }
-        return new Outcome(mode, level, false, frames, taps, Attempts.Length, clock.Elapsed.TotalSeconds, null, why);
+        return new Outcome(mode, level, false, 0, 0, tries, clock.Elapsed.TotalSeconds, null, why);
     }
 
     /// <summary>A headless game of one level, stored nowhere: no videos (a pass must be without a second chance).</summary>
-    static (Runtime rt, ReplaySystem replays, string dir) NewGame(Mode mode, int level, string levelsDir, int seed)
+    internal static (Runtime rt, ReplaySystem replays, string dir) NewGame(Mode mode, int level, string levelsDir, int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-prove-" + Guid.NewGuid().ToString("N"));
         var o = new Options { Seed = seed, Mode = mode, Level = level, Videos = VideoMode.None, DataDir = dir };
@@ -106,20 +102,6 @@ public static class LevelProver
         var replays = ReplaySystem.For(rt)!;
         replays.SaveRuns = false;
         return (rt, replays, dir);
-    }
-
-    static ReplayFile? Play(Mode mode, int level, string levelsDir, AutoPlayer player, int seed)
-    {
-        var (rt, replays, dir) = NewGame(mode, level, levelsDir, seed);
-        try
-        {
-            rt.Scenes.LoadNow(ReplayFile.SceneOf(mode));
-            var host = new HeadlessHost(rt);
-            host.BeforeFrame = _ => player.BeforeFrame(rt);
-            for (int f = 0; f < MaxFrames && replays.LastFinished == null; f++) host.Step();
-            return replays.LastFinished;
-        }
-        finally { Clean(rt, dir); }
     }
 
     /// <summary>Play the proof back in a fresh game; null when it passes the level there too.</summary>
@@ -139,7 +121,7 @@ public static class LevelProver
         finally { Clean(rt, dir); }
     }
 
-    static void Clean(Runtime rt, string dir)
+    internal static void Clean(Runtime rt, string dir)
     {
         Runtime.ClearCurrent();
         try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -26,9 +26,13 @@ public sealed class ObstacleForecast
     static readonly Dictionary<Type, (FieldInfo[] fields, MethodInfo update)> Meta = new();
 
     readonly List<Component> movers = new(128);
-    readonly List<object?[]> saved = new(128);
+    readonly List<object?[]> saved = new(128), futureSaved = new(128);
     readonly List<Transform> transforms = new(256);
-    readonly List<(Vector3 p, Quaternion r, Vector3 s)> poses = new(256);
+    readonly List<(Vector3 p, Quaternion r, Vector3 s)> poses = new(256), futurePoses = new(256);
+    readonly List<Component> cachedMovers = new(128);
+    readonly List<Collider> cachedDeadly = new(128);
+    bool valid;
+    int baseFrame;
     readonly List<Collider> deadly = new(128);
     readonly HashSet<Transform> seen = new();
     readonly List<Component> components = new(512);
@@ -50,34 +54,89 @@ public sealed class ObstacleForecast
         }
     }
 
-    /// <summary>Look <paramref name="frames"/> frames ahead in <paramref name="rt"/>.</summary>
+    /// <summary>Look <paramref name="frames"/> frames ahead in <paramref name="rt"/>. What an earlier look
+    /// already found is kept while the obstacles are the same ones: only the frames beyond it are run.</summary>
     public void Run(Runtime rt, int frames)
     {
         Collect(rt);
+        int now = rt.Clock.FrameCount;
+        if (movers.Count == 0)
+        {
+            valid = false;
+            EnsureFrames(frames + 1);
+            Record(0);
+            for (int k = 1; k <= frames; k++) { Frames[k].Clear(); Frames[k].AddRange(Frames[0]); }
+            Trim(frames + 1);
+            return;
+        }
+        if (valid && now >= baseFrame && now < baseFrame + Frames.Count && SameObjects())
+        {
+            // Drop the frames that are past, keep the rest, run on from the saved future.
+            int drop = now - baseFrame;
+            for (int i = 0; i < drop; i++)
+            {
+                var old = Frames[0];
+                Frames.RemoveAt(0);
+                Frames.Add(old);
+            }
+            int have = Frames.Count - 1 - drop;
+            baseFrame = now;
+            if (have < frames)
+            {
+                EnsureFrames(frames + 1);
+                Save(saved, poses);
+                Load(futureSaved, futurePoses);
+                try { Ahead(have + 1, frames); }
+                finally { Load(saved, poses); }
+            }
+            Trim(Math.Max(frames, have) + 1);
+            return;
+        }
         EnsureFrames(frames + 1);
         Record(0);
-        if (frames > 0 && movers.Count > 0)
+        Save(saved, poses);
+        try { Ahead(1, frames); }
+        finally { Load(saved, poses); }
+        Trim(frames + 1);
+        baseFrame = now;
+        valid = true;
+        cachedMovers.Clear(); cachedMovers.AddRange(movers);
+        cachedDeadly.Clear(); cachedDeadly.AddRange(deadly);
+    }
+
+    /// <summary>Run the movers on from frame <paramref name="from"/> to <paramref name="to"/> ahead, recording
+    /// each frame; the state reached is kept as the future to go on from next time.</summary>
+    void Ahead(int from, int to)
+    {
+        var args = Array.Empty<object>();
+        for (int k = from; k <= to; k++)
         {
-            Save();
-            try
-            {
-                var args = Array.Empty<object>();
-                for (int k = 1; k <= frames; k++)
-                {
-                    for (int i = 0; i < movers.Count; i++) MetaOf(movers[i].GetType()).update.Invoke(movers[i], args);
-                    Record(k);
-                }
-            }
-            finally { Restore(); }
+            for (int i = 0; i < movers.Count; i++) MetaOf(movers[i].GetType()).update.Invoke(movers[i], args);
+            Record(k);
         }
-        else for (int k = 1; k <= frames; k++) { Frames[k].Clear(); Frames[k].AddRange(Frames[0]); }
-        while (Frames.Count > frames + 1) Frames.RemoveAt(Frames.Count - 1);
+        Save(futureSaved, futurePoses);
+    }
+
+    bool SameObjects()
+    {
+        if (movers.Count != cachedMovers.Count || deadly.Count != cachedDeadly.Count) return false;
+        for (int i = 0; i < movers.Count; i++) if (!ReferenceEquals(movers[i], cachedMovers[i])) return false;
+        for (int i = 0; i < deadly.Count; i++) if (!ReferenceEquals(deadly[i], cachedDeadly[i])) return false;
+        return true;
+    }
+
+    void Trim(int n)
+    {
+        while (Frames.Count > n) Frames.RemoveAt(Frames.Count - 1);
     }
 
     void EnsureFrames(int n)
     {
         while (Frames.Count < n) Frames.Add(new List<Shape>(64));
     }
+
+    /// <summary>Forget what was looked ahead (the run was changed from outside).</summary>
+    public void Invalidate() => valid = false;
 
     void Collect(Runtime rt)
     {
@@ -114,37 +173,40 @@ public sealed class ObstacleForecast
         for (int i = 0; i < t.ChildCount; i++) AddTree(t.GetChild(i));
     }
 
-    void Save()
-    {
-        saved.Clear();
-        foreach (var m in movers)
-        {
-            var fields = MetaOf(m.GetType()).fields;
-            var values = new object?[fields.Length];
-            for (int i = 0; i < fields.Length; i++) values[i] = fields[i].GetValue(m);
-            saved.Add(values);
-        }
-        poses.Clear();
-        foreach (var t in transforms) poses.Add((t.LocalPosition, t.LocalRotation, t.LocalScale));
-    }
-
-    void Restore()
+    void Save(List<object?[]> into, List<(Vector3 p, Quaternion r, Vector3 s)> posesInto)
     {
         for (int m = 0; m < movers.Count; m++)
         {
             var fields = MetaOf(movers[m].GetType()).fields;
-            var values = saved[m];
-            for (int i = 0; i < fields.Length; i++) if (!fields[i].IsInitOnly) fields[i].SetValue(movers[m], values[i]);
+            if (into.Count <= m) into.Add(new object?[fields.Length]);
+            if (into[m].Length != fields.Length) into[m] = new object?[fields.Length];
+            var values = into[m];
+            for (int i = 0; i < fields.Length; i++) values[i] = Copy(fields[i].GetValue(movers[m]));
+        }
+        posesInto.Clear();
+        foreach (var t in transforms) posesInto.Add((t.LocalPosition, t.LocalRotation, t.LocalScale));
+    }
+
+    void Load(List<object?[]> from, List<(Vector3 p, Quaternion r, Vector3 s)> posesFrom)
+    {
+        for (int m = 0; m < movers.Count; m++)
+        {
+            var fields = MetaOf(movers[m].GetType()).fields;
+            var values = from[m];
+            for (int i = 0; i < fields.Length; i++) if (!fields[i].IsInitOnly) fields[i].SetValue(movers[m], Copy(values[i]));
         }
         for (int i = 0; i < transforms.Count; i++)
         {
-            var (p, r, s) = poses[i];
+            var (p, r, s) = posesFrom[i];
             var t = transforms[i];
             t.LocalPosition = p;
             t.LocalRotation = r;
             t.LocalScale = s;
         }
     }
+
+    /// <summary>Arrays a mover changes in place are copied, so a saved state stays as it was.</summary>
+    static object? Copy(object? v) => v is Array a && a.GetType().GetElementType()!.IsValueType ? a.Clone() : v;
 
     void Record(int k)
     {
