@@ -6,8 +6,11 @@ using Pelmi.Engine;
 // Frame cost and allocations of headless scenes, and the cost of recycling a screen.
 //   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N]]
 // With no case named, every case runs. Cases: the scene table below, "recycle" (every endless
-// set built and torn down on its own), "lateJump" and "lateBounce" (play at score 25).
+// set built and torn down on its own), "lateJump" and "lateBounce" (play at score 25), "startup" (first
+// frame of the window against a bare Raylib-cs window; needs a display) and "memory" (resident memory
+// over 30 simulated minutes).
 
+if (args.Length > 0 && args[0] == StartupBench.BareWindowMode) return BareWindow.Run();
 int frames = 3600;
 int reps = RecycleBench.DefaultRepetitions;
 var wanted = new List<string>();
@@ -20,7 +23,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var cases = BenchCases.All;
-var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName };
+var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, StartupBench.Name, MemoryBench.Name };
 var known = cases.Select(c => c.Name).Concat(special).ToList();
 var unknown = wanted.Where(w => !known.Contains(w)).ToList();
 if (unknown.Count > 0)
@@ -44,6 +47,8 @@ if (selected.Count > 0)
 if (Wants(LatePlayBench.JumpName)) LatePlayBench.Run(bounce: false, frames);
 if (Wants(LatePlayBench.BounceName)) LatePlayBench.Run(bounce: true, frames);
 if (Wants(RecycleBench.Name)) RecycleBench.Run(reps);
+if (Wants(StartupBench.Name)) StartupBench.Run();
+if (Wants(MemoryBench.Name)) MemoryBench.Run();
 return 0;
 
 /// <summary>One scene to measure: how to boot it and what input to give each frame.</summary>

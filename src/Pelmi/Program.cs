@@ -13,6 +13,8 @@ static partial class Program
         // A check of data files: no log, no runtime, nothing written.
         if (o.ValidateLevels) return LevelValidator.Run(o.ValidateLevelsDir ?? Paths.Default(o.DataDir).LevelsDir, Console.Out);
 
+        // The window takes a while to open; the code of the first scene is compiled meanwhile.
+        if (!o.Headless) CodeWarmup.Start(typeof(Program).Assembly, typeof(Runtime).Assembly);
         var paths = Paths.Default(o.DataDir);
         ReplayFile? replay = null;
         if (o.ReplayFile != null)

@@ -18,6 +18,9 @@ public sealed unsafe class DesktopHost : IWindowControl
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 2;
 
+    /// <summary>The log line written once the first frame is on screen.</summary>
+    public const string FirstFrameLine = "first frame";
+
     /// <summary>Frame time of screenshot runs when no fixed frame time is given.</summary>
     public const double ScreenshotFrameTime = 1.0 / 60.0;
 
@@ -136,6 +139,9 @@ public sealed unsafe class DesktopHost : IWindowControl
         if (place) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
 
+        // The font is found and rasterised on other cores while the window opens.
+        var fontWork = Task.Run(() => FontSet.Prepare(Fonts.Find(Options.FontPath)));
+
         int w = Math.Max(DesktopHostOptions.MinWidth, Options.WindowWidth);
         int h = Math.Max(DesktopHostOptions.MinHeight, Options.WindowHeight);
 
@@ -164,7 +170,11 @@ public sealed unsafe class DesktopHost : IWindowControl
             if (raylibCaptureFolder != null && cwd != null) Directory.SetCurrentDirectory(cwd);
         }
         windowOpen = Raylib.IsWindowReady();
-        if (!windowOpen) return false;
+        if (!windowOpen)
+        {
+            fontWork.Result.Dispose();
+            return false;
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
@@ -180,7 +190,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         ReadPlacement();
         Runtime.Set<IWindowControl>(this);
 
-        fonts = FontSet.Load(Fonts.Find(Options.FontPath));
+        fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
@@ -275,6 +285,8 @@ public sealed unsafe class DesktopHost : IWindowControl
 
             DrawFrame(step ?? Raylib.GetFrameTime());
             FramesRun++;
+            // Its time stamp in the log is how long start-up took (the bench reads it).
+            if (FramesRun == 1) Log.Info(FirstFrameLine);
             ReadPlacement();
             AfterFrame?.Invoke(this);
 

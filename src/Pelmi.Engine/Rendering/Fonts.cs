@@ -187,20 +187,102 @@ public sealed class FontSet : IDisposable
     FontSet() { Array.Fill(asciiSlot, -1); }
 
     /// <summary>Load <paramref name="path"/> (null or unloadable: raylib's built-in font). Needs a window.</summary>
-    public static FontSet Load(string? path)
+    public static FontSet Load(string? path) => Load(Prepare(path));
+
+    /// <summary>raylib's padding around each glyph of a TrueType atlas (FONT_TTF_DEFAULT_CHARS_PADDING).</summary>
+    const int AtlasPadding = 4;
+
+    /// <summary>
+    /// The half of loading that needs no window: the font file read and every atlas rasterised (on
+    /// several cores). It may run on any thread, for instance while the window opens; <see cref="Load(Prepared)"/>
+    /// then only uploads the atlases. What raylib's LoadFontEx does, in two halves.
+    /// </summary>
+    public sealed unsafe class Prepared : IDisposable
+    {
+        internal string? path;
+        internal int[] codepoints = Array.Empty<int>();
+        internal Raylib_cs.Image[] atlases = Array.Empty<Raylib_cs.Image>();
+        internal GlyphInfo*[] glyphs = new GlyphInfo*[0];
+        internal Rectangle*[] recs = new Rectangle*[0];
+
+        /// <summary>Frees what was not handed to a font set.</summary>
+        public void Dispose()
+        {
+            for (int i = 0; i < atlases.Length; i++)
+            {
+                if (atlases[i].Data != null) Raylib.UnloadImage(atlases[i]);
+                if (glyphs[i] != null) Raylib.UnloadFontData(glyphs[i], codepoints.Length);
+                if (recs[i] != null) Raylib.MemFree(recs[i]);
+                atlases[i] = default;
+                glyphs[i] = null;
+                recs[i] = null;
+            }
+        }
+    }
+
+    /// <summary>Read and rasterise <paramref name="path"/> at every size; null or unreadable gives raylib's built-in font at load.</summary>
+    public static unsafe Prepared Prepare(string? path)
+    {
+        var p = new Prepared { path = path, codepoints = Fonts.Codepoints() };
+        if (path == null) return p;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"font \"{path}\" cannot be read: {e.Message}");
+            p.path = null;
+            return p;
+        }
+        int n = BaseSizes.Length, count = p.codepoints.Length;
+        p.atlases = new Raylib_cs.Image[n];
+        p.glyphs = new GlyphInfo*[n];
+        p.recs = new Rectangle*[n];
+        var cps = p.codepoints;
+        Parallel.For(0, n, i =>
+        {
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+            {
+                var g = Raylib.LoadFontData(d, data.Length, BaseSizes[i], c, count, FontType.Default);
+                if (g == null) return;
+                Rectangle* r = null;
+                p.atlases[i] = Raylib.GenImageFontAtlas(g, &r, count, BaseSizes[i], AtlasPadding, 0);
+                p.glyphs[i] = g;
+                p.recs[i] = r;
+            }
+        });
+        return p;
+    }
+
+    /// <summary>Upload a prepared font (its atlases become textures). Needs a window.</summary>
+    public static unsafe FontSet Load(Prepared prepared)
     {
         var set = new FontSet();
-        var cps = Fonts.Codepoints();
+        var cps = prepared.codepoints;
+        var path = prepared.path;
         for (int i = 0; i < cps.Length; i++) set.SetSlot(cps[i], i);
         var faces = new List<Face>();
         if (path != null)
         {
-            foreach (int size in BaseSizes)
+            for (int k = 0; k < BaseSizes.Length; k++)
             {
-                var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-                if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+                int size = BaseSizes[k];
+                var font = new Font { BaseSize = size, GlyphCount = 0, GlyphPadding = AtlasPadding };
+                if (prepared.glyphs[k] != null && prepared.atlases[k].Data != null)
+                {
+                    font.Texture = Raylib.LoadTextureFromImage(prepared.atlases[k]);
+                    font.GlyphCount = cps.Length;
+                    font.Glyphs = prepared.glyphs[k];
+                    font.Recs = prepared.recs[k];
+                    Raylib.UnloadImage(prepared.atlases[k]);
+                    prepared.atlases[k] = default;
+                    prepared.glyphs[k] = null;   // the font owns them now
+                    prepared.recs[k] = null;
+                }
+                if (font.GlyphCount <= 0 || font.Texture.Id == 0)
                 {
                     Log.Warn($"font \"{path}\" did not load at {size} px");
+                    if (font.GlyphCount > 0) Raylib.UnloadFont(font);
                     foreach (var f in faces) Raylib.UnloadFont(f.font);
                     faces.Clear();
                     break;
@@ -209,6 +291,7 @@ public sealed class FontSet : IDisposable
                 faces.Add(set.MakeFace(font, size, cps.Length, spacing: 0));
             }
         }
+        prepared.Dispose();
         if (faces.Count > 0)
         {
             set.ownsFonts = true;

@@ -149,11 +149,21 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             var dict = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (TryInt32(prop.Value, out var v)) dict[prop.Name] = v;
+                // The parser checks the bytes of a name or a text only when it is read: one damaged key
+                // is dropped like any other unusable key, and the rest of the file is kept.
+                string name;
+                try { name = prop.Name; }
+                catch (InvalidOperationException)
+                {
+                    hadBadKeys = true;
+                    Log.Warn($"preferences: a key in {path} is not valid UTF-8 text, ignored");
+                    continue;
+                }
+                if (TryInt32(prop.Value, out var v)) dict[name] = v;
                 else
                 {
                     hadBadKeys = true;
-                    Log.Warn($"preferences: key \"{prop.Name}\" in {path} is not a 32-bit integer ({Describe(prop.Value)}), ignored");
+                    Log.Warn($"preferences: key \"{name}\" in {path} is not a 32-bit integer ({Describe(prop.Value)}), ignored");
                 }
             }
             result = dict;
@@ -162,6 +172,11 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         catch (JsonException e)
         {
             Log.Warn($"preferences: {path} is not valid JSON: {e.Message}");
+            return ReadResult.Broken;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warn($"preferences: {path} is not valid UTF-8 text: {e.Message}");
             return ReadResult.Broken;
         }
     }
@@ -182,7 +197,9 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     static string Describe(JsonElement e)
     {
-        var raw = e.GetRawText();
+        string raw;
+        try { raw = e.GetRawText(); }
+        catch (InvalidOperationException) { return "text that is not valid UTF-8"; }
         return raw.Length > 40 ? raw[..40] + "…" : raw;
     }
 

@@ -150,7 +150,7 @@ public sealed class ReplayFile
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
-        catch (JsonException e) { throw new FormatException("not a replay file: the JSON is broken or cut short (" + FirstLine(e.Message) + ")"); }
+        catch (JsonException e) { throw new FormatException("not a replay file: the JSON is broken or cut short: " + LevelValidator.JsonProblem(e)); }
         using (doc)
         {
             var root = doc.RootElement;
@@ -172,13 +172,13 @@ public sealed class ReplayFile
             };
             var modeName = Str(root, "mode");
             if (!Enum.TryParse(modeName, ignoreCase: false, out Mode mode) || !Enum.IsDefined(mode) || int.TryParse(modeName, out _))
-                throw new FormatException($"bad replay file: unknown mode \"{modeName}\"");
+                throw new FormatException($"bad replay file: unknown mode \"{LevelValidator.Brief(modeName)}\"");
             r.Mode = mode;
             if (IsChallenge(mode) != (r.Level > 0))
                 throw new FormatException(IsChallenge(mode) ? "bad replay file: a challenge run needs a level from 1 to 20" : "bad replay file: an endless run has level 0");
             var videos = Str(root, "videos");
             if (!Enum.TryParse(videos, ignoreCase: true, out VideoMode vm) || !Enum.IsDefined(vm) || int.TryParse(videos, out _))
-                throw new FormatException($"bad replay file: unknown videos \"{videos}\"");
+                throw new FormatException($"bad replay file: unknown videos \"{LevelValidator.Brief(videos)}\"");
             r.Videos = vm;
 
             if (!root.TryGetProperty("result", out var res) || res.ValueKind != JsonValueKind.Object)
@@ -250,7 +250,7 @@ public sealed class ReplayFile
                                 var v = p.Value[k];
                                 string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
                                 if (name == null || int.TryParse(name, out _) || !Enum.TryParse(name, ignoreCase: false, out Key key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
-                                    throw Bad(index, $"unknown key \"{name}\"");
+                                    throw Bad(index, $"unknown key \"{LevelValidator.Brief(name ?? "")}\"");
                                 keys[k] = key;
                             }
                             f.Keys = keys;
@@ -261,7 +261,7 @@ public sealed class ReplayFile
                         f.Focus = p.Value.GetBoolean();
                         break;
                     default:
-                        throw Bad(index, $"unknown member \"{p.Name}\"");
+                        throw Bad(index, $"unknown member \"{LevelValidator.Brief(p.Name)}\"");
                 }
             }
             if (into.Count >= MaxFrames) throw Bad(index, $"more than {MaxFrames} frames");
@@ -297,12 +297,6 @@ public sealed class ReplayFile
         if (!o.TryGetProperty(name, out var e) || e.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             throw new FormatException($"bad replay file: \"{name}\" must be true or false");
         return e.GetBoolean();
-    }
-
-    static string FirstLine(string s)
-    {
-        int n = s.IndexOf('\n');
-        return n < 0 ? s : s[..n];
     }
 
     /// <summary>Read and parse a file; a missing or unreadable file is a <see cref="FormatException"/> too.</summary>

@@ -12,7 +12,23 @@ public sealed class ReplayStore
 {
     public const string FolderName = "replays";
 
-    public ReplayStore(string dataDir) { Folder = Path.Combine(dataDir, FolderName); }
+    public ReplayStore(string dataDir)
+    {
+        Folder = Path.Combine(dataDir, FolderName);
+        ClearHalfWritten();
+    }
+
+    /// <summary>A game killed while it wrote a replay leaves the temporary file; the replay itself is whole.</summary>
+    void ClearHalfWritten()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var f in Directory.EnumerateFiles(Folder, "*.json" + ".tmp-*"))
+                try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     public string Folder { get; }
 

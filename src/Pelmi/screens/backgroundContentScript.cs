@@ -56,10 +56,12 @@ public class backgroundContentScript : Component
             Log.Debug("Not Enough Stars");
             return;
         }
-        selectButton(backgroundIndex);
+        // Each of these is its own write: owned first, then paid, then chosen, so that a crash between
+        // two of them never leaves an unowned background chosen or the stars paid for nothing.
         gm.savePurchasedBackground(backgroundIndex);
         Log.Debug("Background Price" + b.item.price);
         ctrl.updateStarsBy(-b.item.price);
+        selectButton(backgroundIndex);
     }
 
     void selectButton(int index)

@@ -59,8 +59,9 @@ public class pelmiContentScript : Component
                 Log.Debug("Not Enough Stars");
                 return;
             }
-            ctrl.updateStarsBy(-b.item.price);
+            // Owned before paid (two writes): a crash between them must not take the stars for nothing.
             gm.savePurchasedPelmi(pelmiIndex);
+            ctrl.updateStarsBy(-b.item.price);
         }
         selectButton(pelmiIndex);
     }

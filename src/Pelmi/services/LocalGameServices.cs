@@ -43,8 +43,13 @@ public sealed class LocalGameServices : IGameServices
         boards = Load<Dictionary<string, List<Entry>>>(boardsPath) ?? new();
         achievements = Load<Dictionary<string, Unlock>>(achievementsPath) ?? new();
         // Drop what a hand edit may have left unusable.
-        foreach (var k in boards.Keys.ToList()) if (boards[k] == null) boards.Remove(k);
-        foreach (var k in achievements.Keys.ToList()) if (achievements[k] == null) achievements.Remove(k);
+        foreach (var k in boards.Keys.ToList())
+        {
+            if (boards[k] == null) boards.Remove(k);
+            else boards[k].RemoveAll(e => e == null);
+        }
+        // A progress the file cannot hold again (1e309 reads as infinity) would stop every later save.
+        foreach (var k in achievements.Keys.ToList()) if (achievements[k] == null || !double.IsFinite(achievements[k].Progress)) achievements.Remove(k);
     }
 
     /// <summary>Raised when a leaderboard or achievements screen should open.</summary>

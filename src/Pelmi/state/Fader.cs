@@ -37,7 +37,9 @@ public class Fader : Component, IOverlayDrawer
         var screen = gameObject.Runtime!.Screen;
         painter.FillRect(0, 0, screen.Width, screen.Height, new Color(0, 0, 0, Math.Clamp(alpha, 0f, 1f)));
         alpha = Maths.Lerp(alpha, isFadeIn ? -0.1f : 1.1f, fadeDamp * Time.DeltaTime);
-        if (alpha >= 1f && !isFadeIn && !sceneLoadCalled)
+        // A scene load asked for earlier in this frame (an immediate one, such as the retry screen
+        // after a failed video) takes precedence: two loads in one frame would replace each other.
+        if (alpha >= 1f && !isFadeIn && !sceneLoadCalled && gameObject.Runtime!.Scenes.PendingLoad == null)
         {
             gameObject.Runtime!.Scenes.Load(fadeScene);
             sceneLoadCalled = true;

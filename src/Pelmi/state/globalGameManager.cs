@@ -169,11 +169,20 @@ public class globalGameManager : Component
 
     public void saveStars(int starsNumber)
     {
-        stars += starsNumber;
+        // Held in 32 bits: a huge balance stops at the top instead of wrapping round to a debt.
+        stars = (int)Math.Clamp((long)stars + starsNumber, 0, int.MaxValue);
         Store.SetInt("starsNumber", stars);
     }
 
-    public void loadStars() => stars = Store.GetInt("starsNumber", 0);
+    public void loadStars() => stars = NotNegative("starsNumber", Store.GetInt("starsNumber", 0));
+
+    /// <summary>A count read from a damaged or hand-edited file: below zero it means nothing, so it starts from 0.</summary>
+    static int NotNegative(string key, int v)
+    {
+        if (v >= 0) return v;
+        Log.Warn($"stored {key} {v} is negative; using 0");
+        return 0;
+    }
 
     public void loadChosenItems()
     {
@@ -201,11 +210,11 @@ public class globalGameManager : Component
 
     public void addAndSaveTimesPlayed()
     {
-        timesPlayed += 1;
+        if (timesPlayed < int.MaxValue) timesPlayed += 1;
         Store.SetInt("timesPlayed", timesPlayed);
     }
 
-    public void loadTimesPlayed() => timesPlayed = Store.GetInt("timesPlayed", 0);
+    public void loadTimesPlayed() => timesPlayed = NotNegative("timesPlayed", Store.GetInt("timesPlayed", 0));
 
     public void loadHighScores()
     {

@@ -179,7 +179,19 @@ public static class LevelValidator
     public const int QuoteLength = 40;
 
     /// <summary>A piece of the file's text as a message quotes it: whole when short, else its start and "…".</summary>
-    internal static string Brief(string raw) => raw.Length <= QuoteLength ? raw : raw.Substring(0, QuoteLength) + "…";
+    internal static string Brief(string raw)
+    {
+        var s = raw.Length <= QuoteLength ? raw : raw.Substring(0, QuoteLength) + "…";
+        // A name may hold characters written as escapes (\t, \u0008): show them as escapes again.
+        foreach (var c in s)
+            if (char.IsControl(c))
+            {
+                var sb = new System.Text.StringBuilder(s.Length + 8);
+                foreach (var d in s) sb.Append(char.IsControl(d) ? "\\u" + ((int)d).ToString("X4", CultureInfo.InvariantCulture) : d.ToString());
+                return sb.ToString();
+            }
+        return s;
+    }
 
     /// <summary>What is wrong with text that does not parse, where (1-based line and column), in the parser's words.</summary>
     internal static string JsonProblem(JsonException e)
