@@ -16,7 +16,7 @@ public class StoredFindingsTests : IDisposable
     {
         Runtime.ClearCurrent();
         foreach (var d in gameDirs.Append(dir))
-            try { Directory.Delete(d, true); } catch (IOException) { } catch (DirectoryNotFoundException) { }
+            try { Directory.Delete(d, true); } catch (IOException) { }
     }
 
     string Prefs => Path.Combine(dir, JsonFilePreferenceStore.FileName);

@@ -18,7 +18,7 @@ public sealed class PurchaseWriteOrderTests : IDisposable
     {
         Runtime.ClearCurrent();
         foreach (var d in new[] { dir, gameDir })
-            if (d != null) try { Directory.Delete(d, true); } catch (IOException) { } catch (DirectoryNotFoundException) { }
+            if (d != null) try { Directory.Delete(d, true); } catch (IOException) { }
     }
 
     [Theory]
