@@ -47,7 +47,7 @@ static class MemoryBench
         var buttons = new List<Button>();
         int inScene = 0, next = 0, loads = rt.Scenes.LoadCount, maxObjects = 0;
         long first = 0;
-        var samples = new List<(int minute, long kb, int objects, long heap, long committed, long methods)>();
+        var samples = new List<(int minute, long kb, long anon, long file, int objects, long heap, long methods)>();
         for (int minute = 1; minute <= minutes; minute++)
         {
             for (int f = 0; f < FramesPerMinute; f++)
@@ -66,14 +66,15 @@ static class MemoryBench
             {
                 long kb = ResidentKb();
                 if (minute == FirstMinute) first = kb;
-                samples.Add((minute, kb, rt.Objects.Count, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount()));
+                samples.Add((minute, kb, Status("RssAnon:"), Status("RssFile:"), rt.Objects.Count, GC.GetTotalMemory(false), System.Runtime.JitInfo.GetCompiledMethodCount()));
             }
         }
         long last = samples[^1].kb;
         Console.WriteLine($"{Name}: resident {first / 1024.0:F1} MB after {FirstMinute} simulated minute, {last / 1024.0:F1} MB after {minutes}; "
             + $"growth {(last - first) * 100.0 / first:F1} % (target within {Target * 100:F0} %); at most {maxObjects} objects; {rt.Scenes.LoadCount} scene loads");
         foreach (var x in samples)
-            Console.WriteLine($"{Name}: {x.minute,3} min  resident {x.kb / 1024.0,6:F1} MB  managed heap {x.heap / 1048576.0,5:F1} MB (committed {x.committed / 1048576.0,5:F1})  {x.methods,6} methods compiled  {x.objects,4} objects");
+            Console.WriteLine($"{Name}: {x.minute,3} min  resident {x.kb / 1024.0,6:F1} MB (private {x.anon / 1024.0,5:F1}, mapped files {x.file / 1024.0,5:F1})  "
+                + $"managed heap {x.heap / 1048576.0,4:F1} MB  {x.methods,5} methods compiled  {x.objects,4} objects");
     }
 
     static void Visit(Runtime rt, string scene, Random rng)
@@ -118,9 +119,15 @@ static class MemoryBench
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return Status("VmRSS:");
+    }
+
+    /// <summary>A kB line of /proc/self/status (VmRSS, RssAnon: private memory, RssFile: pages of mapped files such as the runtime's code).</summary>
+    static long Status(string key)
+    {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            if (line.StartsWith(key, StringComparison.Ordinal))
+                return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
         return 0;
     }
 

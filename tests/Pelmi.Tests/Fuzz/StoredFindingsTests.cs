@@ -10,10 +10,13 @@ public class StoredFindingsTests : IDisposable
 
     public StoredFindingsTests() { Directory.CreateDirectory(dir); }
 
+    readonly List<string> gameDirs = new();
+
     public void Dispose()
     {
         Runtime.ClearCurrent();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        foreach (var d in gameDirs.Append(dir))
+            try { Directory.Delete(d, true); } catch (IOException) { }
     }
 
     string Prefs => Path.Combine(dir, JsonFilePreferenceStore.FileName);
@@ -34,6 +37,7 @@ public class StoredFindingsTests : IDisposable
     {
         File.WriteAllText(Prefs, prefs);
         var g = new TestGame(new JsonFilePreferenceStore(dir));
+        gameDirs.Add(g.Paths.DataDir);
         g.AddScene("boot");
         g.Start("boot");
         g.Host.Run(2);

@@ -12,10 +12,13 @@ public sealed class PurchaseWriteOrderTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pelmi-order-" + Guid.NewGuid().ToString("N"));
 
+    string? gameDir;
+
     public void Dispose()
     {
         Runtime.ClearCurrent();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        foreach (var d in new[] { dir, gameDir })
+            if (d != null) try { Directory.Delete(d, true); } catch (IOException) { }
     }
 
     [Theory]
@@ -28,6 +31,7 @@ public sealed class PurchaseWriteOrderTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, JsonFilePreferenceStore.FileName), "{\"starsNumber\": 1000, \"timesPlayed\": 3}");
         var g = new ScreenGame();
+        gameDir = g.G.Paths.DataDir;
         var store = new CrashPlayer.RecordingStore(new JsonFilePreferenceStore(dir), () => g.Rt.Clock.FrameCount);
         g.Rt.Set<IPreferenceStore>(store);
         g.Start("shopScene");

@@ -64,7 +64,7 @@ public sealed class SoakRun : IDisposable
     readonly WholeGame game;
     /// <summary>Some Jump and Bounce visits are played by the game's own player instead of random taps:
     /// long runs, high scores and won levels.</summary>
-    readonly AutoPlayer autoPlayer = new() { ReplanEvery = 6, Beam = 12, EscalatedBeam = 40 };   // a lighter look ahead: it plays well enough
+    readonly AutoPlayer autoPlayer = new() { ReplanEvery = 6, Beam = 8, EscalatedBeam = 16, Horizon = 90 };   // a lighter look ahead: it plays well enough
     bool autoplaying;
     readonly FieldInfo? sceneLoadedField = typeof(SceneManager).GetField("SceneLoaded", BindingFlags.Instance | BindingFlags.NonPublic);
 
