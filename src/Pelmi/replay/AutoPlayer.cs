@@ -29,6 +29,11 @@ public sealed class AutoPlayer
     public int ReplanEvery { get; set; } = 3;
     /// <summary>Weight of the height gained (against the room kept to the obstacles).</summary>
     public float Climb { get; set; } = 1f;
+    /// <summary>Fewest frames between two taps: at most 7.5 taps a second, as a quick finger can.</summary>
+    public int MinTapGap { get; set; } = 8;
+    /// <summary>The frame (<see cref="Clock.FrameCount"/>) of the last tap, kept by <see cref="Decide"/>; set it
+    /// when taps were fed otherwise.</summary>
+    public int LastTapFrame { get; set; } = int.MinValue / 2;
     /// <summary>Ties between equally good sequences are broken by this seed's numbers.</summary>
     public int Seed { get; set; }
 
@@ -55,6 +60,8 @@ public sealed class AutoPlayer
         public double SumY;
         public float MinClear;
         public int Taps;
+        /// <summary>Look-ahead frame of the last tap (−1000: none yet).</summary>
+        public int LastTap;
         public int Parent;
         public sbyte Action;
         public bool Finished;
@@ -114,6 +121,7 @@ public sealed class AutoPlayer
         if (planAge >= ReplanEvery || planAge >= planLength) Replan(rt, pm);
         int side = planAge < planLength ? plan[planAge] : 0;
         planAge++;
+        if (side != 0) LastTapFrame = rt.Clock.FrameCount + 1;
         return side;
     }
 
@@ -179,7 +187,9 @@ public sealed class AutoPlayer
         bool bounce = start.Bounce;
         currentCount = 0;
         EnsureCurrent(1);
-        current[currentCount++] = new Node { M = start, MinClear = ClearanceCap, Parent = -1 };
+        // Look-ahead frame 0 is the frame about to run, now + 1.
+        int lastTap = (int)Math.Max(-1000L, (long)LastTapFrame - (now + 1));
+        current[currentCount++] = new Node { M = start, MinClear = ClearanceCap, Parent = -1, LastTap = lastTap };
         while (trail.Count < depth) trail.Add(Array.Empty<(int, sbyte)>());
 
         Node bestDead = default;
@@ -200,7 +210,9 @@ public sealed class AutoPlayer
                 for (int a = 0; a < actions; a++)
                 {
                     sbyte side = (sbyte)(a == 0 ? 0 : bounce ? (a == 1 ? -1 : 1) : 1);
+                    if (side != 0 && f0 - current[i].LastTap < MinTapGap) continue;
                     var c = current[i];
+                    if (side != 0) c.LastTap = f0;
                     c.Parent = i;
                     c.Action = side;
                     if (side != 0) c.Taps++;
