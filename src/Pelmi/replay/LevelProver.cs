@@ -65,7 +65,7 @@ public static class LevelProver
     /// (not the clock) decides the outcome, on any machine.</summary>
     public const int RewindsPerSeed = 300;
     /// <summary>Seconds after which a level is given up however the search stands: a backstop only.</summary>
-    public const double MaxSecondsPerLevel = 600;
+    public const double MaxSecondsPerLevel = 300;
 
     /// <summary>Search a run that passes one level (rewinding where Pelmi dies), check it by playing it back, keep it.</summary>
     public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir, double seconds = MaxSecondsPerLevel)
