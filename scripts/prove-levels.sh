@@ -6,4 +6,6 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Pelmi -v quiet -nologo >/dev/null
 out="${PROOFS_DIR:-proofs}"
-exec dotnet src/Pelmi/bin/Release/net10.0/pelmi.dll --data-dir "${TMPDIR:-/tmp}/pelmi-prove-data" --prove-levels --out "$out" "$@"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+dotnet src/Pelmi/bin/Release/net10.0/pelmi.dll --data-dir "$data" --prove-levels --out "$out" "$@"

@@ -29,6 +29,11 @@ public sealed class AutoPlayer
     public int ReplanEvery { get; set; } = 3;
     /// <summary>Weight of the height gained (against the room kept to the obstacles).</summary>
     public float Climb { get; set; } = 1f;
+    /// <summary>Fewest frames between two taps: at most 7.5 taps a second, as a quick finger can.</summary>
+    public int MinTapGap { get; set; } = 8;
+    /// <summary>The frame (<see cref="Clock.FrameCount"/>) of the last tap, kept by <see cref="Decide"/>; set it
+    /// when taps were fed otherwise.</summary>
+    public int LastTapFrame { get; set; } = int.MinValue / 2;
     /// <summary>Ties between equally good sequences are broken by this seed's numbers.</summary>
     public int Seed { get; set; }
 
@@ -55,11 +60,15 @@ public sealed class AutoPlayer
         public double SumY;
         public float MinClear;
         public int Taps;
+        /// <summary>Look-ahead frame of the last tap (−1000: none yet).</summary>
+        public int LastTap;
         public int Parent;
         public sbyte Action;
         public bool Finished;
-        public int FinishFrame;
-        public double Danger;
+        /// <summary>The frame it reached the finish (or, for one that died, the frame of its block it died on).</summary>
+        public int EndFrame;
+        /// <summary>What passing where earlier runs failed costs it (<see cref="Memory"/>).</summary>
+        public double Remembered;
         public double Score;
     }
 
@@ -68,8 +77,11 @@ public sealed class AutoPlayer
     // Per depth, the parent and the action of each kept node, to read the winning sequence back.
     readonly List<(int parent, sbyte action)[]> trail = new();
     readonly Dictionary<long, int> seen = new(1024);
-    readonly int[] order = new int[2048];
-    readonly double[] orderKey = new double[2048];
+    int[] order = new int[1024];
+    double[] orderKey = new double[1024];
+    // Nodes kept per coarse cell of place and speed in the first pass of a prune.
+    readonly Dictionary<long, int> cells = new(256);
+    const int PerCell = 3;
 
     /// <summary>Let the built-in player play every play scene of <paramref name="rt"/> (<c>--autoplay</c>).</summary>
     public static AutoPlayer Attach(Runtime rt)
@@ -109,6 +121,7 @@ public sealed class AutoPlayer
         if (planAge >= ReplanEvery || planAge >= planLength) Replan(rt, pm);
         int side = planAge < planLength ? plan[planAge] : 0;
         planAge++;
+        if (side != 0) LastTapFrame = rt.Clock.FrameCount + 1;
         return side;
     }
 
@@ -122,7 +135,6 @@ public sealed class AutoPlayer
     public int PlannedTaps { get; private set; }
     public int FirstTapAt { get; private set; } = -1;
     public ObstacleForecast Forecast => forecast;
-    public static long ForecastTicks;
     /// <summary>Sequences alive at the end of the last look ahead, and how many decisions deep it got.</summary>
     public int LastSurvivors { get; private set; }
     public int LastDepth { get; private set; }
@@ -130,9 +142,7 @@ public sealed class AutoPlayer
     void Replan(Runtime rt, PlayerManager pm)
     {
         int horizon = Math.Max(Grid, Horizon);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         forecast.Run(rt, horizon);
-        ForecastTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         var start = PelmiModel.From(pm, rt);
         int now = rt.Clock.FrameCount;
         if (plan.Length < horizon) Array.Resize(ref plan, horizon);
@@ -177,7 +187,9 @@ public sealed class AutoPlayer
         bool bounce = start.Bounce;
         currentCount = 0;
         EnsureCurrent(1);
-        current[currentCount++] = new Node { M = start, MinClear = ClearanceCap, Parent = -1 };
+        // Look-ahead frame 0 is the frame about to run, now + 1.
+        int lastTap = (int)Math.Max(-1000L, (long)LastTapFrame - (now + 1));
+        current[currentCount++] = new Node { M = start, MinClear = ClearanceCap, Parent = -1, LastTap = lastTap };
         while (trail.Count < depth) trail.Add(Array.Empty<(int, sbyte)>());
 
         Node bestDead = default;
@@ -198,20 +210,22 @@ public sealed class AutoPlayer
                 for (int a = 0; a < actions; a++)
                 {
                     sbyte side = (sbyte)(a == 0 ? 0 : bounce ? (a == 1 ? -1 : 1) : 1);
+                    if (side != 0 && f0 - current[i].LastTap < MinTapGap) continue;
                     var c = current[i];
+                    if (side != 0) c.LastTap = f0;
                     c.Parent = i;
                     c.Action = side;
                     if (side != 0) c.Taps++;
                     bool alive = Advance(ref c, side, f0, Math.Min(grid, horizon - f0), horizon, now);
                     if (!alive)
                     {
-                        c.Score = DeadScore + (f0 + c.FinishFrame) * 1000.0 + c.M.Pos.Y;
+                        c.Score = DeadScore + (f0 + c.EndFrame) * 1000.0 + c.M.Pos.Y;
                         if (c.Score > bestDead.Score) { bestDead = c; bestDeadDepth = d; }
                         continue;
                     }
                     if (c.Finished)
                     {
-                        c.Score = 1e9 - c.FinishFrame * 10.0 + c.MinClear;
+                        c.Score = 1e9 - c.EndFrame * 10.0 + c.MinClear;
                         if (finishedDepth < 0 || c.Score > finished.Score) { finished = c; finishedDepth = d; }
                         continue;
                     }
@@ -271,15 +285,15 @@ public sealed class AutoPlayer
             if (c.M.Pos.Y >= finish - FinishAllowance)
             {
                 c.Finished = true;
-                c.FinishFrame = f;
+                c.EndFrame = f;
                 return true;
             }
             float radius = PlayScenes.PelmiRadius + Margin + FarMargin * f / horizon;
             float clear = forecast.Clearance(f - 1, c.M.Pos, radius, ClearanceCap);
-            if (clear < 0f) { c.FinishFrame = k; return false; }
+            if (clear < 0f) { c.EndFrame = k; return false; }
             if (clear < c.MinClear) c.MinClear = clear;
             c.SumY += c.M.Pos.Y;
-            if (Memory != null) c.Danger += Memory.Cost(now + f, c.M.Pos);
+            if (Memory != null) c.Remembered += Memory.Cost(now + f, c.M.Pos);
         }
         return true;
     }
@@ -293,7 +307,7 @@ public sealed class AutoPlayer
         double avg = c.SumY / Math.Max(1, frames);
         return Climb * (avg * 3.0 + (m.Pos.Y + 0.5 * rise) * 1.0)
             + MathF.Min(c.MinClear, ClearanceKept) * 8.0
-            - c.Taps * 0.05 - c.Danger
+            - c.Taps * 0.05 - c.Remembered
             + tie!.NextDouble() * 1e-3;
     }
 
@@ -305,12 +319,12 @@ public sealed class AutoPlayer
             int side = seq[f];
             if (side != 0) c.Taps++;
             if (!Advance(ref c, side, f, 1, horizon, now)) return DeadScore;
-            if (c.Finished) return 1e9 - c.FinishFrame * 10.0 + c.MinClear;
+            if (c.Finished) return 1e9 - c.EndFrame * 10.0 + c.MinClear;
         }
         return Score(c, horizon);
     }
 
-    /// <summary>Keep the best <see cref="Beam"/> distinct nodes of the next depth.</summary>
+    /// <summary>Keep the best <paramref name="beam"/> distinct nodes of the next depth.</summary>
     void Prune(int d, int beam)
     {
         seen.Clear();
@@ -326,7 +340,8 @@ public sealed class AutoPlayer
             seen[key] = distinct;
             next[distinct++] = next[i];
         }
-        int n = Math.Min(distinct, order.Length);
+        int n = distinct;
+        if (order.Length < n) { order = new int[n * 2]; orderKey = new double[n * 2]; }
         for (int i = 0; i < n; i++) { order[i] = i; orderKey[i] = -next[i].Score; }
         Array.Sort(orderKey, order, 0, n);
         // At most a few of the kept nodes share a coarse cell of place and speed, so that the beam holds
@@ -355,9 +370,6 @@ public sealed class AutoPlayer
             }
         currentCount = k;
     }
-
-    readonly Dictionary<long, int> cells = new(256);
-    const int PerCell = 3;
 
     static long Cell(in PelmiModel m)
     {

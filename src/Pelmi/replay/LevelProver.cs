@@ -7,9 +7,10 @@ namespace Pelmi;
 
 /// <summary>
 /// Plays all 40 challenge levels headless with the built-in player, several levels at once (one
-/// runtime per thread), keeps a replay of each passed level as its proof, and says per level
-/// whether it was passed, in how many frames and with how many taps. Each proof is played back in
-/// a fresh runtime before it counts: what is kept is a run anyone can watch.
+/// search per thread, <see cref="LevelSearch"/>: it rewinds where Pelmi dies), keeps a replay of each
+/// passed level as its proof, and says per level whether it was passed, in how many frames, with how
+/// many taps and runs. Each proof is played back in a fresh runtime before it counts: what is kept
+/// is a run anyone can watch.
 /// </summary>
 public static class LevelProver
 {
@@ -64,7 +65,7 @@ public static class LevelProver
     /// (not the clock) decides the outcome, on any machine.</summary>
     public const int RewindsPerSeed = 300;
     /// <summary>Seconds after which a level is given up however the search stands: a backstop only.</summary>
-    public const double MaxSecondsPerLevel = 600;
+    public const double MaxSecondsPerLevel = 300;
 
     /// <summary>Search a run that passes one level (rewinding where Pelmi dies), check it by playing it back, keep it.</summary>
     public static Outcome Prove(Mode mode, int level, string levelsDir, string? outDir, double seconds = MaxSecondsPerLevel)

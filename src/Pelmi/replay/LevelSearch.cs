@@ -164,7 +164,11 @@ public sealed class LevelSearch
                 if (step < resumeAt)
                 {
                     while (next < taps.Count && taps[next].step < step) next++;
-                    if (next < taps.Count && taps[next].step == step) AutoPlayer.Tap(rt, taps[next].side);
+                    if (next < taps.Count && taps[next].step == step)
+                    {
+                        AutoPlayer.Tap(rt, taps[next].side);
+                        player.LastTapFrame = rt.Clock.FrameCount + 1;
+                    }
                     return;
                 }
                 int side = player.Decide(rt);

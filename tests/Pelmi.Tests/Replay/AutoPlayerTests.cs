@@ -11,7 +11,7 @@ public class AutoPlayerTests
     [InlineData(Mode.challengeJump, 1)]
     [InlineData(Mode.challengeBounce, 1)]
     [InlineData(Mode.challengeJump, 3)]
-    public void The_built_in_player_passes_a_level_and_its_proof_plays_back(Mode mode, int level)
+    public void The_built_in_player_passes_a_level_and_its_proof_plays_back_tapped_as_a_finger_could(Mode mode, int level)
     {
         var dir = ReplayKit.NewDir("proof");
         var r = LevelProver.Prove(mode, level, Paths.Default(null).LevelsDir, dir);
@@ -21,6 +21,14 @@ public class AutoPlayerTests
         Assert.True(proof.Result.Passed);
         Assert.Equal(level, proof.Level);
         Assert.Equal(r.Frames, proof.Result.Frames);
+        // No faster than a quick finger: taps at least the player's gap apart.
+        int gap = new AutoPlayer().MinTapGap, last = int.MinValue / 2;
+        for (int f = 0; f < proof.Frames.Count; f++)
+        {
+            if (proof.Frames[f].Taps == null) continue;
+            Assert.True(f - last >= gap, $"taps at frames {last} and {f}");
+            last = f;
+        }
     }
 
     [Fact]
