@@ -13,8 +13,12 @@ static partial class Program
         // A check of data files: no log, no runtime, nothing written.
         if (o.ValidateLevels) return LevelValidator.Run(o.ValidateLevelsDir ?? Paths.Default(o.DataDir).LevelsDir, Console.Out);
 
-        // The window takes a while to open; the code of the first scene is compiled meanwhile.
-        if (!o.Headless) CodeWarmup.Start(typeof(Program).Assembly, typeof(Runtime).Assembly);
+        // What the first frame needs and other cores can make is started before anything else.
+        if (!o.Headless)
+        {
+            SoundClips.PrepareInBackground();
+            StartupPreload.Start();
+        }
         var paths = Paths.Default(o.DataDir);
         ReplayFile? replay = null;
         if (o.ReplayFile != null)
@@ -116,6 +120,9 @@ static partial class Program
         var host = new DesktopHost(rt, hostOptions);
         desktop?.Follow(host);
         rt.Set(host);
+        // The sound device opens on another core while the window opens.
+        DesktopHost.RouteRaylibLog();
+        var audio = Task.Run(RaylibAudioBackend.OpenOrSilent);
         bool started = false;
         host.BeforeFrame = r =>
         {
@@ -123,8 +130,7 @@ static partial class Program
             if (!started)
             {
                 started = true;
-                // After the window opened, so raylib's messages about the device go to our log.
-                r.Audio.UseBackend(RaylibAudioBackend.OpenOrSilent());
+                r.Audio.UseBackend(audio.Result);
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
                 if (replay != null) ReplaySystem.For(r)!.Watch(replay);
@@ -136,6 +142,8 @@ static partial class Program
         finally
         {
             desktop?.Flush();
+            // A window that never opened never took the device.
+            if (!started) (audio.Result as IDisposable)?.Dispose();
             rt.Audio.Shutdown();
         }
     }

@@ -72,4 +72,17 @@ public class DesktopLetterboxTests
         // Without HiDPI the units are pixels.
         Assert.Equal(new Vector2(300, 225), Letterbox.ScreenToRender(new Vector2(300, 225), 600, 450, 600, 450));
     }
+
+    [Theory]
+    [InlineData("    > Renderer:   llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("    > Renderer:   softpipe", true)]
+    [InlineData("    > Renderer:   Google SwiftShader", true)]
+    [InlineData("    > Renderer:   Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("    > Renderer:   NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("    > Vendor:     llvmpipe", false)]            // only the renderer line counts
+    [InlineData("TEXTURE: llvmpipe renderer mentioned elsewhere", false)]
+    public void A_renderer_without_a_graphics_card_is_told_from_the_renderer_line(string line, bool software)
+    {
+        Assert.Equal(software, DesktopHost.IsSoftwareRendererLine(line));
+    }
 }

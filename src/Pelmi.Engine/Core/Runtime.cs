@@ -164,7 +164,8 @@ public sealed class Runtime
         Objects.Flush();
 
         // 6. drawing
-        if (painter != null) Render.Draw(painter);
+        Render.Cover = CollectOverlays();
+        if (painter != null && Render.Cover == null) Render.Draw(painter);
         RunOverlays(painter ?? NullPainter.Instance);
 
         // 7. end of frame
@@ -233,9 +234,11 @@ public sealed class Runtime
         catch (Exception e) { Log.Error($"{comp.GetType().Name} on {comp.gameObject.Path}: {e}"); }
     }
 
-    void RunOverlays(IPainter painter)
+    /// <summary>Gather this frame's overlay drawers; the colour one of them hides the whole screen with, if any.</summary>
+    Color? CollectOverlays()
     {
         overlayList.Clear();
+        Color? covered = null;
         var all = Objects.all;
         for (int i = 0; i < all.Count; i++)
         {
@@ -243,8 +246,17 @@ public sealed class Runtime
             if (go.destroyed) continue;
             var comps = go.components;
             for (int c = 0; c < comps.Count; c++)
-                if (comps[c].isActiveNow && comps[c] is IOverlayDrawer) overlayList.Add(comps[c]);
+                if (comps[c].isActiveNow && comps[c] is IOverlayDrawer o)
+                {
+                    overlayList.Add(comps[c]);
+                    covered ??= o.ScreenCover;
+                }
         }
+        return covered;
+    }
+
+    void RunOverlays(IPainter painter)
+    {
         for (int i = 0; i < overlayList.Count; i++)
         {
             painter.Matrix = Matrix3x2.Identity;

@@ -125,10 +125,36 @@ public sealed unsafe class DesktopHost : IWindowControl
         }
     }
 
-    bool OpenWindow()
+    static volatile bool softwareRenderer;
+
+    /// <summary>raylib names the OpenGL renderer when the window opens ("    > Renderer:   llvmpipe ...").
+    /// A renderer that draws on the CPU is one without a graphics card.</summary>
+    internal static bool IsSoftwareRendererLine(string message)
+    {
+        var m = message.AsSpan().TrimStart();
+        if (!m.StartsWith("> Renderer:", StringComparison.Ordinal)) return false;
+        foreach (var name in SoftwareRenderers)
+            if (m.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic" };
+
+    /// <summary>Is the window drawn by a renderer without a graphics card? Drawing twice as big for smooth
+    /// edges then costs more than a frame can spare, so the viewport is drawn at its own size.</summary>
+    public bool SoftwareRenderer => softwareRenderer;
+
+    /// <summary>Send raylib's messages to our log (before anything of raylib's starts, the sound
+    /// device included).</summary>
+    public static void RouteRaylibLog()
     {
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+    }
+
+    bool OpenWindow()
+    {
+        RouteRaylibLog();
 
         bool screenshotRun = Options.ScreenshotPath != null;
         bool place = Options.FitToMonitor && !screenshotRun;
@@ -196,7 +222,8 @@ public sealed unsafe class DesktopHost : IWindowControl
         UpdateLetterbox();
         captureHook = CaptureViewport;
         Runtime.ScreenCapture = captureHook;
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"
+            + (softwareRenderer && Options.Supersample <= 0 ? "; software renderer: drawn at its own size" : ""));
         return true;
     }
 
@@ -306,27 +333,53 @@ public sealed unsafe class DesktopHost : IWindowControl
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw <= 0 || rh <= 0) return;   // minimised: keep what we had
         var box = Letterbox.Fit(rw, rh);
-        int scale = Options.Supersample > 0
-            ? Math.Clamp(Options.Supersample, 1, 4)
+        int scale = Options.Supersample > 0 ? Math.Clamp(Options.Supersample, 1, 4)
+            : softwareRenderer ? 1
             : Letterbox.AutoScale(box.Height, DesktopHostOptions.MaxSupersampledHeight);
         if (scale != 1) box = Letterbox.Fit(rw, rh, scale);
-        if (box == Letterbox && drawing.Id != 0) return;
-        bool resized = box.TextureWidth != Letterbox.TextureWidth || box.TextureHeight != Letterbox.TextureHeight || drawing.Id == 0;
+        bool haveTargets = drawing.Id != 0 || finished.Id != 0;
+        if (box == Letterbox && haveTargets) return;
+        bool resized = box.TextureWidth != Letterbox.TextureWidth || box.TextureHeight != Letterbox.TextureHeight || !haveTargets;
         Letterbox = box;
         Runtime.Screen.SetSize(box.Width, box.Height);
         if (painter != null) painter.Supersample = box.Scale;
         if (resized)
         {
             UnloadTargets();
+            // The second target (the last finished frame, kept for captures) is made when the
+            // first frame is done, so the first frame is not kept waiting for it.
             drawing = MakeTarget(box.TextureWidth, box.TextureHeight);
-            finished = MakeTarget(box.TextureWidth, box.TextureHeight);
             Log.Info($"viewport {box}");
         }
     }
 
+    /// <summary>A colour-only target: 2D drawing needs no depth buffer, and one at this size costs a
+    /// few milliseconds to allocate on a software renderer. raylib's own render texture if that fails.</summary>
     static RenderTexture2D MakeTarget(int w, int h)
     {
-        var t = Raylib.LoadRenderTexture(w, h);
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id != 0)
+        {
+            Rlgl.EnableFramebuffer(t.Id);
+            t.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (t.Texture.Id != 0)
+                Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = t.Texture.Id != 0 && Rlgl.FramebufferComplete(t.Id);
+            Rlgl.DisableFramebuffer();
+            if (!complete)
+            {
+                Raylib.UnloadRenderTexture(t);
+                t = Raylib.LoadRenderTexture(w, h);
+            }
+        }
+        else t = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         return t;
     }
@@ -345,6 +398,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         var rt = Runtime;
         var cam = rt.MainCamera;
         var background = (cam != null ? cam.Background : rt.Render.ClearColor).WithAlpha(1f);
+        if (drawing.Id == 0) drawing = MakeTarget(Letterbox.TextureWidth, Letterbox.TextureHeight);
 
         Raylib.BeginTextureMode(drawing);
         // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
@@ -373,8 +427,16 @@ public sealed unsafe class DesktopHost : IWindowControl
         var tex = finished.Texture;
         Raylib.BeginDrawing();
         RaylibPainter.Clear(rt.Render.ClearColor.WithAlpha(1f));
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(box.X * sx, box.Y * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (FrameRunner == null && rt.Render.Cover is Color cover)
+        {
+            // The whole viewport is one colour: clear it rather than draw the frame's texture.
+            Raylib.BeginScissorMode((int)MathF.Round(box.X * sx), (int)MathF.Round(box.Y * sy), (int)MathF.Round(box.Width * sx), (int)MathF.Round(box.Height * sy));
+            RaylibPainter.Clear(cover.WithAlpha(1f));
+            Raylib.EndScissorMode();
+        }
+        else
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+                new Rectangle(box.X * sx, box.Y * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 
@@ -486,7 +548,9 @@ public sealed unsafe class DesktopHost : IWindowControl
     {
         try
         {
-            var line = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (IsSoftwareRendererLine(message)) softwareRenderer = true;
+            var line = "raylib: " + message;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error:

@@ -35,7 +35,7 @@ public sealed class DesktopHostOptions
     public bool HighDpi { get; set; }
     /// <summary>Render-texture pixels per viewport pixel: 1 draws at the viewport's own size, 2 draws twice
     /// as big and shrinks it for smooth edges; 0 chooses (2 while the texture stays within
-    /// <see cref="MaxSupersampledHeight"/> pixels).</summary>
+    /// <see cref="MaxSupersampledHeight"/> pixels, 1 on a renderer without a graphics card).</summary>
     public int Supersample { get; set; }
     public const int MaxSupersampledHeight = 2880;
 

@@ -116,4 +116,8 @@ public abstract class Component
 public interface IOverlayDrawer
 {
     void OnOverlay(IPainter painter);
+
+    /// <summary>Set when this frame's overlay will paint the whole screen in this opaque colour: the
+    /// world and the UI are then not drawn at all (a scene change's black frames cost nothing).</summary>
+    Color? ScreenCover => null;
 }

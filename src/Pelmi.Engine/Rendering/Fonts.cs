@@ -169,6 +169,33 @@ public sealed class FontSet : IDisposable
         public Font font;
         public float baseSize;
         public Glyph[] glyphs = Array.Empty<Glyph>();   // by slot
+        /// <summary>The rasterised atlas not yet uploaded: a size is uploaded when text first needs it,
+        /// so start-up does not wait for atlases the first screens never draw from.</summary>
+        public Raylib_cs.Image pending;
+
+        /// <summary>The atlas texture, uploaded on first use.</summary>
+        public unsafe Texture2D Texture
+        {
+            get
+            {
+                if (font.Texture.Id == 0 && pending.Data != null)
+                {
+                    font.Texture = Raylib.LoadTextureFromImage(pending);
+                    Raylib.UnloadImage(pending);
+                    pending = default;
+                    if (font.Texture.Id == 0) Log.Warn($"the {baseSize} px text atlas could not be uploaded");
+                    else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                }
+                return font.Texture;
+            }
+        }
+
+        public unsafe void Unload()
+        {
+            if (pending.Data != null) Raylib.UnloadImage(pending);
+            pending = default;
+            Raylib.UnloadFont(font);
+        }
     }
 
     readonly int[] asciiSlot = new int[128];
@@ -268,27 +295,27 @@ public sealed class FontSet : IDisposable
             {
                 int size = BaseSizes[k];
                 var font = new Font { BaseSize = size, GlyphCount = 0, GlyphPadding = AtlasPadding };
+                Raylib_cs.Image atlas = default;
                 if (prepared.glyphs[k] != null && prepared.atlases[k].Data != null)
                 {
-                    font.Texture = Raylib.LoadTextureFromImage(prepared.atlases[k]);
+                    atlas = prepared.atlases[k];
                     font.GlyphCount = cps.Length;
                     font.Glyphs = prepared.glyphs[k];
                     font.Recs = prepared.recs[k];
-                    Raylib.UnloadImage(prepared.atlases[k]);
-                    prepared.atlases[k] = default;
-                    prepared.glyphs[k] = null;   // the font owns them now
+                    prepared.atlases[k] = default;   // the face owns them now
+                    prepared.glyphs[k] = null;
                     prepared.recs[k] = null;
                 }
-                if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+                if (font.GlyphCount <= 0 || atlas.Data == null)
                 {
                     Log.Warn($"font \"{path}\" did not load at {size} px");
-                    if (font.GlyphCount > 0) Raylib.UnloadFont(font);
-                    foreach (var f in faces) Raylib.UnloadFont(f.font);
+                    foreach (var f in faces) f.Unload();
                     faces.Clear();
                     break;
                 }
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                faces.Add(set.MakeFace(font, size, cps.Length, spacing: 0));
+                var face = set.MakeFace(font, size, cps.Length, spacing: 0);
+                face.pending = atlas;
+                faces.Add(face);
             }
         }
         prepared.Dispose();
@@ -443,7 +470,7 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (ownsFonts)
-            foreach (var f in faces) Raylib.UnloadFont(f.font);
+            foreach (var f in faces) f.Unload();
         ownsFonts = false;
         faces = Array.Empty<Face>();
     }

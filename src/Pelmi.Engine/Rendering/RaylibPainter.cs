@@ -114,7 +114,16 @@ public sealed class RaylibPainter : IPainter
             var a = T(x, y);
             var b = T(x + w, y + h);
             float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-            Raylib.DrawRectangleRec(new Rectangle(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), col);
+            float x1 = MathF.Max(a.X, b.X), y1 = MathF.Max(a.Y, b.Y);
+            // An opaque rectangle over the whole target (a scene change's black) is a clear: what was
+            // drawn before is hidden anyway, and a clear costs a software renderer next to nothing.
+            if (col.A == 255 && x0 <= 0 && y0 <= 0 && x1 >= Rlgl.GetFramebufferWidth() && y1 >= Rlgl.GetFramebufferHeight())
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(col);
+                return;
+            }
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), col);
             return;
         }
         var s = Scratch(4);
@@ -284,7 +293,7 @@ public sealed class RaylibPainter : IPainter
         float lineStep = px * FontSet.LineSpacing;
         float top = anchor.Y - fonts.CapMiddle * px - (lines - 1) * lineStep * 0.5f;
 
-        var tex = face.font.Texture;
+        var tex = face.Texture;
         var glyphs = face.glyphs;
         int start = 0;
         for (int line = 0; line < lines; line++)

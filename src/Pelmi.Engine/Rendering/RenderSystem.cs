@@ -15,6 +15,10 @@ public sealed class RenderSystem
     /// <summary>Colour of the letterbox bars and of the view where nothing is drawn.</summary>
     public Color ClearColor { get; set; } = new(0.05f, 0.05f, 0.07f);
 
+    /// <summary>The opaque colour an overlay covered the whole of the last frame with (world and UI
+    /// were not drawn), or null.</summary>
+    public Color? Cover { get; internal set; }
+
     /// <summary>How many world renderers the last frame drew.</summary>
     public int LastDrawCount { get; private set; }
 

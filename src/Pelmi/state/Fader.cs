@@ -31,6 +31,9 @@ public class Fader : Component, IOverlayDrawer
         isFadeIn = true;
     }
 
+    /// <summary>Fully dark: nothing under the overlay needs drawing.</summary>
+    public Color? ScreenCover => start && alpha >= 1f ? Color.Black : null;
+
     public void OnOverlay(IPainter painter)
     {
         if (!start) return;

@@ -32,20 +32,21 @@ public static class SoundClips
     public static AudioClip ErrorSound => all.Value[6];
     public static AudioClip LevelPassSound => all.Value[7];
 
+    /// <summary>Start making the clips on other cores (at start-up, while the window opens); the
+    /// first use waits for them if they are not done yet.</summary>
+    public static void PrepareInBackground() =>
+        new Thread(static () => _ = all.Value) { IsBackground = true, Name = "sound effects" }.Start();
+
+    static readonly string[] Names = { "buttonClick", "pelmiLose", "gainStar", "gainPoint", "purchaseItem", "pelmiJump", "errorSound", "levelPassSound" };
+
     static AudioClip[] Synthesize()
     {
         Interlocked.Increment(ref synthesisCount);
-        return new[]
-        {
-            Finish("buttonClick", Click()),
-            Finish("pelmiLose", Lose()),
-            Finish("gainStar", Star()),
-            Finish("gainPoint", Point()),
-            Finish("purchaseItem", Purchase()),
-            Finish("pelmiJump", Jump()),
-            Finish("errorSound", Error()),
-            Finish("levelPassSound", LevelPass()),
-        };
+        var makers = new Func<float[]>[] { Click, Lose, Star, Point, Purchase, Jump, Error, LevelPass };
+        var clips = new AudioClip[makers.Length];
+        // Each clip is a pure function of its own seeds: the eight are made side by side.
+        Parallel.For(0, makers.Length, i => clips[i] = Finish(Names[i], makers[i]()));
+        return clips;
     }
 
     static AudioClip Finish(string name, float[] s)

@@ -108,7 +108,7 @@ public class EffectsTests
         }
     }
 
-    sealed class CountingPainter : IPainter
+    internal sealed class CountingPainter : IPainter
     {
         public int Calls;
         public System.Numerics.Matrix3x2 Matrix { get; set; } = System.Numerics.Matrix3x2.Identity;

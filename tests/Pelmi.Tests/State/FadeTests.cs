@@ -19,6 +19,34 @@ public class FadeTests
     }
 
     [Fact]
+    public void While_the_fade_is_fully_black_only_the_black_is_drawn()
+    {
+        var g = new TestGame();
+        g.Start("menuScene");
+        var painter = new Pelmi.Tests.Play.EffectsTests.CountingPainter();
+        g.Rt.Frame(HeadlessHost.FrameTime, painter);
+        Assert.Equal(Color.Black, g.Rt.Render.Cover);
+        Assert.Equal(1, painter.Calls);
+
+        // As soon as it lightens, the menu is drawn under it again.
+        g.Host.Step();
+        Assert.True(CurrentFader(g.Rt)!.alpha < 1f);
+        painter.Calls = 0;
+        g.Rt.Frame(HeadlessHost.FrameTime, painter);
+        Assert.Null(g.Rt.Render.Cover);
+        Assert.True(painter.Calls > 50, $"the menu drew {painter.Calls} shapes");
+
+        // Going black towards the next scene covers it again before the load.
+        g.Host.RunUntil(() => CurrentFader(g.Rt) == null, 400);
+        Initiate.Fade("shopScene");
+        g.Host.RunUntil(() => CurrentFader(g.Rt)!.alpha >= 1f, 120);
+        painter.Calls = 0;
+        g.Rt.Frame(HeadlessHost.FrameTime, painter);
+        Assert.Equal(Color.Black, g.Rt.Render.Cover);
+        Assert.Equal(1, painter.Calls);
+    }
+
+    [Fact]
     public void A_scene_change_goes_black_in_about_0_4_s_loads_and_clears_about_0_4_s_later()
     {
         var g = new TestGame();
