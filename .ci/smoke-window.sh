@@ -4,6 +4,6 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet src/Pelmi/bin/Release/net10.0/pelmi.dll --data-dir "$out/data" --frames 60 --screenshot "$out/shot.png"
+  dotnet "$(bash scripts/game-dll.sh)" --data-dir "$out/data" --frames 60 --screenshot "$out/shot.png"
 python3 tools/check_png.py "$out/shot.png" 540 960
 echo "window smoke test: 1 passed, 0 failed"

@@ -4,8 +4,7 @@
 #   scripts/measure.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build bench/Pelmi.Bench -c Release -v quiet -nologo
-bench=(dotnet bench/Pelmi.Bench/bin/Release/net10.0/Pelmi.Bench.dll startup memory)
+bench=(dotnet run -c Release --project bench/Pelmi.Bench -- startup memory)
 if [ -z "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}"
 fi

@@ -8,4 +8,4 @@ dotnet build -c Release src/Pelmi -v quiet -nologo >/dev/null
 out="${PROOFS_DIR:-proofs}"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-dotnet src/Pelmi/bin/Release/net10.0/pelmi.dll --data-dir "$data" --prove-levels --out "$out" "$@"
+dotnet "$(bash scripts/game-dll.sh)" --data-dir "$data" --prove-levels --out "$out" "$@"

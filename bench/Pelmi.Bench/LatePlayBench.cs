@@ -79,6 +79,12 @@ static class LatePlayBench
         Row("after a recycle", after, time, bytes);
         Row("all (recycles included)", everything, time, bytes);
         Console.WriteLine();
+        var allTime = everything.Select(i => time[i]).ToArray();
+        var steadyBytes = steady.Select(i => (double)bytes[i]).DefaultIfEmpty(0).Average();
+        Summary.Frame(new Summary.FrameRow(bounce ? "late endless Bounce, score 25" : "late endless Jump, score 25", frames,
+            allTime.Average(), Stats.P99(allTime), steadyBytes,
+            recycle.Count > 0 ? Stats.P99(recycle.Select(i => time[i]).ToArray()) : null,
+            "bytes: frames between recycles"));
     }
 
     static void Row(string label, List<int> idx, double[] time, long[] bytes)
@@ -99,13 +105,13 @@ sealed class LateRun
 
     public readonly record struct FrameInfo(bool Recycled, bool Tapped);
 
-    public LateRun(Runtime rt, int score = LatePlayBench.LateScore)
+    public LateRun(Runtime rt, int? score = LatePlayBench.LateScore)
     {
         this.rt = rt;
         // The first frame starts the run (score 0) and builds the shaft; late from the next screen on.
         Step(false);
         var run = localGameManager.Instance ?? throw new InvalidOperationException("no run manager");
-        run.score = score;
+        if (score is int s) run.score = s;
         scroller = rt.Objects.FindComponent<scrollStuffScript>() ?? throw new InvalidOperationException("no scroller");
         MakeImmortal(rt);
     }

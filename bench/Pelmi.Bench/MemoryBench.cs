@@ -72,6 +72,9 @@ static class MemoryBench
         long last = samples[^1].kb;
         Console.WriteLine($"{Name}: resident {first / 1024.0:F1} MB after {FirstMinute} simulated minute, {last / 1024.0:F1} MB after {minutes}; "
             + $"growth {(last - first) * 100.0 / first:F1} % (target within {Target * 100:F0} %); at most {maxObjects} objects; {rt.Scenes.LoadCount} scene loads");
+        double growth = (last - first) * 1.0 / first;
+        Summary.Other($"resident memory, whole game played headless (after {FirstMinute} and {minutes} simulated minutes)",
+            $"{first / 1024.0:F1} MB → {last / 1024.0:F1} MB: {growth * 100:+0.0;-0.0} %", $"within {Target * 100:F0} %", Math.Abs(growth) <= Target);
         foreach (var x in samples)
             Console.WriteLine($"{Name}: {x.minute,3} min  resident {x.kb / 1024.0,6:F1} MB (private {x.anon / 1024.0,5:F1}, mapped files {x.file / 1024.0,5:F1})  "
                 + $"managed heap {x.heap / 1048576.0,4:F1} MB  {x.methods,5} methods compiled  {x.objects,4} objects");

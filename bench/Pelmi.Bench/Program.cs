@@ -3,27 +3,31 @@ using Pelmi;
 using Pelmi.Bench;
 using Pelmi.Engine;
 
-// Frame cost and allocations of headless scenes, and the cost of recycling a screen.
-//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N]]
-// With no case named, every case runs. Cases: the scene table below, "recycle" (every endless
-// set built and torn down on its own), "lateJump" and "lateBounce" (play at score 25), "startup" (first
-// frame of the window against a bare Raylib-cs window; needs a display) and "memory" (resident memory
-// over 30 simulated minutes).
+// Frame cost and allocations of the heavy scenes, the cost of recycling a screen, start-up and memory.
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE]]
+// With no case named, every case runs, and the run ends with one summary table of every measure
+// beside its target (--markdown FILE writes that table as Markdown too; scripts/bench-readme.sh
+// puts it into the README). Cases: the scene table below, "lateJump" and "lateBounce" (play at
+// score 25), "challenges" (every level, then the heaviest one), "recycle" (every endless set built
+// and torn down on its own), "startup" (first frame of the window against a bare Raylib-cs window;
+// needs a display) and "memory" (resident memory over 30 simulated minutes).
 
 if (args.Length > 0 && args[0] == StartupBench.BareWindowMode) return BareWindow.Run();
 int frames = 3600;
 int reps = RecycleBench.DefaultRepetitions;
+string? markdown = null;
 var wanted = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) { frames = f; i++; }
     else if (args[i] == "--warmup" && i + 1 < args.Length && int.TryParse(args[i + 1], out var w)) { LatePlayBench.MinWarmupFrames = w; i++; }
     else if (args[i] == "--reps" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r)) { reps = r; i++; }
+    else if (args[i] == "--markdown" && i + 1 < args.Length) { markdown = args[i + 1]; i++; }
     else wanted.Add(args[i]);
 }
 
 var cases = BenchCases.All;
-var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, StartupBench.Name, MemoryBench.Name };
+var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, ChallengeBench.Name, StartupBench.Name, MemoryBench.Name };
 var known = cases.Select(c => c.Name).Concat(special).ToList();
 var unknown = wanted.Where(w => !known.Contains(w)).ToList();
 if (unknown.Count > 0)
@@ -40,19 +44,28 @@ if (selected.Count > 0)
     foreach (var c in selected)
     {
         var r = BenchRunner.Run(c, frames);
-        Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / 16667.0 * 100,9:F3} {r.BytesPerFrame,12:F1}");
+        Console.WriteLine($"{c.Name,-22} {r.Frames,7} {r.MeanUs,9:F1} {r.P99Us,9:F1} {r.MeanUs / Summary.BudgetUs * 100,9:F3} {r.BytesPerFrame,12:F1}");
+        if (c.SummaryName != null) Summary.Frame(new Summary.FrameRow(c.SummaryName, r.Frames, r.MeanUs, r.P99Us, r.BytesPerFrame, null, c.SummaryNote));
     }
     Console.WriteLine();
 }
 if (Wants(LatePlayBench.JumpName)) LatePlayBench.Run(bounce: false, frames);
 if (Wants(LatePlayBench.BounceName)) LatePlayBench.Run(bounce: true, frames);
+if (Wants(ChallengeBench.Name)) ChallengeBench.Run();
 if (Wants(RecycleBench.Name)) RecycleBench.Run(reps);
 if (Wants(StartupBench.Name)) StartupBench.Run();
 if (Wants(MemoryBench.Name)) MemoryBench.Run();
+if (!Summary.Empty)
+{
+    Summary.Print(Console.Out);
+    if (markdown != null) File.WriteAllText(markdown, Summary.Markdown());
+}
 return 0;
 
-/// <summary>One scene to measure: how to boot it and what input to give each frame.</summary>
-sealed record BenchCase(string Name, string Scene, Action<Options>? Configure = null, Action<Runtime, int>? Input = null, int WarmupFrames = 300);
+/// <summary>One scene to measure: how to boot it and what input to give each frame; a case with a
+/// summary name is one of the heavy scenes of the summary table.</summary>
+sealed record BenchCase(string Name, string Scene, Action<Options>? Configure = null, Action<Runtime, int>? Input = null, int WarmupFrames = 300,
+    string? SummaryName = null, string? SummaryNote = null);
 
 sealed record BenchResult(int Frames, double MeanUs, double P99Us, double BytesPerFrame);
 
@@ -63,6 +76,8 @@ static class BenchRunner
         using var game = BenchGame.Boot(c.Scene, c.Configure);
         var rt = game.Rt;
         var host = game.Host;
+        // Drawn to a painter that discards the drawing: walking the draw list and the pictures counts.
+        host.Painter = NullPainter.Instance;
         host.BeforeFrame = n => c.Input?.Invoke(rt, n);
         for (int i = 0; i < c.WarmupFrames; i++) host.Step();
 
@@ -87,7 +102,8 @@ static class BenchCases
     public static readonly List<BenchCase> All = new()
     {
         new BenchCase("empty", "benchEmpty", Configure: null),
-        new BenchCase("menu", "menuScene"),
+        new BenchCase("menu", "menuScene", SummaryName: "menu", SummaryNote: "idle, after the start-up fade"),
+        new BenchCase("tutorial", "instructionsScene", Input: TutorialTaps.Input, WarmupFrames: 600, SummaryName: "tutorial", SummaryNote: "a tap every half second"),
         new BenchCase("jumpScene", "jumpScene", o => o.Mode = globalGameManager.GameMode.playJump, JumpClimb.Input),
     };
 
@@ -95,7 +111,7 @@ static class BenchCases
     {
         // A scene with nothing in it: the cost of the frame loop itself.
         SceneCatalog.Builders["benchEmpty"] = () => { };
-        All.Add(KillHunt.Case);
+        All.Add(KillHunt.Case with { SummaryName = "Kill mode, eight climbers", SummaryNote = "score 75 and on" });
     }
 }
 
@@ -117,5 +133,17 @@ static class JumpClimb
         }
         if (frame % TapEvery == 0)
             rt.Input.Tap(new System.Numerics.Vector2(rt.Screen.Width * 0.75f, rt.Screen.Height * 0.4f));
+    }
+}
+
+/// <summary>The tutorial's player: a tap on the side Pelmi faces every half second.</summary>
+static class TutorialTaps
+{
+    public static void Input(Runtime rt, int frame)
+    {
+        if (frame % JumpClimb.TapEvery != 0) return;
+        var player = PlayerManager.Instance;
+        bool right = player == null || player.facingRight;
+        rt.Input.Tap(new System.Numerics.Vector2(rt.Screen.Width * (right ? 0.75f : 0.25f), rt.Screen.Height * 0.4f));
     }
 }

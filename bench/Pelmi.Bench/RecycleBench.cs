@@ -110,6 +110,9 @@ static class RecycleBench
         var arr = all.ToArray();
         var worst = results.MaxBy(r => r.RecycleP99)!;
         Console.WriteLine($"overall: {arr.Length} recycles, mean {Stats.Mean(arr):F1} µs, p99 {Stats.P99(arr):F1} µs, max {arr.Max():F1} µs; heaviest set: {worst.Name.Trim()} (p99 {worst.RecycleP99:F1} µs)");
+        Summary.Other($"screen recycle, each of the {results.Count} endless sets {repetitions}× (score {LateScore} speeds)",
+            $"p99 {Stats.P99(arr):F1} µs overall; heaviest set {worst.Name.Trim()}: p99 {worst.RecycleP99:F1} µs",
+            $"p99 < {Summary.RecycleTargetUs:F0} µs", worst.RecycleP99 < Summary.RecycleTargetUs);
         Console.WriteLine();
     }
 

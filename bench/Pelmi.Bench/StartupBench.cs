@@ -18,6 +18,10 @@ static class StartupBench
     public const string BareWindowMode = "--bare-window";
     const string FrameMark = "first frame ";
     public const double Target = 1.5;
+    const string RendererMark = "> Renderer:";
+
+    /// <summary>The OpenGL renderer the game's window was drawn by, as its log names it.</summary>
+    public static string? Renderer { get; private set; }
     const int Runs = 7;
 
     public static void Run()
@@ -42,6 +46,9 @@ static class StartupBench
         double b = Stats.Percentile(bare, 0.5), g = Stats.Percentile(ours, 0.5);
         Console.WriteLine($"{Name}: first frame after {g:F0} ms (game, median of {Runs}; {ours.Min():F0}..{ours.Max():F0}), "
             + $"{b:F0} ms (bare Raylib-cs window; {bare.Min():F0}..{bare.Max():F0}); ratio {g / b:F2} (target {Target:F1})");
+        Console.WriteLine();
+        Summary.Other("start-up to the first drawn frame (window under Xvfb, median of " + Runs + ")",
+            $"game {g:F0} ms, bare Raylib-cs window {b:F0} ms: {g / b:F2}×", $"≤ {Target:F1}×", g / b <= Target);
     }
 
     static ProcessStartInfo Exec(string dll, params string[] args)
@@ -77,11 +84,15 @@ static class StartupBench
             p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             foreach (var line in File.ReadLines(Path.Combine(dir, "log", "pelmi.log")))
+            {
+                int r = line.IndexOf(RendererMark, StringComparison.Ordinal);
+                if (r >= 0) Renderer = line[(r + RendererMark.Length)..].Trim();
                 if (line.EndsWith(" info " + DesktopHost.FirstFrameLine, StringComparison.Ordinal))
                 {
                     var at = DateTime.ParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
                     return (at.ToUniversalTime() - start).TotalMilliseconds;
                 }
+            }
             throw new InvalidOperationException($"the game logged no first frame (exit code {p.ExitCode})");
         }
         finally

@@ -17,6 +17,9 @@ public sealed class HeadlessHost
     /// <summary>Called before each frame with the frame number about to run (1-based), to feed input.</summary>
     public Action<int>? BeforeFrame { get; set; }
 
+    /// <summary>What frames are drawn to; null (the default) skips drawing altogether.</summary>
+    public IPainter? Painter { get; set; }
+
     /// <summary>Run one frame; <paramref name="input"/> may tap or press keys for that frame.</summary>
     public void Step(Action<InputState>? input = null)
     {
@@ -24,7 +27,7 @@ public sealed class HeadlessHost
         Runtime.Input.BeginFrame();
         BeforeFrame?.Invoke(Runtime.Clock.FrameCount + 1);
         input?.Invoke(Runtime.Input);
-        Runtime.Frame(FrameTime, null);
+        Runtime.Frame(FrameTime, Painter);
     }
 
     public void Run(int frames)

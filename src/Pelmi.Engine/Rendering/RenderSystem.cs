@@ -49,17 +49,37 @@ public sealed class RenderSystem
         }
         list.Sort(order);
         LastDrawCount = list.Count;
+        Culled = 0;
         if (cam != null)
         {
             var view = cam.ViewMatrix;
+            var centre = cam.transform.Position;
+            float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                painter.Matrix = r.UsesObjectTransform ? To2D(r.transform.WorldMatrix) * view : view;
+                if (!r.UsesObjectTransform) { painter.Matrix = view; r.Draw(painter); continue; }
+                var world = To2D(r.transform.WorldMatrix);
+                if (r.TryGetLocalBounds(out var min, out var max) && !Overlaps(world, min, max, centre, halfW, halfH)) { Culled++; continue; }
+                painter.Matrix = world * view;
                 r.Draw(painter);
             }
         }
         runtime.Ui.Draw(painter);
+    }
+
+    /// <summary>How many renderers the last frame skipped as out of the camera's view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Does the local box, placed by <paramref name="world"/>, reach into the view?</summary>
+    static bool Overlaps(in Matrix3x2 world, Vector2 min, Vector2 max, Vector3 centre, float halfW, float halfH)
+    {
+        var c = Vector2.Transform((min + max) * 0.5f, world);
+        var e = (max - min) * 0.5f;
+        // The box's half extents along the world axes, whatever its turn and scale.
+        float ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y;
+        float ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y;
+        return MathF.Abs(c.X - centre.X) < halfW + ex && MathF.Abs(c.Y - centre.Y) < halfH + ey;
     }
 
     /// <summary>The xy part of a world matrix (a 180° turn about y shows as a mirror in x).</summary>

@@ -32,6 +32,14 @@ public abstract class Renderer : Component
 
     /// <summary>Renderers that draw in world coordinates themselves (lines in world space) return false.</summary>
     protected internal virtual bool UsesObjectTransform => true;
+
+    /// <summary>A box in local units that the renderer never draws outside of, if it knows one:
+    /// a renderer whose box is out of the camera's view is not drawn at all.</summary>
+    protected internal virtual bool TryGetLocalBounds(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        return false;
+    }
 }
 
 /// <summary>Procedural art: a picture draws itself in local units around its origin.</summary>
@@ -42,6 +50,11 @@ public abstract class Picture
 
     /// <summary>Size of the picture in local units, for layout (UI images fit it into their rect).</summary>
     public virtual Vector2 Size => Vector2.One;
+
+    /// <summary>True for a picture that never draws outside the box of <see cref="Size"/> around its
+    /// origin: out of the camera's view it is skipped. Most art spills over its size a little (outlines,
+    /// teeth, glows), so this is off unless a picture promises it.</summary>
+    public virtual bool StaysWithinSize => false;
 }
 
 /// <summary>Draws a picture at its object's pose, tinted.</summary>
@@ -57,6 +70,18 @@ public sealed class SpriteRenderer : Renderer
         if (Picture == null) return;
         if (!lookedUp) { animator = gameObject.GetComponentInParent<Animator>(); lookedUp = true; }
         Picture.Draw(painter, EffectiveColor, animator);
+    }
+
+    protected internal override bool TryGetLocalBounds(out Vector2 min, out Vector2 max)
+    {
+        if (Picture is { StaysWithinSize: true } p)
+        {
+            max = p.Size * 0.5f;
+            min = -max;
+            return true;
+        }
+        min = max = default;
+        return false;
     }
 }
 

@@ -275,8 +275,12 @@ public class PlayerManager : Component
     {
         jumpForAuto(direction);
         PlaySound.Jump();
-        if (instantSmoke != null) instantSmoke.Spawn(transform, transform.Position, null);
+        if (instantSmoke != null) ShowPuff(instantSmoke);
     }
+
+    readonly PuffPool puffs = new();
+
+    void ShowPuff(Template template) => puffs.Show(template, transform);
 
     public void jumpForAuto(int direction)
     {

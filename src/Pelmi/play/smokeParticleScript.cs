@@ -2,16 +2,46 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The jump puff: gone a few frames after it appears.</summary>
+/// <summary>The jump puff: gone a few frames after it appears. Puffs are kept and shown again
+/// (see <see cref="PlayerManager"/>), so a jump costs no new objects.</summary>
 public class smokeParticleScript : Component
 {
     public const float Lifetime = 0.05f;
 
-    Action destroySelf = null!;
+    Action hide = null!;
+    bool timed;
 
-    // The delayed call is made when the puff is spawned, so its first frame costs nothing; and
-    // unlike a routine it still runs if Pelmi (the puff's parent) is switched off meanwhile.
-    protected override void OnCreate() => destroySelf = () => Destroy(gameObject);
+    protected override void OnCreate() => hide = () => gameObject.SetActive(false);
 
-    protected override void OnFirstFrame() => Invoke(destroySelf, Lifetime);
+    protected override void OnEnable() => timed = false;
+
+    // The delayed call is made on the puff's first frame each time it is shown; unlike a routine it
+    // still runs if Pelmi (the puff's parent) is switched off meanwhile.
+    protected override void OnUpdate()
+    {
+        if (timed) return;
+        timed = true;
+        Invoke(hide, Lifetime);
+    }
+}
+
+/// <summary>The jump puffs of one climber: a puff that has faded is shown again, else a new one is made.</summary>
+public sealed class PuffPool
+{
+    readonly List<GameObject> puffs = new(4);
+
+    /// <summary>Show a puff at <paramref name="at"/>, as its child.</summary>
+    public void Show(Template template, Transform at)
+    {
+        for (int i = 0; i < puffs.Count; i++)
+        {
+            var p = puffs[i];
+            if (!p.Alive || p.DestroyPending) { puffs.RemoveAt(i--); continue; }
+            if (p.ActiveSelf || p.transform.Parent != at) continue;
+            p.transform.Position = at.Position;
+            p.SetActive(true);
+            return;
+        }
+        puffs.Add(template.Spawn(at, at.Position, null));
+    }
 }

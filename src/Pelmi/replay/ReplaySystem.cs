@@ -13,7 +13,11 @@ namespace Pelmi;
 public sealed class ReplaySystem
 {
     /// <summary>Frames of a run are kept in blocks this large, so recording allocates nothing per frame.</summary>
-    const int InitialFrames = 1 << 13;
+    /// <summary>Eighteen minutes of frames, some sixteen thousand taps or focus changes, four thousand keys.</summary>
+    const int InitialFrames = 1 << 16, InitialMarks = 1 << 14, InitialKeys = 1 << 12;
+
+    /// <summary>The last finished recording, whose arrays the next run records into.</summary>
+    Recording? spare;
 
     readonly Runtime rt;
     bool guardsInstalled;
@@ -87,14 +91,22 @@ public sealed class ReplaySystem
     {
         public int Seed;
         public string Scene = "";
+        // Room for a long run from the start, so that recording never allocates in play; the
+        // arrays are handed on from one run to the next (see Reuse).
         public double[] Times = new double[InitialFrames];
         public int Count;
-        public InputMark[] Marks = new InputMark[256];
+        public InputMark[] Marks = new InputMark[InitialMarks];
         public int MarkCount;
-        public float[] TapData = new float[512];
+        public float[] TapData = new float[2 * InitialMarks];
         public int TapLength;
-        public Key[] KeyData = new Key[256];
+        public Key[] KeyData = new Key[InitialKeys];
         public int KeyLength;
+
+        /// <summary>A fresh recording that takes over the (grown) arrays of a finished one.</summary>
+        public static Recording Reuse(Recording? old) => old == null ? new Recording() : new Recording
+        {
+            Times = old.Times, Marks = old.Marks, TapData = old.TapData, KeyData = old.KeyData,
+        };
         public bool Started;
         public bool Focus;
         public Mode Mode;
@@ -135,7 +147,11 @@ public sealed class ReplaySystem
         if (!ReplayFile.IsPlayScene(scene)) return;
         int seed = RunSeed(runsStarted++);
         rt.Rng.Reseed(seed);
-        rec = new Recording { Seed = seed, Scene = scene, Focus = rt.Focused };
+        rec = Recording.Reuse(spare);
+        spare = null;
+        rec.Seed = seed;
+        rec.Scene = scene;
+        rec.Focus = rt.Focused;
     }
 
     void OnSceneLoaded(string scene)
@@ -205,6 +221,7 @@ public sealed class ReplaySystem
     {
         var r = rec!;
         rec = null;
+        spare = r;   // what it holds is copied out below; the next run records into its arrays
         if (r.Count == 0 || !r.Started) return;
         var file = new ReplayFile
         {

@@ -30,6 +30,7 @@ public class instructionsPelmiManager : Component
     public GameObject allSpikes = null!;
     public int rotY;
     public Template? instantSmokeInst;
+    readonly PuffPool puffs = new();
     public Vector3 ScreenSize;
     public Animator? animator;
     public bool isSliding;
@@ -145,7 +146,7 @@ public class instructionsPelmiManager : Component
         }
         animator?.SetBool("isSliding", false);
         isSliding = false;
-        instantSmokeInst?.Spawn(transform, transform.Position, null);
+        if (instantSmokeInst != null) puffs.Show(instantSmokeInst, transform);
     }
 
     public void showTouch()

@@ -60,9 +60,16 @@ public class EffectsTests
         var puff = game.Named("instantSmoke").Single();
         Assert.Same(game.Pelmi.transform, puff.transform.Parent);
         game.Step(3);
-        Assert.True(puff.Alive);
+        Assert.True(puff.ActiveSelf);
         game.Step(2);
-        Assert.False(puff.Alive);
+        Assert.False(puff.ActiveSelf);
+
+        // The next jump shows the same puff again, at Pelmi.
+        game.Step(30);
+        game.Tap();
+        Assert.Same(puff, game.Named("instantSmoke").Single());
+        Assert.True(puff.ActiveSelf);
+        Assert.Equal(game.Pelmi.transform.Position, puff.transform.Position);
 
         var log = PlayGame.Logged(() =>
         {

@@ -150,12 +150,12 @@ public class PlayerTests
         p.rigidBody.GravityScale = 0f;
         if (x > 0) p.Flip();                 // near the right wall he faces left
         int sounds = PlaySound.requests;
-        int puffs = game.Named("instantSmoke").Count;
+        int puffs = game.Named("instantSmoke").Count(x => x.ActiveSelf);
         game.Tap(-1);
         Assert.Equal(!jumpsNow, p.isToBounce);
         Assert.Equal(jumpsNow ? 5f : 0f, p.rigidBody.GravityScale);
         Assert.Equal(jumpsNow ? 1 : 0, PlaySound.requests - sounds);
-        Assert.Equal(jumpsNow ? puffs + 1 : puffs, game.Named("instantSmoke").Count);
+        Assert.Equal(jumpsNow ? puffs + 1 : puffs, game.Named("instantSmoke").Count(x => x.ActiveSelf));
         if (jumpsNow) Assert.False(p.isSliding);
     }
 

@@ -74,6 +74,9 @@ internal sealed class ShaftBackgroundPicture : Picture
 
     public override Vector2 Size => new(ShaftBackgrounds.Width, ShaftBackgrounds.Height);
 
+    /// <summary>Every shape is clipped to the screen it belongs to.</summary>
+    public override bool StaysWithinSize => true;
+
     public override void Draw(IPainter painter, Color tint, Animator? animator) =>
         ShaftBackgrounds.Draw(index, new ShaftCanvas(painter, tint, ShaftCanvas.HalfWidth, ShaftCanvas.HalfHeight, ShaftBackgrounds.Now));
 }

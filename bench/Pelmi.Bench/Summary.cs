@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Pelmi.Bench;
+
+/// <summary>
+/// The one table the bench ends with: every measured scene against the frame budget, the recycle,
+/// start-up and memory lines, each beside its target. Printed at the end; with --markdown FILE also
+/// written as a Markdown table (scripts/bench-readme.sh puts that file into the README).
+/// </summary>
+static class Summary
+{
+    public const double BudgetUs = 1e6 / 60;
+    /// <summary>A frame may cost at most this share of the budget at the 99th percentile.</summary>
+    public const double FrameShare = 0.01;
+    public const double RecycleTargetUs = 1000;
+
+    public sealed record FrameRow(string Scene, int Frames, double MeanUs, double P99Us, double BytesPerFrame, double? RecycleP99Us, string? Note);
+
+    static readonly List<FrameRow> frames = new();
+    static readonly List<(string What, string Measured, string Target, bool Met)> others = new();
+
+    public static void Frame(FrameRow row) => frames.Add(row);
+
+    public static void Other(string what, string measured, string target, bool met) => others.Add((what, measured, target, met));
+
+    public static bool Empty => frames.Count == 0 && others.Count == 0;
+
+    public static string Machine()
+    {
+        string cpu = "unknown CPU";
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                if (line.StartsWith("model name", StringComparison.Ordinal)) { cpu = line[(line.IndexOf(':') + 1)..].Trim(); break; }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        double gib = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024.0 * 1024 * 1024);
+        return FormattableString.Invariant($"{cpu}, {Environment.ProcessorCount} cores, {gib:F0} GiB; {RuntimeInformation.OSDescription}; .NET {Environment.Version}")
+            + (StartupBench.Renderer is string r ? $"; window drawn by {r}" : "");
+    }
+
+    static string Us(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
+
+    static List<string[]> Rows()
+    {
+        var rows = new List<string[]>();
+        foreach (var f in frames)
+        {
+            double share = f.P99Us / BudgetUs;
+            bool met = share <= FrameShare && f.BytesPerFrame < 1;
+            rows.Add(new[]
+            {
+                f.Scene + (f.Note != null ? $" ({f.Note})" : ""),
+                f.Frames.ToString(CultureInfo.InvariantCulture), Us(f.MeanUs), Us(f.P99Us),
+                (share * 100).ToString("F2", CultureInfo.InvariantCulture) + " %",
+                f.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture),
+                f.RecycleP99Us is double r ? Us(r) : "",
+                met ? "yes" : "NO",
+            });
+        }
+        return rows;
+    }
+
+    static readonly string[] FrameHeader = { "scene", "frames", "mean µs", "p99 µs", "p99 of budget", "bytes/frame", "recycle p99 µs", "target met" };
+
+    public static void Print(TextWriter w)
+    {
+        w.WriteLine($"summary — {Machine()}");
+        w.WriteLine($"frame budget {Us(BudgetUs)} µs; targets: p99 ≤ {FrameShare * 100:F0} % of it ({Us(BudgetUs * FrameShare)} µs), 0 bytes a frame, recycle p99 < {RecycleTargetUs:F0} µs");
+        var rows = Rows();
+        var widths = FrameHeader.Select((h, i) => Math.Max(h.Length, rows.Count == 0 ? 0 : rows.Max(r => r[i].Length))).ToArray();
+        w.WriteLine(string.Join("  ", FrameHeader.Select((h, i) => i == 0 ? h.PadRight(widths[i]) : h.PadLeft(widths[i]))));
+        foreach (var r in rows)
+            w.WriteLine(string.Join("  ", r.Select((c, i) => i == 0 ? c.PadRight(widths[i]) : c.PadLeft(widths[i]))));
+        foreach (var o in others)
+            w.WriteLine($"{o.What}: {o.Measured} (target {o.Target}) — {(o.Met ? "met" : "NOT MET")}");
+    }
+
+    public static string Markdown()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine($"Measured on: {Machine()}.");
+        sb.AppendLine();
+        sb.AppendLine("| " + string.Join(" | ", FrameHeader) + " |");
+        sb.AppendLine("|" + string.Join("|", FrameHeader.Select((_, i) => i == 0 ? "---" : "---:")) + "|");
+        foreach (var r in Rows()) sb.AppendLine("| " + string.Join(" | ", r) + " |");
+        sb.AppendLine();
+        sb.AppendLine("| measure | result | target | met |");
+        sb.AppendLine("|---|---|---|---|");
+        foreach (var o in others) sb.AppendLine($"| {o.What} | {o.Measured} | {o.Target} | {(o.Met ? "yes" : "NO")} |");
+        return sb.ToString();
+    }
+}
