@@ -12,7 +12,7 @@ static class ChallengeBench
     /// <summary>No level takes this long to climb at a tap every half second.</summary>
     const int MaxFrames = 60 * 90;
 
-    sealed record LevelRun(bool Bounce, int Level, double[] Times, long Bytes, int Recycles, double[] RecycleTimes, bool Passed);
+    sealed record LevelRun(bool Bounce, int Level, double[] Times, long Bytes, int Recycles, double[] RecycleTimes, bool Passed, long SteadyBytes, int SteadyFrames);
 
     public static void Run()
     {
@@ -37,11 +37,12 @@ static class ChallengeBench
         var times = again.SelectMany(r => r.Times).ToArray();
         var recycles = again.SelectMany(r => r.RecycleTimes).ToArray();
         double bytes = again.Sum(r => (double)r.Bytes) / times.Length;
+        double steadyBytes = again.Sum(r => (double)r.SteadyBytes) / Math.Max(1, again.Sum(r => r.SteadyFrames));
         Console.WriteLine($"{Name}: heaviest {Label(heaviest)} played twice more: {times.Length} frames, mean {times.Average():F1} µs, p99 {Stats.P99(times):F1} µs, "
-            + $"max {times.Max():F1} µs, {bytes:F1} bytes a frame, {recycles.Length} recycles (p99 {(recycles.Length > 0 ? Stats.P99(recycles) : 0):F1} µs)");
+            + $"max {times.Max():F1} µs, {bytes:F1} bytes a frame ({steadyBytes:F1} between recycles), {recycles.Length} recycles (p99 {(recycles.Length > 0 ? Stats.P99(recycles) : 0):F1} µs)");
         Console.WriteLine();
-        Summary.Frame(new Summary.FrameRow($"heaviest challenge level: {Label(heaviest)}", times.Length, times.Average(), Stats.P99(times), bytes,
-            recycles.Length > 0 ? Stats.P99(recycles) : null, "start to finish line"));
+        Summary.Frame(new Summary.FrameRow($"heaviest challenge level: {Label(heaviest)}", times.Length, times.Average(), Stats.P99(times), steadyBytes,
+            recycles.Length > 0 ? Stats.P99(recycles) : null, "start to finish line; bytes: frames between recycles"));
     }
 
     static string Label(LevelRun r) => $"{(r.Bounce ? "Bounce" : "Jump")} {r.Level}";
@@ -57,7 +58,9 @@ static class ChallengeBench
         var run = new LateRun(rt, score: null);
         var times = new List<double>(MaxFrames);
         var recycleTimes = new List<double>();
-        long bytes = 0;
+        long bytes = 0, steadyBytes = 0;
+        int steadyFrames = 0;
+        bool lastRecycled = false;
         bool passed = false;
         GC.Collect();
         for (int i = 0; i < MaxFrames; i++)
@@ -68,9 +71,12 @@ static class ChallengeBench
             times.Add(us);
             bytes += b;
             if (f.Recycled) recycleTimes.Add(us);
+            // The frame after a recycle is the new set's first step, as in the late runs.
+            else if (!lastRecycled) { steadyBytes += b; steadyFrames++; }
+            lastRecycled = f.Recycled;
             if (localGameManager.Instance == null) break;
             if (globalGameManager.instance?.levelPassed == true) { passed = true; break; }
         }
-        return new LevelRun(bounce, level, times.ToArray(), bytes, recycleTimes.Count, recycleTimes.ToArray(), passed);
+        return new LevelRun(bounce, level, times.ToArray(), bytes, recycleTimes.Count, recycleTimes.ToArray(), passed, steadyBytes, steadyFrames);
     }
 }

@@ -55,18 +55,30 @@ public sealed class RenderSystem
             var view = cam.ViewMatrix;
             var centre = cam.transform.Position;
             float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
-            for (int i = 0; i < list.Count; i++)
+            InWorldPass = true;
+            try
             {
-                var r = list[i];
-                if (!r.UsesObjectTransform) { painter.Matrix = view; r.Draw(painter); continue; }
-                var world = To2D(r.transform.WorldMatrix);
-                if (r.TryGetLocalBounds(out var min, out var max) && !Overlaps(world, min, max, centre, halfW, halfH)) { Culled++; continue; }
-                painter.Matrix = world * view;
-                r.Draw(painter);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var r = list[i];
+                    if (!r.UsesObjectTransform) { painter.Matrix = view; r.Draw(painter); continue; }
+                    var world = To2D(r.transform.WorldMatrix);
+                    if (r.TryGetLocalBounds(out var min, out var max) && !Overlaps(world, min, max, centre, halfW, halfH)) { Culled++; continue; }
+                    painter.Matrix = world * view;
+                    r.Draw(painter);
+                }
+            }
+            finally
+            {
+                InWorldPass = false;
             }
         }
         runtime.Ui.Draw(painter);
     }
+
+    /// <summary>True while world renderers draw: the painter's matrix then maps to viewport pixels
+    /// (y down), so rows 0 to the screen's height are the ones on screen.</summary>
+    public bool InWorldPass { get; private set; }
 
     /// <summary>How many renderers the last frame skipped as out of the camera's view.</summary>
     public int Culled { get; private set; }

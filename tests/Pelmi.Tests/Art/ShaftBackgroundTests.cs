@@ -128,4 +128,41 @@ public class ShaftBackgroundTests
         }
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 2000 background draws");
     }
+
+    [Theory, MemberData(nameof(EachBackground))]
+    public void A_screen_half_out_of_view_draws_less_and_looks_the_same_where_it_shows(int index)
+    {
+        var rt = new Runtime(1);
+        rt.Screen.SetSize(540, 960);
+        var cam = new GameObject("camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.Position = new Vector3(0, 0, -10);
+        // The screen spans world y -2 to 18; the view shows -10 to 10, so its lower 12 units show.
+        var back = new GameObject("back");
+        back.transform.Position = new Vector3(0, 8, 0);
+        var pic = ShaftBackgrounds.Get(index);
+        back.AddComponent<SpriteRenderer>().Picture = pic;
+        rt.Frame(HeadlessHost.FrameTime, null);
+
+        var pts = new List<Vector2>();
+        for (float y = 4; y < 574; y += 19)         // pixel rows of the part on screen (0 to 576)
+            for (float x = 4; x < 540; x += 23) pts.Add(new Vector2(x, y));
+        var shown = new SamplingPainter(pts.ToArray(), Color.Black);
+        rt.Render.Draw(shown);
+        var whole = new SamplingPainter(pts.ToArray(), Color.Black) { Matrix = RenderSystem.To2D(back.transform.WorldMatrix) * cam.ViewMatrix };
+        pic.Draw(whole, Color.White, null);
+        for (int i = 0; i < pts.Count; i++)
+        {
+            var a = shown[i];
+            var b = whole[i];
+            Assert.True(MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 1e-4f, $"at {pts[i]}: {a} drawn, {b} expected");
+        }
+
+        var inView = new Pelmi.Tests.Play.EffectsTests.CountingPainter();
+        rt.Render.Draw(inView);
+        var all = new Pelmi.Tests.Play.EffectsTests.CountingPainter { Matrix = whole.Matrix };
+        pic.Draw(all, Color.White, null);
+        // Rectangles are cut to the rows on screen; the brick wall (0) is nearly all rectangles.
+        Assert.True(inView.Calls <= all.Calls, $"{inView.Calls} shapes drawn in view, {all.Calls} for the whole screen");
+        if (index == 0) Assert.True(inView.Calls < all.Calls * 0.8, $"{inView.Calls} shapes drawn in view, {all.Calls} for the whole screen");
+    }
 }

@@ -20,9 +20,26 @@ internal readonly struct ShaftCanvas
     /// <summary>Half extents of the visible frame (the whole screen, or the thumbnail's square).</summary>
     public readonly float Hw, Hh;
     public readonly float Time;
+    /// <summary>The rows of the frame that are on the screen (a screen of the shaft is mostly half in
+    /// view): shapes wholly outside them are skipped, rectangles are cut to them.</summary>
+    readonly float lo, hi;
 
     public ShaftCanvas(IPainter painter, Color tint, float hw, float hh, float time)
-    { P = painter; Tint = tint; Hw = hw; Hh = hh; Time = time; }
+    {
+        P = painter; Tint = tint; Hw = hw; Hh = hh; Time = time;
+        lo = -hh;
+        hi = hh;
+        var m = painter.Matrix;
+        var rt = Runtime.CurrentOrNull;
+        int screenH = rt != null && rt.Render.InWorldPass ? rt.Screen.Height : 0;
+        if (m.M12 == 0f && m.M21 == 0f && m.M22 != 0f && screenH > 0)
+        {
+            // The painter maps local y to pixel rows (y down) by y·M22 + M32; rows 0 to the screen's height show.
+            float a = -m.M32 / m.M22, b = (screenH - m.M32) / m.M22;
+            lo = MathF.Max(lo, MathF.Min(a, b));
+            hi = MathF.Min(hi, MathF.Max(a, b));
+        }
+    }
 
     public Color C(Color c) => c * Tint;
 
@@ -48,13 +65,14 @@ internal readonly struct ShaftCanvas
     {
         if (w < 0) { x += w; w = -w; }
         if (h < 0) { y += h; h = -h; }
+        float cx0 = MathF.Max(x, -Hw), cx1 = MathF.Min(x + w, Hw);
+        if (cx1 <= cx0) return;
         var col = c * Tint;
         for (int k = -1; k <= 1; k++)
         {
             float y0 = y + k * Period, y1 = y0 + h;
-            float cy0 = MathF.Max(y0, -Hh), cy1 = MathF.Min(y1, Hh);
-            float cx0 = MathF.Max(x, -Hw), cx1 = MathF.Min(x + w, Hw);
-            if (cy1 <= cy0 || cx1 <= cx0) continue;
+            float cy0 = MathF.Max(y0, lo), cy1 = MathF.Min(y1, hi);
+            if (cy1 <= cy0) continue;
             P.FillRect(cx0, cy0, cx1 - cx0, cy1 - cy0, col);
         }
     }
@@ -68,7 +86,7 @@ internal readonly struct ShaftCanvas
         for (int k = -1; k <= 1; k++)
         {
             float cy = y + k * Period;
-            if (cy + ry <= -Hh || cy - ry >= Hh || x + rx <= -Hw || x - rx >= Hw) continue;
+            if (cy + ry <= lo || cy - ry >= hi || x + rx <= -Hw || x - rx >= Hw) continue;
             if (cy - ry >= -Hh && cy + ry <= Hh && x - rx >= -Hw && x + rx <= Hw)
             {
                 if (rx == ry) P.FillCircle(new Vector2(x, cy), rx, col);
