@@ -22,7 +22,8 @@ public static class Log
             writer?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            writer = new StreamWriter(fs) { AutoFlush = true };
+            // Flushed after each whole line (not after each piece of it).
+            writer = new StreamWriter(fs) { AutoFlush = false };
             FilePath = path;
         }
     }
@@ -44,7 +45,18 @@ public static class Log
     {
         lock (gate)
         {
-            writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+            if (writer != null)
+            {
+                // Written piece by piece: a log line costs no garbage beyond its own text.
+                Span<char> stamp = stackalloc char[32];
+                if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
+                    writer.Write(stamp[..n]);
+                writer.Write(' ');
+                writer.Write(level);
+                writer.Write(' ');
+                writer.WriteLine(line);
+                writer.Flush();
+            }
             if (EchoToConsole) Console.Error.WriteLine($"{level}: {line}");
             for (int i = 0; i < listeners.Count; i++) listeners[i](line);
         }

@@ -40,11 +40,41 @@ public sealed class Transform
     {
         get
         {
+            int pass = drawPass;
+            if (pass != 0) return CachedWorldMatrix(pass);
             var m = LocalMatrix;
             for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
             return m;
         }
     }
+
+    // While a frame is drawn nothing moves, so each transform's world matrix is worked out once for
+    // the pass (a parent's for all its children) instead of once per ancestor per renderer.
+    [ThreadStatic] static int drawPass;
+    static int lastDrawPass;
+    int cachedPass;
+    Matrix4x4 cachedWorld;
+
+    Matrix4x4 CachedWorldMatrix(int pass)
+    {
+        if (cachedPass == pass) return cachedWorld;
+        var m = LocalMatrix;
+        if (parent != null) m *= parent.CachedWorldMatrix(pass);
+        cachedWorld = m;
+        cachedPass = pass;
+        return m;
+    }
+
+    /// <summary>Start a stretch in which no transform changes (drawing): world matrices are kept as
+    /// they are worked out. Ended by <see cref="EndStillPass"/>.</summary>
+    internal static void BeginStillPass()
+    {
+        int pass = Interlocked.Increment(ref lastDrawPass);
+        if (pass == 0) pass = Interlocked.Increment(ref lastDrawPass);
+        drawPass = pass;
+    }
+
+    internal static void EndStillPass() => drawPass = 0;
 
     public Vector3 Position
     {

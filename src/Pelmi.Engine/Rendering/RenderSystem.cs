@@ -36,6 +36,13 @@ public sealed class RenderSystem
 
     public void Draw(IPainter painter)
     {
+        Transform.BeginStillPass();
+        try { DrawWorldAndUi(painter); }
+        finally { Transform.EndStillPass(); }
+    }
+
+    void DrawWorldAndUi(IPainter painter)
+    {
         var cam = runtime.MainCamera;
         list.Clear();
         var all = runtime.Objects.all;

@@ -72,6 +72,7 @@ public class killModeWorldScript : Component
 
     protected override void OnCreate()
     {
+        NumberTexts.Prepare();
         Log.Debug("Kill mode: the hunt begins");
         var rt = gameObject.Runtime!;
         cam = rt.MainCamera;
@@ -275,7 +276,7 @@ public class killModeWorldScript : Component
 
     void ShowScore()
     {
-        if (scoreText != null) scoreText.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.Text = NumberTexts.Of(score);
     }
 
     /// <summary>The next of ten hues, faded in over five short steps.</summary>

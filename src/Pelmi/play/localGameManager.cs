@@ -43,10 +43,10 @@ public class localGameManager : Component, IContinueTarget
     public const int LevelLabelFontShrink = 25;
 
     static readonly WaitSeconds fadeStepWait = new(ColorFadeStepTime);
-    static readonly string[] numberTexts = new string[1000];
 
     protected override void OnCreate()
     {
+        NumberTexts.Prepare();
         if (Instance == null) Instance = this;
         else if (Instance != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
@@ -124,7 +124,7 @@ public class localGameManager : Component, IContinueTarget
 
     public void UpdateScore()
     {
-        scoreText.Text = NumberText(score);
+        scoreText.Text = NumberTexts.Of(score);
         if (score % ScoresPerColorChange == 0 && score > 1) ChangeColors();
     }
 
@@ -133,13 +133,6 @@ public class localGameManager : Component, IContinueTarget
         var gm = globalGameManager.instance;
         scoreText.FontSize -= LevelLabelFontShrink;
         scoreText.Text = "LV" + (gm?.currentLevel ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Score texts are made once each, so a point scored costs no garbage after the first time.</summary>
-    static string NumberText(int n)
-    {
-        if (n < 0 || n >= numberTexts.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return numberTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ---- colour drift --------------------------------------------------------------------
