@@ -210,11 +210,28 @@ public class killModeWorldScript : Component
             if (p.DestroyPending) continue;
             var pos = p.transform.Position;
             if (!touchCollider.OverlapPoint(new Vector2(pos.X, pos.Y))) continue;
-            smokePrefab.Spawn(pos);
+            ShowSmoke(pos);
             Destroy(p);
             addScore();
             populateWorldWithPelmis();
         }
+    }
+
+    readonly List<GameObject> smokes = new(8);
+
+    /// <summary>A death puff at <paramref name="at"/>: one that has blown away is shown again, else a new one is made.</summary>
+    void ShowSmoke(Vector3 at)
+    {
+        for (int i = 0; i < smokes.Count; i++)
+        {
+            var s = smokes[i];
+            if (!s.Alive || s.DestroyPending) { smokes.RemoveAt(i--); continue; }
+            if (s.ActiveSelf) continue;
+            s.transform.Position = at;
+            s.SetActive(true);
+            return;
+        }
+        smokes.Add(smokePrefab.Spawn(at));
     }
 
     /// <summary>One new Pelmi, on the other side from the last; more while the score asks for them.</summary>

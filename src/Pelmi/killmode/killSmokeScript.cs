@@ -2,15 +2,24 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The puff where a climber died: gone once its particles have blown away.</summary>
+/// <summary>The puff where a climber died: gone once its particles have blown away. Puffs are kept
+/// and shown again (see <see cref="killModeWorldScript"/>), so a kill costs no new puff.</summary>
 public sealed class killSmokeScript : Component
 {
     public float lifetime = 0.7f;
 
-    Action destroySelf = null!;
+    Action hide = null!;
+    bool timed;
 
-    protected override void OnCreate() => destroySelf = () => Destroy(gameObject);
+    protected override void OnCreate() => hide = () => gameObject.SetActive(false);
 
-    // Scheduled on the first frame, on scaled time: a paused game keeps its puffs.
-    protected override void OnFirstFrame() => Invoke(destroySelf, lifetime);
+    protected override void OnEnable() => timed = false;
+
+    // Scheduled on the first frame it shows, on scaled time: a paused game keeps its puffs.
+    protected override void OnUpdate()
+    {
+        if (timed) return;
+        timed = true;
+        Invoke(hide, lifetime);
+    }
 }
