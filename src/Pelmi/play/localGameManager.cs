@@ -42,7 +42,6 @@ public class localGameManager : Component, IContinueTarget
     public const float ColorFadeStepTime = 0.04f;
     public const int LevelLabelFontShrink = 25;
 
-    static readonly WaitSeconds fadeStepWait = new(ColorFadeStepTime);
 
     protected override void OnCreate()
     {
@@ -99,6 +98,7 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnUpdate()
     {
+        if (fadeStep > 0 && gameObject.Runtime!.Clock.Time + 1e-9 >= fadeNextAt) AdvanceColorFade();
         var input = Runtime.Current.Input;
         bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
         if (paused)
@@ -142,17 +142,26 @@ public class localGameManager : Component, IContinueTarget
         hue += HueStep;
         if (hue >= 1f - HueWrapTolerance) hue = 0f;
         nextColor = Color.Hsv(hue, 1f, 1f);
-        StartRoutine(MyCounter(0));
+        fadeStep = 0;
+        AdvanceColorFade();
     }
 
-    public IEnumerator MyCounter(int number)
+    // The fade to the next colour: a step now, then one every ColorFadeStepTime of scaled time, kept
+    // in two fields rather than a routine so that a colour change in play costs no garbage.
+    int fadeStep;
+    double fadeNextAt;
+
+    void AdvanceColorFade()
     {
-        for (int k = 1; k <= ColorFadeSteps; k++)
+        fadeStep++;
+        if (fadeStep <= ColorFadeSteps)
         {
-            spikeColormaterial.Color = Color.Lerp(currentColor, nextColor, k / (float)ColorFadeSteps);
-            yield return fadeStepWait;
+            spikeColormaterial.Color = Color.Lerp(currentColor, nextColor, fadeStep / (float)ColorFadeSteps);
+            fadeNextAt = gameObject.Runtime!.Clock.Time + ColorFadeStepTime;
+            return;
         }
         currentColor = nextColor;
+        fadeStep = 0;
     }
 
     public void setupInitialColors() => spikeColormaterial.Color = currentColor;
