@@ -125,6 +125,8 @@ public sealed unsafe class DesktopHost : IWindowControl
         }
     }
 
+    /// <summary>Is the window drawn by a renderer without a graphics card? Drawing twice as big for smooth
+    /// edges then costs more than a frame can spare, so the viewport is drawn at its own size.</summary>
     static volatile bool softwareRenderer;
 
     /// <summary>raylib names the OpenGL renderer when the window opens ("    > Renderer:   llvmpipe ...").
@@ -139,10 +141,6 @@ public sealed unsafe class DesktopHost : IWindowControl
     }
 
     static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic" };
-
-    /// <summary>Is the window drawn by a renderer without a graphics card? Drawing twice as big for smooth
-    /// edges then costs more than a frame can spare, so the viewport is drawn at its own size.</summary>
-    public bool SoftwareRenderer => softwareRenderer;
 
     /// <summary>Send raylib's messages to our log (before anything of raylib's starts, the sound
     /// device included).</summary>
