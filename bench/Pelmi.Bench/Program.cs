@@ -4,7 +4,7 @@ using Pelmi.Bench;
 using Pelmi.Engine;
 
 // Frame cost and allocations of the heavy scenes, the cost of recycling a screen, start-up and memory.
-//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE]]
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE] [--allocs]]
 // With no case named, every case runs, and the run ends with one summary table of every measure
 // beside its target (--markdown FILE writes that table as Markdown too; scripts/bench-readme.sh
 // puts it into the README). Cases: the scene table below, "lateJump" and "lateBounce" (play at
@@ -23,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--warmup" && i + 1 < args.Length && int.TryParse(args[i + 1], out var w)) { LatePlayBench.MinWarmupFrames = w; i++; }
     else if (args[i] == "--reps" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r)) { reps = r; i++; }
     else if (args[i] == "--markdown" && i + 1 < args.Length) { markdown = args[i + 1]; i++; }
+    else if (args[i] == "--allocs") BenchRunner.ListAllocations = true;
     else wanted.Add(args[i]);
 }
 
@@ -71,6 +72,9 @@ sealed record BenchResult(int Frames, double MeanUs, double P99Us, double BytesP
 
 static class BenchRunner
 {
+    /// <summary>With --allocs: the measured frames that allocated, and how much, are listed.</summary>
+    public static bool ListAllocations;
+
     public static BenchResult Run(BenchCase c, int frames)
     {
         using var game = BenchGame.Boot(c.Scene, c.Configure);
@@ -84,15 +88,24 @@ static class BenchRunner
         var times = new double[frames];
         var sw = new Stopwatch();
         GC.Collect();
+        var bytes = new long[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            long at = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             sw.Stop();
             times[i] = sw.Elapsed.TotalMicroseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - at;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (ListAllocations)
+        {
+            int shown = 0;
+            for (int i = 0; i < frames && shown < 40; i++)
+                if (bytes[i] > 0) { Console.WriteLine($"  {c.Name} frame {c.WarmupFrames + i}: {bytes[i]} bytes"); shown++; }
+        }
         return new BenchResult(frames, times.Average(), Stats.P99(times), (double)allocated / frames);
     }
 }

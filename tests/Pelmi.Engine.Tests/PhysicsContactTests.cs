@@ -102,6 +102,44 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Shapes_switched_off_and_on_again_hit_as_new_with_their_kept_fixtures()
+    {
+        // Pooled objects go off and on many times: the shape must come back whole, with the
+        // settings it has now, on whichever body carries it then.
+        var (rt, host) = NewWorld();
+        var wall = Box("wall", new Vector2(-2, 0), new Vector2(1, 20), tag: "wallLeft");
+        var ball = Ball("pelmi", Vector2.Zero, new Vector2(-6, 0));
+        var ballShape = ball.GetComponent<CircleCollider2D>()!;
+        host.Run(40);
+        Assert.Single(ball.Log().collisions);
+        var kept = ballShape.fixtures[0];
+
+        ball.SetActive(false);
+        ball.transform.Position = new Vector3(0, 3, 0);
+        ballShape.Radius = 0.25f;
+        ball.SetActive(true);
+        ball.Body().Velocity = new Vector2(-6, 0);
+        host.Run(40);
+        Assert.Equal(2, ball.Log().collisions.Count);
+        Assert.Same(kept, ballShape.fixtures[0]);
+        Near(-1.25f, ball.transform.Position.X, 0.05f, "the smaller ball rests against the wall");
+
+        // A trigger resized while off overlaps with its new size, and a wall that was off stops a ball again.
+        var gate = Box("gate", new Vector2(5, 0), new Vector2(1, 1), trigger: true);
+        host.Step();
+        gate.SetActive(false);
+        gate.GetComponent<BoxCollider2D>()!.Size = new Vector2(4, 1);
+        gate.SetActive(true);
+        Assert.Same(gate.GetComponent<BoxCollider2D>(), rt.Physics.OverlapPoint(new Vector2(6.8f, 0)));
+        wall.SetActive(false);
+        wall.SetActive(true);
+        var second = Ball("second", new Vector2(0, -3), new Vector2(-6, 0));
+        host.Run(40);
+        Assert.Single(second.Log().collisions);
+        Assert.True(second.transform.Position.X > -1.6f, "stopped by the wall switched on again");
+    }
+
+    [Fact]
     public void A_contact_is_not_delivered_once_its_object_was_switched_off_in_the_same_dispatch()
     {
         var (rt, host) = NewWorld();

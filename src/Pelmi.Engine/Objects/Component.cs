@@ -42,6 +42,10 @@ public abstract class Component
 
     public bool HasStarted => started;
 
+    /// <summary>Run <see cref="OnFirstFrame"/> again, in the next frame, before the next
+    /// <see cref="OnUpdate"/> (which waits until then): for an object shown again as if new.</summary>
+    public void RunFirstFrameAgain() => started = false;
+
     internal void Activate()
     {
         if (destroyed) return;

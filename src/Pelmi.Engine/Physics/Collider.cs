@@ -33,6 +33,9 @@ public abstract class Collider : Component
     internal bool attached;
     internal ABody? ownBody;
     internal readonly List<Fixture> fixtures = new(1);
+    /// <summary>The fixtures of the last attachment, kept while the shape is off: switched on again
+    /// with the same primitive kinds, it puts them back instead of making new ones.</summary>
+    readonly List<Fixture> spare = new(1);
 
     Affine2 builtPlacement;
     internal bool shapeDirty = true;
@@ -109,6 +112,7 @@ public abstract class Collider : Component
     {
         ownBody = null;
         fixtures.Clear();
+        spare.Clear();
         world = null;
     }
 
@@ -156,7 +160,11 @@ public abstract class Collider : Component
         if (!attached) return;
         var body = CarrierBody;
         if (body != null && body.World != null)
+        {
             for (int i = 0; i < fixtures.Count; i++) body.Remove(fixtures[i]);
+            spare.Clear();
+            for (int i = 0; i < fixtures.Count; i++) spare.Add(fixtures[i]);
+        }
         fixtures.Clear();
         if (host != null)
         {
@@ -228,9 +236,12 @@ public abstract class Collider : Component
             return;
         }
 
+        if (fixtures.Count == 0 && TryPutBack(body, parts, n, w)) return;
+
         if (body.World != null)
             for (int i = 0; i < fixtures.Count; i++) body.Remove(fixtures[i]);
         fixtures.Clear();
+        spare.Clear();
         for (int i = 0; i < n; i++)
         {
             var f = body.CreateFixture(Create(in parts[i], w));
@@ -238,6 +249,24 @@ public abstract class Collider : Component
             fixtures.Add(f);
         }
         propsDirty = true;
+    }
+
+    /// <summary>Switched on again: the kept fixtures, reshaped, go back on <paramref name="body"/>.</summary>
+    bool TryPutBack(ABody body, ShapePart[] parts, int n, PhysicsWorld w)
+    {
+        if (spare.Count != n || n == 0 || body.World == null) return false;
+        for (int i = 0; i < n; i++)
+            if (spare[i].Body != null || KindOf(spare[i].Shape) != parts[i].Kind) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var f = spare[i];
+            Update(f.Shape, in parts[i], w);
+            body.Add(f);
+            fixtures.Add(f);
+        }
+        spare.Clear();
+        propsDirty = true;
+        return true;
     }
 
     static ShapeKind KindOf(Shape s) => s.ShapeType switch

@@ -104,5 +104,14 @@ public sealed class Animator : Component
     /// <summary>Seconds of animation time since the trigger last fired, or +∞.</summary>
     public double SinceTrigger(string name) => triggers.TryGetValue(name, out var t) ? LocalTime - t : double.PositiveInfinity;
 
+    /// <summary>Back to a new animator's state: no parameters, no triggers, time 0, speed 1.</summary>
+    public void ResetState()
+    {
+        bools.Clear();
+        triggers.Clear();
+        LocalTime = 0;
+        Speed = 1f;
+    }
+
     protected internal override void OnUpdate() => LocalTime += Time.DeltaTime * Speed;
 }

@@ -56,13 +56,11 @@ public class killModeWorldScript : Component
     /// <summary>Half the wall width: the camera's two strips sit this far inside the screen edges.</summary>
     public const float HalfWall = ShaftScreens.HalfWallWidth;
     public const float WallDepth = ShaftScreens.WallDepth;
-    const int FadeSteps = 5;
-    const float FadeStepSeconds = 0.04f;
 
     CheckForInput inputHandler = null!;
     Collider? touchCollider;
     Camera? cam;
-    readonly WaitSeconds fadeWait = new(FadeStepSeconds);
+    ColorFade colorFade;
     bool paused;
 
     float W => ScreenSize.X;
@@ -138,6 +136,7 @@ public class killModeWorldScript : Component
 
     protected override void OnUpdate()
     {
+        if (colorFade.Update(spikeColormaterialKill, currentColor, nextColor)) currentColor = nextColor;
         var starsNow = starSet.transform;
         int count = starsNow.ChildCount;
         if (count < starSetCount)
@@ -156,7 +155,7 @@ public class killModeWorldScript : Component
         for (int i = 0; i < pelmis.ChildCount; i++)
         {
             var p = pelmis.GetChild(i).gameObject;
-            if (p.DestroyPending || p.transform.Position.Y <= EscapeHeight * H) continue;
+            if (IsGone(p) || p.transform.Position.Y <= EscapeHeight * H) continue;
             // The run ends once, however many get out in the same frame.
             if (!gameLost) gameLostHandler();
             Destroy(p);
@@ -207,17 +206,55 @@ public class killModeWorldScript : Component
         for (int i = 0; i < pelmis.ChildCount; i++)
         {
             var p = pelmis.GetChild(i).gameObject;
-            if (p.DestroyPending) continue;
+            if (IsGone(p)) continue;
             var pos = p.transform.Position;
             if (!touchCollider.OverlapPoint(new Vector2(pos.X, pos.Y))) continue;
             ShowSmoke(pos);
-            Destroy(p);
+            Kill(p);
             addScore();
             populateWorldWithPelmis();
         }
     }
 
     readonly List<GameObject> smokes = new(8);
+    readonly List<killPelmiManager> killed = new(8);
+    TemplatePool? climberPool, starPool;
+
+    TemplatePool Climbers => climberPool ??= new TemplatePool(pelmiPrefab, 16);
+    TemplatePool Stars => starPool ??= new TemplatePool(myStar, 4);
+
+    /// <summary>Tapped this frame, or already out of the run.</summary>
+    static bool IsGone(GameObject p) =>
+        p.DestroyPending || !p.ActiveSelf || (p.GetComponent<killPelmiManager>()?.killed ?? false);
+
+    /// <summary>A tapped climber still counts until the frame's updates are over (the spawns of the
+    /// same tap rely on that); then it goes back to the pool (<see cref="OnAfterUpdate"/>).</summary>
+    void Kill(GameObject p)
+    {
+        var m = p.GetComponent<killPelmiManager>();
+        if (m == null) { Destroy(p); return; }
+        m.killed = true;
+        killed.Add(m);
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        for (int i = 0; i < killed.Count; i++)
+        {
+            var m = killed[i];
+            m.Retire();
+            Climbers.Give(m.gameObject);
+        }
+        killed.Clear();
+        // Stars the climbers took this frame (they switched them off) leave the row now, so the
+        // next frame sees them gone.
+        var row = starSet.transform;
+        for (int i = row.ChildCount - 1; i >= 0; i--)
+        {
+            var s = row.GetChild(i).gameObject;
+            if (!s.ActiveSelf) Stars.Give(s);
+        }
+    }
 
     /// <summary>A death puff at <paramref name="at"/>: one that has blown away is shown again, else a new one is made.</summary>
     void ShowSmoke(Vector3 at)
@@ -234,7 +271,8 @@ public class killModeWorldScript : Component
         smokes.Add(smokePrefab.Spawn(at));
     }
 
-    /// <summary>One new Pelmi, on the other side from the last; more while the score asks for them.</summary>
+    /// <summary>One new Pelmi, on the other side from the last; more while the score asks for them.
+    /// Climbers (dressed in a new skin) and the stars are shown again from pools, not made anew.</summary>
     public void populateWorldWithPelmis()
     {
         tempSide = -tempSide;
@@ -255,11 +293,15 @@ public class killModeWorldScript : Component
         float y = rng.Range(SpawnDepthMin, SpawnDepthMax) * H;
         // The inset from the wall is a share of the height, not of the width.
         float x = -side * W + side * WallInset * H;
-        var p = pelmiPrefab.Spawn();
-        if (side < 0) p.GetComponent<killPelmiManager>()?.Flip();
-        p.transform.SetParent(pelmiSet.transform, false);
         pelmiInitialPosition = new Vector3(x, y, 0);
-        p.transform.Position = pelmiInitialPosition;
+        var p = Climbers.Take(pelmiSet.transform, pelmiInitialPosition, out bool reused);
+        var m = p.GetComponent<killPelmiManager>();
+        if (m != null)
+        {
+            // A new climber has drawn its skin while being made; one from the pool draws it here.
+            if (reused) m.ComeBack();
+            if (side < 0) m.Flip();
+        }
         return p;
     }
 
@@ -273,9 +315,7 @@ public class killModeWorldScript : Component
 
     public GameObject makeAndAnimateStarAtPosition(Vector2 pos)
     {
-        var s = myStar.Spawn(starSet.transform);
-        s.transform.Position = new Vector3(pos.X, pos.Y, 0);
-        return s;
+        return Stars.Take(starSet.transform, new Vector3(pos.X, pos.Y, 0));
     }
 
     public void addScore()
@@ -302,17 +342,7 @@ public class killModeWorldScript : Component
         hue += HueStep;
         if (hue >= 1f) hue = 0f;
         nextColor = Color.Hsv(hue, 1f, 1f);
-        StartRoutine(FadeColor());
-    }
-
-    IEnumerator FadeColor()
-    {
-        for (int i = 1; i <= FadeSteps; i++)
-        {
-            spikeColormaterialKill.Color = Color.Lerp(currentColor, nextColor, i * (1f / FadeSteps));
-            yield return fadeWait;
-        }
-        currentColor = nextColor;
+        colorFade.Begin(spikeColormaterialKill, currentColor, nextColor);
     }
 
     public void gameLostHandler()

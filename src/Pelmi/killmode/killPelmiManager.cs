@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pelmi.Engine;
 
@@ -43,24 +42,74 @@ public class killPelmiManager : Component
     const float TurnInset = 0.8f;
     const float WallShare = 0.45f;
 
+    /// <summary>Tapped: out of the run at the end of this frame's updates.</summary>
+    public bool killed;
+
+    Action jumpNow = null!;
+
     protected override void OnCreate()
     {
+        jumpNow = () => jump(facingRight ? 1 : -1);
         var rt = gameObject.Runtime!;
-        int skins = Math.Min(SkinCount, pelmiPrefabs.Length);
-        pelmiIndex = rt.Rng.Range(0, SkinCount);
-        if (skins > 0)
-        {
-            if (pelmiIndex >= skins) pelmiIndex %= skins;
-            pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform);
-            var t = pelmiType.transform;
-            t.LocalScale *= SkinScale;
-            t.LocalPosition = Vector3.Zero;     // at the Pelmi's own position
-            animator = pelmiType.GetComponentInChildren<Animator>();
-        }
+        PutOnSkin(rt);
         var cam = rt.MainCamera;
         if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));
         isSliding = true;
         facingRight = true;
+    }
+
+    /// <summary>
+    /// A climber taken from the pool starts over as a new one would: a fresh skin (drawn from the
+    /// run's random numbers just where a new climber draws it), facing right, hanging still, and
+    /// its first frame (with its start delay) to come.
+    /// </summary>
+    public void ComeBack()
+    {
+        CancelInvoke();
+        killed = false;
+        rotY = 0;
+        facingRight = true;
+        isSliding = true;
+        pelmiParent.transform.LocalRotation = Quaternion.Identity;
+        if (rigidBody != null)
+        {
+            rigidBody.BodyType = BodyType.Dynamic;
+            rigidBody.GravityScale = 0f;
+            rigidBody.Velocity = Vector2.Zero;
+        }
+        PutOnSkin(gameObject.Runtime!);
+        RunFirstFrameAgain();
+    }
+
+    /// <summary>Out of play and into the pool: nothing it had planned happens.</summary>
+    public void Retire() => CancelInvoke();
+
+    void PutOnSkin(Runtime rt)
+    {
+        int skins = Math.Min(SkinCount, pelmiPrefabs.Length);
+        int previous = pelmiType != null && pelmiType.Alive ? pelmiIndex : -1;
+        pelmiIndex = rt.Rng.Range(0, SkinCount);
+        if (skins == 0) return;
+        if (pelmiIndex >= skins) pelmiIndex %= skins;
+        if (previous >= 0)
+        {
+            // Shown again: the same model, dressed in the new skin and back in its first pose.
+            if (previous == pelmiIndex || PlayTemplates.Reskin(pelmiType!, pelmiIndex))
+            {
+                var t = pelmiType!.transform;
+                t.LocalPosition = Vector3.Zero;
+                t.LocalRotation = Quaternion.Identity;
+                animator?.ResetState();
+                pelmiType.GetComponent<PelmiWallRest>()?.RunFirstFrameAgain();
+                return;
+            }
+            Destroy(pelmiType);
+        }
+        pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform);
+        var st = pelmiType.transform;
+        st.LocalScale *= SkinScale;
+        st.LocalPosition = Vector3.Zero;     // at the Pelmi's own position
+        animator = pelmiType.GetComponentInChildren<Animator>();
     }
 
     protected override void OnFirstFrame()
@@ -73,14 +122,8 @@ public class killPelmiManager : Component
         if (rigidBody != null) rigidBody.GravityScale = 0f;     // hangs still where it was spawned
         JumpForceRight = JumpForceRightRatio * JumpForce;
         animTolDist = ScreenSize.X - WallShare * wallWidth - TurnInset;
-        StartRoutine(JumpAfter(gameObject.Runtime!.Rng.Range(0f, MaxStartDelay)));
+        Invoke(jumpNow, gameObject.Runtime!.Rng.Range(0f, MaxStartDelay));
         rotY = 0;
-    }
-
-    IEnumerator JumpAfter(float seconds)
-    {
-        yield return new WaitSeconds(seconds);
-        jump(facingRight ? 1 : -1);
     }
 
     protected override void OnUpdate()
@@ -143,7 +186,9 @@ public class killPelmiManager : Component
     {
         if (other.Tag != "star") return;
         Log.Debug("Star Added.....!!!!!");
-        Destroy(other.gameObject);
+        // Switched off now, so no other climber takes it too; the world keeps it for the next row
+        // once this frame's updates are over.
+        other.gameObject.SetActive(false);
         soundManagerScript.instance?.playStarGain();
     }
 }

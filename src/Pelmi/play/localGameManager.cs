@@ -38,8 +38,6 @@ public class localGameManager : Component, IContinueTarget
     public const int ScoresPerColorChange = 3;
     /// <summary>A hue this close to 1 counts as 1: twenty float steps of 0.05 do not add up to exactly 1.</summary>
     public const float HueWrapTolerance = 1e-4f;
-    public const int ColorFadeSteps = 5;
-    public const float ColorFadeStepTime = 0.04f;
     public const int LevelLabelFontShrink = 25;
 
 
@@ -98,7 +96,7 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnUpdate()
     {
-        if (fadeStep > 0 && gameObject.Runtime!.Clock.Time + 1e-9 >= fadeNextAt) AdvanceColorFade();
+        if (colorFade.Update(spikeColormaterial, currentColor, nextColor)) currentColor = nextColor;
         var input = Runtime.Current.Input;
         bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
         if (paused)
@@ -142,27 +140,10 @@ public class localGameManager : Component, IContinueTarget
         hue += HueStep;
         if (hue >= 1f - HueWrapTolerance) hue = 0f;
         nextColor = Color.Hsv(hue, 1f, 1f);
-        fadeStep = 0;
-        AdvanceColorFade();
+        colorFade.Begin(spikeColormaterial, currentColor, nextColor);
     }
 
-    // The fade to the next colour: a step now, then one every ColorFadeStepTime of scaled time, kept
-    // in two fields rather than a routine so that a colour change in play costs no garbage.
-    int fadeStep;
-    double fadeNextAt;
-
-    void AdvanceColorFade()
-    {
-        fadeStep++;
-        if (fadeStep <= ColorFadeSteps)
-        {
-            spikeColormaterial.Color = Color.Lerp(currentColor, nextColor, fadeStep / (float)ColorFadeSteps);
-            fadeNextAt = gameObject.Runtime!.Clock.Time + ColorFadeStepTime;
-            return;
-        }
-        currentColor = nextColor;
-        fadeStep = 0;
-    }
+    ColorFade colorFade;
 
     public void setupInitialColors() => spikeColormaterial.Color = currentColor;
 

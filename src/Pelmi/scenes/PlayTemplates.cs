@@ -88,7 +88,6 @@ public sealed class PlayTemplates
     {
         var go = new GameObject("pelmi");
         var r = go.AddComponent<SpriteRenderer>();
-        r.Picture = PelmiSkins.Body(skin);
         r.SortingOrder = PelmiOrder;
         go.AddComponent<Animator>();
         var seat = go.AddComponent<PelmiWallRest>();
@@ -99,18 +98,31 @@ public sealed class PlayTemplates
         var trail = new GameObject("trail", go.transform);
         trail.SetActive(false);
         var e = trail.AddComponent<ParticleEmitter>();
-        var body = PelmiSkins.BodyColor(skin);
         e.RatePerSecond = 0f;
         e.Lifetime = TrailLifetime;
         e.Speed = TrailSpeed;
         e.SpreadDegrees = 360f;
         e.StartSize = TrailSize;
         e.EndSize = 0f;
-        e.StartColor = Color.Lerp(body, Color.White, 0.45f).WithAlpha(0.85f);
-        e.EndColor = body.WithAlpha(0f);
         e.SortingOrder = PelmiOrder - 1;
         e.WorldSpace = true;
+        Reskin(go, skin);
         return go;
+    }
+
+    /// <summary>Dress a model built from <see cref="pelmiPrefabs"/> in another skin (its picture and
+    /// its trail's colours), as if built for that skin; false for an object that is not such a model.</summary>
+    public static bool Reskin(GameObject model, int skin)
+    {
+        var r = model.GetComponent<SpriteRenderer>();
+        if (r == null || model.transform.ChildCount == 0) return false;
+        var e = model.transform.GetChild(0).gameObject.GetComponent<ParticleEmitter>();
+        if (e == null) return false;
+        r.Picture = PelmiSkins.Body(skin);
+        var body = PelmiSkins.BodyColor(skin);
+        e.StartColor = Color.Lerp(body, Color.White, 0.45f).WithAlpha(0.85f);
+        e.EndColor = body.WithAlpha(0f);
+        return true;
     }
 
     static GameObject BuildBall(int kind)

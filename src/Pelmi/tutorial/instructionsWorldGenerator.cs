@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pelmi.Engine;
 
@@ -31,10 +30,8 @@ public class instructionsWorldGenerator : Component
     /// <summary>Blades this many H below the camera's centre are gone for good.</summary>
     public const float CleanupDepth = 1.1f;
     const float ScoreLineTemplateLength = 15f;
-    const int FadeSteps = 5;
-    const float FadeStepSeconds = 0.04f;
 
-    readonly WaitSeconds fadeWait = new(FadeStepSeconds);
+    ColorFade colorFade;
     bool paused;
 
     float W => ScreenSize.X;
@@ -91,6 +88,7 @@ public class instructionsWorldGenerator : Component
 
     protected override void OnUpdate()
     {
+        if (colorFade.Update(spikeColormaterialInst, currentColor, nextColor)) currentColor = nextColor;
         var cam = gameObject.Runtime!.MainCamera;
         if (cam == null) return;
         float floor = cam.transform.Position.Y - CleanupDepth * H;
@@ -128,17 +126,7 @@ public class instructionsWorldGenerator : Component
         hue += HueStep;
         if (hue >= 1f) hue = 0f;
         nextColor = Color.Hsv(hue, 1f, 1f);
-        StartRoutine(FadeColor());
-    }
-
-    IEnumerator FadeColor()
-    {
-        for (int i = 1; i <= FadeSteps; i++)
-        {
-            spikeColormaterialInst.Color = Color.Lerp(currentColor, nextColor, i * (1f / FadeSteps));
-            yield return fadeWait;
-        }
-        currentColor = nextColor;
+        colorFade.Begin(spikeColormaterialInst, currentColor, nextColor);
     }
 
     public void checkForColorChange()

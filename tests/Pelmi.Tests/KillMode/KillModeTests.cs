@@ -85,8 +85,8 @@ public class KillModeTests
         two[1].transform.Position = new Vector3(0.5f, 0, 0);
         r.TapWorld(Vector2.Zero);
         Assert.Equal(4, r.K.score);
-        Assert.False(two[0].Alive);
-        Assert.False(two[1].Alive);
+        Assert.False(r.IsClimbing(two[0]));
+        Assert.False(r.IsClimbing(two[1]));
         // Kill 3 brings a replacement and a third climber, kill 4 its replacement.
         Assert.Equal(3, r.Pelmis().Count);
         var smoke = new List<GameObject>();
@@ -105,7 +105,7 @@ public class KillModeTests
         Assert.Equal(0, r.K.score);
         r.TapWorld(new Vector2(killModeWorldScript.TouchRadius - 0.1f, 0));
         Assert.Equal(1, r.K.score);
-        Assert.False(p.Alive);
+        Assert.False(r.IsClimbing(p));
     }
 
     [Fact]

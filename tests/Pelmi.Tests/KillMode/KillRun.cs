@@ -30,10 +30,14 @@ sealed class KillRun
         for (int i = 0; i < t.ChildCount; i++)
         {
             var go = t.GetChild(i).gameObject;
-            if (go.Alive && !go.DestroyPending) list.Add(go);
+            if (IsClimbing(go)) list.Add(go);
         }
         return list;
     }
+
+    /// <summary>Still in the run: a tapped climber goes back to the pool, switched off.</summary>
+    public bool IsClimbing(GameObject go) =>
+        go.Alive && !go.DestroyPending && go.ActiveInHierarchy && go.transform.Parent == K.pelmiSet.transform;
 
     public int StarCount => K.starSet.transform.ChildCount;
 
