@@ -220,6 +220,9 @@ public abstract class Collider : Component
     void Build(ABody body, in Affine2 placement)
     {
         var w = world!;
+        // Unchanged since the kept fixtures were shaped: they go back as they are (reshaping a
+        // polygon makes new vertex lists).
+        bool unchanged = !shapeDirty && Affine2.Near(placement, builtPlacement);
         int n = BuildParts(placement, ref w.parts);
         var parts = w.parts;
         builtPlacement = placement;
@@ -236,7 +239,7 @@ public abstract class Collider : Component
             return;
         }
 
-        if (fixtures.Count == 0 && TryPutBack(body, parts, n, w)) return;
+        if (fixtures.Count == 0 && TryPutBack(body, parts, n, w, unchanged)) return;
 
         if (body.World != null)
             for (int i = 0; i < fixtures.Count; i++) body.Remove(fixtures[i]);
@@ -252,7 +255,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Switched on again: the kept fixtures, reshaped, go back on <paramref name="body"/>.</summary>
-    bool TryPutBack(ABody body, ShapePart[] parts, int n, PhysicsWorld w)
+    bool TryPutBack(ABody body, ShapePart[] parts, int n, PhysicsWorld w, bool unchanged)
     {
         if (spare.Count != n || n == 0 || body.World == null) return false;
         for (int i = 0; i < n; i++)
@@ -260,7 +263,7 @@ public abstract class Collider : Component
         for (int i = 0; i < n; i++)
         {
             var f = spare[i];
-            Update(f.Shape, in parts[i], w);
+            if (!unchanged) Update(f.Shape, in parts[i], w);
             body.Add(f);
             fixtures.Add(f);
         }

@@ -17,7 +17,7 @@ public sealed class Label : UiElement
             value ??= "";
             if (ReferenceEquals(value, text) || value == text) return;
             text = value;
-            lines = value.Contains('\n') ? SplitLines(value) : null;
+            lines = value.Contains('\n') ? splitCache.GetValue(value, split) : null;
         }
     }
 
@@ -36,6 +36,10 @@ public sealed class Label : UiElement
 
     public int LineCount => lines?.Length ?? 1;
     public string GetLine(int i) => lines != null ? lines[i] : text;
+
+    // Texts that take turns (captions, panels) are split once, not each time they come back.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string[]> splitCache = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string[]>.CreateValueCallback split = SplitLines;
 
     static string[] SplitLines(string s)
     {

@@ -52,8 +52,8 @@ public class instructionsPelmiManager : Component
     public const float StraightAbove = 1.5f;
     const float SlideTolerance = 1.05f;
 
-    readonly WaitSeconds touchWait = new(TouchSeconds);
-    Routine? hideTouch;
+    // When the touch mark goes off again: a time rather than a routine, so a tap costs no garbage.
+    double touchOffAt = double.PositiveInfinity;
 
     float W => ScreenSize.X;
     float H => ScreenSize.Y;
@@ -102,6 +102,11 @@ public class instructionsPelmiManager : Component
 
     protected override void OnUpdate()
     {
+        if (Time.Now + 1e-9 >= touchOffAt)
+        {
+            touchOffAt = double.PositiveInfinity;
+            myTouch.SetActive(false);
+        }
         if (scalingDownHand) animateHand();
         var rb = rigidBody;
         if (rb == null) return;
@@ -154,14 +159,7 @@ public class instructionsPelmiManager : Component
         soundManagerScript.instance?.playPelmiJump();
         scalingDownHand = true;
         myTouch.SetActive(true);
-        StopRoutine(hideTouch);
-        hideTouch = StartRoutine(HideTouch());
-    }
-
-    IEnumerator HideTouch()
-    {
-        yield return touchWait;
-        myTouch.SetActive(false);
+        touchOffAt = Time.Now + TouchSeconds;
     }
 
     /// <summary>The hand presses: it shrinks from full size to 0.8 and springs back.</summary>
@@ -209,8 +207,9 @@ public class instructionsPelmiManager : Component
     protected override void OnTriggerBegin(Collider other)
     {
         if (other.Tag != "scoreLine") return;
-        Destroy(other.gameObject);
         var generator = scrollStuff.GetComponent<instructionsWorldGenerator>();
+        if (generator != null) generator.scoreLineCrossed(other.gameObject);
+        else Destroy(other.gameObject);
         if (generator != null && generator.contNum >= 2 && generator.contNum % 2 == 0) generator.ChangeColors();
         soundManagerScript.instance?.playPointGain();
     }

@@ -59,10 +59,9 @@ public class instructionsWorldGenerator : Component
     public void generateSpikesForInstructions()
     {
         // The line stays until the character crosses it; it belongs to no screen.
-        var line = scoreLinePrefab.Spawn();
+        var line = ScoreLines.Take(null, new Vector3(0, tempPosition.Y + H, 0));
         var t = line.transform;
         t.LocalScale = new Vector3(scoreLineScale, scoreLineScale, t.LocalScale.Z);
-        t.Position = new Vector3(0, tempPosition.Y + H, 0);
 
         var rng = gameObject.Runtime!.Rng;
         for (int i = Math.Max(0, 1 - contNum); i <= 1; i++)
@@ -70,11 +69,15 @@ public class instructionsWorldGenerator : Component
         contNum++;
     }
 
-    /// <summary>A still blade without its collision shape: tutorial blades can never be touched.</summary>
+    TemplatePool? bladePool, scoreLinePool;
+    TemplatePool Blades => bladePool ??= new TemplatePool(blade, 8);
+    TemplatePool ScoreLines => scoreLinePool ??= new TemplatePool(scoreLinePrefab, 4);
+
+    /// <summary>A still blade without its collision shape: tutorial blades can never be touched.
+    /// Blades and score lines that are done with are shown again, not made anew.</summary>
     public GameObject generateBladeOnPos(Vector2 pos)
     {
-        var go = blade.Spawn(spikeSet.transform);
-        go.transform.Position = new Vector3(pos, 0) + tempPosition;
+        var go = Blades.Take(spikeSet.transform, new Vector3(pos, 0) + tempPosition);
         var r = go.GetComponent<SpriteRenderer>();
         if (r != null) r.Color = Color.Hsv(hue, 1f, 1f);
         var shape = go.GetComponent<CircleCollider2D>();
@@ -86,6 +89,9 @@ public class instructionsWorldGenerator : Component
         return go;
     }
 
+    /// <summary>The character crossed <paramref name="line"/>: it is kept for a later screen.</summary>
+    public void scoreLineCrossed(GameObject line) => ScoreLines.Give(line);
+
     protected override void OnUpdate()
     {
         if (colorFade.Update(spikeColormaterialInst, currentColor, nextColor)) currentColor = nextColor;
@@ -93,10 +99,10 @@ public class instructionsWorldGenerator : Component
         if (cam == null) return;
         float floor = cam.transform.Position.Y - CleanupDepth * H;
         var set = spikeSet.transform;
-        for (int i = 0; i < set.ChildCount; i++)
+        for (int i = set.ChildCount - 1; i >= 0; i--)
         {
             var child = set.GetChild(i);
-            if (child.Position.Y < floor) Destroy(child.gameObject);
+            if (child.Position.Y < floor) Blades.Give(child.gameObject);
         }
         CheckKeys();
     }

@@ -73,6 +73,46 @@ public class KillModeTests
     }
 
     [Fact]
+    public void Tapped_climbers_come_back_from_the_pool_as_new_ones()
+    {
+        var r = new KillRun(seed: 5);
+        var seen = new HashSet<GameObject>();
+        var killedOnce = new HashSet<GameObject>();
+        GameObject? back = null;
+        for (int k = 0; k < 40; k++)
+        {
+            var before = r.Pelmis();
+            seen.UnionWith(before);
+            KillOne(r);
+            foreach (var p in before) if (!r.IsClimbing(p)) killedOnce.Add(p);
+            seen.UnionWith(r.Pelmis());
+            if (k >= 20) back ??= r.Pelmis().FirstOrDefault(p => killedOnce.Contains(p) && !p.GetComponent<killPelmiManager>()!.HasStarted);
+            if (back != null) break;
+        }
+        // However many are killed, only a few climbers are ever made.
+        Assert.InRange(seen.Count, 1, 8);
+        Assert.NotNull(back);
+
+        // Back in the shaft in the frame it was taken: hanging still, dressed in its new skin only,
+        // facing away from its wall, its animation at its start.
+        var m = back!.GetComponent<killPelmiManager>()!;
+        var rb = back.GetComponent<Rigidbody2D>()!;
+        Assert.False(m.killed);
+        Assert.True(m.isSliding);
+        Assert.Equal(back.transform.Position.X < 0, m.facingRight);
+        Assert.Equal(BodyType.Dynamic, rb.BodyType);
+        Assert.Equal(0f, rb.GravityScale);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(1, m.pelmiParent.transform.ChildCount);
+        Assert.Same(PelmiSkins.Body(m.pelmiIndex), m.pelmiType!.GetComponent<SpriteRenderer>()!.Picture);
+        Assert.True(m.animator!.LocalTime < 0.05, $"animation time {m.animator.LocalTime}");
+        float y = back.transform.Position.Y;
+        r.G.Host.Run(10);
+        Assert.Equal(y, back.transform.Position.Y, 3);     // waits on its wall before its first jump
+        Assert.True(r.G.Host.RunUntil(() => rb.Velocity.Y > 1f, 90), "it never jumped off again");
+    }
+
+    [Fact]
     public void A_tap_covering_two_climbers_kills_both_scores_two_and_spawns_for_each()
     {
         var r = new KillRun();

@@ -30,9 +30,13 @@ public class TutorialTests
             var list = new List<Transform>();
             var t = Gen.spikeSet.transform;
             for (int i = 0; i < t.ChildCount; i++)
-                if (!t.GetChild(i).gameObject.DestroyPending) list.Add(t.GetChild(i));
+                if (!t.GetChild(i).gameObject.DestroyPending && t.GetChild(i).gameObject.ActiveSelf) list.Add(t.GetChild(i));
             return list;
         }
+
+        /// <summary>Still in the shaft: a blade that is done with is kept aside, switched off, for a later screen.</summary>
+        public bool InShaft(GameObject blade) =>
+            blade.Alive && !blade.DestroyPending && blade.ActiveSelf && blade.transform.Parent == Gen.spikeSet.transform;
 
         public void ClearBlades()
         {
@@ -93,13 +97,15 @@ public class TutorialTests
             // The cleanup runs in the update, before the camera moves after it.
             float floor = t.Cam.transform.Position.Y - 1.1f * t.H;
             t.G.Host.Step();
+            // Gone, or gone and already back on a new screen above.
+            bool Gone(GameObject b, float lastY) => !t.InShaft(b) || b.transform.Position.Y > lastY + 0.5f * t.H;
             foreach (var (blade, lastY) in known)
             {
-                if (blade.Alive) continue;
+                if (!Gone(blade, lastY)) continue;
                 Assert.True(lastY < floor, $"a blade at {lastY} went while the floor was {floor}");
                 removed++;
             }
-            foreach (var gone in known.Keys.Where(b => !b.Alive).ToList()) known.Remove(gone);
+            foreach (var gone in known.Where(kv => Gone(kv.Key, kv.Value)).Select(kv => kv.Key).ToList()) known.Remove(gone);
             foreach (var b in t.Blades())
             {
                 Assert.True(b.Position.Y >= floor, $"a blade at {b.Position.Y} outlived the floor {floor}");
@@ -184,7 +190,7 @@ public class TutorialTests
         var line = t.Gen.scoreLinePrefab.Spawn();
         line.transform.Position = new Vector3(t.Me, 0);
         t.G.Host.Step();
-        Assert.False(line.Alive);
+        Assert.False(line.Alive && line.ActiveInHierarchy, "the crossed line is still in the shaft");
         t.G.Host.Run(15);
         float hue = changes ? 0.2f : 0.1f;
         Assert.Equal(hue, t.Gen.hue, 4);
