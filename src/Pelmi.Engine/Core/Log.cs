@@ -9,6 +9,12 @@ public static class Log
     static readonly object gate = new();
     static StreamWriter? writer;
     static readonly List<Action<string>> listeners = new();
+    // Debug lines come in the middle of play (a set being built writes a few): they wait in the
+    // buffer for the next other line, for FlushIfStale, or for at most StaleTicks, so a frame
+    // does not pay for a write to the disk. Every other line reaches the disk at once.
+    static bool unflushed;
+    static long lastFlush;
+    static readonly long StaleTicks = System.Diagnostics.Stopwatch.Frequency;
 
     public static string? FilePath { get; private set; }
 
@@ -30,7 +36,31 @@ public static class Log
 
     public static void Close()
     {
-        lock (gate) { writer?.Dispose(); writer = null; FilePath = null; }
+        lock (gate) { writer?.Dispose(); writer = null; FilePath = null; unflushed = false; }
+    }
+
+    /// <summary>Write out debug lines that have waited a second or more; the desktop loop calls this
+    /// once a frame.</summary>
+    public static void FlushIfStale()
+    {
+        if (!unflushed) return;
+        lock (gate)
+        {
+            if (unflushed && System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
+        }
+    }
+
+    /// <summary>Write out every line at once.</summary>
+    public static void Flush()
+    {
+        lock (gate) { if (unflushed) FlushNow(); }
+    }
+
+    static void FlushNow()
+    {
+        writer?.Flush();
+        unflushed = false;
+        lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public static void AddListener(Action<string> l) { lock (gate) listeners.Add(l); }
@@ -55,7 +85,8 @@ public static class Log
                 writer.Write(level);
                 writer.Write(' ');
                 writer.WriteLine(line);
-                writer.Flush();
+                unflushed = true;
+                if (!ReferenceEquals(level, "debug") || System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
             }
             if (EchoToConsole) Console.Error.WriteLine($"{level}: {line}");
             for (int i = 0; i < listeners.Count; i++) listeners[i](line);

@@ -314,6 +314,7 @@ public sealed unsafe class DesktopHost : IWindowControl
             if (FramesRun == 1) Log.Info(FirstFrameLine);
             ReadPlacement();
             AfterFrame?.Invoke(this);
+            Log.FlushIfStale();
 
             if (input.ScreenshotRequested)
             {
