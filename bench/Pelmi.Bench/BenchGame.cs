@@ -16,6 +16,9 @@ sealed class BenchGame : IDisposable
         this.dir = dir;
     }
 
+    /// <summary>The shaft background the play scenes show (--background N); the shop's first by default.</summary>
+    public static int Background;
+
     public static BenchGame Boot(string scene, Action<Options>? configure = null, int seed = 12345)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +28,10 @@ sealed class BenchGame : IDisposable
         // The game writes its log as it plays; so does the bench, or the debug lines cost nothing here.
         Log.OpenFile(paths.LogFile);
         var rt = GameApp.Create(o, paths);
-        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        var store = new MemoryPreferenceStore();
+        store.SetInt("backChosen", Background);
+        rt.Set<IPreferenceStore>(store);
+        if (globalGameManager.instance != null) globalGameManager.instance.chosenBackground = Background;
         rt.Scenes.LoadNow(scene);
         return new BenchGame(rt, dir);
     }

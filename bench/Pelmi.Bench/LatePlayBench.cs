@@ -87,6 +87,55 @@ static class LatePlayBench
             "bytes: frames between recycles"));
     }
 
+    public const string BackgroundsName = "backgrounds";
+
+    /// <summary>
+    /// Late Bounce once on each of the shop's backgrounds (they differ most in drawing cost); the
+    /// heaviest one gets a row in the summary.
+    /// </summary>
+    public static void RunBackgrounds(int frames)
+    {
+        int chosen = BenchGame.Background;
+        Console.WriteLine($"{BackgroundsName}: late Bounce at score {LateScore} on each background, {frames} frames each");
+        Console.WriteLine($"{"background",-16} {"mean µs",9} {"p99 µs",9} {"max µs",9} {"bytes/frame*",13}");
+        (int index, double mean, double p99, double bytes, double? recycleP99) worst = (-1, 0, 0, 0, null);
+        try
+        {
+            for (int b = 0; b < ShaftBackgrounds.Count; b++)
+            {
+                BenchGame.Background = b;
+                using var game = BenchGame.Boot("bounceScene", o => o.Mode = globalGameManager.GameMode.playBounce);
+                var late = new LateRun(game.Rt);
+                int recycles = 0;
+                for (int i = 0; i < MinWarmupFrames || recycles < WarmupRecycles; i++)
+                    if (late.Frame(out _, out _).Recycled) recycles++;
+                var time = new double[frames];
+                var recycled = new bool[frames];
+                long quietBytes = 0;
+                int quiet = 0;
+                GC.Collect();
+                for (int i = 0; i < frames; i++)
+                {
+                    recycled[i] = late.Frame(out time[i], out long bytes).Recycled;
+                    if (!recycled[i] && !(i > 0 && recycled[i - 1])) { quietBytes += bytes; quiet++; }
+                }
+                double mean = time.Average(), p99 = Stats.P99(time);
+                double perFrame = quiet > 0 ? (double)quietBytes / quiet : 0;
+                var rec = Enumerable.Range(0, frames).Where(i => recycled[i]).Select(i => time[i]).ToArray();
+                Console.WriteLine($"{ShaftBackgrounds.Name(b),-16} {mean,9:F1} {p99,9:F1} {time.Max(),9:F1} {perFrame,13:F1}");
+                if (p99 > worst.p99) worst = (b, mean, p99, perFrame, rec.Length > 0 ? Stats.P99(rec) : null);
+            }
+        }
+        finally
+        {
+            BenchGame.Background = chosen;
+        }
+        Console.WriteLine("* frames between recycles");
+        Console.WriteLine();
+        Summary.Frame(new Summary.FrameRow($"late endless Bounce, score 25, heaviest background: {ShaftBackgrounds.Name(worst.index)}", frames,
+            worst.mean, worst.p99, worst.bytes, worst.recycleP99, "bytes: frames between recycles"));
+    }
+
     static void Row(string label, List<int> idx, double[] time, long[] bytes)
     {
         if (idx.Count == 0) { Console.WriteLine($"{label,-34} {0,6}"); return; }

@@ -4,11 +4,11 @@ using Pelmi.Bench;
 using Pelmi.Engine;
 
 // Frame cost and allocations of the heavy scenes, the cost of recycling a screen, start-up and memory.
-//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE] [--allocs]]
+//   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE] [--allocs] [--background N]]
 // With no case named, every case runs, and the run ends with one summary table of every measure
 // beside its target (--markdown FILE writes that table as Markdown too; scripts/bench-readme.sh
 // puts it into the README). Cases: the scene table below, "lateJump" and "lateBounce" (play at
-// score 25), "challenges" (every level, then the heaviest one), "recycle" (every endless set built
+// score 25), "backgrounds" (late Bounce on each background), "challenges" (every level, then the heaviest one), "recycle" (every endless set built
 // and torn down on its own), "startup" (first frame of the window against a bare Raylib-cs window;
 // needs a display) and "memory" (resident memory over 30 simulated minutes).
 
@@ -24,11 +24,12 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--reps" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r)) { reps = r; i++; }
     else if (args[i] == "--markdown" && i + 1 < args.Length) { markdown = args[i + 1]; i++; }
     else if (args[i] == "--allocs") BenchRunner.ListAllocations = true;
+    else if (args[i] == "--background" && i + 1 < args.Length && int.TryParse(args[i + 1], out var bg)) { BenchGame.Background = bg; i++; }
     else wanted.Add(args[i]);
 }
 
 var cases = BenchCases.All;
-var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, ChallengeBench.Name, StartupBench.Name, MemoryBench.Name };
+var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, LatePlayBench.BackgroundsName, ChallengeBench.Name, StartupBench.Name, MemoryBench.Name };
 var known = cases.Select(c => c.Name).Concat(special).ToList();
 var unknown = wanted.Where(w => !known.Contains(w)).ToList();
 if (unknown.Count > 0)
@@ -52,6 +53,7 @@ if (selected.Count > 0)
 }
 if (Wants(LatePlayBench.JumpName)) LatePlayBench.Run(bounce: false, frames);
 if (Wants(LatePlayBench.BounceName)) LatePlayBench.Run(bounce: true, frames);
+if (Wants(LatePlayBench.BackgroundsName)) LatePlayBench.RunBackgrounds(frames);
 if (Wants(ChallengeBench.Name)) ChallengeBench.Run();
 if (Wants(RecycleBench.Name)) RecycleBench.Run(reps);
 if (Wants(StartupBench.Name)) StartupBench.Run();

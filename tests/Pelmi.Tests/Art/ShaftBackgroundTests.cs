@@ -130,6 +130,31 @@ public class ShaftBackgroundTests
     }
 
     [Theory, MemberData(nameof(EachBackground))]
+    public void Played_from_its_tape_a_screen_draws_the_very_shapes_worked_out_live_at_any_time(int index)
+    {
+        var rt = new Runtime(1);
+        var host = new HeadlessHost(rt);
+        var pic = (ShaftBackgroundPicture)ShaftBackgrounds.Get(index);
+        var taped = new ProbePainter();
+        var live = new ProbePainter();
+        var tint = new Color(0.9f, 0.8f, 1f);
+        var seen = new HashSet<ulong>();
+        foreach (int frames in new[] { 1, 37, 400 })
+        {
+            host.Run(frames);
+            taped.Reset();
+            live.Reset();
+            pic.Draw(taped, tint, null);
+            pic.DrawLive(live, tint);
+            Assert.Equal(live.Count, taped.Count);
+            Assert.True(live.Hash == taped.Hash, $"at {rt.Clock.Time:F2} s the taped screen differs from the live one");
+            seen.Add(live.Hash);
+        }
+        // Only the brick wall, the candy land and the canyon hold still.
+        Assert.Equal(index is 0 or 5 or 8 ? 1 : 3, seen.Count);
+    }
+
+    [Theory, MemberData(nameof(EachBackground))]
     public void A_screen_half_out_of_view_draws_less_and_looks_the_same_where_it_shows(int index)
     {
         var rt = new Runtime(1);

@@ -8,6 +8,7 @@ internal static partial class Backdrops
     // 0: an old brick shaft, lit from the middle.
     public static void Bricks(in ShaftCanvas c)
     {
+        if (!c.Still) return;
         c.Fill(new Color(0.15f, 0.12f, 0.12f));
         // An even number of courses, so the offset bricks alternate across the join with the next screen too.
         const int rows = 24;
@@ -17,6 +18,7 @@ internal static partial class Backdrops
         for (int r = 0; r < rows; r++)
         {
             float y = -H + r * rowH;
+            if (!c.Shows(y, y + rowH)) continue;
             float off = r % 2 == 0 ? 0f : brickW * 0.5f;
             for (int k = -1; k <= 7; k++)
             {
@@ -48,6 +50,7 @@ internal static partial class Backdrops
     // 5: candy: a raspberry ground, candy-cane stripes, sprinkles and lollipops.
     public static void Candy(in ShaftCanvas c)
     {
+        if (!c.Still) return;
         c.Fill(new Color(0.5f, 0.3f, 0.44f));
         // Stripes one step apart vertically; twenty units hold sixteen steps, so they tile.
         const float step = 2f * H / 16f;
@@ -98,38 +101,62 @@ internal static partial class Backdrops
     // 6: an ice cave of faceted walls with a few glints.
     public static void IceCave(in ShaftCanvas c)
     {
-        c.Fill(new Color(0.14f, 0.22f, 0.33f));
-        const int cols = 7, rows = 16;
-        var dark = new Color(0.13f, 0.21f, 0.32f);
-        var light = new Color(0.24f, 0.36f, 0.49f);
-        for (int r = 0; r < rows; r++)
-            for (int k = 0; k < cols; k++)
-            {
-                var p00 = Facet(k, r); var p10 = Facet(k + 1, r);
-                var p01 = Facet(k, r + 1); var p11 = Facet(k + 1, r + 1);
-                int id = r * 8 + k;
-                bool flip = ShaftCanvas.Hash(id, 7) < 0.5f;
-                var ca = Color.Lerp(dark, light, ShaftCanvas.Hash(id, 8));
-                var cb = Color.Lerp(dark, light, ShaftCanvas.Hash(id, 9));
-                if (flip) { c.Tri(p00, p10, p11, ca); c.Tri(p00, p11, p01, cb); }
-                else { c.Tri(p00, p10, p01, ca); c.Tri(p10, p11, p01, cb); }
-                c.Line(p00, p10, 0.03f, new Color(0.7f, 0.9f, 1f, 0.07f));
-                c.Line(p00, p01, 0.03f, new Color(0.7f, 0.9f, 1f, 0.05f));
-            }
-        for (int s = -1; s <= 1; s += 2)
-            for (int i = 0; i < 5; i++)
-            {
-                float y = -H + (i + 0.5f) * (2f * H / 5f) + Rand(i, 71 + s, -0.8f, 0.8f);
-                float x = s * Rand(i, 73 + s, 4.3f, 4.9f);
-                float len = Rand(i, 75 + s, 0.7f, 1.4f);
-                c.Tri(new Vector2(x - 0.22f, y), new Vector2(x + 0.22f, y), new Vector2(x + s * 0.05f, y - len), new Color(0.55f, 0.75f, 0.9f, 0.22f));
-            }
-        for (int i = 0; i < 10; i++)
+        if (c.Still)
         {
-            float x = Rand(i, 77, -4.5f, 4.5f), y = Rand(i, 78, -H, H);
-            float p = Pulse(c.Time, i + 700, 0.3f);
-            c.Twinkle(x, y, 0.1f + 0.1f * p, new Color(0.85f, 0.95f, 1f, 0.15f + 0.4f * p));
+            c.Fill(new Color(0.14f, 0.22f, 0.33f));
+            const int cols = 7, rows = 16;
+            var dark = new Color(0.13f, 0.21f, 0.32f);
+            var light = new Color(0.24f, 0.36f, 0.49f);
+            var facets = Facets;
+            for (int r = 0; r < rows; r++)
+            {
+                // Corners move at most 0.35 up or down.
+                float top = -H + r * (2f * H / rows);
+                if (!c.Shows(top - 0.4f, top + 2f * H / rows + 0.4f)) continue;
+                for (int k = 0; k < cols; k++)
+                {
+                    var p00 = facets[r * (cols + 1) + k]; var p10 = facets[r * (cols + 1) + k + 1];
+                    var p01 = facets[(r + 1) * (cols + 1) + k]; var p11 = facets[(r + 1) * (cols + 1) + k + 1];
+                    int id = r * 8 + k;
+                    bool flip = ShaftCanvas.Hash(id, 7) < 0.5f;
+                    var ca = Color.Lerp(dark, light, ShaftCanvas.Hash(id, 8));
+                    var cb = Color.Lerp(dark, light, ShaftCanvas.Hash(id, 9));
+                    if (flip) { c.Tri(p00, p10, p11, ca); c.Tri(p00, p11, p01, cb); }
+                    else { c.Tri(p00, p10, p01, ca); c.Tri(p10, p11, p01, cb); }
+                    c.Line(p00, p10, 0.03f, new Color(0.7f, 0.9f, 1f, 0.07f));
+                    c.Line(p00, p01, 0.03f, new Color(0.7f, 0.9f, 1f, 0.05f));
+                }
+            }
+            for (int s = -1; s <= 1; s += 2)
+                for (int i = 0; i < 5; i++)
+                {
+                    float y = -H + (i + 0.5f) * (2f * H / 5f) + Rand(i, 71 + s, -0.8f, 0.8f);
+                    float x = s * Rand(i, 73 + s, 4.3f, 4.9f);
+                    float len = Rand(i, 75 + s, 0.7f, 1.4f);
+                    c.Tri(new Vector2(x - 0.22f, y), new Vector2(x + 0.22f, y), new Vector2(x + s * 0.05f, y - len), new Color(0.55f, 0.75f, 0.9f, 0.22f));
+                }
         }
+        if (c.Moving())
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                float x = Rand(i, 77, -4.5f, 4.5f), y = Rand(i, 78, -H, H);
+                float p = Pulse(c.Time, i + 700, 0.3f);
+                c.Twinkle(x, y, 0.1f + 0.1f * p, new Color(0.85f, 0.95f, 1f, 0.15f + 0.4f * p));
+            }
+        }
+    }
+
+    /// <summary>The facet grid's corners, row by row (8 a row, 17 rows), worked out once.</summary>
+    static readonly Vector2[] Facets = MakeFacets();
+
+    static Vector2[] MakeFacets()
+    {
+        const int cols = 7, rows = 16;
+        var f = new Vector2[(cols + 1) * (rows + 1)];
+        for (int r = 0; r <= rows; r++)
+            for (int k = 0; k <= cols; k++) f[r * (cols + 1) + k] = Facet(k, r);
+        return f;
     }
 
     /// <summary>Corner (k, r) of the facet grid: jittered inside, fixed on the sides, and row 16 repeats row 0 a screen up.</summary>
@@ -146,54 +173,60 @@ internal static partial class Backdrops
     // 7: a circuit board: traces with jogs, pads, chips and slow signals.
     public static void Circuit(in ShaftCanvas c)
     {
-        c.Fill(new Color(0.04f, 0.13f, 0.12f));
-        for (int r = 0; r < 20; r++)
-            for (int k = 0; k < 11; k++)
-                c.Circle(-W + (k + 0.5f) * (2f * W / 11f), -H + r + 0.5f, 0.025f, new Color(0.2f, 0.4f, 0.35f, 0.25f));
-        var trace = new Color(0.1f, 0.3f, 0.26f);
-        var pad = new Color(0.2f, 0.42f, 0.34f);
-        for (int t = 0; t < TraceCount; t++)
+        if (c.Still)
         {
-            for (int j = 0; j < TraceRows; j++)
+            c.Fill(new Color(0.04f, 0.13f, 0.12f));
+            for (int r = 0; r < 20; r++)
+                for (int k = 0; k < 11; k++)
+                    c.Circle(-W + (k + 0.5f) * (2f * W / 11f), -H + r + 0.5f, 0.025f, new Color(0.2f, 0.4f, 0.35f, 0.25f));
+            var trace = new Color(0.1f, 0.3f, 0.26f);
+            var pad = new Color(0.2f, 0.42f, 0.34f);
+            for (int t = 0; t < TraceCount; t++)
             {
-                float y0 = -H + j * TraceStep, y1 = y0 + TraceStep;
-                float xa = TraceX(t, j), xb = TraceX(t, j + 1);
-                var a = new Vector2(xa, y0 + JogHeight * 0.5f);
-                var m = new Vector2(xa, y1 - JogHeight * 0.5f);
-                var b = new Vector2(xb, y1 + JogHeight * 0.5f);
-                c.Line(a - new Vector2(0, 0.04f), m + new Vector2(0, 0.04f), 0.09f, trace);
-                c.Line(m, b, 0.09f, trace);
-                c.Circle(m.X, m.Y, 0.045f, trace);
-                c.Circle(b.X, b.Y, 0.045f, trace);
-                if (ShaftCanvas.Hash(t * 16 + j, 14) < 0.3f)
+                for (int j = 0; j < TraceRows; j++)
                 {
-                    float py = (a.Y + m.Y) * 0.5f;
-                    c.Circle(xa, py, 0.15f, pad);
-                    c.Circle(xa, py, 0.06f, new Color(0.03f, 0.1f, 0.09f));
+                    float y0 = -H + j * TraceStep, y1 = y0 + TraceStep;
+                    float xa = TraceX(t, j), xb = TraceX(t, j + 1);
+                    var a = new Vector2(xa, y0 + JogHeight * 0.5f);
+                    var m = new Vector2(xa, y1 - JogHeight * 0.5f);
+                    var b = new Vector2(xb, y1 + JogHeight * 0.5f);
+                    c.Line(a - new Vector2(0, 0.04f), m + new Vector2(0, 0.04f), 0.09f, trace);
+                    c.Line(m, b, 0.09f, trace);
+                    c.Circle(m.X, m.Y, 0.045f, trace);
+                    c.Circle(b.X, b.Y, 0.045f, trace);
+                    if (ShaftCanvas.Hash(t * 16 + j, 14) < 0.3f)
+                    {
+                        float py = (a.Y + m.Y) * 0.5f;
+                        c.Circle(xa, py, 0.15f, pad);
+                        c.Circle(xa, py, 0.06f, new Color(0.03f, 0.1f, 0.09f));
+                    }
                 }
             }
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            float x = Rand(i, 15, -3.5f, 3.5f), y = -H + (i + 0.5f) * (2f * H / 5f) + Rand(i, 16, -0.8f, 0.8f);
-            float w = Rand(i, 17, 1f, 1.6f), h = Rand(i, 18, 0.7f, 1.1f);
-            var pin = new Color(0.45f, 0.5f, 0.45f, 0.6f);
-            for (int p = 0; p < 4; p++)
+            for (int i = 0; i < 5; i++)
             {
-                float py = y - h * 0.5f + (p + 0.5f) * h / 4f;
-                c.Rect(x - w * 0.5f - 0.14f, py - 0.04f, w + 0.28f, 0.08f, pin);
+                float x = Rand(i, 15, -3.5f, 3.5f), y = -H + (i + 0.5f) * (2f * H / 5f) + Rand(i, 16, -0.8f, 0.8f);
+                float w = Rand(i, 17, 1f, 1.6f), h = Rand(i, 18, 0.7f, 1.1f);
+                var pin = new Color(0.45f, 0.5f, 0.45f, 0.6f);
+                for (int p = 0; p < 4; p++)
+                {
+                    float py = y - h * 0.5f + (p + 0.5f) * h / 4f;
+                    c.Rect(x - w * 0.5f - 0.14f, py - 0.04f, w + 0.28f, 0.08f, pin);
+                }
+                c.Rect(x - w * 0.5f, y - h * 0.5f, w, h, new Color(0.06f, 0.07f, 0.09f));
+                c.Rect(x - w * 0.5f + 0.08f, y + h * 0.5f - 0.14f, w - 0.16f, 0.06f, new Color(1f, 1f, 1f, 0.05f));
+                c.Circle(x - w * 0.5f + 0.15f, y - h * 0.5f + 0.15f, 0.05f, new Color(0.3f, 0.3f, 0.32f));
             }
-            c.Rect(x - w * 0.5f, y - h * 0.5f, w, h, new Color(0.06f, 0.07f, 0.09f));
-            c.Rect(x - w * 0.5f + 0.08f, y + h * 0.5f - 0.14f, w - 0.16f, 0.06f, new Color(1f, 1f, 1f, 0.05f));
-            c.Circle(x - w * 0.5f + 0.15f, y - h * 0.5f + 0.15f, 0.05f, new Color(0.3f, 0.3f, 0.32f));
         }
-        for (int i = 0; i < TraceCount; i++)
+        if (c.Moving())
         {
-            float y = ShaftCanvas.Wrap(Rand(i, 19, -H, H) + c.Time * Rand(i, 20, 0.8f, 1.6f));
-            float x = TraceXAt(i, y);
-            float fade = Math.Clamp((c.Hh - MathF.Abs(y)) / 0.5f, 0f, 1f);
-            c.Circle(x, y, 0.16f, new Color(0.4f, 1f, 0.8f, 0.08f * fade));
-            c.Circle(x, y, 0.06f, new Color(0.6f, 1f, 0.85f, 0.55f * fade));
+            for (int i = 0; i < TraceCount; i++)
+            {
+                float y = ShaftCanvas.Wrap(Rand(i, 19, -H, H) + c.Time * Rand(i, 20, 0.8f, 1.6f));
+                float x = TraceXAt(i, y);
+                float fade = Math.Clamp((c.Hh - MathF.Abs(y)) / 0.5f, 0f, 1f);
+                c.Circle(x, y, 0.16f, new Color(0.4f, 1f, 0.8f, 0.08f * fade));
+                c.Circle(x, y, 0.06f, new Color(0.6f, 1f, 0.85f, 0.55f * fade));
+            }
         }
     }
 

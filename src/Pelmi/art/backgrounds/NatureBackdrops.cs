@@ -8,7 +8,9 @@ internal static partial class Backdrops
     // 3: under the sea: slanting light, kelp along the walls, rising bubbles, far fish.
     public static void Underwater(in ShaftCanvas c)
     {
-        c.Gradient(new Color(0.03f, 0.17f, 0.27f), new Color(0.05f, 0.27f, 0.37f), 64);
+        if (c.Still) c.Gradient(new Color(0.03f, 0.17f, 0.27f), new Color(0.05f, 0.27f, 0.37f), 64);
+        // Everything else here moves: shimmering rays, fish, kelp and bubbles.
+        if (!c.Moving()) return;
         // Rays slant by one spacing per screen, so the ray leaving the bottom is the next one's top.
         const float spacing = 2f * W / 4f;
         float shimmer = 0.8f + 0.2f * MathF.Sin(c.Time * 0.7f);
@@ -67,56 +69,63 @@ internal static partial class Backdrops
     // 4: a dim forest: far and near trunks, leaves, a few fireflies.
     public static void Forest(in ShaftCanvas c)
     {
-        c.Gradient(new Color(0.05f, 0.12f, 0.09f), new Color(0.08f, 0.18f, 0.12f), 64);
-        for (int i = 0; i < 7; i++)
+        if (c.Still)
         {
-            float x = -W + (i + 0.5f) * (2f * W / 7f) + Rand(i, 41, -0.4f, 0.4f);
-            float w = Rand(i, 42, 0.35f, 0.6f);
-            c.Rect(x - w * 0.5f, -H, w, 2f * H, new Color(0.1f, 0.21f, 0.15f));
-        }
-        for (int i = 0; i < 30; i++)
-        {
-            // Far leaves, thicker toward the walls so the middle stays open.
-            float side = i % 2 == 0 ? 1f : -1f;
-            float x = side * Rand(i, 43, 2.2f, W), y = Rand(i, 44, -H, H);
-            float r = Rand(i, 45, 0.4f, 0.9f);
-            c.Circle(x, y, r, new Color(0.075f, 0.17f, 0.11f));
-            c.Circle(x - r * 0.2f, y + r * 0.25f, r * 0.6f, new Color(0.09f, 0.2f, 0.13f));
-        }
-        for (int s = -1; s <= 1; s += 2)
-        {
-            float x = s * Rand(s + 5, 46, 3.8f, 4.4f);
-            float w = 1.1f;
-            var bark = new Color(0.07f, 0.11f, 0.08f);
-            c.Rect(x - w * 0.5f, -H, w, 2f * H, bark);
-            for (int k = 0; k < 10; k++)
+            c.Gradient(new Color(0.05f, 0.12f, 0.09f), new Color(0.08f, 0.18f, 0.12f), 64);
+            for (int i = 0; i < 7; i++)
             {
-                float lx = x + Rand(k + 10 * s, 47, -0.35f, 0.35f), ly = Rand(k + 10 * s, 48, -H, H);
-                c.Line(new Vector2(lx, ly), new Vector2(lx, ly + Rand(k, 49, 0.6f, 1.6f)), 0.05f, new Color(0.04f, 0.07f, 0.05f));
+                float x = -W + (i + 0.5f) * (2f * W / 7f) + Rand(i, 41, -0.4f, 0.4f);
+                float w = Rand(i, 42, 0.35f, 0.6f);
+                c.Rect(x - w * 0.5f, -H, w, 2f * H, new Color(0.1f, 0.21f, 0.15f));
             }
-            for (int k = 0; k < 3; k++)
+            for (int i = 0; i < 30; i++)
             {
-                float by = -H + (k + 0.5f) * (2f * H / 3f) + Rand(k, 50 + s, -1f, 1f);
-                var root = new Vector2(x - s * 0.4f, by);
-                var tip = root + new Vector2(-s * 1.2f, 0.8f);
-                c.Quad(root + new Vector2(0, -0.12f), tip, tip + new Vector2(0, 0.1f), root + new Vector2(0, 0.2f), bark);
-                c.Circle(tip.X, tip.Y + 0.2f, 0.5f, new Color(0.07f, 0.17f, 0.1f, 0.9f));
-                c.Circle(tip.X - s * 0.45f, tip.Y + 0.05f, 0.4f, new Color(0.08f, 0.19f, 0.11f, 0.9f));
+                // Far leaves, thicker toward the walls so the middle stays open.
+                float side = i % 2 == 0 ? 1f : -1f;
+                float x = side * Rand(i, 43, 2.2f, W), y = Rand(i, 44, -H, H);
+                float r = Rand(i, 45, 0.4f, 0.9f);
+                c.Circle(x, y, r, new Color(0.075f, 0.17f, 0.11f));
+                c.Circle(x - r * 0.2f, y + r * 0.25f, r * 0.6f, new Color(0.09f, 0.2f, 0.13f));
+            }
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float x = s * Rand(s + 5, 46, 3.8f, 4.4f);
+                float w = 1.1f;
+                var bark = new Color(0.07f, 0.11f, 0.08f);
+                c.Rect(x - w * 0.5f, -H, w, 2f * H, bark);
+                for (int k = 0; k < 10; k++)
+                {
+                    float lx = x + Rand(k + 10 * s, 47, -0.35f, 0.35f), ly = Rand(k + 10 * s, 48, -H, H);
+                    c.Line(new Vector2(lx, ly), new Vector2(lx, ly + Rand(k, 49, 0.6f, 1.6f)), 0.05f, new Color(0.04f, 0.07f, 0.05f));
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    float by = -H + (k + 0.5f) * (2f * H / 3f) + Rand(k, 50 + s, -1f, 1f);
+                    var root = new Vector2(x - s * 0.4f, by);
+                    var tip = root + new Vector2(-s * 1.2f, 0.8f);
+                    c.Quad(root + new Vector2(0, -0.12f), tip, tip + new Vector2(0, 0.1f), root + new Vector2(0, 0.2f), bark);
+                    c.Circle(tip.X, tip.Y + 0.2f, 0.5f, new Color(0.07f, 0.17f, 0.1f, 0.9f));
+                    c.Circle(tip.X - s * 0.45f, tip.Y + 0.05f, 0.4f, new Color(0.08f, 0.19f, 0.11f, 0.9f));
+                }
             }
         }
-        for (int i = 0; i < 16; i++)
+        if (c.Moving())
         {
-            float x = Rand(i, 53, -4.5f, 4.5f) + 0.3f * MathF.Sin(c.Time * 0.4f + i * 1.7f);
-            float y = Rand(i, 54, -H, H) + 0.25f * MathF.Cos(c.Time * 0.33f + i);
-            float p = Pulse(c.Time, i + 400, 0.35f);
-            c.Circle(x, y, 0.16f, new Color(0.8f, 1f, 0.4f, 0.08f * p));
-            c.Circle(x, y, 0.045f, new Color(0.9f, 1f, 0.55f, 0.25f + 0.5f * p));
+            for (int i = 0; i < 16; i++)
+            {
+                float x = Rand(i, 53, -4.5f, 4.5f) + 0.3f * MathF.Sin(c.Time * 0.4f + i * 1.7f);
+                float y = Rand(i, 54, -H, H) + 0.25f * MathF.Cos(c.Time * 0.33f + i);
+                float p = Pulse(c.Time, i + 400, 0.35f);
+                c.Circle(x, y, 0.16f, new Color(0.8f, 1f, 0.4f, 0.08f * p));
+                c.Circle(x, y, 0.045f, new Color(0.9f, 1f, 0.55f, 0.25f + 0.5f * p));
+            }
         }
     }
 
     // 8: a sandstone canyon wall: wavy strata, fossils and pebbles.
     public static void Canyon(in ShaftCanvas c)
     {
+        if (!c.Still) return;
         Span<Color> shades = stackalloc Color[5];
         shades[0] = new Color(0.45f, 0.3f, 0.22f); shades[1] = new Color(0.52f, 0.36f, 0.25f);
         shades[2] = new Color(0.48f, 0.32f, 0.24f); shades[3] = new Color(0.56f, 0.4f, 0.28f);
@@ -124,19 +133,24 @@ internal static partial class Backdrops
         c.Fill(shades[0]);
         const int bands = 10, cols = 16;
         float dx = 2f * W / cols;
+        var edges = StrataEdges;
         for (int k = 0; k < bands; k++)
         {
+            // An edge waves at most 0.5 off its line, two units above the last.
+            float bottom = -H + 2f * k;
+            if (!c.Shows(bottom - 0.6f, bottom + 2.6f)) continue;
             var col = shades[k % shades.Length];
+            int lower = k * (cols + 1), upper = (k + 1) * (cols + 1);
             for (int i = 0; i < cols; i++)
             {
                 float x0 = -W + i * dx, x1 = x0 + dx;
-                c.Quad(new Vector2(x0, Stratum(k, x0)), new Vector2(x1, Stratum(k, x1)),
-                       new Vector2(x1, Stratum(k + 1, x1) + 0.01f), new Vector2(x0, Stratum(k + 1, x0) + 0.01f), col);
+                c.Quad(new Vector2(x0, edges[lower + i]), new Vector2(x1, edges[lower + i + 1]),
+                       new Vector2(x1, edges[upper + i + 1] + 0.01f), new Vector2(x0, edges[upper + i] + 0.01f), col);
             }
             for (int i = 0; i < cols; i++)
             {
                 float x0 = -W + i * dx, x1 = x0 + dx;
-                c.Line(new Vector2(x0, Stratum(k, x0)), new Vector2(x1, Stratum(k, x1)), 0.05f, new Color(0.3f, 0.18f, 0.14f, 0.35f));
+                c.Line(new Vector2(x0, edges[lower + i]), new Vector2(x1, edges[lower + i + 1]), 0.05f, new Color(0.3f, 0.18f, 0.14f, 0.35f));
             }
         }
         for (int i = 0; i < 6; i++)
@@ -161,6 +175,19 @@ internal static partial class Backdrops
             c.Line(a, b, 0.04f, crack);
             c.Line(b, d, 0.03f, crack);
         }
+    }
+
+    /// <summary>The strata's edges at the 17 column lines, edge by edge (11 edges), worked out once.</summary>
+    static readonly float[] StrataEdges = MakeStrataEdges();
+
+    static float[] MakeStrataEdges()
+    {
+        const int bands = 10, cols = 16;
+        float dx = 2f * W / cols;
+        var e = new float[(bands + 1) * (cols + 1)];
+        for (int k = 0; k <= bands; k++)
+            for (int i = 0; i <= cols; i++) e[k * (cols + 1) + i] = Stratum(k, -W + i * dx);
+        return e;
     }
 
     /// <summary>The lower edge of stratum k; the waves repeat after ten strata so the tenth edge is the first's, a screen up.</summary>

@@ -77,7 +77,19 @@ internal sealed class ShaftBackgroundPicture : Picture
     /// <summary>Every shape is clipped to the screen it belongs to.</summary>
     public override bool StaysWithinSize => true;
 
-    public override void Draw(IPainter painter, Color tint, Animator? animator) =>
+    /// <summary>The still shapes come from the background's tape; only what moves is worked out each frame.</summary>
+    public override void Draw(IPainter painter, Color tint, Animator? animator)
+    {
+        var tape = BackdropTape.For(index);
+        var play = BackdropPlayback.Current;
+        var c = ShaftCanvas.ForPlayback(painter, tint, ShaftBackgrounds.Now, play);
+        play.Begin(tape, painter, tint, c.Lo, c.Hi);
+        ShaftBackgrounds.Draw(index, c);
+        play.PlayRest();
+    }
+
+    /// <summary>The same screen worked out shape by shape, without the tape.</summary>
+    internal void DrawLive(IPainter painter, Color tint) =>
         ShaftBackgrounds.Draw(index, new ShaftCanvas(painter, tint, ShaftCanvas.HalfWidth, ShaftCanvas.HalfHeight, ShaftBackgrounds.Now));
 }
 

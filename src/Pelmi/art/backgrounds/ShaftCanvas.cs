@@ -24,11 +24,31 @@ internal readonly struct ShaftCanvas
     /// view): shapes wholly outside them are skipped, rectangles are cut to them.</summary>
     readonly float lo, hi;
 
+    // How the drawing code is run: on its own (every shape drawn now), recording the still shapes
+    // onto a tape, or playing a tape back with only the moving parts drawn now.
+    const byte Live = 0, Recording = 1, Playback = 2;
+    readonly byte mode;
+    readonly BackdropTape? tape;
+    readonly BackdropPlayback? playback;
+
     public ShaftCanvas(IPainter painter, Color tint, float hw, float hh, float time)
+        : this(painter, tint, hw, hh, time, Live, null, null, true) { }
+
+    /// <summary>The whole screen, as the tape of its still shapes is recorded.</summary>
+    public static ShaftCanvas ForRecording(BackdropTape tape) =>
+        new(tape, Color.White, HalfWidth, HalfHeight, 0f, Recording, tape, null, false);
+
+    /// <summary>One screen drawn from its tape: only the moving parts are worked out now.</summary>
+    public static ShaftCanvas ForPlayback(IPainter painter, Color tint, float time, BackdropPlayback playback) =>
+        new(painter, tint, HalfWidth, HalfHeight, time, Playback, null, playback, true);
+
+    ShaftCanvas(IPainter painter, Color tint, float hw, float hh, float time, byte mode, BackdropTape? tape, BackdropPlayback? playback, bool onScreen)
     {
         P = painter; Tint = tint; Hw = hw; Hh = hh; Time = time;
+        this.mode = mode; this.tape = tape; this.playback = playback;
         lo = -hh;
         hi = hh;
+        if (!onScreen) return;
         var m = painter.Matrix;
         var rt = Runtime.CurrentOrNull;
         int screenH = rt != null && rt.Render.InWorldPass ? rt.Screen.Height : 0;
@@ -42,6 +62,35 @@ internal readonly struct ShaftCanvas
     }
 
     public Color C(Color c) => c * Tint;
+
+    /// <summary>The lowest and highest rows this canvas draws into.</summary>
+    public float Lo => lo;
+    public float Hi => hi;
+
+    /// <summary>Are the still shapes drawn now? Drawing code puts its still parts under this.</summary>
+    public bool Still => mode != Playback;
+
+    /// <summary>Are the moving parts drawn now? Drawing code puts each part that moves with
+    /// <see cref="Time"/> under this, at the place in the drawing order where it belongs, and asks
+    /// the same number of times whatever the time.</summary>
+    public bool Moving()
+    {
+        switch (mode)
+        {
+            case Recording: tape!.EndSegment(); return false;
+            case Playback: playback!.PlayNext(); return true;
+            default: return true;
+        }
+    }
+
+    /// <summary>Does the band of rows from <paramref name="y0"/> to <paramref name="y1"/> (or its copy a
+    /// screen up or down) show? Layouts skip whole rows of shapes that do not.</summary>
+    public bool Shows(float y0, float y1)
+    {
+        for (int k = -1; k <= 1; k++)
+            if (y1 + k * Period > lo && y0 + k * Period < hi) return true;
+        return false;
+    }
 
     /// <summary>The whole frame in one colour.</summary>
     public void Fill(Color c) => P.FillRect(-Hw, -Hh, 2f * Hw, 2f * Hh, c * Tint);
@@ -107,15 +156,30 @@ internal readonly struct ShaftCanvas
     public void Poly(ReadOnlySpan<Vector2> pts, Color c)
     {
         if (pts.Length < 3) return;
-        float y0 = float.MaxValue, y1 = float.MinValue;
-        for (int i = 0; i < pts.Length; i++) { y0 = MathF.Min(y0, pts[i].Y); y1 = MathF.Max(y1, pts[i].Y); }
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var p = pts[i];
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        if (x1 <= -Hw || x0 >= Hw) return;
         var col = c * Tint;
         Span<Vector2> moved = stackalloc Vector2[ConvexClip.MaxPoints];
         int n = Math.Min(pts.Length, ConvexClip.MaxPoints - 8);
+        bool insideX = x0 >= -Hw && x1 <= Hw;
         for (int k = -1; k <= 1; k++)
         {
             float dy = k * Period;
-            if (y1 + dy <= -Hh || y0 + dy >= Hh) continue;
+            // Only copies that reach the rows on screen are drawn, clipped only where they cross an edge.
+            if (y1 + dy <= lo || y0 + dy >= hi) continue;
+            if (insideX && y0 + dy >= lo && y1 + dy <= hi)
+            {
+                if (dy == 0f) { P.FillPolygon(pts[..n], col); continue; }
+                for (int i = 0; i < n; i++) moved[i] = new Vector2(pts[i].X, pts[i].Y + dy);
+                P.FillPolygon(moved[..n], col);
+                continue;
+            }
             for (int i = 0; i < n; i++) moved[i] = new Vector2(pts[i].X, pts[i].Y + dy);
             Clipped(moved[..n], col);
         }
@@ -170,7 +234,7 @@ internal readonly struct ShaftCanvas
     void Clipped(ReadOnlySpan<Vector2> pts, Color col)
     {
         Span<Vector2> cut = stackalloc Vector2[ConvexClip.MaxPoints];
-        int n = ConvexClip.ToBox(pts, cut, -Hw, -Hh, Hw, Hh);
+        int n = ConvexClip.ToBox(pts, cut, -Hw, lo, Hw, hi);
         if (n >= 3) P.FillPolygon(cut[..n], col);
     }
 
