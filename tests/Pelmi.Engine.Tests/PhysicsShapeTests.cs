@@ -113,3 +113,67 @@ public class PhysicsShapeTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class QuadReshapeTests
+{
+    public static IEnumerable<object[]> Quads()
+    {
+        // width, height, turn (degrees), mirrored, centre x, centre y, which corner comes first
+        yield return new object[] { 2f, 0.4f, 0f, false, 0f, 0f, 0 };
+        yield return new object[] { 15.4f, 0.4f, 30f, false, 1.5f, -3f, 1 };
+        yield return new object[] { 7.22f, 0.22f, 90f, false, 0f, 0.9f, 2 };
+        yield return new object[] { 0.6f, 20f, 135f, true, -4f, 2f, 3 };
+        yield return new object[] { 3f, 3f, 45f, true, 0.25f, 0.25f, 0 };
+        yield return new object[] { 1f, 0.5f, -170f, false, 10f, -10f, 2 };
+    }
+
+    [Theory, MemberData(nameof(Quads))]
+    public void A_box_reshaped_in_place_matches_one_given_new_vertices(float w, float h, float turn, bool mirrored, float cx, float cy, int first)
+    {
+        var corners = new System.Numerics.Vector2[] { new(-w / 2, -h / 2), new(w / 2, -h / 2), new(w / 2, h / 2), new(-w / 2, h / 2) };
+        var m = System.Numerics.Matrix3x2.CreateRotation(turn * MathF.PI / 180f) * System.Numerics.Matrix3x2.CreateTranslation(cx, cy);
+        if (mirrored) m = System.Numerics.Matrix3x2.CreateScale(-1f, 1f) * m;
+        var p = new nkast.Aether.Physics2D.Common.Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var c = System.Numerics.Vector2.Transform(corners[(i + first) % 4], m);
+            p[i] = new nkast.Aether.Physics2D.Common.Vector2(c.X, c.Y);
+        }
+        var part = ShapePart.Quad(p[0], p[1], p[2], p[3]);
+        var verts = new nkast.Aether.Physics2D.Common.Vertices(p);
+
+        var expected = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(verts, 1f);
+        var unit = new nkast.Aether.Physics2D.Common.Vertices
+        {
+            new(0, 0), new(1, 0), new(1, 1), new(0, 1),
+        };
+        var reshaped = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(unit, 1f);
+        Assert.True(Collider.ReshapeQuad(reshaped, in part));
+
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(expected.Vertices[i], reshaped.Vertices[i]);
+            Near(expected.Normals[i].X, reshaped.Normals[i].X, 1e-5f, $"normal {i} x");
+            Near(expected.Normals[i].Y, reshaped.Normals[i].Y, 1e-5f, $"normal {i} y");
+        }
+        Near(expected.MassData.Area, reshaped.MassData.Area, 1e-3f * expected.MassData.Area, "area");
+        Near(expected.MassData.Centroid.X, reshaped.MassData.Centroid.X, 1e-4f, "centroid x");
+        Near(expected.MassData.Centroid.Y, reshaped.MassData.Centroid.Y, 1e-4f, "centroid y");
+        Near(expected.MassData.Inertia, reshaped.MassData.Inertia, 1e-3f * expected.MassData.Inertia, "inertia");
+    }
+
+    [Fact]
+    public void Corners_that_make_no_box_are_left_to_the_vertex_setter()
+    {
+        var unit = new nkast.Aether.Physics2D.Common.Vertices { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        var shape = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(unit, 1f);
+        var flat = ShapePart.Quad(new(0, 0), new(1, 0), new(2, 0), new(3, 0));
+        var bowtie = ShapePart.Quad(new(0, 0), new(1, 1), new(1, 0), new(0, 1));
+        Assert.False(Collider.ReshapeQuad(shape, in flat));
+        Assert.False(Collider.ReshapeQuad(shape, in bowtie));
+        // Refused, the shape is left exactly as it was.
+        var untouched = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(unit, 1f);
+        for (int i = 0; i < 4; i++) Assert.Equal(untouched.Vertices[i], shape.Vertices[i]);
+        Assert.Equal(untouched.MassData.Area, shape.MassData.Area);
+    }
+}

@@ -71,7 +71,20 @@ public static class Log
     public static void Warn(string line) => Write("warn", line);
     public static void Error(string line) => Write("error", line);
 
-    static void Write(string level, string line)
+    static void Write(string level, string line) => Write(level, line, default);
+
+    /// <summary>A debug line of a text and a number, written without building the line.</summary>
+    public static void Debug(string text, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        if (!value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture)) { Debug(text + value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+        Write("debug", text, digits[..n]);
+    }
+
+    /// <summary>A debug line of two texts, written without joining them.</summary>
+    public static void Debug(string text, string more) => Write("debug", text, more);
+
+    static void Write(string level, string line, ReadOnlySpan<char> more)
     {
         lock (gate)
         {
@@ -84,12 +97,17 @@ public static class Log
                 writer.Write(' ');
                 writer.Write(level);
                 writer.Write(' ');
-                writer.WriteLine(line);
+                writer.Write(line);
+                writer.WriteLine(more);
                 unflushed = true;
                 if (!ReferenceEquals(level, "debug") || System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
             }
-            if (EchoToConsole) Console.Error.WriteLine($"{level}: {line}");
-            for (int i = 0; i < listeners.Count; i++) listeners[i](line);
+            if (EchoToConsole || listeners.Count > 0)
+            {
+                string whole = more.IsEmpty ? line : string.Concat(line, more);
+                if (EchoToConsole) Console.Error.WriteLine($"{level}: {whole}");
+                for (int i = 0; i < listeners.Count; i++) listeners[i](whole);
+            }
         }
     }
 }

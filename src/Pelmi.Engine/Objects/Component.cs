@@ -87,6 +87,10 @@ public abstract class Component
     protected internal virtual void OnPhysicsStep() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>The object is being taken again from a <see cref="TemplatePool"/>: forget whatever was
+    /// set on this copy since it was made (while it is still switched off; OnEnable follows, and
+    /// OnFirstFrame runs again in the next frame).</summary>
+    protected internal virtual void OnReuse() { }
     /// <summary>The app gained (true) or lost (false) the input focus.</summary>
     protected internal virtual void OnFocus(bool focused) { }
     /// <summary>A solid contact began with another object.</summary>

@@ -23,6 +23,9 @@ public sealed class GameObject
     internal bool destroyQueued;
     internal bool destroyed;
     internal bool keepAlive;
+    internal TemplatePool? pool;     // the pool a template copy (its root) belongs to
+    internal GameObject? copyRoot;   // the root of the template copy this object was built in
+    internal bool poolHolder;        // the inactive object a pool keeps its waiting copies under
     bool activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -194,6 +197,17 @@ public sealed class GameObject
     }
 
     public bool KeepAlive => keepAlive;
+
+    /// <summary>Waiting in a <see cref="TemplatePool"/> to be taken again (not part of the scene's play).</summary>
+    public bool WaitingInPool
+    {
+        get
+        {
+            var root = transform;
+            while (root.Parent != null) root = root.Parent;
+            return root.gameObject.poolHolder;
+        }
+    }
 
     /// <summary>Path of names from the root, e.g. "wallsAndBack/spikeSet/blade".</summary>
     public string Path

@@ -303,13 +303,57 @@ public abstract class Collider : Component
                 c.Position = s.P0;
                 break;
             case PolygonShape p:
-                p.Vertices = Quad(in s, w);
+                if (!ReshapeQuad(p, in s)) p.Vertices = Quad(in s, w);
                 break;
             case EdgeShape e:
                 e.Set(s.P1, s.P2);
                 SetGhosts(e, in s);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Move a four-cornered polygon's corners in place, as setting its vertices would put them (the
+    /// convex hull counter-clockwise from the rightmost corner, lowest first), with its normals and
+    /// mass data worked out again: resizing or turning a box costs no garbage. False for a shape
+    /// that is not a plain quad, or corners that do not make one; the caller then sets the vertices.
+    /// </summary>
+    internal static bool ReshapeQuad(PolygonShape p, in ShapePart s)
+    {
+        var v = p.Vertices;
+        var normals = p.Normals;
+        if (v.Count != 4 || normals.Count != 4) return false;
+        Span<AVec> q = stackalloc AVec[4];
+        q[0] = s.P0; q[1] = s.P1; q[2] = s.P2; q[3] = s.P3;
+        float twiceArea = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = q[i];
+            var b = q[(i + 1) & 3];
+            twiceArea += a.X * b.Y - a.Y * b.X;
+        }
+        if (MathF.Abs(twiceArea) < 1e-6f) return false;
+        if (twiceArea < 0f) { (q[1], q[3]) = (q[3], q[1]); }
+        // A convex quad only: every turn the same way.
+        for (int i = 0; i < 4; i++)
+        {
+            var e0 = q[(i + 1) & 3] - q[i];
+            var e1 = q[(i + 2) & 3] - q[(i + 1) & 3];
+            if (e0.X * e1.Y - e0.Y * e1.X <= 1e-7f) return false;
+        }
+        int start = 0;
+        for (int i = 1; i < 4; i++)
+            if (q[i].X > q[start].X || (q[i].X == q[start].X && q[i].Y < q[start].Y)) start = i;
+        for (int i = 0; i < 4; i++) v[i] = q[(start + i) & 3];
+        for (int i = 0; i < 4; i++)
+        {
+            var edge = v[(i + 1) & 3] - v[i];
+            var n = new AVec(edge.Y, -edge.X);
+            n.Normalize();
+            normals[i] = n;
+        }
+        p.Density = p.Density;      // works the mass data out again
+        return true;
     }
 
     static nkast.Aether.Physics2D.Common.Vertices Quad(in ShapePart s, PhysicsWorld w)

@@ -39,7 +39,7 @@ public partial class worldGenerator
     }
 
     /// <summary>A blade travelling the closed polygon <paramref name="points"/> in order, starting at entry <paramref name="from"/>.</summary>
-    GameObject spawnBladeOnLoop(Vector2[] points, int from, float hue, float speed, bool stroke)
+    GameObject spawnBladeOnLoop(ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
     {
         int n = points.Length;
         var go = generateBladeOnPos(points[from], hue);
@@ -86,9 +86,10 @@ public partial class worldGenerator
     /// <summary>A blade travelling counter-clockwise round the ellipse a × b about c at speed v, from <paramref name="angle"/> degrees.</summary>
     GameObject spawnBladeOnEllipse(Vector2 c, float a, float b, float angle, float v, float hue)
     {
-        var points = makePointsOfEllipse(a, b, c.XY0(), new Vector3[ellipsePointCount], angle);
         var go = generateBladeOnPos(convertEllipticalToCartesian(c, a, b, angle), hue);
         var m = bladeMovementScript;
+        // The blade keeps its path's array for the next time it is shown.
+        var points = makePointsOfEllipse(a, b, c.XY0(), m.PathBuffer(ellipsePointCount), angle);
         m.direction = 1;
         m.speed = v;
         m.pathPointsArray = points;

@@ -226,10 +226,8 @@ public partial class worldGenerator
     public void makeSpikesOnWalls()
     {
         const float inset = 0.15f;
-        var right = rightSpikeWall.Spawn(new Vector3(W - inset, tempPosition.Y, 0));
-        var left = leftSpikeWall!.Spawn(new Vector3(inset - W, tempPosition.Y, 0));
-        right.transform.SetParent(spikeSet.transform, true);
-        left.transform.SetParent(spikeSet.transform, true);
+        Pool(rightSpikeWall).Take(spikeSet.transform, new Vector3(W - inset, tempPosition.Y, 0));
+        Pool(leftSpikeWall!).Take(spikeSet.transform, new Vector3(inset - W, tempPosition.Y, 0));
     }
 
     public void makeSpikeWalsTwoMoving(float height)
@@ -303,7 +301,7 @@ public partial class worldGenerator
         return pend;
     }
 
-    static void logSwing(float swing) => Log.Debug("Angle " + swing.ToString(CultureInfo.InvariantCulture));
+    static void logSwing(float swing) => Log.Debug("Angle ", swing);
 
     void markPivot(GameObject pendulum) => generatePendCenterAtPos(pendulum.transform.Position.XY());
 

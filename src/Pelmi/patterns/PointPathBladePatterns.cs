@@ -15,22 +15,22 @@ public partial class worldGenerator
     public void makeBladesTwoOnTriangularPathOnCountry(float hue)
     {
         float w = ScreenSize.X, y = 0.51961523f * w;
-        spawnTwoOnCountryLoop(new[] { new Vector2(-0.6f * w, -y), new Vector2(0f, y), new Vector2(0.6f * w, -y) }, 1, hue);
+        spawnTwoOnCountryLoop([new Vector2(-0.6f * w, -y), new Vector2(0f, y), new Vector2(0.6f * w, -y)], 1, hue);
     }
 
     public void makeBladesTwoOnReversedTriangularPathOnCountry(float hue)
     {
         float w = ScreenSize.X, y = 0.51961523f * w;
-        spawnTwoOnCountryLoop(new[] { new Vector2(-0.6f * w, y), new Vector2(0f, -y), new Vector2(0.6f * w, y) }, 1, hue);
+        spawnTwoOnCountryLoop([new Vector2(-0.6f * w, y), new Vector2(0f, -y), new Vector2(0.6f * w, y)], 1, hue);
     }
 
     public void makeBladesOnDiamondPathOnCountry(float hue)
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
-        spawnTwoOnCountryLoop(new[]
-        {
+        spawnTwoOnCountryLoop(
+        [
             new Vector2(-0.5f * w, 0f), new Vector2(0f, -0.35f * h), new Vector2(0.5f * w, 0f), new Vector2(0f, 0.35f * h),
-        }, 2, hue);
+        ], 2, hue);
     }
 
     public void makeBladesTwoOnLamdaPathOnCountry(float hue)
@@ -57,7 +57,8 @@ public partial class worldGenerator
 
     public void makeBladesOneSetOfFourStillOnDiamondFormOnContinent(float hue)
     {
-        var diamond = tallDiamond();
+        Span<Vector2> diamond = stackalloc Vector2[4];
+        tallDiamond(diamond);
         for (int i = 0; i < diamond.Length; i++) spawnStillBlade(diamond[i], hue);
         makeAndAnimateStarAtPosition(Vector2.Zero);
     }
@@ -89,12 +90,12 @@ public partial class worldGenerator
 
     public void makeBladesTen()
     {
-        spawnBladeColumns(new[] { -0.6f, 0f, 0.6f }, new[] { -0.9f, -0.3f, 0.3f, 0.9f });
+        spawnBladeColumns([-0.6f, 0f, 0.6f], [-0.9f, -0.3f, 0.3f, 0.9f]);
     }
 
     public void makeBladesEleven()
     {
-        spawnBladeColumns(new[] { -0.75f, -0.25f, 0.25f, 0.75f }, new[] { -0.5f, 0f, 0.5f, 1f });
+        spawnBladeColumns([-0.75f, -0.25f, 0.25f, 0.75f], [-0.5f, 0f, 0.5f, 1f]);
     }
 
     public void make6BladesStillOnYEdges()
@@ -158,11 +159,11 @@ public partial class worldGenerator
                 }
                 else
                 {
-                    spawnBladeOnLoop(new[] { Vector2.Zero, bEnd, a }, 0, hue, pathSpeed, false);
+                    spawnBladeOnLoop([Vector2.Zero, bEnd, a], 0, hue, pathSpeed, false);
                     if (j == 0)
                     {
                         var m = bladeMovementScript;
-                        strokePath(2, new[] { m.pointsArray[1], m.pointsArray[2] });
+                        strokePath(2, m.pointsArray.AsSpan(1, 2));
                     }
                 }
             }
@@ -253,7 +254,7 @@ public partial class worldGenerator
     public void makeBladesOnTrianguralPathOneSetOfThreeOnContinent(float hue)
     {
         float w = ScreenSize.X;
-        var v = new Vector2[3];
+        Span<Vector2> v = stackalloc Vector2[3];
         for (int i = 0; i < 3; i++)
             v[i] = new Vector2((0.8f * i - 0.8f) * w, w * (2 * i * (2 - i) - 1) * 0.6928203f);
         for (int i = 0; i < 3; i++)
@@ -265,8 +266,8 @@ public partial class worldGenerator
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
         spawnTwoLoopsTwice(
-            new[] { new Vector2(-0.8f * w, -0.25f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.25f * h), new Vector2(0f, -0.25f * h) },
-            new[] { new Vector2(-0.8f * w, 0.25f * h), new Vector2(0f, 0.25f * h), new Vector2(0.8f * w, 0.25f * h), new Vector2(0f, 0.75f * h) },
+            [new Vector2(-0.8f * w, -0.25f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.25f * h), new Vector2(0f, -0.25f * h)],
+            [new Vector2(-0.8f * w, 0.25f * h), new Vector2(0f, 0.25f * h), new Vector2(0.8f * w, 0.25f * h), new Vector2(0f, 0.75f * h)],
             0.4f, hue);
     }
 
@@ -274,8 +275,8 @@ public partial class worldGenerator
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
         spawnTwoLoopsTwice(
-            new[] { new Vector2(-0.8f * w, -0.5f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.5f * h), Vector2.Zero },
-            new[] { new Vector2(-0.8f * w, 0.5f * h), Vector2.Zero, new Vector2(0.8f * w, 0.5f * h), new Vector2(0f, 0.7f * h) },
+            [new Vector2(-0.8f * w, -0.5f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.5f * h), Vector2.Zero],
+            [new Vector2(-0.8f * w, 0.5f * h), Vector2.Zero, new Vector2(0.8f * w, 0.5f * h), new Vector2(0f, 0.7f * h)],
             0.5f, hue);
     }
 
@@ -283,8 +284,8 @@ public partial class worldGenerator
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
         spawnTwoLoopsTwice(
-            new[] { new Vector2(-0.8f * w, -0.5f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.5f * h), new Vector2(0f, -0.3f * h) },
-            new[] { new Vector2(-0.8f * w, 0.5f * h), new Vector2(0f, 0.3f * h), new Vector2(0.8f * w, 0.5f * h), new Vector2(0f, 0.7f * h) },
+            [new Vector2(-0.8f * w, -0.5f * h), new Vector2(0f, -0.7f * h), new Vector2(0.8f * w, -0.5f * h), new Vector2(0f, -0.3f * h)],
+            [new Vector2(-0.8f * w, 0.5f * h), new Vector2(0f, 0.3f * h), new Vector2(0.8f * w, 0.5f * h), new Vector2(0f, 0.7f * h)],
             0.5f, hue);
     }
 
@@ -292,14 +293,15 @@ public partial class worldGenerator
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
         spawnTwoLoopsTwice(
-            new[] { new Vector2(-0.8f * w, -0.2f * h), new Vector2(0f, -0.4f * h), new Vector2(0.8f * w, -0.2f * h), Vector2.Zero },
-            new[] { new Vector2(-0.8f * w, 0.2f * h), Vector2.Zero, new Vector2(0.8f * w, 0.2f * h), new Vector2(0f, 0.4f * h) },
+            [new Vector2(-0.8f * w, -0.2f * h), new Vector2(0f, -0.4f * h), new Vector2(0.8f * w, -0.2f * h), Vector2.Zero],
+            [new Vector2(-0.8f * w, 0.2f * h), Vector2.Zero, new Vector2(0.8f * w, 0.2f * h), new Vector2(0f, 0.4f * h)],
             0.2f, hue);
     }
 
     public void makeBladesOnDiamondPathOneSetOfFourOnContinent(float hue)
     {
-        var diamond = tallDiamond();
+        Span<Vector2> diamond = stackalloc Vector2[4];
+        tallDiamond(diamond);
         for (int i = 0; i < diamond.Length; i++)
             spawnBladeOnLoop(diamond, i, hue, pathSpeed, i == 0);
         makeAndAnimateStarAtPosition(Vector2.Zero);
@@ -308,7 +310,7 @@ public partial class worldGenerator
     public void makeBladesOnFarfallePathOnContinent(float hue)
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
-        var p = new Vector2[6];
+        Span<Vector2> p = stackalloc Vector2[6];
         for (int i = 0; i < 6; i++)
         {
             int k = i < 3 ? i : (5 - i) % 3;
@@ -362,15 +364,18 @@ public partial class worldGenerator
 
     // ---- shared pieces ------------------------------------------------------------------------
 
-    /// <summary>(−0.8 W, 0), (0, −0.5 H), (0.8 W, 0), (0, 0.5 H).</summary>
-    Vector2[] tallDiamond()
+    /// <summary>(−0.8 W, 0), (0, −0.5 H), (0.8 W, 0), (0, 0.5 H), into <paramref name="into"/>.</summary>
+    void tallDiamond(Span<Vector2> into)
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
-        return new[] { new Vector2(-0.8f * w, 0f), new Vector2(0f, -0.5f * h), new Vector2(0.8f * w, 0f), new Vector2(0f, 0.5f * h) };
+        into[0] = new Vector2(-0.8f * w, 0f);
+        into[1] = new Vector2(0f, -0.5f * h);
+        into[2] = new Vector2(0.8f * w, 0f);
+        into[3] = new Vector2(0f, 0.5f * h);
     }
 
     /// <summary>Two blades on one loop, from P₀ and from P<paramref name="second"/>; the first draws it, a star in the middle, then the Bounce closing blades.</summary>
-    void spawnTwoOnCountryLoop(Vector2[] loop, int second, float hue)
+    void spawnTwoOnCountryLoop(ReadOnlySpan<Vector2> loop, int second, float hue)
     {
         spawnBladeOnLoop(loop, 0, hue, pathSpeed, true);
         makeAndAnimateStarAtPosition(Vector2.Zero);
@@ -382,7 +387,7 @@ public partial class worldGenerator
     /// Blades on the lower then the upper loop from P₀ (each drawing its loop, followed by a star at
     /// (0, ∓<paramref name="starHeight"/> × H)), then on the lower then the upper loop from P₂.
     /// </summary>
-    void spawnTwoLoopsTwice(Vector2[] lower, Vector2[] upper, float starHeight, float hue)
+    void spawnTwoLoopsTwice(ReadOnlySpan<Vector2> lower, ReadOnlySpan<Vector2> upper, float starHeight, float hue)
     {
         float h = ScreenSize.Y;
         spawnBladeOnLoop(lower, 0, hue, pathSpeed, true);
@@ -396,7 +401,7 @@ public partial class worldGenerator
     /// <summary>Three blades on the loop a, b, c from each corner; the first draws it, followed by a star at (0, 0.4 × s × H).</summary>
     void spawnTriangleOfThree(Vector2 a, Vector2 b, Vector2 c, int s, float hue)
     {
-        var loop = new[] { a, b, c };
+        ReadOnlySpan<Vector2> loop = [a, b, c];
         spawnBladeOnLoop(loop, 0, hue, pathSpeed, true);
         makeAndAnimateStarAtPosition(new Vector2(0f, 0.4f * s * ScreenSize.Y));
         spawnBladeOnLoop(loop, 1, hue, pathSpeed, false);
@@ -449,7 +454,7 @@ public partial class worldGenerator
     }
 
     /// <summary>Still blades at (∓0.7 W, y) for each side height, then on the centre line at each middle height (fractions of H).</summary>
-    void spawnBladeColumns(float[] sideHeights, float[] middleHeights)
+    void spawnBladeColumns(ReadOnlySpan<float> sideHeights, ReadOnlySpan<float> middleHeights)
     {
         float w = ScreenSize.X, h = ScreenSize.Y;
         for (int i = 0; i < sideHeights.Length; i++)

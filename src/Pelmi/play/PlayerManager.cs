@@ -360,13 +360,13 @@ public class PlayerManager : Component
         switch (other.Tag)
         {
             case "scoreLine":
-                Destroy(other.gameObject);
+                TemplatePool.PutAway(other.gameObject);
                 localGameManager.Instance?.addScore();
                 PlaySound.Point();
                 break;
             case "star":
                 playerStars += 1;
-                Destroy(other.gameObject);
+                TemplatePool.PutAway(other.gameObject);
                 PlaySound.Star();
                 break;
             case "finishLine":

@@ -28,14 +28,16 @@ internal static class ShaftScreens
         camera.GetChild(1).LocalPosition = new Vector3(c - HalfWallWidth, 0, WallDepth);
     }
 
-    /// <summary>The lowest screen loses its obstacle sets and stands one screen above the highest.</summary>
+    /// <summary>The lowest screen loses its obstacle sets and stands one screen above the highest.
+    /// Sets from a pool are switched off and kept at once; any other set is destroyed.</summary>
     public static void MoveBottomOnTop(GameObject[] layers, int bottomIndex, int topIndex, float spriteHeight)
     {
         var bottom = layers[bottomIndex].transform;
-        for (int i = 0; i < bottom.ChildCount; i++)
+        for (int i = bottom.ChildCount - 1; i >= 0; i--)
         {
             var child = bottom.GetChild(i).gameObject;
-            if (child.Tag == "spike") GameObject.Destroy(child);
+            // A set from a pool goes back with its obstacles, each to its own pool; others are destroyed.
+            if (child.Tag == "spike") TemplatePool.Recycle(child);
         }
         bottom.Position = new Vector3(0, layers[topIndex].transform.Position.Y + spriteHeight, 0);
     }

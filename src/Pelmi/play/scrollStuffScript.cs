@@ -130,7 +130,11 @@ public class scrollStuffScript : Component
         makeSpikes?.Invoke(index);
     }
 
-    public GameObject CreateSpikes() => new GameObject("spikeSet") { Tag = "spike" };
+    static readonly Template spikeSetTemplate = new("spikeSet", () => new GameObject("spikeSet") { Tag = "spike" });
+    TemplatePool? setPool;
+
+    /// <summary>An empty obstacle set; a set that scrolled away is taken again.</summary>
+    public GameObject CreateSpikes() => (setPool ??= new TemplatePool(spikeSetTemplate, 4)).Take(null);
 
     public GameObject? allocateBackground()
     {

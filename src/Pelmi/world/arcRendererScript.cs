@@ -16,6 +16,14 @@ public sealed class arcRendererScript : Component
     public LineRenderer line = null!;
     public float angleArc;
 
+    protected override void OnReuse()
+    {
+        segments = 0;
+        startAngle = endAngle = angleArc = 0f;
+        xradius = yradius = 1f;
+        line = null!;
+    }
+
     protected override void OnFirstFrame()
     {
         angleArc = endAngle - startAngle;

@@ -25,7 +25,28 @@ public sealed class barMovement : Component
     public int direction = 1;
     public float theta;
     public HandleMovement? handleMovement;
+    // Each way of moving made into a delegate once, when first chosen: a copy shown again costs no garbage.
+    HandleMovement? moveStep, oscillateStep, oscillateAroundStep, rotateStep;
     public pathType barPath;
+
+    const int PointSlots = 2;
+
+    /// <summary>Back to a new bar's settings: every field as it starts out.</summary>
+    protected override void OnReuse()
+    {
+        if (pointsArray.Length == PointSlots) Array.Clear(pointsArray); else pointsArray = new Vector3[PointSlots];
+        currentPointIndex = 0;
+        angle = 45f;
+        tempAngle = 0f;
+        speed = 1.5f;
+        zAxis = Vector3.UnitZ;
+        arrayLength = 0;
+        nextPoint = previousPoint = Vector3.Zero;
+        shiftAngle = rotationTime = degreesPerSecond = theta = 0f;
+        direction = 1;
+        handleMovement = null;
+        barPath = pathType.none;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -36,15 +57,15 @@ public sealed class barMovement : Component
                 if (arrayLength < 2) break;
                 previousPoint = pointsArray[0];
                 nextPoint = pointsArray[1];
-                handleMovement = move;
+                handleMovement = moveStep ??= move;
                 break;
             case pathType.radial:
                 degreesPerSecond = 360f / rotationTime;
-                handleMovement = rotate;
+                handleMovement = rotateStep ??= rotate;
                 break;
             case pathType.pendulumType:
                 speed *= 0.5f;
-                handleMovement = oscillateAround;
+                handleMovement = oscillateAroundStep ??= oscillateAround;
                 break;
             case pathType.oscillational:
                 currentPointIndex = 0;
@@ -52,7 +73,7 @@ public sealed class barMovement : Component
                 previousPoint = pointsArray[0];
                 nextPoint = pointsArray[1];
                 speed *= 0.5f;
-                handleMovement = oscillate;
+                handleMovement = oscillateStep ??= oscillate;
                 break;
         }
     }

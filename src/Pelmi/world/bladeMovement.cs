@@ -30,7 +30,38 @@ public sealed class bladeMovement : Component
     public float angle = 45f;
     public Vector3 zAxis = Vector3.UnitZ;
     public HandleMovement? handleMovement;
+    // Each way of moving made into a delegate once, when first chosen: a copy shown again costs no garbage.
+    HandleMovement? followCircleStep, followEllipseStep, moveStep, oscillateStep, pendulumTypeMoveStep;
     public pathType bladePath;
+
+    const int PointSlots = 6;
+    Vector3[]? pathBuffer;
+
+    /// <summary>A path of <paramref name="count"/> points this blade keeps for itself, so a blade
+    /// shown again on a new ellipse fills the same array.</summary>
+    public Vector3[] PathBuffer(int count)
+    {
+        if (pathBuffer == null || pathBuffer.Length != count) pathBuffer = new Vector3[count];
+        return pathBuffer;
+    }
+
+    /// <summary>Back to a new blade's settings: every field as it starts out.</summary>
+    protected override void OnReuse()
+    {
+        if (pointsArray.Length == PointSlots) Array.Clear(pointsArray); else pointsArray = new Vector3[PointSlots];
+        currentPointIndex = 0;
+        speed = 0f;
+        arrayLength = 0;
+        nextPoint = previousPoint = center = v = Vector3.Zero;
+        pathPointsArray = Array.Empty<Vector3>();
+        rotationTime = degreesPerSecond = theta = shiftAngle = tempAngle = 0f;
+        direction = 1;
+        bladeTransform = null!;
+        angle = 45f;
+        zAxis = Vector3.UnitZ;
+        handleMovement = null;
+        bladePath = pathType.none;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -42,18 +73,18 @@ public sealed class bladeMovement : Component
                 if (arrayLength < 2) break;
                 previousPoint = pointsArray[0];
                 nextPoint = pointsArray[1];
-                handleMovement = move;
+                handleMovement = moveStep ??= move;
                 break;
             case pathType.circular:
                 v = bladeTransform.Position - center;
                 degreesPerSecond = 360f / rotationTime;
-                handleMovement = followCircle;
+                handleMovement = followCircleStep ??= followCircle;
                 break;
             case pathType.elliptical:
                 currentPointIndex = 0;
                 if (pathPointsArray.Length < 2) break;
                 nextPoint = pathPointsArray[1];
-                handleMovement = followEllipse;
+                handleMovement = followEllipseStep ??= followEllipse;
                 break;
             case pathType.oscillational:
                 currentPointIndex = 0;
@@ -61,10 +92,10 @@ public sealed class bladeMovement : Component
                 previousPoint = pointsArray[0];
                 nextPoint = pointsArray[1];
                 speed *= 0.5f;
-                handleMovement = oscillate;
+                handleMovement = oscillateStep ??= oscillate;
                 break;
             case pathType.pendulumTypeMove:
-                handleMovement = pendulumTypeMove;
+                handleMovement = pendulumTypeMoveStep ??= pendulumTypeMove;
                 break;
         }
     }

@@ -50,7 +50,7 @@ public sealed partial class worldGenerator
     {
         spikeSet = spikesVar;
         pathSpeed = initialPathSpeed;
-        Log.Debug("isLast " + isLast);
+        Log.Debug("isLast ", isLast ? bool.TrueString : bool.FalseString);
         // The finish line hangs on the generator, not on the set: recycling the last screen must
         // not take it away before Pelmi reaches it.
         if (isLast)

@@ -14,6 +14,13 @@ public sealed class circleRendererScript : Component
     public float yradius = 1f;
     public LineRenderer line = null!;
 
+    protected override void OnReuse()
+    {
+        segments = 60;
+        xradius = yradius = 1f;
+        line = null!;
+    }
+
     protected override void OnFirstFrame()
     {
         line = GetComponent<LineRenderer>()!;

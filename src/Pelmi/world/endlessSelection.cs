@@ -104,7 +104,7 @@ public sealed partial class worldGenerator
     /// <summary>The score line along the top edge of every Jump screen.</summary>
     internal void makeJumpScoreLine()
     {
-        var line = scoreLinePrefab.Spawn(SetTransform);
+        var line = Take(scoreLinePrefab);
         var lt = line.transform;
         lt.LocalScale = new Vector3(scoreLineScale, scoreLineScale, lt.LocalScale.Z);
         lt.Position = new Vector3(0, tempPosition.Y + H, 0);
@@ -125,16 +125,20 @@ public sealed partial class worldGenerator
         makeBounceGate(-BounceGateHeight, hue);
     }
 
+    Template? gateLine;
+
     /// <summary>A score line across the shaft at height y and two bars leaving a shifted opening.</summary>
     void makeBounceGate(float y, float hue)
     {
-        var line = new GameObject("scoreLine") { Tag = "scoreLine", Layer = ScoreLineLayer };
-        var box = line.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(2f * W, BounceScoreLineThickness);
-        line.transform.SetParent(SetTransform, false);
-        line.transform.Position = new Vector3(0, tempPosition.Y + y, 0);
-        Runtime.Current.Objects.Flush();
+        gateLine ??= new Template("scoreLine", () =>
+        {
+            var go = new GameObject("scoreLine") { Tag = "scoreLine", Layer = ScoreLineLayer };
+            var box = go.AddComponent<BoxCollider2D>();
+            box.IsTrigger = true;
+            box.Size = new Vector2(2f * W, BounceScoreLineThickness);
+            return go;
+        });
+        Pool(gateLine).Take(SetTransform, new Vector3(0, tempPosition.Y + y, 0));
 
         float shift = (Rng.Value - 0.5f) * W * 0.6f;
         generateBarOnPos(new Vector2(shift - barPosValue, y), barSizeValue, hue);

@@ -29,7 +29,33 @@ public sealed class objectMove : Component
     public float theta;
     public bool stopMovement;
     public HandleMovement? handleMovement;
+    // Each way of moving made into a delegate once, when first chosen: a copy shown again costs no garbage.
+    HandleMovement? followCircleStep, followEllipseStep, moveOnLineStep, moveOnTriangleStep, rotateAroundStep;
     public pathType objectPath;
+
+    const int PointSlots = 2;
+    /// <summary>Where the path segments come from when a pool has them; set by the generator.</summary>
+    public TemplatePool? basketPool;
+
+    /// <summary>Back to a new object's settings: every field as it starts out (the path template
+    /// and its pool are the template's and stay).</summary>
+    protected override void OnReuse()
+    {
+        if (pointsArray.Length == PointSlots) Array.Clear(pointsArray); else pointsArray = new Vector3[PointSlots];
+        currentPointIndex = 0;
+        speed = 0f;
+        arrayLength = 0;
+        nextPoint = previousPoint = center = v = Vector3.Zero;
+        rotDir = 1f;
+        pathPointsArray = Array.Empty<Vector3>();
+        rotationTime = 5f;
+        degreesPerSecond = theta = 0f;
+        direction = 1;
+        bladeTransform = null!;
+        stopMovement = false;
+        handleMovement = null;
+        objectPath = pathType.none;
+    }
 
     /// <summary>Degrees per second of the rotational path at a turning factor of 1.</summary>
     public const float RotationalDegreesPerSecond = 180f;
@@ -43,18 +69,18 @@ public sealed class objectMove : Component
                 currentPointIndex = 0;
                 break;
             case pathType.rotational:
-                handleMovement = rotateAround;
+                handleMovement = rotateAroundStep ??= rotateAround;
                 break;
             case pathType.circular:
                 v = bladeTransform.Position - center;
                 degreesPerSecond = 360f / rotationTime;
-                handleMovement = followCircle;
+                handleMovement = followCircleStep ??= followCircle;
                 break;
             case pathType.elliptical:
                 currentPointIndex = 0;
                 if (pathPointsArray.Length < 2) break;
                 nextPoint = pathPointsArray[1];
-                handleMovement = followEllipse;
+                handleMovement = followEllipseStep ??= followEllipse;
                 break;
             default:
                 currentPointIndex = 0;
@@ -62,11 +88,11 @@ public sealed class objectMove : Component
                 previousPoint = pointsArray[0];
                 nextPoint = pointsArray[1];
                 theta = 0f;
-                if (arrayLength == 2) handleMovement = moveOnLine;
+                if (arrayLength == 2) handleMovement = moveOnLineStep ??= moveOnLine;
                 else
                 {
                     strokePath(arrayLength, pointsArray);
-                    handleMovement = moveOnTriangle;
+                    handleMovement = moveOnTriangleStep ??= moveOnTriangle;
                 }
                 break;
         }
@@ -113,6 +139,6 @@ public sealed class objectMove : Component
     public void strokePath(int numPoints, Vector3[] localPointArray)
     {
         if (basketPath == null) return;
-        worldGenerator.StrokeSegments(basketPath, transform, numPoints, localPointArray);
+        worldGenerator.StrokeSegments(basketPath, basketPool, transform, numPoints, localPointArray);
     }
 }

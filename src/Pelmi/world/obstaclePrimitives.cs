@@ -20,12 +20,24 @@ public sealed partial class worldGenerator
 
     Transform SetTransform => spikeSet.transform;
 
+    readonly Dictionary<Template, TemplatePool> pools = new(24);
+
+    /// <summary>The copies of <paramref name="template"/> this scene keeps: a set that scrolls away
+    /// gives its obstacles back, and the next sets take them again instead of making new ones.</summary>
+    public TemplatePool Pool(Template template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool(template, 16);
+        return pool;
+    }
+
+    GameObject Take(Template template) => Pool(template).Take(SetTransform);
+
     public Vector3 translateToLocalCoordinates(Vector3 position) => position + tempPosition;
 
     public GameObject generateBarOnPos(Vector2 pos, float width, float cHue)
     {
         bool small = width < BigBarThreshold * ScreenSize.X;
-        var go = (small ? smallBar : bigBar).Spawn(SetTransform);
+        var go = Take(small ? smallBar : bigBar);
         float divisor = small ? SmallBarLength : BigBarLength;
         barMovementScript = go.GetComponent<barMovement>()!;
         if (barMovementScript != null) barMovementScript.barPath = barMovement.pathType.none;
@@ -39,7 +51,7 @@ public sealed partial class worldGenerator
 
     public GameObject generateBladeOnPos(Vector2 pos, float cHue)
     {
-        var go = blade.Spawn(SetTransform);
+        var go = Take(blade);
         go.transform.LocalScale = new Vector3(bladeSizeScale, bladeSizeScale, 1);
         bladeMovementScript = go.GetComponent<bladeMovement>()!;
         if (bladeMovementScript != null) bladeMovementScript.bladePath = bladeMovement.pathType.none;
@@ -50,27 +62,27 @@ public sealed partial class worldGenerator
 
     public GameObject? makeAndAnimateStarAtPosition(Vector2 pos)
     {
-        Log.Debug("localGameType" + localGameType.ToString());
+        Log.Debug("localGameType", localGameType.ToString());
         if (localGameType == GameType.challenges) return null;
-        var go = myStar.Spawn(SetTransform);
+        var go = Take(myStar);
         go.transform.Position = translateToLocalCoordinates(new Vector3(pos, 0));
         return go;
     }
 
-    public void strokePath(int numPoints, Vector3[] localPointArray) =>
-        StrokeSegments(spikesPath, SetTransform, numPoints, localPointArray);
+    public void strokePath(int numPoints, ReadOnlySpan<Vector3> localPointArray) =>
+        StrokeSegments(spikesPath, Pool(spikesPath), SetTransform, numPoints, localPointArray);
 
     /// <summary>Two points give one open segment; three or more a closed polygon.</summary>
     public static int SegmentCount(int numPoints) => numPoints >= 3 ? numPoints : Math.Max(0, numPoints - 1);
 
-    /// <summary>Spawns one two-point line of <paramref name="segment"/> per edge of the path.</summary>
-    internal static void StrokeSegments(Template segment, Transform parent, int numPoints, Vector3[] points)
+    /// <summary>One two-point line of <paramref name="segment"/> per edge of the path, from <paramref name="pool"/> when there is one.</summary>
+    internal static void StrokeSegments(Template segment, TemplatePool? pool, Transform parent, int numPoints, ReadOnlySpan<Vector3> points)
     {
         int n = Math.Min(numPoints, points.Length);
         int count = SegmentCount(n);
         for (int i = 0; i < count; i++)
         {
-            var go = segment.Spawn(parent);
+            var go = pool != null ? pool.Take(parent) : segment.Spawn(parent);
             var line = go.GetComponent<LineRenderer>();
             if (line == null) continue;
             line.UseWorldSpace = true;
@@ -82,7 +94,7 @@ public sealed partial class worldGenerator
 
     public void strokeCirclePath(Vector2 localPos, float radiusX, float radiusY)
     {
-        var go = circlePath.Spawn(SetTransform);
+        var go = Take(circlePath);
         go.transform.Position = translateToLocalCoordinates(new Vector3(localPos, 0));
         var c = go.GetComponent<circleRendererScript>();
         if (c == null) return;
@@ -93,7 +105,7 @@ public sealed partial class worldGenerator
 
     public void strokeArcPath(Vector2 localPos, float startAngle, float endAngle, float radiusX, float radiusY)
     {
-        var go = arcPath.Spawn(SetTransform);
+        var go = Take(arcPath);
         go.transform.Position = translateToLocalCoordinates(new Vector3(localPos, 0));
         var a = go.GetComponent<arcRendererScript>();
         if (a == null) return;
@@ -117,7 +129,7 @@ public sealed partial class worldGenerator
 
     public Vector3[] makePointsOfEllipse(float ellipseA, float ellipseB, Vector3 center, Vector3[] pathPointsArray, float angle)
     {
-        Log.Debug("MakePoints with Angle " + angle.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("MakePoints with Angle ", angle);
         float a = angle;
         int n = Math.Min(EllipsePointCount, pathPointsArray.Length);
         for (int i = 0; i < n; i++)
@@ -131,7 +143,7 @@ public sealed partial class worldGenerator
 
     public GameObject generateBladePendulum(Vector3 pos, float pendHeight, float angle, float shiftAngle, float speed, int direction, bool stroke)
     {
-        var go = bladePendulumPrefab.Spawn(SetTransform);
+        var go = Take(bladePendulumPrefab);
         var p = go.GetComponent<pendulumScript>();
         if (p != null)
         {
@@ -149,7 +161,7 @@ public sealed partial class worldGenerator
 
     public GameObject generatePendulum(Vector3 pos, float pendHeight, float angle, float speed)
     {
-        var go = pendulumPrefab.Spawn(SetTransform);
+        var go = Take(pendulumPrefab);
         var p = go.GetComponent<pendulumScript>();
         if (p != null)
         {
@@ -166,14 +178,14 @@ public sealed partial class worldGenerator
 
     public GameObject generatePendCenterAt(float xPos, float yPos)
     {
-        var go = pendulumCenterPrefab.Spawn(SetTransform);
+        var go = Take(pendulumCenterPrefab);
         go.transform.Position = new Vector3(xPos, yPos, 0);
         return go;
     }
 
     public GameObject generateOsciDoubleBar(Vector3 pos, float angle)
     {
-        var go = doubleBarPrefab.Spawn(SetTransform);
+        var go = Take(doubleBarPrefab);
         barMovementScript = go.GetComponent<barMovement>()!;
         if (barMovementScript != null)
         {
@@ -187,7 +199,7 @@ public sealed partial class worldGenerator
 
     public GameObject generateRotDoubleBar(Vector3 pos, float angle)
     {
-        var go = doubleBarPrefab.Spawn(SetTransform);
+        var go = Take(doubleBarPrefab);
         barMovementScript = go.GetComponent<barMovement>()!;
         if (barMovementScript != null)
         {
@@ -207,12 +219,13 @@ public sealed partial class worldGenerator
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            var go = (s < 0 ? leftMovingSpikes : rightMovingSpikes).Spawn(SetTransform);
+            var go = Take(s < 0 ? leftMovingSpikes : rightMovingSpikes);
             go.transform.LocalScale = new Vector3(scale, scale, scale);
             var m = go.GetComponent<objectMove>();
             var p0 = new Vector3(s * SideWallOut * ScreenSize.X, yPos, 0);
             if (m != null)
             {
+                if (m.basketPath != null) m.basketPool = Pool(m.basketPath);
                 m.objectPath = objectMove.pathType.linear;
                 m.arrayLength = 2;
                 m.speed = pathSpeed * 0.5f;

@@ -17,10 +17,21 @@ public sealed class pendulumScript : Component
     public float shiftAngle;
     public Vector3 zAxis = Vector3.UnitZ;
 
+    /// <summary>Back to a new pendulum's settings (its arm and bob are the template's and stay).</summary>
+    protected override void OnReuse()
+    {
+        angle = 45f;
+        tempAngle = 0f;
+        speed = 1.5f;
+        pendHeight = 2f;
+        theta = shiftAngle = 0f;
+        zAxis = Vector3.UnitZ;
+    }
+
     protected override void OnFirstFrame()
     {
         layOutArm();
-        Log.Debug("Angle " + angle.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Angle ", angle);
         speed *= 0.5f;
     }
 

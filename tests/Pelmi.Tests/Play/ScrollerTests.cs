@@ -73,7 +73,6 @@ public class ScrollerTests
         var game = Boot(playJump, out var gen);
         var s = game.Scroller;
         var screens = s.layers.ToArray();
-        var startSet = gen.Sets[0];
         game.Camera.GetComponent<CameraManager>()!.Enabled = false;
         var cam = game.Camera.transform;
 
@@ -93,8 +92,10 @@ public class ScrollerTests
         game.Step();
         Assert.Equal(4, gen.Calls.Count);
         Assert.Equal(60f, screens[1].transform.Position.Y);
-        // The start screen's set went with its screen.
-        Assert.False(startSet.Alive);
+        // The start screen's set went with its screen: each screen holds the one set made for it.
+        foreach (var screen in screens)
+            Assert.Equal(1, Enumerable.Range(0, screen.transform.ChildCount).Count(i =>
+                screen.transform.GetChild(i).gameObject is { Tag: "spike", ActiveSelf: true }));
         game.Step(20);
         Assert.Equal(screens, s.layers);
         Assert.Equal(3, game.Named("wallsAndBack").Count);

@@ -331,11 +331,12 @@ public sealed class SoakRun : IDisposable
         if (rt.Scenes.LoadCount - lastLoadCount > 1) Fault($"{rt.Scenes.LoadCount - lastLoadCount} loads in one frame");
         lastLoadCount = rt.Scenes.LoadCount;
 
-        int darkening = 0, kept = 0;
+        int darkening = 0, kept = 0, waiting = 0;
         for (int i = 0; i < rt.Objects.Count; i++)
         {
             var go = rt.Objects[i];
             if (!go.Alive) continue;
+            if (go.WaitingInPool) waiting++;
             if (go.KeepAlive && go.transform.Parent == null) kept++;
             var f = go.GetComponent<Fader>();
             if (f != null && f.start && !f.isFadeIn && !go.DestroyPending) darkening++;
@@ -345,7 +346,9 @@ public sealed class SoakRun : IDisposable
         string scene = Scene;
         Report.Seconds[scene] = Report.Seconds.GetValueOrDefault(scene) + HeadlessHost.FrameTime;
         Report.Max(Report.MaxObjects, scene, rt.Objects.Count);
-        Report.Max(rt.Clock.FrameCount * 2 <= plannedFrames ? Report.MaxObjectsFirstHalf : Report.MaxObjectsSecondHalf, scene, rt.Objects.Count);
+        // Copies waiting in pools are bounded by the pools themselves; what must not pile up is the rest.
+        Report.Max(rt.Clock.FrameCount * 2 <= plannedFrames ? Report.MaxObjectsFirstHalf : Report.MaxObjectsSecondHalf, scene, rt.Objects.Count - waiting);
+        Report.Max(Report.MaxWaiting, scene, waiting);
         Report.Max(Report.MaxBodies, scene, rt.Physics.BodyCount);
         Report.MaxKeptRoots = Math.Max(Report.MaxKeptRoots, kept);
         if (sceneLoadedField?.GetValue(rt.Scenes) is Delegate d)
@@ -408,6 +411,8 @@ public sealed class SoakReport
     public readonly Dictionary<string, int> MaxObjects = new();
     public readonly Dictionary<string, int> MaxObjectsFirstHalf = new();
     public readonly Dictionary<string, int> MaxObjectsSecondHalf = new();
+    /// <summary>Most copies waiting in pools at once, by scene.</summary>
+    public readonly Dictionary<string, int> MaxWaiting = new();
     public readonly Dictionary<string, double> Seconds = new();
     public readonly Dictionary<string, int> MaxBodies = new();
     public readonly List<string> Faults = new();
@@ -425,10 +430,11 @@ public sealed class SoakReport
         sb.AppendLine($"{Minutes:F1} simulated minutes ({Frames} frames), {Loads} scene loads, {StoreChecks} store checks, {ButtonTaps} button taps,");
         sb.AppendLine($"{FocusLosses} focus losses, {Idles} idle pauses, {ChangesDuringFades} scene changes during fades, {Rescues} rescues, {Autoplayed} runs by the built-in player, {WatchedReplays} replays watched;");
         sb.AppendLine($"at most {MaxKeptRoots} kept-alive objects, {MaxSceneLoadedListeners} scene-loaded listeners");
-        sb.AppendLine($"{"scene",-22} {"visits",7} {"minutes",8} {"max objects",12} {"1st half",9} {"2nd half",9} {"max bodies",11}");
+        sb.AppendLine("(1st half, 2nd half: objects in play, without the copies waiting in pools)");
+        sb.AppendLine($"{"scene",-22} {"visits",7} {"minutes",8} {"max objects",12} {"1st half",9} {"2nd half",9} {"in pools",9} {"max bodies",11}");
         foreach (var s in SoakRun.Scenes)
             sb.AppendLine($"{s,-22} {Visits.GetValueOrDefault(s),7} {Seconds.GetValueOrDefault(s) / 60,8:F1} {MaxObjects.GetValueOrDefault(s),12} "
-                + $"{MaxObjectsFirstHalf.GetValueOrDefault(s),9} {MaxObjectsSecondHalf.GetValueOrDefault(s),9} {MaxBodies.GetValueOrDefault(s),11}");
+                + $"{MaxObjectsFirstHalf.GetValueOrDefault(s),9} {MaxObjectsSecondHalf.GetValueOrDefault(s),9} {MaxWaiting.GetValueOrDefault(s),9} {MaxBodies.GetValueOrDefault(s),11}");
         foreach (var f in Faults) sb.AppendLine("FAULT " + f);
         return sb.ToString();
     }
