@@ -163,3 +163,68 @@ public class ObstaclePoolTests
         return list.Where(c => c.gameObject == go);
     }
 }
+
+public class ObstaclePoolPlayTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Obstacles_shown_again_are_hit_where_they_are_drawn_and_nowhere_else(bool bounce)
+    {
+        using var f = new GeneratorFixture(seed: bounce ? 11 : 12);
+        var sets = new List<GameObject>();
+        var probe = new List<Collider>();
+        var usedBefore = new HashSet<GameObject>();
+        int shown = 0, reused = 0, waiting = 0;
+        for (int k = 0; k < 60; k++)
+        {
+            var set = f.NewSpikeSet(new Vector3(0, 20f * k, 0));
+            if (bounce) f.Generator.generateSpikesForBounceMode(set, 25, 0.3f);
+            else f.Generator.generateSpikesForJumpMode(set, 25, 0.3f);
+            sets.Add(set);
+            f.Step(5);
+            if (sets.Count > 3)
+            {
+                var gone = new List<Collider>();
+                sets[0].GetComponentsInChildren(gone);
+                foreach (var c in gone) usedBefore.Add(c.gameObject);
+                // As the scroller does: every obstacle back to its pool, then the set.
+                var old = sets[0].transform;
+                for (int i = old.ChildCount - 1; i >= 0; i--) TemplatePool.Recycle(old.GetChild(i).gameObject);
+                TemplatePool.Recycle(sets[0]);
+                sets.RemoveAt(0);
+            }
+            f.Step();
+
+            // Every solid shape in play lies where its object is drawn.
+            var list = new List<Collider>();
+            set.GetComponentsInChildren(list);
+            foreach (var c in list)
+            {
+                if (!c.IsActiveAndEnabled || c.IsTrigger || c is not (CircleCollider2D or BoxCollider2D)) continue;
+                if (c is BoxCollider2D box && box.Offset != Vector2.Zero) continue;
+                var at = c.transform.Position;
+                probe.Clear();
+                f.Runtime.Physics.OverlapCircle(new Vector2(at.X, at.Y), 0.01f, probe);
+                Assert.True(probe.Contains(c), $"the shape of {c.gameObject.Path} is not where it is drawn, at {at}");
+                shown++;
+                if (usedBefore.Contains(c.gameObject)) reused++;
+            }
+
+            // Copies waiting in the pools are out of the physics world.
+            for (int i = 0; i < f.Runtime.Objects.Count; i++)
+            {
+                var go = f.Runtime.Objects[i];
+                if (!go.Alive || !go.WaitingInPool) continue;
+                var c = go.GetComponent<Collider>();
+                if (c == null) continue;
+                var at = go.transform.Position;
+                probe.Clear();
+                f.Runtime.Physics.OverlapCircle(new Vector2(at.X, at.Y), 0.01f, probe);
+                Assert.DoesNotContain(c, probe);
+                waiting++;
+            }
+        }
+        Assert.True(reused > 50 && waiting > 50, $"{shown} shapes checked in play, {reused} of them shown again; {waiting} checks of waiting copies");
+    }
+}
