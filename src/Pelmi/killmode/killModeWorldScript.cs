@@ -378,27 +378,14 @@ public class killModeWorldScript : Component
         }
     }
 
-    public void pauseTheGame()
-    {
-        soundManagerScript.instance?.playButtonSound();
-        pauseScreen.SetActive(true);
-        Time.TimeScale = 0f;
-        paused = true;
-    }
+    public void pauseTheGame() => paused = PausePanel.Set(pauseScreen, true);
 
-    public void unPauseTheGame()
-    {
-        soundManagerScript.instance?.playButtonSound();
-        pauseScreen.SetActive(false);
-        Time.TimeScale = 1f;
-        paused = false;
-    }
+    public void unPauseTheGame() => paused = PausePanel.Set(pauseScreen, false);
 
     /// <summary>Straight to the menu, without the fade; the run's stars are not banked.</summary>
     public void backToMenu()
     {
-        soundManagerScript.instance?.playButtonSound();
-        Time.TimeScale = 1f;
+        PausePanel.Leave();
         paused = false;
         gameObject.Runtime!.Scenes.Load("menuScene");
     }

@@ -151,24 +151,13 @@ public class localGameManager : Component, IContinueTarget
 
     public void playButtonSound() => PlaySound.Button();
 
-    public void pauseTheGame()
-    {
-        playButtonSound();
-        pauseScreen.SetActive(true);
-        Time.TimeScale = 0f;
-    }
+    public void pauseTheGame() => PausePanel.Set(pauseScreen, true);
 
-    public void unPauseTheGame()
-    {
-        playButtonSound();
-        pauseScreen.SetActive(false);
-        Time.TimeScale = 1f;
-    }
+    public void unPauseTheGame() => PausePanel.Set(pauseScreen, false);
 
     public void backToMenu()
     {
-        playButtonSound();
-        Time.TimeScale = 1f;
+        PausePanel.Leave();
         Initiate.Fade("menuScene");
     }
 

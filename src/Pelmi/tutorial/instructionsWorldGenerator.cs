@@ -140,26 +140,13 @@ public class instructionsWorldGenerator : Component
         if (contNum >= 2 && contNum % 2 == 0) ChangeColors();
     }
 
-    public void pauseTheGame()
-    {
-        soundManagerScript.instance?.playButtonSound();
-        pauseScreen.SetActive(true);
-        Time.TimeScale = 0f;
-        paused = true;
-    }
+    public void pauseTheGame() => paused = PausePanel.Set(pauseScreen, true);
 
-    public void unPauseTheGame()
-    {
-        soundManagerScript.instance?.playButtonSound();
-        pauseScreen.SetActive(false);
-        Time.TimeScale = 1f;
-        paused = false;
-    }
+    public void unPauseTheGame() => paused = PausePanel.Set(pauseScreen, false);
 
     public void backToMenu()
     {
-        soundManagerScript.instance?.playButtonSound();
-        Time.TimeScale = 1f;
+        PausePanel.Leave();
         paused = false;
         Initiate.Fade("menuScene");
     }
