@@ -112,6 +112,8 @@ public class PlayerManager : Component
         firstClickAfterReviveHandler = handleFirstClickAfterRevive;
         goToRetryAction = goToRetry;
         secondChanceAction = showSecondChancePanel;
+        // Two puffs are out at most (a jump in mid-air soon after one from the wall).
+        if (instantSmoke != null) puffs.Prewarm(instantSmoke, transform, 2);
 
         var gm = globalGameManager.instance;
         localGameMode = (GameMode)(int)(gm?.gameMode ?? globalGameManager.GameMode.playJump);

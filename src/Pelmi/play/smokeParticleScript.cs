@@ -30,6 +30,18 @@ public sealed class PuffPool
 {
     readonly List<GameObject> puffs = new(4);
 
+    /// <summary>Make <paramref name="count"/> puffs under <paramref name="at"/> now, switched off, so the
+    /// first jumps of a run show puffs that are already there.</summary>
+    public void Prewarm(Template template, Transform at, int count)
+    {
+        for (int i = puffs.Count; i < count; i++)
+        {
+            var p = template.Spawn(at, at.Position, null);
+            p.SetActive(false);
+            puffs.Add(p);
+        }
+    }
+
     /// <summary>Show a puff at <paramref name="at"/>, as its child.</summary>
     public void Show(Template template, Transform at)
     {

@@ -56,8 +56,11 @@ public class EffectsTests
     {
         var game = new PlayGame(playJump);
         game.Step(5);
+        // The run starts with its puffs made and put away.
+        Assert.Equal(2, game.Named("instantSmoke").Count);
+        Assert.DoesNotContain(game.Named("instantSmoke"), p => p.ActiveSelf);
         game.Tap();
-        var puff = game.Named("instantSmoke").Single();
+        var puff = game.Named("instantSmoke").Single(p => p.ActiveSelf);
         Assert.Same(game.Pelmi.transform, puff.transform.Parent);
         game.Step(3);
         Assert.True(puff.ActiveSelf);
@@ -67,8 +70,8 @@ public class EffectsTests
         // The next jump shows the same puff again, at Pelmi.
         game.Step(30);
         game.Tap();
-        Assert.Same(puff, game.Named("instantSmoke").Single());
-        Assert.True(puff.ActiveSelf);
+        Assert.Same(puff, game.Named("instantSmoke").Single(p => p.ActiveSelf));
+        Assert.Equal(2, game.Named("instantSmoke").Count);
         Assert.Equal(game.Pelmi.transform.Position, puff.transform.Position);
 
         var log = PlayGame.Logged(() =>
