@@ -50,6 +50,18 @@ static partial class Program
             return proved;
         }
 
+        if (!o.Headless && o.Scene == null && o.Pattern == null)
+        {
+            // The usual start, in the menu: the game is made on another core while the window opens.
+            var making = Task.Run(() =>
+            {
+                var made = GameApp.Create(o, paths);
+                Runtime.ClearCurrent();     // it runs on the window's thread, not on this one
+                return made;
+            });
+            return Finish(o, RunWindow(o, paths, () => making.GetAwaiter().GetResult(), MenuScene.Name, script, replay, out var made), made);
+        }
+
         Runtime rt;
         string scene;
         try
@@ -61,8 +73,14 @@ static partial class Program
 
         if (o.Autoplay) AutoPlayer.Attach(rt);
         int code = replay != null && o.Headless ? RunReplayHeadless(rt, replay)
-            : o.Headless ? RunHeadless(o, rt, scene, script) : RunWindow(o, rt, scene, script, replay);
-        if (code == 0 && o.DumpFile != null)
+            : o.Headless ? RunHeadless(o, rt, scene, script) : RunWindow(o, paths, () => rt, scene, script, replay, out _);
+        return Finish(o, code, rt);
+    }
+
+    /// <summary>The dump if one was asked for, then the log's last line.</summary>
+    static int Finish(Options o, int code, Runtime? rt)
+    {
+        if (code == 0 && o.DumpFile != null && rt != null)
         {
             try { File.WriteAllText(o.DumpFile, Dump.ToJson(rt)); }
             catch (Exception e) { Console.Error.WriteLine($"pelmi: cannot write {o.DumpFile}: {e.Message}"); return 1; }
@@ -103,11 +121,13 @@ static partial class Program
         return 0;
     }
 
-    static int RunWindow(Options o, Runtime rt, string scene, InputScript? script, ReplayFile? replay = null)
+    /// <summary>The game in its window. <paramref name="runtime"/> is asked for once the window is open
+    /// (it may still be being made on another core); <paramref name="made"/> is it, if it was.</summary>
+    static int RunWindow(Options o, Paths paths, Func<Runtime> runtime, string scene, InputScript? script, ReplayFile? replay, out Runtime? made)
     {
+        made = null;
         var problem = DesktopHost.DisplayProblem();
         if (problem != null) { Console.Error.WriteLine("pelmi: " + problem); return 2; }
-        var paths = rt.Get<Paths>()!;
         var hostOptions = new DesktopHostOptions
         {
             Fullscreen = o.Fullscreen,
@@ -117,9 +137,16 @@ static partial class Program
         };
         // The window comes back where the player left it.
         var desktop = DesktopSettings.ForWindow(paths, o, hostOptions);
-        var host = new DesktopHost(rt, hostOptions);
+        DesktopHost host = null!;
+        host = new DesktopHost(() =>
+        {
+            var rt = runtime();
+            rt.MakeCurrent();
+            rt.Set(host);
+            if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
+            return rt;
+        }, hostOptions);
         desktop?.Follow(host);
-        rt.Set(host);
         // The sound device opens on another core while the window opens.
         DesktopHost.RouteRaylibLog();
         var audio = Task.Run(RaylibAudioBackend.OpenOrSilent);
@@ -144,7 +171,8 @@ static partial class Program
             desktop?.Flush();
             // A window that never opened never took the device.
             if (!started) (audio.Result as IDisposable)?.Dispose();
-            rt.Audio.Shutdown();
+            made = host.Runtime;
+            made.Audio.Shutdown();
         }
     }
 }

@@ -40,11 +40,22 @@ public sealed unsafe class DesktopHost : IWindowControl
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
-        Runtime = runtime;
+        runtime_ = runtime;
         Options = options ?? new DesktopHostOptions();
     }
 
-    public Runtime Runtime { get; }
+    /// <summary>A host whose runtime is still being made, on another core, while the window opens:
+    /// <paramref name="runtime"/> is called once, on this thread, when the window is open.</summary>
+    public DesktopHost(Func<Runtime> runtime, DesktopHostOptions? options = null)
+    {
+        makeRuntime = runtime;
+        Options = options ?? new DesktopHostOptions();
+    }
+
+    readonly Func<Runtime>? makeRuntime;
+    Runtime? runtime_;
+
+    public Runtime Runtime => runtime_ ??= makeRuntime!();
     public DesktopHostOptions Options { get; }
 
     /// <summary>Called before each frame, after the window's input has been fed (scripted input); the frame
