@@ -52,11 +52,17 @@ internal static partial class Backdrops
         var leaf = new Color(0.06f, 0.32f, 0.25f, 0.8f);
         const int steps = 40;
         float sway = 0.6f * c.Time;
+        // Each point of the stem is worked out once, and only for the rows on screen.
+        float nextX = float.NaN;
         for (int i = 0; i < steps; i++)
         {
             float y0 = -H + i * (2f * H / steps), y1 = y0 + 2f * H / steps;
-            var a = new Vector2(side * (4.5f + 0.25f * MathF.Sin(y0 / 5f * MathF.Tau + sway)), y0);
-            var b = new Vector2(side * (4.5f + 0.25f * MathF.Sin(y1 / 5f * MathF.Tau + sway)), y1);
+            // The stem sways 0.25 either way and its leaves reach 0.2 above a joint.
+            if (!c.Shows(y0 - 0.3f, y1 + 0.3f)) { nextX = float.NaN; continue; }
+            float x0 = float.IsNaN(nextX) ? side * (4.5f + 0.25f * MathF.Sin(y0 / 5f * MathF.Tau + sway)) : nextX;
+            nextX = side * (4.5f + 0.25f * MathF.Sin(y1 / 5f * MathF.Tau + sway));
+            var a = new Vector2(x0, y0);
+            var b = new Vector2(nextX, y1);
             c.Line(a, b + new Vector2(0, 0.02f), 0.14f, stem);
             if (i % 2 == 0)
             {
