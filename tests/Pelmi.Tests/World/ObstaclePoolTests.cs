@@ -60,7 +60,7 @@ public class ObstaclePoolTests
     }
 
     [Fact]
-    public void A_pool_keeps_at_most_its_limit_and_forgets_copies_of_a_finished_scene()
+    public void A_pool_keeps_at_most_its_limit_of_copies_waiting()
     {
         using var f = new GeneratorFixture();
         var pool = new TemplatePool(f.Templates.blade);
