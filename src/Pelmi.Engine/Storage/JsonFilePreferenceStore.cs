@@ -15,7 +15,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     public const string FileName = "preferences.json";
     const string BackupSuffix = ".bak";
     const string TempInfix = ".tmp-";
-    const string CorruptInfix = ".corrupt-";
 
     static readonly JsonDocumentOptions readOptions = new()
     {
@@ -100,7 +99,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             Take(mainValues!);
             return;
         }
-        if (main == ReadResult.Broken) SetAside(FilePath, copy: false);
+        if (main == ReadResult.Broken) StoredJson.SetAside(FilePath, copy: false, "preferences");
 
         var bak = TryRead(BackupPath, out var bakValues, out var bakBadKeys);
         if (bak == ReadResult.Ok)
@@ -110,7 +109,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             Take(bakValues!);
             return;
         }
-        if (bak == ReadResult.Broken) SetAside(BackupPath, copy: false);
+        if (bak == ReadResult.Broken) StoredJson.SetAside(BackupPath, copy: false, "preferences");
         if (main == ReadResult.Broken || bak == ReadResult.Broken) Log.Warn("preferences: starting from defaults");
     }
 
@@ -159,11 +158,11 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
                     Log.Warn($"preferences: a key in {path} is not valid UTF-8 text, ignored");
                     continue;
                 }
-                if (TryInt32(prop.Value, out var v)) dict[name] = v;
+                if (StoredJson.TryWholeNumber(prop.Value, out var v)) dict[name] = v;
                 else
                 {
                     hadBadKeys = true;
-                    Log.Warn($"preferences: key \"{name}\" in {path} is not a 32-bit integer ({Describe(prop.Value)}), ignored");
+                    Log.Warn($"preferences: key \"{name}\" in {path} is not a 32-bit integer ({StoredJson.Describe(prop.Value)}), ignored");
                 }
             }
             result = dict;
@@ -178,46 +177,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         {
             Log.Warn($"preferences: {path} is not valid UTF-8 text: {e.Message}");
             return ReadResult.Broken;
-        }
-    }
-
-    static bool TryInt32(JsonElement e, out int value)
-    {
-        value = 0;
-        if (e.ValueKind != JsonValueKind.Number) return false;
-        if (e.TryGetInt32(out value)) return true;
-        // A hand-edited "120.0" or "1e2" still means a whole number.
-        if (e.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
-        {
-            value = (int)d;
-            return true;
-        }
-        return false;
-    }
-
-    static string Describe(JsonElement e)
-    {
-        string raw;
-        try { raw = e.GetRawText(); }
-        catch (InvalidOperationException) { return "text that is not valid UTF-8"; }
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
-
-    /// <summary>Keep a file we cannot use under a name of its own; it is never overwritten or deleted.</summary>
-    void SetAside(string path, bool copy)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string target = path + CorruptInfix + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + CorruptInfix + stamp + "-" + n;
-        try
-        {
-            if (copy) File.Copy(path, target);
-            else File.Move(path, target);
-            Log.Warn($"preferences: {(copy ? "copied" : "moved")} {Path.GetFileName(path)} aside to {Path.GetFileName(target)}");
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"preferences: could not set {path} aside: {e.Message}");
         }
     }
 
@@ -251,7 +210,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         {
             byte[] bytes = Serialise();
             Directory.CreateDirectory(DataFolder);
-            if (keepBeforeWrite != null && File.Exists(keepBeforeWrite)) SetAside(keepBeforeWrite, copy: true);
+            if (keepBeforeWrite != null && File.Exists(keepBeforeWrite)) StoredJson.SetAside(keepBeforeWrite, copy: true, "preferences");
             keepBeforeWrite = null;
             temp = FilePath + TempInfix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++tempCounter).ToString(CultureInfo.InvariantCulture);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))

@@ -31,7 +31,6 @@ public sealed class DesktopSettings
     public const int MaxMonitor = 63;
     /// <summary>A settings file is a few lines; anything much bigger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
-    const string CorruptInfix = ".corrupt-";
 
     static readonly JsonDocumentOptions readOptions = new()
     {
@@ -77,7 +76,7 @@ public sealed class DesktopSettings
         DurableFile.CleanTemps(s.FilePath);
         var main = s.TryRead(s.FilePath);
         if (main == ReadResult.Ok) return s;
-        if (main == ReadResult.Broken) SetAside(s.FilePath, copy: false);
+        if (main == ReadResult.Broken) StoredJson.SetAside(s.FilePath, copy: false, "settings");
 
         var bak = s.TryRead(s.BackupPath);
         if (bak == ReadResult.Ok)
@@ -85,7 +84,7 @@ public sealed class DesktopSettings
             Log.Warn($"settings: {(main == ReadResult.Missing ? "no " + s.FilePath : s.FilePath + " unreadable")}, restored from {FileName}{DurableFile.BackupSuffix}");
             return s;
         }
-        if (bak == ReadResult.Broken) SetAside(s.BackupPath, copy: false);
+        if (bak == ReadResult.Broken) StoredJson.SetAside(s.BackupPath, copy: false, "settings");
         if (main == ReadResult.Broken || bak == ReadResult.Broken) Log.Warn($"settings: {s.FilePath}: starting from the default window");
         else Log.Info($"settings: no {s.FilePath} yet; the window opens at {s.Width}x{s.Height}, centred");
         return s;
@@ -149,38 +148,38 @@ public sealed class DesktopSettings
 
         if (root.TryGetProperty("version", out var version))
         {
-            if (!TryWhole(version, out int v) || v < 1) Bad($"\"version\" is {Describe(version)}, not a version number; reading it as version {Version}");
+            if (!StoredJson.TryWholeNumber(version, out int v) || v < 1) Bad($"\"version\" is {StoredJson.Describe(version)}, not a version number; reading it as version {Version}");
             else if (v > Version) Log.Warn($"settings: {file} is version {v}, newer than this game's {Version}; reading what it knows");
         }
 
         if (root.TryGetProperty("window", out var window))
         {
-            if (window.ValueKind != JsonValueKind.Object) Bad($"\"window\" is {Describe(window)}, not an object; using the default window");
+            if (window.ValueKind != JsonValueKind.Object) Bad($"\"window\" is {StoredJson.Describe(window)}, not an object; using the default window");
             else
             {
                 bool hasW = window.TryGetProperty("width", out var w), hasH = window.TryGetProperty("height", out var h);
                 if (hasW || hasH)
                 {
-                    if (hasW && hasH && TryWhole(w, out int wv) && TryWhole(h, out int hv)
+                    if (hasW && hasH && StoredJson.TryWholeNumber(w, out int wv) && StoredJson.TryWholeNumber(h, out int hv)
                         && wv >= DesktopHostOptions.MinWidth && wv <= MaxSize && hv >= DesktopHostOptions.MinHeight && hv <= MaxSize)
                     {
                         Width = wv;
                         Height = hv;
                         HasStoredSize = true;
                     }
-                    else Bad($"window size {(hasW ? Describe(w) : "?")} x {(hasH ? Describe(h) : "?")} is out of range "
+                    else Bad($"window size {(hasW ? StoredJson.Describe(w) : "?")} x {(hasH ? StoredJson.Describe(h) : "?")} is out of range "
                         + $"({DesktopHostOptions.MinWidth}..{MaxSize} x {DesktopHostOptions.MinHeight}..{MaxSize}); using {Width}x{Height}");
                 }
                 bool hasX = window.TryGetProperty("x", out var x), hasY = window.TryGetProperty("y", out var y);
                 if (hasX || hasY)
                 {
-                    if (hasX && hasY && TryWhole(x, out int xv) && TryWhole(y, out int yv)
+                    if (hasX && hasY && StoredJson.TryWholeNumber(x, out int xv) && StoredJson.TryWholeNumber(y, out int yv)
                         && Math.Abs((long)xv) <= MaxCoordinate && Math.Abs((long)yv) <= MaxCoordinate)
                     {
                         X = xv;
                         Y = yv;
                     }
-                    else Bad($"window position {(hasX ? Describe(x) : "?")}, {(hasY ? Describe(y) : "?")} is not a place on a desktop; centring the window");
+                    else Bad($"window position {(hasX ? StoredJson.Describe(x) : "?")}, {(hasY ? StoredJson.Describe(y) : "?")} is not a place on a desktop; centring the window");
                 }
             }
         }
@@ -188,51 +187,13 @@ public sealed class DesktopSettings
         if (root.TryGetProperty("fullscreen", out var fullscreen))
         {
             if (fullscreen.ValueKind is JsonValueKind.True or JsonValueKind.False) Fullscreen = fullscreen.GetBoolean();
-            else Bad($"\"fullscreen\" is {Describe(fullscreen)}, not true or false; using a window");
+            else Bad($"\"fullscreen\" is {StoredJson.Describe(fullscreen)}, not true or false; using a window");
         }
 
         if (root.TryGetProperty("monitor", out var monitor))
         {
-            if (TryWhole(monitor, out int m) && m >= 0 && m <= MaxMonitor) Monitor = m;
-            else Bad($"\"monitor\" is {Describe(monitor)}, not a monitor number (0..{MaxMonitor}); using the primary monitor");
-        }
-    }
-
-    static bool TryWhole(JsonElement e, out int value)
-    {
-        value = 0;
-        if (e.ValueKind != JsonValueKind.Number) return false;
-        if (e.TryGetInt32(out value)) return true;
-        // A hand-edited "540.0" still means a whole number.
-        if (e.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
-        {
-            value = (int)d;
-            return true;
-        }
-        return false;
-    }
-
-    static string Describe(JsonElement e)
-    {
-        var raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
-
-    /// <summary>Keep a file we cannot use under a name of its own; it is never overwritten or deleted.</summary>
-    static void SetAside(string path, bool copy)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string target = path + CorruptInfix + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            if (copy) File.Copy(path, target);
-            else File.Move(path, target);
-            Log.Warn($"settings: {(copy ? "copied" : "moved")} {path} aside to {Path.GetFileName(target)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"settings: could not set {path} aside: {e.Message}");
+            if (StoredJson.TryWholeNumber(monitor, out int m) && m >= 0 && m <= MaxMonitor) Monitor = m;
+            else Bad($"\"monitor\" is {StoredJson.Describe(monitor)}, not a monitor number (0..{MaxMonitor}); using the primary monitor");
         }
     }
 
@@ -241,7 +202,7 @@ public sealed class DesktopSettings
     /// <summary>Write the settings durably; false (with a log line) when the disk refused.</summary>
     public bool Save()
     {
-        if (keepBeforeWrite && File.Exists(FilePath)) SetAside(FilePath, copy: true);
+        if (keepBeforeWrite && File.Exists(FilePath)) StoredJson.SetAside(FilePath, copy: true, "settings");
         keepBeforeWrite = false;
         bool ok = DurableFile.WriteAllText(FilePath, ToJson());
         if (ok) Writes++;
