@@ -32,28 +32,19 @@ public sealed class TemplatePool
         spare = new List<GameObject>(capacity);
     }
 
-    public Template Template => template;
-
     /// <summary>Copies waiting to be taken.</summary>
     public int SpareCount => spare.Count;
 
-    /// <summary>A copy under <paramref name="parent"/> at <paramref name="worldPosition"/>, switched
-    /// on; <paramref name="reused"/> is true when it is a copy given back earlier.</summary>
-    public GameObject Take(Transform? parent, Vector3 worldPosition, out bool reused)
+    /// <summary>A copy under <paramref name="parent"/> at <paramref name="worldPosition"/>, switched on:
+    /// one given back earlier if there is one, else a new one.</summary>
+    public GameObject Take(Transform? parent, Vector3 worldPosition)
     {
         var go = TakeSpare(parent);
-        if (go != null)
-        {
-            go.transform.Position = worldPosition;
-            go.SetActive(true);
-            reused = true;
-            return go;
-        }
-        reused = false;
-        return Made(template.Spawn(parent, worldPosition, null));
+        if (go == null) return Made(template.Spawn(parent, worldPosition, null));
+        go.transform.Position = worldPosition;
+        go.SetActive(true);
+        return go;
     }
-
-    public GameObject Take(Transform? parent, Vector3 worldPosition) => Take(parent, worldPosition, out _);
 
     /// <summary>A copy under <paramref name="parent"/> at its local origin, as <see cref="Template.Spawn(Transform?)"/> puts it.</summary>
     public GameObject Take(Transform? parent)

@@ -104,8 +104,9 @@ public sealed class Animator : Component
     /// <summary>Seconds of animation time since the trigger last fired, or +∞.</summary>
     public double SinceTrigger(string name) => triggers.TryGetValue(name, out var t) ? LocalTime - t : double.PositiveInfinity;
 
-    /// <summary>Back to a new animator's state: no parameters, no triggers, time 0, speed 1.</summary>
-    public void ResetState()
+    /// <summary>Taken again from a pool: back to a new animator's state (no parameters, no triggers,
+    /// time 0, speed 1).</summary>
+    protected internal override void OnReuse()
     {
         bools.Clear();
         triggers.Clear();

@@ -209,14 +209,14 @@ public class killModeWorldScript : Component
             if (IsGone(p)) continue;
             var pos = p.transform.Position;
             if (!touchCollider.OverlapPoint(new Vector2(pos.X, pos.Y))) continue;
-            ShowSmoke(pos);
+            smokes.Show(smokePrefab, null, pos);
             Kill(p);
             addScore();
             populateWorldWithPelmis();
         }
     }
 
-    readonly List<GameObject> smokes = new(8);
+    readonly PuffPool smokes = new();
     readonly List<killPelmiManager> killed = new(8);
     TemplatePool? climberPool, starPool;
 
@@ -239,12 +239,7 @@ public class killModeWorldScript : Component
 
     protected override void OnAfterUpdate()
     {
-        for (int i = 0; i < killed.Count; i++)
-        {
-            var m = killed[i];
-            m.Retire();
-            Climbers.Give(m.gameObject);
-        }
+        for (int i = 0; i < killed.Count; i++) Climbers.Give(killed[i].gameObject);
         killed.Clear();
         // Stars the climbers took this frame (they switched them off) leave the row now, so the
         // next frame sees them gone.
@@ -256,20 +251,6 @@ public class killModeWorldScript : Component
         }
     }
 
-    /// <summary>A death puff at <paramref name="at"/>: one that has blown away is shown again, else a new one is made.</summary>
-    void ShowSmoke(Vector3 at)
-    {
-        for (int i = 0; i < smokes.Count; i++)
-        {
-            var s = smokes[i];
-            if (!s.Alive || s.DestroyPending) { smokes.RemoveAt(i--); continue; }
-            if (s.ActiveSelf) continue;
-            s.transform.Position = at;
-            s.SetActive(true);
-            return;
-        }
-        smokes.Add(smokePrefab.Spawn(at));
-    }
 
     /// <summary>One new Pelmi, on the other side from the last; more while the score asks for them.
     /// Climbers (dressed in a new skin) and the stars are shown again from pools, not made anew.</summary>
@@ -294,14 +275,8 @@ public class killModeWorldScript : Component
         // The inset from the wall is a share of the height, not of the width.
         float x = -side * W + side * WallInset * H;
         pelmiInitialPosition = new Vector3(x, y, 0);
-        var p = Climbers.Take(pelmiSet.transform, pelmiInitialPosition, out bool reused);
-        var m = p.GetComponent<killPelmiManager>();
-        if (m != null)
-        {
-            // A new climber has drawn its skin while being made; one from the pool draws it here.
-            if (reused) m.ComeBack();
-            if (side < 0) m.Flip();
-        }
+        var p = Climbers.Take(pelmiSet.transform, pelmiInitialPosition);
+        if (side < 0) p.GetComponent<killPelmiManager>()?.Flip();
         return p;
     }
 

@@ -59,30 +59,26 @@ public class killPelmiManager : Component
     }
 
     /// <summary>
-    /// A climber taken from the pool starts over as a new one would: a fresh skin (drawn from the
-    /// run's random numbers just where a new climber draws it), facing right, hanging still, and
-    /// its first frame (with its start delay) to come.
+    /// A climber taken from the pool starts over as a new one would (the pool has put its poses back
+    /// and its first frame, with the start delay, to come): not tapped, facing right, hanging still,
+    /// and in a fresh skin, drawn from the run's random numbers just where a new climber draws it.
     /// </summary>
-    public void ComeBack()
+    protected override void OnReuse()
     {
-        CancelInvoke();
         killed = false;
         rotY = 0;
         facingRight = true;
         isSliding = true;
-        pelmiParent.transform.LocalRotation = Quaternion.Identity;
         if (rigidBody != null)
         {
             rigidBody.BodyType = BodyType.Dynamic;
             rigidBody.GravityScale = 0f;
-            rigidBody.Velocity = Vector2.Zero;
         }
         PutOnSkin(gameObject.Runtime!);
-        RunFirstFrameAgain();
     }
 
-    /// <summary>Out of play and into the pool: nothing it had planned happens.</summary>
-    public void Retire() => CancelInvoke();
+    // The start delay, like anything it had planned, is off once it is switched off.
+    protected override void OnDisable() => CancelInvoke();
 
     void PutOnSkin(Runtime rt)
     {
@@ -93,16 +89,8 @@ public class killPelmiManager : Component
         if (pelmiIndex >= skins) pelmiIndex %= skins;
         if (previous >= 0)
         {
-            // Shown again: the same model, dressed in the new skin and back in its first pose.
-            if (previous == pelmiIndex || PlayTemplates.Reskin(pelmiType!, pelmiIndex))
-            {
-                var t = pelmiType!.transform;
-                t.LocalPosition = Vector3.Zero;
-                t.LocalRotation = Quaternion.Identity;
-                animator?.ResetState();
-                pelmiType.GetComponent<PelmiWallRest>()?.RunFirstFrameAgain();
-                return;
-            }
+            // Shown again: the same model, dressed in the new skin.
+            if (previous == pelmiIndex || PlayTemplates.Reskin(pelmiType!, pelmiIndex)) return;
             Destroy(pelmiType);
         }
         pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelmi.Engine;
 
 namespace Pelmi;
@@ -25,7 +26,8 @@ public class smokeParticleScript : Component
     }
 }
 
-/// <summary>The jump puffs of one climber: a puff that has faded is shown again, else a new one is made.</summary>
+/// <summary>Puffs that blow away by themselves (jump puffs, Kill mode's death puffs): one that has
+/// faded is shown again, else a new one is made.</summary>
 public sealed class PuffPool
 {
     readonly List<GameObject> puffs = new(4);
@@ -43,17 +45,20 @@ public sealed class PuffPool
     }
 
     /// <summary>Show a puff at <paramref name="at"/>, as its child.</summary>
-    public void Show(Template template, Transform at)
+    public void Show(Template template, Transform at) => Show(template, at, at.Position);
+
+    /// <summary>Show a puff at <paramref name="position"/>, under <paramref name="parent"/> (none: a root of the scene).</summary>
+    public void Show(Template template, Transform? parent, Vector3 position)
     {
         for (int i = 0; i < puffs.Count; i++)
         {
             var p = puffs[i];
             if (!p.Alive || p.DestroyPending) { puffs.RemoveAt(i--); continue; }
-            if (p.ActiveSelf || p.transform.Parent != at) continue;
-            p.transform.Position = at.Position;
+            if (p.ActiveSelf || p.transform.Parent != parent) continue;
+            p.transform.Position = position;
             p.SetActive(true);
             return;
         }
-        puffs.Add(template.Spawn(at, at.Position, null));
+        puffs.Add(template.Spawn(parent, position, null));
     }
 }

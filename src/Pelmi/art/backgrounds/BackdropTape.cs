@@ -51,7 +51,6 @@ internal sealed class BackdropTape : IPainter
         }
     }
 
-    public int ShapeCount => shapeCount;
     public int SegmentCount => segmentCount;
 
     /// <summary>A moving part starts here: the still shapes so far end a segment.</summary>
