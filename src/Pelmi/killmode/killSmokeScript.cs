@@ -3,7 +3,7 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>The puff where a climber died: gone once its particles have blown away. Puffs are kept
-/// and shown again (see <see cref="killModeWorldScript"/>), so a kill costs no new puff.</summary>
+/// and shown again (a <see cref="PuffPool"/> of <see cref="killModeWorldScript"/>), so a kill costs no new puff.</summary>
 public sealed class killSmokeScript : Component
 {
     public float lifetime = 0.7f;
