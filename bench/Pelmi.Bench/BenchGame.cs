@@ -26,7 +26,7 @@ sealed class BenchGame : IDisposable
         configure?.Invoke(o);
         var paths = Paths.Default(dir);
         // The game writes its log as it plays; so does the bench, or the debug lines cost nothing here.
-        Log.OpenFile(paths.LogFile);
+        Log.OpenFile(paths.LogFile, out _);
         var rt = GameApp.Create(o, paths);
         var store = new MemoryPreferenceStore();
         store.SetInt("backChosen", Background);

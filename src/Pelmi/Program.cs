@@ -20,6 +20,19 @@ static partial class Program
             StartupPreload.Start();
         }
         var paths = Paths.Default(o.DataDir);
+        // The data folder is ours alone before anything in it is read or written (the log included).
+        switch (DataFolderLock.TryTake(paths.DataDir, out var folderLock, out var folderProblem))
+        {
+            case DataFolderLock.Outcome.Busy:
+                Console.Error.WriteLine($"pelmi: Pelmi is already running with the data folder {paths.DataDir}");
+                if (!o.Headless && DesktopHost.DisplayProblem() == null)
+                    BusyNotice.Show("Pelmi is already running.", "Another Pelmi uses the data folder " + paths.DataDir);
+                return 2;
+            case DataFolderLock.Outcome.Failed:
+                Console.Error.WriteLine($"pelmi: cannot use the data folder {paths.DataDir}: {folderProblem}");
+                return 2;
+        }
+        using var heldLock = folderLock;
         ReplayFile? replay = null;
         if (o.ReplayFile != null)
         {
@@ -30,8 +43,7 @@ static partial class Program
             o.Level = replay.Level > 0 ? replay.Level : null;
             o.Scene = null;
         }
-        try { Log.OpenFile(paths.LogFile); }
-        catch (Exception e) { Console.Error.WriteLine($"pelmi: cannot open the log {paths.LogFile}: {e.Message}"); }
+        if (!Log.OpenFile(paths.LogFile, out var logProblem)) Console.Error.WriteLine($"pelmi: cannot open the log {paths.LogFile}: {logProblem}");
         Log.Info($"pelmi {typeof(Program).Assembly.GetName().Version} starting: {string.Join(' ', args)}");
 
         InputScript? script = null;

@@ -1,67 +1,43 @@
 namespace Pelmi.Engine;
 
 /// <summary>
-/// The game's log. Debug lines go to a file (and to any listeners, which tests use);
-/// nothing here ever reaches the player's screen.
+/// The game's log. Debug lines go to a file (see <see cref="LogFile"/>) and to any listeners, which
+/// tests use; nothing here ever reaches the player's screen, and nothing here ever throws.
 /// </summary>
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? writer;
+    static LogFile? file;
     static readonly List<Action<string>> listeners = new();
-    // Debug lines come in the middle of play (a set being built writes a few): they wait in the
-    // buffer for the next other line, for FlushIfStale, or for at most StaleTicks, so a frame
-    // does not pay for a write to the disk. Every other line reaches the disk at once.
-    static bool unflushed;
-    static long lastFlush;
-    static readonly long StaleTicks = System.Diagnostics.Stopwatch.Frequency;
 
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => file?.Path;
 
-    /// <summary>Lines written since start, kept in a small ring for tests and diagnostics.</summary>
     public static bool EchoToConsole { get; set; }
 
-    public static void OpenFile(string path)
+    /// <summary>Append to <paramref name="path"/> from now on; false (with the reason) when it cannot be opened,
+    /// and the game goes on without a log file.</summary>
+    public static bool OpenFile(string path, out string? problem)
     {
-        lock (gate)
-        {
-            writer?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            // Flushed after each whole line (not after each piece of it).
-            writer = new StreamWriter(fs) { AutoFlush = false };
-            FilePath = path;
-        }
+        var opened = LogFile.Open(path, out problem);
+        LogFile? old;
+        lock (gate) { old = file; file = opened; }
+        old?.Dispose();
+        return opened != null;
     }
 
     public static void Close()
     {
-        lock (gate) { writer?.Dispose(); writer = null; FilePath = null; unflushed = false; }
+        LogFile? old;
+        lock (gate) { old = file; file = null; }
+        old?.Dispose();
     }
 
     /// <summary>Write out debug lines that have waited a second or more; the desktop loop calls this
     /// once a frame.</summary>
-    public static void FlushIfStale()
-    {
-        if (!unflushed) return;
-        lock (gate)
-        {
-            if (unflushed && System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
-        }
-    }
+    public static void FlushIfStale() => file?.FlushIfStale();
 
     /// <summary>Write out every line at once.</summary>
-    public static void Flush()
-    {
-        lock (gate) { if (unflushed) FlushNow(); }
-    }
-
-    static void FlushNow()
-    {
-        writer?.Flush();
-        unflushed = false;
-        lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
-    }
+    public static void Flush() => file?.Flush();
 
     public static void AddListener(Action<string> l) { lock (gate) listeners.Add(l); }
     public static void RemoveListener(Action<string> l) { lock (gate) listeners.Remove(l); }
@@ -88,24 +64,12 @@ public static class Log
     {
         lock (gate)
         {
-            if (writer != null)
-            {
-                // Written piece by piece: a log line costs no garbage beyond its own text.
-                Span<char> stamp = stackalloc char[32];
-                if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
-                    writer.Write(stamp[..n]);
-                writer.Write(' ');
-                writer.Write(level);
-                writer.Write(' ');
-                writer.Write(line);
-                writer.WriteLine(more);
-                unflushed = true;
-                if (!ReferenceEquals(level, "debug") || System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
-            }
+            file?.Write(level, line, more);
             if (EchoToConsole || listeners.Count > 0)
             {
                 string whole = more.IsEmpty ? line : string.Concat(line, more);
-                if (EchoToConsole) Console.Error.WriteLine($"{level}: {whole}");
+                try { if (EchoToConsole) Console.Error.WriteLine($"{level}: {whole}"); }
+                catch (Exception) { }
                 for (int i = 0; i < listeners.Count; i++) listeners[i](whole);
             }
         }

@@ -1,0 +1,66 @@
+namespace Pelmi.Engine;
+
+/// <summary>
+/// One running game per data folder. The game holds an exclusive OS lock on <c>pelmi.lock</c> in
+/// its folder for as long as it runs; the OS lets go of it when the process ends, however it ends,
+/// so a crash leaves nothing stale behind and there is no "is that old lock still good?" to guess.
+/// Two games on one folder would overwrite each other's purchases, levels and logs.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "pelmi.lock";
+
+    FileStream? stream;
+
+    DataFolderLock(FileStream stream) { this.stream = stream; }
+
+    public enum Outcome { Taken, Busy, Failed }
+
+    /// <summary>Take the folder's lock. <see cref="Outcome.Busy"/>: another game holds it (nothing was
+    /// written). <see cref="Outcome.Failed"/>: the folder cannot be used (<paramref name="problem"/> says why).</summary>
+    public static Outcome TryTake(string folder, out DataFolderLock? held, out string? problem)
+    {
+        held = null;
+        problem = null;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            var kind = NoFollow.Kind(path);
+            if (kind == PathKind.Missing) Directory.CreateDirectory(folder);
+            else if (kind != PathKind.Regular)
+            {
+                // Never lock (or create) through a link or a FIFO someone left here.
+                NoFollow.MoveAside(path, kind);
+            }
+            // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on Windows;
+            // the file itself is never written.
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            held = new DataFolderLock(fs);
+            return Outcome.Taken;
+        }
+        catch (IOException e) when (IsSharingViolation(e, path))
+        {
+            return Outcome.Busy;
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            return Outcome.Failed;
+        }
+    }
+
+    static bool IsSharingViolation(IOException e, string path)
+    {
+        // Windows: ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION. Unix: the runtime's flock was refused
+        // (EWOULDBLOCK), which it reports as an IOException on a file that exists.
+        int code = e.HResult & 0xFFFF;
+        if (OperatingSystem.IsWindows()) return code is 32 or 33;
+        return e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException) && File.Exists(path);
+    }
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}
