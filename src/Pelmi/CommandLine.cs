@@ -140,7 +140,7 @@ public sealed class Options
             mode = (globalGameManager.GameMode)n;
             return true;
         }
-        return Enum.TryParse(s, ignoreCase: false, out mode) && Enum.IsDefined(mode);
+        return EnumNames.TryParse(s, ignoreCase: false, out mode);
     }
 }
 
@@ -184,7 +184,7 @@ public sealed class InputScript
             }
             else if (parts[1] == "key")
             {
-                if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(parts[2], out _))
+                if (parts.Length != 3 || !EnumNames.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key is Key.None or Key.Count)
                     throw new FormatException($"{where}: unknown key '{(parts.Length > 2 ? parts[2] : "")}'");
                 e = new Event(false, 0, 0, key);
             }

@@ -10,6 +10,7 @@ public class CommandLineTests
     [InlineData("--seed", "--seed")]
     [InlineData("--mode 7", "--mode")]
     [InlineData("--mode playjump", "--mode")]
+    [InlineData("--mode playJump,playBounce", "--mode")]
     [InlineData("--level 0", "--level")]
     [InlineData("--level 21", "--level")]
     [InlineData("--frames -1", "--frames")]
@@ -46,6 +47,8 @@ public class CommandLineTests
     [InlineData("3 tap 1", "f:1")]
     [InlineData("1 key space\n3 tap 2000 5", "f:2")]
     [InlineData("3 key nosuchkey", "unknown key")]
+    [InlineData("3 key GamepadRightShoulder,W", "unknown key")]
+    [InlineData("3 key 3", "unknown key")]
     [InlineData("3 jump", "unknown event")]
     public void Broken_input_scripts_name_the_line(string text, string mentions)
     {

@@ -23,6 +23,8 @@ public sealed class DataFolderLock : IDisposable
         held = null;
         problem = null;
         string path = Path.Combine(folder, FileName);
+        problem = FolderProblem(folder);
+        if (problem != null) return Outcome.Failed;
         try
         {
             var kind = NoFollow.Kind(path);
@@ -48,6 +50,29 @@ public sealed class DataFolderLock : IDisposable
             return Outcome.Failed;
         }
     }
+
+    /// <summary>Why <paramref name="folder"/> cannot be a folder of ours, in words a player can act on; null when it can.</summary>
+    public static string? FolderProblem(string folder)
+    {
+        foreach (var part in folder.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+            if (System.Text.Encoding.UTF8.GetByteCount(part) > MaxNameBytes) return "a name in it is too long";
+        if (folder.Length > MaxPathChars) return "the path is too long";
+        // The nearest part of the path that exists must be a folder (or a link to one).
+        for (string? d = folder; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            switch (NoFollow.Kind(d))
+            {
+                case PathKind.Missing: continue;
+                case PathKind.Directory: return null;
+                case PathKind.Regular: return $"{d} is a file, not a folder";
+                case PathKind.Link: return Directory.Exists(d) ? null : $"{d} is a link to something that is not a folder";
+                default: return $"{d} is not a folder";
+            }
+        }
+        return null;
+    }
+
+    const int MaxNameBytes = 255, MaxPathChars = 4000;
 
     static bool IsSharingViolation(IOException e, string path)
     {

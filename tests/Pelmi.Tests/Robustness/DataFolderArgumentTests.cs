@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Pelmi.Tests.Robustness;
+
+/// <summary>A data folder the game cannot use is one line and exit code 2, never a stack trace.</summary>
+public sealed class DataFolderArgumentTests : IDisposable
+{
+    readonly string root = Directory.CreateTempSubdirectory("pelmi-dirs-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    static (int code, string err) Run(IEnumerable<string> args, string? xdgDataHome = null)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pelmi.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (xdgDataHome != null) psi.Environment["XDG_DATA_HOME"] = xdgDataHome;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        return (p.ExitCode, err.Result);
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("/dev/null", "is not a folder")]
+    [InlineData("long", "too long")]
+    [InlineData("xdg-file", "is a file, not a folder")]
+    public void An_unusable_data_folder_is_one_line_and_exit_2(string what, string mentions)
+    {
+        var file = Path.Combine(root, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string? xdg = null;
+        var args = new List<string> { "--headless", "--frames", "5" };
+        switch (what)
+        {
+            case "file": args.AddRange(new[] { "--data-dir", file }); break;
+            case "/dev/null": args.AddRange(new[] { "--data-dir", "/dev/null" }); break;
+            case "long": args.AddRange(new[] { "--data-dir", Path.Combine(root, new string('a', 300)) }); break;
+            case "xdg-file": xdg = file; break;
+        }
+        var (code, err) = Run(args, xdg);
+        Assert.Equal(2, code);
+        Assert.Contains(mentions, err);
+        Assert.Single(err.Trim().Split('\n'));
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+}
