@@ -162,9 +162,10 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void A_write_that_fails_keeps_the_value_in_memory_and_never_throws()
     {
-        // Something in the way of the file (running as root, permissions would not stop us).
-        Directory.CreateDirectory(MainFile);
+        // Something in the way of the file once the game has started (running as root, permissions
+        // would not stop us; a folder there at start is moved aside by the loader).
         var s = new JsonFilePreferenceStore(dir);
+        Directory.CreateDirectory(MainFile);
         s.SetInt("starsNumber", 5);
         s.SetInt("uSoundsOn", 0);
         s.DeleteKey("uSoundsOn");

@@ -29,7 +29,11 @@ public static class DurableFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, overwrite: true);
+            // The old file becomes the backup by a rename: nothing is read through a link or from a
+            // device, and a backup that is a planted link is replaced, not written through.
+            var kind = NoFollow.Kind(path);
+            if (kind == PathKind.Regular) File.Move(path, path + BackupSuffix, overwrite: true);
+            else if (kind != PathKind.Missing) StoredJson.SetAside(path, copy: false, "storage");
             File.Move(temp, path, overwrite: true);
             temp = null;
             DirectorySync.Fsync(dir);
@@ -43,13 +47,34 @@ public static class DurableFile
         }
     }
 
-    /// <summary>The file's text, else its backup's; null when neither exists or reads.</summary>
-    public static string? ReadAllText(string path)
+    /// <summary>
+    /// The stored text of <paramref name="path"/>, else of its backup, taking only a plain file of at most
+    /// <paramref name="cap"/> bytes whose text <paramref name="usable"/> accepts. A file that is refused is
+    /// set aside (kept under a name of its own), so the next save can never rotate it over a good backup.
+    /// Null when neither is there or usable.
+    /// </summary>
+    public static string? Read(string path, int cap, Func<string, bool> usable, string what)
     {
-        foreach (var p in new[] { path, path + BackupSuffix })
+        for (int i = 0; i < 2; i++)
         {
-            try { if (File.Exists(p)) return File.ReadAllText(p); }
-            catch (Exception e) { Log.Warn($"cannot read {p}: {e.Message}"); }
+            string p = i == 0 ? path : path + BackupSuffix;
+            var r = BoundedFile.TryReadBytes(p, cap, out var bytes, out var problem);
+            if (r == BoundedFile.Result.Missing) continue;
+            if (r == BoundedFile.Result.Failed) { Log.Warn($"{what}: {p} {problem}"); continue; }
+            if (r == BoundedFile.Result.Ok)
+            {
+                string text;
+                try { text = BoundedFile.Text(bytes); }
+                catch (ArgumentException) { text = ""; }
+                if (usable(text))
+                {
+                    if (i == 1) Log.Warn($"{what}: {Path.GetFileName(path)} could not be used, restored from {Path.GetFileName(p)}");
+                    return text;
+                }
+                problem = "cannot be used";
+            }
+            Log.Warn($"{what}: {p} {problem}");
+            StoredJson.SetAside(p, copy: false, what);
         }
         return null;
     }

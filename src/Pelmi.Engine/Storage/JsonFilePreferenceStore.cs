@@ -123,23 +123,19 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     {
         result = null;
         hadBadKeys = false;
-        byte[] bytes;
-        try
+        var read = BoundedFile.TryReadBytes(path, BoundedFile.PreferencesCap, out var bytes, out var problem);
+        if (read == BoundedFile.Result.Missing) return ReadResult.Missing;
+        if (read != BoundedFile.Result.Ok)
         {
-            if (!File.Exists(path)) return ReadResult.Missing;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException) { return ReadResult.Missing; }
-        catch (DirectoryNotFoundException) { return ReadResult.Missing; }
-        catch (Exception e)
-        {
-            Log.Warn($"preferences: cannot read {path}: {e.Message}");
+            Log.Warn($"preferences: {path} {problem}");
             return ReadResult.Broken;
         }
 
         try
         {
-            using var doc = JsonDocument.Parse(bytes, readOptions);
+            // A byte-order mark, as some editors write, is not part of the JSON.
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), readOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"preferences: {path} does not hold a JSON object ({doc.RootElement.ValueKind})");

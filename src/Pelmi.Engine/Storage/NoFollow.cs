@@ -68,6 +68,7 @@ public static partial class NoFollow
         // File.Move renames the link itself, not what it points at.
         if (kind == PathKind.Directory) Directory.Move(path, target);
         else File.Move(path, target);
+        StoredJson.KeepNewest(path, ".not-a-file-", StoredJson.MaxAsideCopies);
         return target;
     }
 }

@@ -46,12 +46,37 @@ public static class StoredJson
         try
         {
             if (copy) File.Copy(path, target);
+            else if (NoFollow.Kind(path) == PathKind.Directory) Directory.Move(path, target);
             else File.Move(path, target);
             Log.Warn($"{what}: {(copy ? "copied" : "moved")} {path} aside to {Path.GetFileName(target)}");
+            KeepNewest(path, CorruptInfix, MaxAsideCopies);
         }
         catch (Exception e)
         {
             Log.Warn($"{what}: could not set {path} aside: {e.Message}");
         }
+    }
+
+    /// <summary>Set-aside copies kept of each file: enough to recover from, not enough to fill a disk.</summary>
+    public const int MaxAsideCopies = 3;
+
+    /// <summary>Delete all but the newest <paramref name="keep"/> copies named <c>path + infix + stamp</c>.</summary>
+    public static void KeepNewest(string path, string infix, int keep)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            var names = new List<string>(Directory.EnumerateFileSystemEntries(dir, Path.GetFileName(path) + infix + "*"));
+            if (names.Count <= keep) return;
+            // The stamps sort by time; the newest copies are kept.
+            names.Sort((a, b) => File.GetLastWriteTimeUtc(a) != File.GetLastWriteTimeUtc(b)
+                ? File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)) : string.CompareOrdinal(a, b));
+            for (int i = 0; i < names.Count - keep; i++)
+            {
+                if (NoFollow.Kind(names[i]) == PathKind.Directory) Directory.Delete(names[i], recursive: true);
+                else File.Delete(names[i]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"could not prune old copies of {path}: {e.Message}"); }
     }
 }

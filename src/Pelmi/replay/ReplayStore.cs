@@ -59,14 +59,14 @@ public sealed class ReplayStore
 
     static ReplayFile? Read(string path)
     {
-        var text = DurableFile.ReadAllText(path);
-        if (text == null) return null;
-        try { return ReplayFile.Parse(text); }
-        catch (FormatException e)
+        ReplayFile? run = null;
+        DurableFile.Read(path, BoundedFile.ReplayCap, text =>
         {
-            // An old or damaged replay is just not there; the next run replaces it.
-            Log.Warn($"replay {path} is not used: {e.Message}");
-            return null;
-        }
+            // An old or damaged replay is just not there (kept aside); the next run replaces it.
+            try { run = ReplayFile.Parse(text); }
+            catch (FormatException e) { Log.Warn($"replay {path} is not used: {e.Message}"); run = null; }
+            return run != null;
+        }, "replays");
+        return run;
     }
 }

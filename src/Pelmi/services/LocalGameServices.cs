@@ -115,19 +115,15 @@ public sealed class LocalGameServices : IGameServices
 
     static T? Load<T>(string path) where T : class
     {
-        try
+        DurableFile.CleanTemps(path);
+        T? value = null;
+        DurableFile.Read(path, BoundedFile.ServiceFileCap, text =>
         {
-            DurableFile.CleanTemps(path);
-            var text = DurableFile.ReadAllText(path);
-            if (text == null) return null;
-            return JsonSerializer.Deserialize<T>(text, json);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warn($"{Path.GetFileName(path)} cannot be read ({e.Message}); starting it afresh");
-            try { File.Move(path, path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss"), overwrite: false); } catch { }
-            return null;
-        }
+            try { value = JsonSerializer.Deserialize<T>(text, json); }
+            catch (Exception e) when (e is JsonException or NotSupportedException) { value = null; }
+            return value != null;
+        }, Path.GetFileName(path));
+        return value;
     }
 
     static bool Save<T>(string path, T value) => DurableFile.WriteAllText(path, JsonSerializer.Serialize(value, json));

@@ -123,12 +123,15 @@ public class StoredFileFuzzTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
     }
 
-    /// <summary>The int members of a file the store should take (the last of repeated keys), or null when it does not parse.</summary>
+    /// <summary>The int members of a file the store should take (the last of repeated keys), or null when it does not
+    /// parse or is over the size cap. One UTF-8 byte-order mark at the start is not part of the JSON.</summary>
     static Dictionary<string, int>? Readable(byte[] bytes)
     {
+        if (bytes.Length > BoundedFile.PreferencesCap) return null;
+        int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, PlayerEdits);
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), PlayerEdits);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var d = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var m in doc.RootElement.EnumerateObject())
