@@ -49,10 +49,10 @@ static partial class Program
         InputScript? script = null;
         if (o.InputFile != null)
         {
-            try { script = InputScript.Parse(File.ReadAllText(o.InputFile), Path.GetFileName(o.InputFile)); }
+            var text = BoundedFile.ReadGivenText(o.InputFile, BoundedFile.InputScriptCap, out var why);
+            if (text == null) { Console.Error.WriteLine($"pelmi: {o.InputFile} {why}"); return 2; }
+            try { script = InputScript.Parse(text, Path.GetFileName(o.InputFile)); }
             catch (FormatException e) { Console.Error.WriteLine("pelmi: " + e.Message); return 2; }
-            catch (IOException e) { Console.Error.WriteLine($"pelmi: cannot read {o.InputFile}: {e.Message}"); return 2; }
-            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"pelmi: cannot read {o.InputFile}: {e.Message}"); return 2; }
         }
 
         if (o.ProveLevels)

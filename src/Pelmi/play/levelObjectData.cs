@@ -1,3 +1,4 @@
+using Pelmi.Engine;
 using System.Globalization;
 using System.Text.Json;
 
@@ -21,7 +22,7 @@ public class levelObjectData
 public static class LevelFile
 {
     /// <summary>Level files larger than this are not level files.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public const int MaxFileBytes = 1 << 20;
 
     public static string FileName(globalGameManager.GameMode mode, int levelNumber)
     {
@@ -35,10 +36,9 @@ public static class LevelFile
         problem = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { problem = "the file does not exist"; return null; }
-            if (info.Length > MaxFileBytes) { problem = $"the file is too large ({info.Length} bytes)"; return null; }
-            return File.ReadAllText(path);
+            var text = BoundedFile.ReadGivenText(path, MaxFileBytes, out var why);
+            if (text == null) problem = "the file " + why;
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException)
         {

@@ -302,12 +302,8 @@ public sealed class ReplayFile
     /// <summary>Read and parse a file; a missing or unreadable file is a <see cref="FormatException"/> too.</summary>
     public static ReplayFile Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new FormatException($"cannot read {path}: {e.Message}");
-        }
+        var text = BoundedFile.ReadGivenText(path, BoundedFile.ReplayCap, out var why)
+            ?? throw new FormatException("it " + why);
         return Parse(text);
     }
 

@@ -1,3 +1,4 @@
+using Pelmi.Engine;
 using System.Globalization;
 using System.Text.Json;
 
@@ -255,11 +256,10 @@ public static class LevelValidator
             }
             present.Add(name);
             filesChecked++;
-            string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            var text = BoundedFile.ReadGivenText(path, LevelFile.MaxFileBytes, out var why);
+            if (text == null)
             {
-                problems.Add($"{name}: cannot be read: {ex.Message}");
+                problems.Add($"{name}: {why}");
                 continue;
             }
             TryModeOf(name, out var mode);

@@ -50,4 +50,28 @@ public sealed class DataFolderArgumentTests : IDisposable
         Assert.Single(err.Trim().Split('\n'));
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
+
+    [Theory]
+    [InlineData("--input", "/dev/zero", "is not a regular file")]
+    [InlineData("--replay", "/dev/zero", "is not a regular file")]
+    [InlineData("--input", "folder", "is a directory")]
+    [InlineData("--replay", "folder", "is a directory")]
+    [InlineData("--input", "link-to-zero", "is not a regular file")]
+    [InlineData("--replay", "fifo", "is not a regular file")]
+    public void A_given_file_that_is_not_a_file_is_one_line_and_exit_2(string option, string what, string mentions)
+    {
+        string path = what switch
+        {
+            "folder" => root,
+            "link-to-zero" => Path.Combine(root, "zero"),
+            "fifo" => Path.Combine(root, "fifo"),
+            _ => what,
+        };
+        if (what == "link-to-zero") File.CreateSymbolicLink(path, "/dev/zero");
+        if (what == "fifo") using (var p = Process.Start("mkfifo", path)!) p.WaitForExit();
+        var (code, err) = Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(root, "data"), option, path });
+        Assert.Equal(2, code);
+        Assert.Contains(mentions, err);
+        Assert.Single(err.Trim().Split('\n'));
+    }
 }
