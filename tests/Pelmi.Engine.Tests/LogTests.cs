@@ -125,4 +125,26 @@ public class LogTests
         }
         finally { dir.Delete(true); }
     }
+
+    [Fact]
+    public void A_long_log_rolls_over_and_keeps_only_a_few_old_files()
+    {
+        var (dir, path) = Folder();
+        try
+        {
+            var log = LogFile.Open(path, out _)!;
+            string line = new('x', 1000);
+            long total = LogFile.MaxBytes * (LogFile.KeptFiles + 2);
+            for (long n = 0; n < total; n += line.Length) log.Write("info", line, default);
+            log.Write("info", "the last line", default);
+            log.Dispose();
+
+            var files = Directory.GetFiles(dir.FullName);
+            Assert.Equal(LogFile.KeptFiles + 1, files.Length);
+            Assert.All(files, f => Assert.True(new FileInfo(f).Length <= LogFile.MaxBytes + 4096, f));
+            Assert.Contains("the last line", Read(path));
+            Assert.True(File.Exists(path + ".1") && File.Exists(path + "." + LogFile.KeptFiles));
+        }
+        finally { dir.Delete(true); }
+    }
 }

@@ -11,8 +11,13 @@ public sealed class LogFile : IDisposable
 {
     static readonly long StaleTicks = System.Diagnostics.Stopwatch.Frequency;
 
+    /// <summary>The log rolls over at this size, keeping <see cref="KeptFiles"/> older ones.</summary>
+    public const long MaxBytes = 4 << 20;
+    public const int KeptFiles = 3;
+
     readonly object gate = new();
     StreamWriter? writer;
+    long written;
     bool unflushed;
     long lastFlush;
 
@@ -25,6 +30,7 @@ public sealed class LogFile : IDisposable
     {
         Path = path;
         this.writer = writer;
+        try { written = writer.BaseStream.CanSeek ? writer.BaseStream.Length : 0; } catch (IOException) { }
         lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -38,6 +44,7 @@ public sealed class LogFile : IDisposable
         try
         {
             System.IO.Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            Rotation.RollIfLarge(path, MaxBytes, KeptFiles);
             var fs = NoFollow.OpenAppend(path, out var aside);
             // Flushed after each whole line (not after each piece of it).
             var log = new LogFile(path, new StreamWriter(fs) { AutoFlush = false });
@@ -68,10 +75,33 @@ public sealed class LogFile : IDisposable
                 w.Write(' ');
                 w.Write(line);
                 w.WriteLine(more);
+                written += 32 + line.Length + more.Length;
                 unflushed = true;
                 if (!ReferenceEquals(level, "debug") || System.Diagnostics.Stopwatch.GetTimestamp() - lastFlush >= StaleTicks) FlushNow();
             }
             catch (Exception) { Dropped(); }
+            if (written >= MaxBytes) RollOver();
+        }
+    }
+
+    /// <summary>A long session fills the file: it rolls over and a new one starts, in place.</summary>
+    void RollOver()
+    {
+        try
+        {
+            writer?.Flush();
+            writer?.BaseStream.Dispose();
+            writer = null;
+            Rotation.Roll(Path, KeptFiles);
+            writer = new StreamWriter(NoFollow.OpenAppend(Path, out _)) { AutoFlush = false };
+            written = 0;
+        }
+        catch (Exception)
+        {
+            Dropped();
+            written = 0;
+            try { writer ??= new StreamWriter(NoFollow.OpenAppend(Path, out _)) { AutoFlush = false }; }
+            catch (Exception) { }
         }
     }
 

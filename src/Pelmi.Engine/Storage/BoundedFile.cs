@@ -71,16 +71,10 @@ public static class BoundedFile
         return r == Result.Ok ? Text(bytes) : null;
     }
 
-    /// <summary>UTF-8 text without a byte-order mark.</summary>
+    /// <summary>The text, decoded as <see cref="File.ReadAllText(string)"/> would: UTF-8 unless a byte-order mark says otherwise.</summary>
     public static string Text(byte[] bytes)
     {
-        var span = bytes.AsSpan();
-        if (span.StartsWith(Bom)) span = span[Bom.Length..];
-        return System.Text.Encoding.UTF8.GetString(span);
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
-
-    public static ReadOnlySpan<byte> WithoutBom(byte[] bytes) =>
-        bytes.AsSpan().StartsWith(Bom) ? bytes.AsSpan(Bom.Length) : bytes;
-
-    static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 }

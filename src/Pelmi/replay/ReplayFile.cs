@@ -303,7 +303,7 @@ public sealed class ReplayFile
     public static ReplayFile Load(string path)
     {
         var text = BoundedFile.ReadGivenText(path, BoundedFile.ReplayCap, out var why)
-            ?? throw new FormatException("it " + why);
+            ?? throw new FormatException("cannot read it: it " + why);
         return Parse(text);
     }
 

@@ -24,6 +24,10 @@ public sealed class LocalAnalytics : IAnalytics
 
     public string FilePath => path;
 
+    /// <summary>The events file rolls over at this size, keeping a few older ones.</summary>
+    public const long MaxBytes = 1 << 20;
+    public const int KeptFiles = 3;
+
     public void CheckAndFixDependenciesAsync(Action<int> onStatus)
     {
         Task.Run(() =>
@@ -32,7 +36,7 @@ public sealed class LocalAnalytics : IAnalytics
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+                using (NoFollow.OpenAppend(path, out _)) { }
                 status = 0;
             }
             catch (Exception e)
@@ -57,7 +61,14 @@ public sealed class LocalAnalytics : IAnalytics
                 ["event"] = name,
                 [parameterName] = value,
             });
-            lock (gate) File.AppendAllText(path, line + "\n");
+            lock (gate)
+            {
+                Rotation.RollIfLarge(path, MaxBytes, KeptFiles);
+                // Never appended through a link someone left in the data folder.
+                using var fs = NoFollow.OpenAppend(path, out _);
+                var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+                fs.Write(bytes, 0, bytes.Length);
+            }
         }
         catch (Exception e)
         {

@@ -130,4 +130,25 @@ public sealed class HostileFileTests : IDisposable
         // The newest is among those kept.
         Assert.Contains(aside, a => File.ReadAllText(a) == "not json " + (StoredJson.MaxAsideCopies + 3));
     }
+
+    [Fact]
+    public void Analytics_events_roll_over_at_a_size_and_never_append_through_a_link()
+    {
+        var events = Path.Combine(dir, "analytics.jsonl");
+        var victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(events, victim);
+        var analytics = new LocalAnalytics(dir);
+        analytics.SetCollectionEnabled(true);
+        analytics.LogEvent("JumpModeScore", "value", 3);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(PathKind.Regular, NoFollow.Kind(events));
+        Assert.Contains("JumpModeScore", File.ReadAllText(events));
+
+        File.WriteAllText(events, new string('x', (int)LocalAnalytics.MaxBytes));
+        analytics.LogEvent("BounceModeScore", "value", 4);
+        Assert.True(File.Exists(events + ".1"));
+        Assert.Contains("BounceModeScore", File.ReadAllText(events));
+        Assert.True(new FileInfo(events).Length < 1000);
+    }
 }
