@@ -23,15 +23,20 @@ static class BusyNotice
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(30);
             double start = Raylib.GetTime();
-            int size1 = Fit(line1, TextSize), size2 = Fit(line2, TextSize - 4);
+            // The game's own font when the system has it; raylib's built-in one otherwise.
+            var file = Pelmi.Engine.Fonts.Find();
+            var font = file != null ? Raylib.LoadFontEx(file, 48, null, 0) : Raylib.GetFontDefault();
+            if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            int size1 = Fit(font, line1, TextSize + 6), size2 = Fit(font, line2, TextSize - 2);
             while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < ShowSeconds)
             {
                 if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(32, 28, 48, 255));
-                Raylib.DrawText(line1, 24, 40, size1, new Color(255, 214, 64, 255));
-                Raylib.DrawText(line2, 24, 80, size2, Color.RayWhite);
-                Raylib.DrawText("Press any key to close.", 24, 124, 16, Color.LightGray);
+                Raylib.DrawTextEx(font, line1, new System.Numerics.Vector2(24, 34), size1, 0, new Color(255, 214, 64, 255));
+                Raylib.DrawTextEx(font, line2, new System.Numerics.Vector2(24, 80), size2, 0, Color.RayWhite);
+                Raylib.DrawTextEx(font, "Press any key to close.", new System.Numerics.Vector2(24, 124), 16, 0, Color.LightGray);
                 Raylib.EndDrawing();
             }
             Raylib.CloseWindow();
@@ -40,9 +45,9 @@ static class BusyNotice
     }
 
     /// <summary>The largest size up to <paramref name="size"/> at which the line fits the window.</summary>
-    static int Fit(string text, int size)
+    static int Fit(Font font, string text, int size)
     {
-        while (size > 10 && Raylib.MeasureText(text, size) > Width - 48) size--;
+        while (size > 10 && Raylib.MeasureTextEx(font, text, size, 0).X > Width - 48) size--;
         return size;
     }
 }
