@@ -108,13 +108,14 @@ public sealed class CrashSafetyTests : IDisposable
         public TimeSpan Ran;
         public bool Killed;
         public int Pid;
+        public int SecondGames;
     }
 
     /// <summary>When to kill: after a time, or a little after a given state has appeared on disk (the next write is coming).</summary>
     sealed record Kill(TimeSpan? After, int AfterState = -1, double DelayMs = 0);
 
     /// <summary>Run the game on the data folder with the script; kill it as <paramref name="kill"/> says (null: let it finish).</summary>
-    Watch RunGame(CrashPlayer session, Kill? kill)
+    Watch RunGame(CrashPlayer session, Kill? kill, bool secondGame = false)
     {
         var scriptFile = Path.Combine(root, "input.txt");
         File.WriteAllText(scriptFile, session.Script);
@@ -145,6 +146,8 @@ public sealed class CrashSafetyTests : IDisposable
             }
             if (clock.Elapsed > ChildLimit) { p.Kill(); w.Faults.Add("the game did not finish its session"); break; }
             Observe(session, w);
+            // Once the first game has written, a second one tries the same folder.
+            if (secondGame && w.SecondGames == 0 && w.Latest >= 1 && !p.HasExited) TrySecondGame(w);
             // Waiting for a write to kill right behind it: watch without sleeping.
             if (kill?.AfterState >= 0) Thread.Yield();
             else Thread.Sleep(PollMilliseconds);
@@ -169,7 +172,25 @@ public sealed class CrashSafetyTests : IDisposable
         if (at < 0) w.Faults.Add("preferences.json held a state the game never wrote: " + StoreRules.Show(seen));
         else w.Latest = at;
 
-        foreach (var (id, best) in ReadBests(DataDir)) w.Bests[id] = Math.Max(w.Bests.GetValueOrDefault(id), best);
+        foreach (var (id, best) in ReadBests(DataDir, w)) w.Bests[id] = Math.Max(w.Bests.GetValueOrDefault(id), best);
+        // A store written in place instead of by temp file and rename shows here as a file that does not parse.
+        var achievements = Path.Combine(DataDir, "achievements.json");
+        if (ReadWhole(achievements) is string a && !Parses<Dictionary<string, LocalGameServices.Unlock>>(a))
+            w.Faults.Add("a reading of achievements.json did not parse: " + Short(System.Text.Encoding.UTF8.GetBytes(a)));
+    }
+
+    /// <summary>The file's text, or null when it is not there (a rename in between, or not written yet).</summary>
+    static string? ReadWhole(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    static bool Parses<T>(string text) where T : class
+    {
+        try { return JsonSerializer.Deserialize<T>(text) != null; }
+        catch (JsonException) { return false; }
     }
 
     /// <summary>The first index from <paramref name="from"/> on whose state equals <paramref name="seen"/>, else −1.</summary>
@@ -180,16 +201,33 @@ public sealed class CrashSafetyTests : IDisposable
         return -1;
     }
 
-    static IEnumerable<(string id, long best)> ReadBests(string dir)
+    static List<(string id, long best)> ReadBests(string dir, Watch w)
     {
-        string text;
-        try { text = File.ReadAllText(Path.Combine(dir, "leaderboards.json")); }
-        catch (IOException) { yield break; }
+        var bests = new List<(string, long)>();
+        var text = ReadWhole(Path.Combine(dir, "leaderboards.json"));
+        if (text == null) return bests;
         Dictionary<string, List<LocalGameServices.Entry>>? boards = null;
         try { boards = JsonSerializer.Deserialize<Dictionary<string, List<LocalGameServices.Entry>>>(text); }
         catch (JsonException) { }
-        if (boards == null) yield break;
-        foreach (var kv in boards) if (kv.Value is { Count: > 0 }) yield return (kv.Key, kv.Value.Max(e => e.Score));
+        if (boards == null) { w.Faults.Add("a reading of leaderboards.json did not parse: " + Short(System.Text.Encoding.UTF8.GetBytes(text))); return bests; }
+        foreach (var kv in boards) if (kv.Value is { Count: > 0 }) bests.Add((kv.Key, kv.Value.Max(e => e.Score)));
+        return bests;
+    }
+
+    /// <summary>Start a second game on the same data folder while the first plays: it must be refused at once,
+    /// before it touches a file (anything it wrote would show as a state the session never wrote).</summary>
+    void TrySecondGame(Watch w)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "exec", Path.Combine(GameDir, "pelmi.dll"), "--headless", "--data-dir", DataDir, "--scene", "shopScene", "--frames", "600" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) { p.Kill(); w.Faults.Add("a second game on the same folder did not end"); return; }
+        if (p.ExitCode != 2 || !err.Result.Contains("already running", StringComparison.Ordinal))
+            w.Faults.Add($"a second game on the same folder was not refused (exit {p.ExitCode}): {err.Result.Trim()}");
+        w.SecondGames++;
     }
 
     /// <summary>Did the kill stop a purchase after the stars were paid and before the item was owned?</summary>
@@ -264,13 +302,15 @@ public sealed class CrashSafetyTests : IDisposable
         var first = Rehearse();
         Assert.True(first.Purchases > 0 && first.Wins > 0, $"the session buys and wins ({first.Purchases} purchases, {first.Wins} wins): {string.Join(", ", first.Trail)}; stored {StoreRules.Show(first.States[^1])}");
         IReadOnlyDictionary<string, int> before = new Dictionary<string, int>();
-        var whole = RunGame(first, kill: null);
+        // A second game tried against it must be refused without changing a thing.
+        var whole = RunGame(first, kill: null, secondGame: true);
         int end = CheckAfter("the whole session", first, whole, before);
         faults.AddRange(whole.Faults);
         Assert.True(end == first.States.Count - 1,
             $"the game and the rehearsal part ways: the game ended on {StoreRules.Show(StoreRules.LoadCopy(DataDir, out _))}, the rehearsal on {StoreRules.Show(first.States[^1])}\n{string.Join("\n", faults)}");
         var sessionTime = whole.Ran;
-        output.WriteLine($"a whole session: {first.States.Count - 1} writes, {first.Purchases} purchases, {first.Wins} wins, {sessionTime.TotalMilliseconds:F0} ms");
+        Assert.True(whole.SecondGames == 1, "no second game was tried while the first played");
+        output.WriteLine($"a whole session: {first.States.Count - 1} writes, {first.Purchases} purchases, {first.Wins} wins, {sessionTime.TotalMilliseconds:F0} ms, a second game refused");
         before = StoreRules.LoadCopy(DataDir, out _);
         var killedPids = new List<int>();
 
@@ -294,7 +334,7 @@ public sealed class CrashSafetyTests : IDisposable
                 plan = new Kill(null, target - 1, rng.NextDouble() * MaxDelayAfterWrite);
                 what = $"kill {k + 1} {plan.DelayMs:F1} ms after write {target - 1} of {session.States.Count - 1} ({Changes(session, target)} due)";
             }
-            var w = RunGame(session, plan);
+            var w = RunGame(session, plan, secondGame: RunSize.SecondGames);
             if (w.Killed) killed++;
             else if (w.Ran < sessionTime) sessionTime = w.Ran;
             readings += w.Readings;

@@ -11,6 +11,8 @@ public static class RunSize
     public static double SoakMinutes => Number("PELMI_SOAK_MINUTES", 15);
     public static int SoakSeed => (int)Number("PELMI_SOAK_SEED", 20261);
     public static int Kills => (int)Number("PELMI_CRASH_KILLS", 20);
+    /// <summary>Every killed session also has a second game try its data folder (the whole session always does).</summary>
+    public static bool SecondGames => Number("PELMI_CRASH_SECOND_GAME", 0) > 0;
     public static int LevelMutations => (int)Number("PELMI_FUZZ_LEVELS", 12000);
     public static int LevelBoots => (int)Number("PELMI_FUZZ_BOOTS", 300);
     public static int PreferenceMutations => (int)Number("PELMI_FUZZ_PREFS", 1200);
