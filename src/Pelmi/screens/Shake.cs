@@ -11,7 +11,7 @@ public sealed class Shake : Component
 {
     public const float Seconds = 0.3f;
     /// <summary>Largest swing, in reference pixels.</summary>
-    public const float Amplitude = 18f;
+    public const float Amplitude = 22f;
     /// <summary>Swings a second.</summary>
     public const float Frequency = 15f;
 

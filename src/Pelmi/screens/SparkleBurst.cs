@@ -11,11 +11,11 @@ namespace Pelmi;
 /// </summary>
 public sealed class SparkleBurst : UiElement
 {
-    public const int Count = 16;
-    public const float Life = 0.7f;
-    const float MinSpeed = 260f, MaxSpeed = 520f;      // reference pixels a second at the start
-    const float MinSize = 16f, MaxSize = 34f;
-    const float RingRadius = 150f;
+    public const int Count = 18;
+    public const float Life = 0.8f;
+    const float MinSpeed = 420f, MaxSpeed = 820f;      // reference pixels a second at the start
+    const float MinSize = 22f, MaxSize = 44f;
+    const float RingRadius = 190f;
     const float RingSeconds = 0.35f;
     static readonly Color Gold = Color.Rgb255(255, 214, 90);
     static readonly Color Pale = Color.Rgb255(255, 250, 220);
