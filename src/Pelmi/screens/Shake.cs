@@ -17,6 +17,7 @@ public sealed class Shake : Component
 
     float left;
     float applied;
+    float home;
 
     /// <summary>The shake is playing.</summary>
     public bool Shaking => left > 0f;
@@ -54,7 +55,10 @@ public sealed class Shake : Component
     {
         if (to == applied) return;
         var p = transform.LocalPosition;
-        p.X += to - applied;
+        // Where the widget belongs: kept exactly, so that it comes to rest where it started, unless a
+        // layout has moved it meanwhile.
+        if (applied == 0f || MathF.Abs(p.X - (home + applied)) > 0.5f) home = p.X - applied;
+        p.X = to == 0f ? home : home + to;
         transform.LocalPosition = p;
         applied = to;
     }
