@@ -143,8 +143,11 @@ public sealed class Toast : UiElement
     {
         if (measured || painter is NullPainter) return;
         measured = true;
-        Layout((s, size) => painter.MeasureText(s, size).X);
+        LayoutWith(painter);
     }
+
+    // Apart from Draw: a lambda there would make its closure on every frame, not only the first.
+    void LayoutWith(IPainter painter) => Layout((s, size) => painter.MeasureText(s, size).X);
 
     /// <summary>
     /// Fit <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>: at the largest font
