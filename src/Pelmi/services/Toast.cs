@@ -12,7 +12,7 @@ namespace Pelmi;
 public sealed class Toast : UiElement
 {
     public const string ObjectName = "toast";
-    public const int CanvasOrder = 900;
+    public const int CanvasOrder = 2000;   // over every panel, the sponsor break included
     public const float FadeInSeconds = 0.2f;
     public const float HoldSeconds = 2f;
     public const float FadeOutSeconds = 0.4f;

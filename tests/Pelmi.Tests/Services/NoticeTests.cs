@@ -145,6 +145,29 @@ public class NoticeTests
         g.Host.Step();
         Assert.Equal(GameApp.ScreenshotSavedText, Toast.Current(g.Rt)?.Message);
         Assert.Equal("Screenshot saved", g.Text("toastText"));
+        // Drawn over everything else on screen.
+        var canvases = new List<Canvas>();
+        g.Rt.Objects.FindComponents(canvases);
+        var mine = g.Obj(Toast.ObjectName).GetComponent<Canvas>()!;
+        Assert.All(canvases, c => Assert.True(c == mine || c.SortOrder < mine.SortOrder, $"{c.Name} draws over the notice"));
+    }
+
+    [Fact]
+    public void A_notice_shows_over_a_sponsor_break()
+    {
+        var g = new ScreenGame(videos: VideoMode.Ready).Prefs(("timesPlayed", 3));
+        g.Start("shopScene");
+        g.Host.Step();
+        g.Tap("gainStarsButton");
+        Assert.True(SponsorBreak.Active(g.Rt));
+        g.Rt.OnScreenshotSaved(Path.Combine(g.G.Paths.ScreenshotDir, "pelmi-20260101-101010.png"));
+        g.Seconds(0.5);
+        var canvases = new List<Canvas>();
+        g.Rt.Objects.FindComponents(canvases);
+        var mine = g.Obj(Toast.ObjectName).GetComponent<Canvas>()!;
+        Assert.Contains(canvases, c => c.Name == "sponsorBreak");
+        Assert.All(canvases, c => Assert.True(c == mine || c.SortOrder < mine.SortOrder, $"{c.Name} draws over the notice"));
+        Assert.Equal(1f, Toast.Current(g.Rt)!.Opacity);
     }
 
     [Fact]
