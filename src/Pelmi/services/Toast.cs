@@ -25,6 +25,10 @@ public sealed class Toast : UiElement
     public const float FontSize = 48f;
     public const float MinFontSize = 32f;
     public const int MaxLines = 3;
+    /// <summary>At the smallest size no more lines than this are shown; the last one ends in "…".</summary>
+    public const int MaxShownLines = 8;
+    /// <summary>The card keeps this far from the screen's bottom edge.</summary>
+    public const float BottomMargin = 40f;
     public const float LineSpacing = 1.15f;
     /// <summary>Before a window has measured it, text is taken to run this many font sizes a character.</summary>
     public const float EstimatedCharWidth = 0.62f;
@@ -106,6 +110,14 @@ public sealed class Toast : UiElement
     void Layout(Func<string, float, float> width)
     {
         var (text, size, lines) = Fit(message, MaxTextWidth, FontSize, MinFontSize, MaxLines, width);
+        if (lines.Length > MaxShownLines)
+        {
+            var last = lines[MaxShownLines - 1];
+            while (last.Length > 0 && width(last + "…", size) > MaxTextWidth) last = last[..^1];
+            lines = lines[..MaxShownLines];
+            lines[^1] = last + "…";
+            text = string.Join('\n', lines);
+        }
         float widest = 0f;
         for (int i = 0; i < lines.Length; i++) widest = MathF.Max(widest, width(lines[i], size));
         var cardSize = new Vector2(MathF.Max(MinCardWidth, MathF.Min(MaxTextWidth, widest) + 2 * Padding),
@@ -117,6 +129,9 @@ public sealed class Toast : UiElement
         card.CornerRadius = MathF.Min(36f, cardSize.Y * 0.5f);
         edge.Size = cardSize + new Vector2(8, 8);
         edge.CornerRadius = card.CornerRadius + 4f;
+        // A tall card moves up rather than run off the bottom of the screen.
+        float y = MathF.Min(CardY, Screen.ReferenceHeight - BottomMargin - cardSize.Y * 0.5f);
+        transform.Position = new Vector3(Screen.ReferenceWidth * 0.5f, y, 0);
     }
 
     protected override void OnUpdate()

@@ -106,6 +106,25 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_notice_of_any_length_stays_on_the_screen()
+    {
+        var g = Open();
+        g.Host.Painter = new MeasuringPainter { CharWidth = 0.7f };
+        var endless = LinkOpener.NoOpenerText + "\n" + string.Concat(Enumerable.Repeat(LongLink + "/", 12));
+        var toast = Toast.Show(g.Rt, endless);
+        g.Host.Step();
+        var label = g.Obj("toastText").GetComponent<Label>()!;
+        Assert.Equal(Toast.MaxShownLines, label.LineCount);
+        Assert.EndsWith("…", label.GetLine(label.LineCount - 1));
+        var card = g.Obj("toastCard").GetComponent<Image>()!.GetReferenceRect();
+        Assert.InRange(card.Top, 0f, Screen.ReferenceHeight);
+        Assert.InRange(card.Bottom, card.Top, Screen.ReferenceHeight - Toast.BottomMargin + 0.01f);
+        Assert.InRange(card.Left, 0f, Screen.ReferenceWidth);
+        Assert.InRange(card.Right, 0f, Screen.ReferenceWidth);
+        Assert.Equal(endless, toast.Message);
+    }
+
+    [Fact]
     public void A_long_address_is_broken_after_its_separators()
     {
         var measure = new MeasuringPainter();
