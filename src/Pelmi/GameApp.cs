@@ -20,12 +20,16 @@ public static class GameApp
         rt.Set(ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut));
         rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
+        rt.ScreenshotSaved += _ => Toast.Show(rt, ScreenshotSavedText);
         ReplaySystem.Install(rt, paths.DataDir);
         SceneCatalog.RegisterAll(rt);
         PatternGalleryScene.Register(rt.Scenes, o.Pattern);
         foreach (var s in Setup) s(rt, paths, o);
         return rt;
     }
+
+    /// <summary>The notice after the player saved a screenshot.</summary>
+    public const string ScreenshotSavedText = "Screenshot saved";
 
     public static Func<Paths, IPreferenceStore> CreateStore = p => new JsonFilePreferenceStore(p.DataDir);
 

@@ -66,6 +66,13 @@ public sealed class Runtime
     /// that draws (the desktop window); null when nothing is drawn.</summary>
     public Func<string, bool>? ScreenCapture { get; set; }
 
+    /// <summary>Raised with its path when the host has saved a screenshot the player asked for (F12), so
+    /// that the game can say so.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Called by the host after it saved a screenshot the player asked for.</summary>
+    public void OnScreenshotSaved(string path) => ScreenshotSaved?.Invoke(path);
+
     public void MakeCurrent() => current = this;
 
     public static void ClearCurrent() => current = null;

@@ -518,7 +518,9 @@ public sealed unsafe class DesktopHost : IWindowControl
             Log.Error($"no screenshot folder: {e.Message}");
             return null;
         }
-        return CaptureViewport(path) ? path : null;
+        if (!CaptureViewport(path)) return null;
+        Runtime.OnScreenshotSaved(path);
+        return path;
     }
 
     /// <summary>Remove whatever raylib's own capture keys wrote.</summary>

@@ -32,6 +32,10 @@ public interface IPainter
     /// <summary>Text with its anchor at <paramref name="pos"/> (the middle of the line's height).</summary>
     void Text(string text, Vector2 pos, float size, Color color, TextAlign align = TextAlign.Center);
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>A picture file over the local rect at <paramref name="topLeft"/> of <paramref name="size"/>.
+    /// Painters that do not draw (headless, measuring) leave it out.</summary>
+    void FilePicture(FilePicture picture, Vector2 topLeft, Vector2 size, Color tint) { }
 }
 
 /// <summary>A painter that draws nothing, for headless runs and measuring.</summary>

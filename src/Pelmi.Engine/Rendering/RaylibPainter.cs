@@ -333,6 +333,18 @@ public sealed class RaylibPainter : IPainter
         return fonts.Measure(text) * size;
     }
 
+    public void FilePicture(FilePicture picture, Vector2 topLeft, Vector2 size, Color tint)
+    {
+        var col = C(tint);
+        if (col.A == 0 || !picture.EnsureLoaded()) return;
+        // Pictures are laid out axis-aligned; the corners give the rect whatever way the frame flips.
+        var a = T(topLeft);
+        var b = T(topLeft + size);
+        var tex = picture.texture;
+        var dest = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, col);
+    }
+
     /// <summary>Fill the whole target (the host clears the view to the camera's background).</summary>
     public static void Clear(Color color) => Raylib.ClearBackground(C(color));
 }

@@ -92,6 +92,9 @@ public static class ShopScene
         ScreenKit.AddImage(gain.gameObject, "star", UiIcon.Star, 288, -6, 74, 74);
         gain.gameObject.SetActive(false);
         ctrl.gainStarsButton = gain.gameObject;
+
+        // Last in the canvas, so a purchase's sparkles fly over every card.
+        ctrl.purchaseSparkle = SceneKit.UiObject("purchaseSparkle", canvas, 540, 960).AddComponent<SparkleBurst>();
     }
 
     static Image Page(GameObject canvas, string name)

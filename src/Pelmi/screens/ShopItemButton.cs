@@ -49,6 +49,7 @@ public abstract class ShopItemButton : Component
         boughtPanel.SetActive(true);
         buyPanel.SetActive(false);
         soundManagerScript.instance?.playPurchaseItem();
+        shopControllerScript.Instance?.sparkleOver(this);
     }
 
     protected void MarkChosen(bool on)

@@ -54,6 +54,7 @@ public class backgroundContentScript : Component
         if (ctrl.shopStars < b.item.price)
         {
             Log.Debug("Not Enough Stars");
+            ctrl.refuse(b, b.item.price);
             return;
         }
         // Each of these is its own write: owned first, then paid, then chosen, so that a crash between

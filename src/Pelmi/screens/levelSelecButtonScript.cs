@@ -3,7 +3,7 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>One level button: tinted by its level number, locked or numbered, with the star bonus marks
-/// of levels 10 and 20; a tap starts the level if it is unlocked.</summary>
+/// of levels 10 and 20; a tap starts the level if it is unlocked, and a locked one shakes its head.</summary>
 public class levelSelecButtonScript : Component
 {
     public Button buttonComponent;
@@ -68,6 +68,7 @@ public class levelSelecButtonScript : Component
         if (unlocked < index)
         {
             soundManagerScript.instance?.playErrorSound();
+            Shake.Of(gameObject).Play();
             return;
         }
         gm.gameMode = mode;

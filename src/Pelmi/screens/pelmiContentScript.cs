@@ -57,6 +57,7 @@ public class pelmiContentScript : Component
             if (ctrl.shopStars < b.item.price)
             {
                 Log.Debug("Not Enough Stars");
+                ctrl.refuse(b, b.item.price);
                 return;
             }
             // Owned before paid (two writes): a crash between them must not take the stars for nothing.

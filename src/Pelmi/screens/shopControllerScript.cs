@@ -7,7 +7,8 @@ namespace Pelmi;
 /// <summary>
 /// The shop scene's controller: the star balance (which counts to each new value), the two tab
 /// headers and the gain-stars button of the rewarded video. Every change of the balance goes
-/// through <see cref="updateStarsBy"/>.
+/// through <see cref="updateStarsBy"/>. It also answers a tap on an item the balance does not cover
+/// (<see cref="refuse"/>) and plays the sparkle of a purchase.
 /// </summary>
 public class shopControllerScript : Component, IStarsTarget
 {
@@ -24,6 +25,8 @@ public class shopControllerScript : Component, IStarsTarget
     public AnimationPlayer backsAnim;
     public AnimationPlayer pelmisAnim;
     public float duration;
+    /// <summary>The burst over an item just bought.</summary>
+    public SparkleBurst? purchaseSparkle;
 
     /// <summary>Name of the tab headers' highlight clip.</summary>
     public const string HighlightClip = "tabHighlight";
@@ -73,6 +76,24 @@ public class shopControllerScript : Component, IStarsTarget
             elapsed += Time.DeltaTime;
         }
         if (starLabel != null) starLabel.Text = NumberText.Of(shopStars);
+    }
+
+    /// <summary>An item that costs more than the balance: it shakes, the error sound plays and a notice
+    /// says how many stars are missing. Nothing is paid, owned or chosen.</summary>
+    public void refuse(ShopItemButton button, int price)
+    {
+        Shake.Of(button.gameObject).Play();
+        soundManagerScript.instance?.playErrorSound();
+        Toast.Show(gameObject.Runtime!, NeedMore(price - shopStars));
+    }
+
+    /// <summary>"Need 40 more": the stars missing for an item.</summary>
+    public static string NeedMore(int missing) => "Need " + NumberText.Of(missing) + " more";
+
+    /// <summary>The sparkle over an item just bought.</summary>
+    public void sparkleOver(ShopItemButton button)
+    {
+        if (purchaseSparkle != null) purchaseSparkle.Play(button.buttonComponent);
     }
 
     public void hideGainStarsButton() => gainStarsButton.SetActive(false);

@@ -24,11 +24,21 @@ public interface ILinkOpener
 /// <summary>
 /// Opens links with the desktop's opener (xdg-open; open on macOS), started directly with the link as
 /// its one argument, never through a shell. Only http and https links are opened. Without an opener
-/// the failure is logged and nothing else happens.
+/// the failure is logged and a notice shows the address, so the player can still type it in.
 /// </summary>
 public sealed class LinkOpener : ILinkOpener
 {
     public static readonly LinkOpener System = new();
+
+    /// <summary>The first line of the notice when nothing can open a link; the address follows.</summary>
+    public const string NoOpenerText = "No browser to open this link:";
+
+    readonly Func<string?> findOpener;
+
+    public LinkOpener() : this(FindOpener) { }
+
+    /// <summary>An opener that looks for its program with <paramref name="findOpener"/>.</summary>
+    public LinkOpener(Func<string?> findOpener) { this.findOpener = findOpener; }
 
     /// <summary>The opener program for this system, or null.</summary>
     public static string? FindOpener() =>
@@ -48,9 +58,12 @@ public sealed class LinkOpener : ILinkOpener
     public bool Open(string url)
     {
         if (!IsWebLink(url)) { Log.Warn("not opening \"" + url + "\": only http and https links are opened"); return false; }
-        var opener = FindOpener();
-        if (opener == null) { Log.Error("cannot open " + url + ": no xdg-open on this system"); return false; }
-        return SystemCommand.Start(StartInfo(opener, url), "open " + url);
+        var opener = findOpener();
+        if (opener == null) Log.Error("cannot open " + url + ": no xdg-open on this system");
+        if (opener != null && SystemCommand.Start(StartInfo(opener, url), "open " + url)) return true;
+        var rt = Runtime.CurrentOrNull;
+        if (rt != null) Toast.Show(rt, NoOpenerText + "\n" + url);
+        return false;
     }
 }
 

@@ -45,8 +45,9 @@ public sealed class SystemClipboard : IClipboard
 
 /// <summary>
 /// Sharing a screenshot on the desktop: the screen as it is is saved as PNG in the screenshots folder,
-/// a preview panel shows where, and the "share sheet" puts that path on the clipboard so it can be
-/// pasted into a chat or a post. Without a game window (headless) nothing is saved.
+/// a preview panel shows the picture small and where it went, and the "share sheet" puts that path on
+/// the clipboard so it can be pasted into a chat or a post. Without a game window (headless) nothing is
+/// saved. The picture's texture lives as long as the panel.
 /// </summary>
 public sealed class ShareService : Component
 {
@@ -58,12 +59,16 @@ public sealed class ShareService : Component
     const int PreviewCanvasOrder = 500;
     const float PathFontSize = 34f;
     const int PathLineChars = 44;
+    /// <summary>The box the small picture is fitted into (portrait, as the game's screen).</summary>
+    public static readonly Vector2 ThumbnailBox = new(270, 480);
+    const float ThumbnailY = 745f;
     static readonly Color CardColor = Color.Rgb255(46, 38, 86);
     static readonly Color NoteColor = Color.Rgb255(180, 220, 255);
 
     Screenshot? last;
     GameObject? preview;
     Label? noteLabel;
+    FilePicture? thumbnail;
     Action? closePreview;
 
     /// <summary>Raised with each screenshot taken.</summary>
@@ -72,6 +77,8 @@ public sealed class ShareService : Component
     public Screenshot? LastScreenshot => last;
     public bool PreviewOpen => preview != null && preview.Alive && preview.ActiveSelf;
     public Label? PreviewNote => noteLabel;
+    /// <summary>The saved picture as the open panel shows it.</summary>
+    public FilePicture? Thumbnail => thumbnail;
 
     /// <summary>Save the screen as it is now. Headless there is no picture to save.</summary>
     public void TakeScreenshot()
@@ -107,17 +114,25 @@ public sealed class ShareService : Component
     {
         if (last == null) return;
         if (preview != null && preview.Alive) Destroy(preview);
+        ReleaseThumbnail();
         var root = SceneKit.AddCanvas("sharePreview", PreviewCanvasOrder);
         SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.8f), 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 540, 940, 960, 860, CardColor, 56, blocks: true);
-        SceneKit.AddLabel(root, "title", "Screenshot saved", 540, 620, 72, UiArtKit.Gold);
+        SceneKit.AddPanel(root, "card", 540, 950, 960, 1300, CardColor, 56, blocks: true);
+        SceneKit.AddLabel(root, "title", "Screenshot saved", 540, 410, 72, UiArtKit.Gold);
+        // The picture small, in a frame the size it takes in its box.
+        thumbnail = new FilePicture(last.Path);
+        var fit = FitInto(thumbnail.Size, ThumbnailBox);
+        SceneKit.AddPanel(root, "screenshotFrame", 540, ThumbnailY, fit.X + 16, fit.Y + 16, UiArtKit.Gold, 14, blocks: false);
+        var shot = SceneKit.UiObject("screenshotImage", root, 540, ThumbnailY).AddComponent<Image>();
+        shot.Size = fit;
+        shot.Picture = thumbnail;
         var pathText = WrapPath(last.Path, PathLineChars);
-        var pathLabel = SceneKit.AddLabel(root, "screenshotPath", pathText, 540, 840, PathFontSize, Color.White, 900);
+        var pathLabel = SceneKit.AddLabel(root, "screenshotPath", pathText, 540, 1075, PathFontSize, Color.White, 900);
         pathLabel.Size = new Vector2(900, PathFontSize * 1.2f * Math.Max(1, pathLabel.LineCount));
         var link = shareLink ?? (gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default).ThisGameStorePage;
-        SceneKit.AddLabel(root, "shareText", shareText + "\n" + link, 540, 1040, 40, Color.White.WithAlpha(0.85f), 900);
-        noteLabel = SceneKit.AddLabel(root, "shareNote", "", 540, 1160, 40, NoteColor, 900);
-        var close = ScreenKit.AddButton(root, "closePreviewButton", 540, 1290, 420, 140, ScreenKit.WithClick(ClosePreview), ScreenKit.Gold, "Close", fontSize: 60);
+        SceneKit.AddLabel(root, "shareText", shareText + "\n" + link, 540, 1225, 40, Color.White.WithAlpha(0.85f), 900);
+        noteLabel = SceneKit.AddLabel(root, "shareNote", "", 540, 1340, 40, NoteColor, 900);
+        var close = ScreenKit.AddButton(root, "closePreviewButton", 540, 1495, 420, 140, ScreenKit.WithClick(ClosePreview), ScreenKit.Gold, "Close", fontSize: 60);
         preview = root;
         closePreview ??= ClosePreview;
         backNavigation.Opened(closePreview);
@@ -140,6 +155,21 @@ public sealed class ShareService : Component
         if (preview != null && preview.Alive) Destroy(preview);
         preview = null;
         noteLabel = null;
+        ReleaseThumbnail();
+    }
+
+    void ReleaseThumbnail()
+    {
+        thumbnail?.Dispose();
+        thumbnail = null;
+    }
+
+    /// <summary>The largest size of <paramref name="picture"/>'s proportions inside <paramref name="box"/>.</summary>
+    public static Vector2 FitInto(Vector2 picture, Vector2 box)
+    {
+        if (picture.X <= 0 || picture.Y <= 0) return box;
+        float k = MathF.Min(box.X / picture.X, box.Y / picture.Y);
+        return picture * k;
     }
 
     protected override void OnDestroy() => ClosePreview();
