@@ -14,9 +14,9 @@ public static class DurableFile
     static int counter;
 
     /// <summary>Write <paramref name="text"/>; false (with a log line) when the disk refused.</summary>
-    public static bool WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static bool WriteAllText(string path, string text, SaveHealth? health = null) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), health);
 
-    public static bool WriteAllBytes(string path, byte[] bytes)
+    public static bool WriteAllBytes(string path, byte[] bytes, SaveHealth? health = null)
     {
         string? temp = null;
         try
@@ -37,11 +37,13 @@ public static class DurableFile
             File.Move(temp, path, overwrite: true);
             temp = null;
             DirectorySync.Fsync(dir);
+            health?.Succeeded(path);
             return true;
         }
         catch (Exception e)
         {
             Log.Warn($"cannot save {path}: {e.Message}");
+            health?.Failed(path, e);
             if (temp != null) { try { File.Delete(temp); } catch { } }
             return false;
         }

@@ -47,6 +47,15 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     /// <summary>False after a write that did not reach the disk (the values are still held in memory).</summary>
     public bool LastWriteSucceeded { get { lock (gate) return !lastWriteFailed; } }
 
+    /// <summary>Where each save's outcome is reported (the game's notice reads it); optional.</summary>
+    public SaveHealth? Health { get; set; }
+
+    /// <summary>Try again to write values a failed save left only in memory (the game calls this every few seconds).</summary>
+    public void RetryIfFailed()
+    {
+        lock (gate) { if (lastWriteFailed) Save(); }
+    }
+
     /// <summary>A snapshot of every key and value.</summary>
     public IReadOnlyDictionary<string, int> Snapshot()
     {
@@ -220,12 +229,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             DirectorySync.Fsync(DataFolder);
             if (lastWriteFailed) Log.Info("preferences: saving works again");
             lastWriteFailed = false;
+            Health?.Succeeded(FilePath);
         }
         catch (Exception e)
         {
             // Keep playing on the values in memory; say so once, not on every change.
             if (!lastWriteFailed) Log.Warn($"preferences: could not save {FilePath}, keeping values in memory: {e.Message}");
             lastWriteFailed = true;
+            Health?.Failed(FilePath, e);
             if (temp != null)
             {
                 try { File.Delete(temp); } catch { /* the next load cleans it */ }

@@ -12,6 +12,9 @@ public sealed class ReplayStore
 {
     public const string FolderName = "replays";
 
+    /// <summary>Where each save's outcome is reported; optional.</summary>
+    public SaveHealth? Health { get; set; }
+
     public ReplayStore(string dataDir)
     {
         Folder = Path.Combine(dataDir, FolderName);
@@ -49,9 +52,9 @@ public sealed class ReplayStore
     {
         int level = ReplayFile.IsChallenge(run.Mode) ? run.Level : 0;
         string json = run.ToJson();
-        DurableFile.WriteAllText(LastPath(run.Mode, level), json);
+        DurableFile.WriteAllText(LastPath(run.Mode, level), json, Health);
         var best = Best(run.Mode, level);
-        if (run.BetterThan(best)) DurableFile.WriteAllText(BestPath(run.Mode, level), json);
+        if (run.BetterThan(best)) DurableFile.WriteAllText(BestPath(run.Mode, level), json, Health);
     }
 
     public ReplayFile? Last(Mode mode, int level) => Read(LastPath(mode, ReplayFile.IsChallenge(mode) ? level : 0));

@@ -126,5 +126,8 @@ public sealed class LocalGameServices : IGameServices
         return value;
     }
 
-    static bool Save<T>(string path, T value) => DurableFile.WriteAllText(path, JsonSerializer.Serialize(value, json));
+    /// <summary>Where each save's outcome is reported; optional.</summary>
+    public SaveHealth? Health { get; set; }
+
+    bool Save<T>(string path, T value) => DurableFile.WriteAllText(path, JsonSerializer.Serialize(value, json), Health);
 }
