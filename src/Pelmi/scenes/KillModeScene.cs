@@ -63,7 +63,7 @@ public static class KillModeScene
         k.instructionsLabel = hint.gameObject;
         k.wallsAndBack = walls;
         k.spikeColormaterialKill = material;
-        k.pauseScreen = AddPauseControls(canvas, k.pauseTheGame, k.unPauseTheGame, k.backToMenu);
+        k.pauseScreen = AddPauseControls(canvas, k.pauseTheGame, k.unPauseTheGame, k.backToMenu, PauseButtonAt);
     }
 
     /// <summary>A climber: a body on layer 8 (climbers pass through each other), its shape, the skin holder.</summary>
@@ -132,10 +132,25 @@ public static class KillModeScene
         }
     };
 
-    /// <summary>The pause button and the pause screen, laid out as in play; the screen starts hidden.</summary>
-    public static GameObject AddPauseControls(GameObject canvas, Action pause, Action resume, Action menu)
+    /// <summary>Where the pause button stands in play (reference pixels).</summary>
+    public static readonly Vector2 PlayPauseButtonAt = new(985, 95);
+
+    /// <summary>
+    /// Kill mode's pause button stands at the bottom, in the middle. In its play place, the top right
+    /// corner, it covered the last stretch of a climber's way out along the right wall: a tap meant
+    /// for him paused instead (taps over buttons reach no climber), and the run was lost. At the
+    /// bottom a climber has only just come in and has the whole screen still to climb, and in the
+    /// middle he only passes in flight; a tap beside the button still reaches him.
+    /// </summary>
+    public static readonly Vector2 PauseButtonAt = new(540, 1825);
+    public const float PauseButtonSize = 130f;
+
+    /// <summary>The pause button and the pause screen, laid out as in play unless told where the
+    /// button goes; the screen starts hidden.</summary>
+    public static GameObject AddPauseControls(GameObject canvas, Action pause, Action resume, Action menu, Vector2? buttonAt = null)
     {
-        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 95, 130, 130, pause, fontSize: 64);
+        var at = buttonAt ?? PlayPauseButtonAt;
+        SceneKit.AddButton(canvas, "pauseButton", "II", at.X, at.Y, PauseButtonSize, PauseButtonSize, pause, fontSize: 64);
         var panel = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
         SceneKit.AddLabel(panel.gameObject, "title", "Paused", 540, 640, 130, PlayScenes.LabelGold);
         SceneKit.AddButton(panel.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, resume);
