@@ -55,10 +55,10 @@ public sealed class VolumeSlider : Component
         var ui = rt.Ui;
 
         // The pointer: a press that begins on the slider takes it until the button is let go.
-        if (!dragging && input.PrimaryPressed && input.Pointer is Vector2 down && ui.ButtonAt(down) == button) dragging = true;
+        if (!dragging && input.PrimaryPressed && Primary(input) is Vector2 down && ui.ButtonAt(down) == button) dragging = true;
         if (dragging)
         {
-            if (input.Pointer is Vector2 p) Set(bar.PercentAt(ui.ScreenToReference(p).X), save: false);
+            if (Primary(input) is Vector2 p) Set(bar.PercentAt(ui.ScreenToReference(p).X), save: false);
             if (!input.PrimaryDown)
             {
                 dragging = false;
@@ -75,6 +75,17 @@ public sealed class VolumeSlider : Component
             Set(Value + (right ? KeyStep : -KeyStep), save: true);
         }
         hadFocus = ui.FocusedButton == button;
+    }
+
+    /// <summary>Where the mouse or the first finger is (viewport pixels), if anywhere.</summary>
+    static Vector2? Primary(InputState input)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.fingerId == 0) return t.position;
+        }
+        return input.Pointer;
     }
 
     void Set(int percent, bool save)
