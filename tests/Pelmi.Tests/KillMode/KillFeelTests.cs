@@ -53,4 +53,41 @@ public class KillFeelTests
         Assert.True(underPlayPlace > 0, "the top right corner is on the way out");
         Assert.Equal(0, underButton);
     }
+
+    static List<GameObject> ShownPuffs(KillRun r)
+    {
+        var all = new List<GameObject>();
+        r.Rt.Objects.FindAllWithTag("Untagged", all);
+        return all.FindAll(s => s.Name == "smokePrefab" && s.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_tapped_climber_bursts_in_a_puff_of_his_own_colour_and_the_score_pops()
+    {
+        var r = new KillRun(seed: 4);
+        var skins = new HashSet<int>();
+        var label = r.K.scoreLabel.transform;
+        for (int kill = 0; kill < 4; kill++)
+        {
+            Assert.True(r.G.Host.RunUntil(() => r.Pelmis().Count > 0, 180));
+            r.G.Host.RunUntil(() => ShownPuffs(r).Count == 0, 120);
+            var p = r.Pelmis()[0];
+            int skin = p.GetComponent<killPelmiManager>()!.pelmiIndex;
+            skins.Add(skin);
+            r.Pin(p, Vector2.Zero);
+            foreach (var other in r.Pelmis()) if (other != p) r.Pin(other, new Vector2(0, -1.8f * r.H));
+            r.TapWorld(Vector2.Zero);
+            var puff = Assert.Single(ShownPuffs(r));
+            var e = puff.GetComponent<ParticleEmitter>()!;
+            var body = PelmiSkins.BodyColor(skin);
+            Assert.Equal(body.WithAlpha(0f), e.EndColor);
+            Assert.Equal(Color.Lerp(body, Color.White, 0.3f).WithAlpha(0.9f), e.StartColor);
+
+            var sizes = new List<float>();
+            for (int i = 0; i < 20; i++) { r.G.Host.Step(); sizes.Add(label.LocalScale.X); }
+            Assert.True(sizes.Max() > 1.15f, $"the score popped ({sizes.Max()})");
+            Assert.Equal(1f, sizes[^1]);
+        }
+        Assert.True(skins.Count > 1, "climbers of different skins were tapped");
+    }
 }
