@@ -6,11 +6,11 @@ namespace Pelmi.Tests.KillMode;
 public class KillFeelTests
 {
     /// <summary>A button's rect in world units.</summary>
-    static (Vector2 min, Vector2 max) WorldRect(KillRun r, Vector2 centreRef, float sizeRef)
+    static (Vector2 min, Vector2 max) WorldRect(KillRun r, Vector2 centreRef, Vector2 sizeRef)
     {
         var cam = r.Rt.MainCamera!;
-        var a = r.Rt.Ui.ReferenceToScreen(centreRef - new Vector2(sizeRef * 0.5f));
-        var b = r.Rt.Ui.ReferenceToScreen(centreRef + new Vector2(sizeRef * 0.5f));
+        var a = r.Rt.Ui.ReferenceToScreen(centreRef - sizeRef * 0.5f);
+        var b = r.Rt.Ui.ReferenceToScreen(centreRef + sizeRef * 0.5f);
         var wa = cam.ScreenToWorldPoint(new Vector3(a, 0));
         var wb = cam.ScreenToWorldPoint(new Vector3(b, 0));
         return (new Vector2(MathF.Min(wa.X, wb.X), MathF.Min(wa.Y, wb.Y)), new Vector2(MathF.Max(wa.X, wb.X), MathF.Max(wa.Y, wb.Y)));
@@ -26,8 +26,8 @@ public class KillFeelTests
         {
             var r = new KillRun(seed);
             var button = r.Rt.Objects.FindByName("pauseButton")!.GetComponent<Button>()!;
-            var rect = WorldRect(r, button.GetReferenceRect().Center, button.GetReferenceRect().Width);
-            var playPlace = WorldRect(r, KillModeScene.PlayPauseButtonAt, KillModeScene.PauseButtonSize);
+            var rect = WorldRect(r, button.GetReferenceRect().Center, button.GetReferenceRect().Size);
+            var playPlace = WorldRect(r, KillModeScene.PlayPauseButtonAt, new Vector2(KillModeScene.PlayPauseButtonSize));
             // Kill the low ones for a while, so that several climb at once, then let them out.
             for (int f = 0; f < 60 * 40 && !r.K.gameLost; f++)
             {
