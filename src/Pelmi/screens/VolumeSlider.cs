@@ -55,15 +55,18 @@ public sealed class VolumeSlider : Component
         var ui = rt.Ui;
 
         // The pointer: a press that begins on the slider takes it until the button is let go.
-        if (!dragging && input.PrimaryPressed && Primary(input) is Vector2 down && ui.ButtonAt(down) == button) dragging = true;
-        if (dragging)
+        // A press and its release may fall in one frame (a quick click): the press sets the value.
+        if (!dragging && input.PrimaryPressed && Primary(input) is Vector2 down && ui.ButtonAt(down) == button)
         {
-            if (Primary(input) is Vector2 p) Set(bar.PercentAt(ui.ScreenToReference(p).X), save: false);
-            if (!input.PrimaryDown)
-            {
-                dragging = false;
-                Settings.Save();
-            }
+            dragging = true;
+            Set(bar.PercentAt(ui.ScreenToReference(down).X), save: false);
+        }
+        else if (dragging && input.PrimaryDown && Primary(input) is Vector2 p) Set(bar.PercentAt(ui.ScreenToReference(p).X), save: false);
+        if (dragging && !input.PrimaryDown)
+        {
+            // Where the button was let go is where it was last held: the value stands.
+            dragging = false;
+            Settings.Save();
         }
 
         // The keys: the menus' focus moves sideways on left and right, so a slider that had the

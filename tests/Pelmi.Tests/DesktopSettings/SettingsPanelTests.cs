@@ -254,6 +254,21 @@ public class SettingsPanelFeelTests
     }
 
     [Fact]
+    public void A_click_on_the_bar_sets_the_volume_there_and_a_pointer_moving_after_the_release_changes_nothing()
+    {
+        var g = OpenPanel();
+        var slider = g.Component<VolumeSlider>();
+        var bar = slider.bar.GetReferenceRect();
+        var at = g.Rt.Ui.ReferenceToScreen(new Vector2(bar.Left + 0.3f * bar.Width, bar.Center.Y));
+        var away = g.Rt.Ui.ReferenceToScreen(new Vector2(bar.Left + 0.9f * bar.Width, bar.Center.Y));
+        g.Host.Step(i => i.Tap(at, 0));
+        g.Host.Step(i => i.SetPointer(away));
+        g.Host.Step(i => i.SetPointer(away));
+        Assert.Equal(30, slider.Value);
+        Assert.Equal(30, Stored(g).Volume);
+    }
+
+    [Fact]
     public void With_the_focus_on_it_left_and_right_move_the_slider_and_the_focus_stays()
     {
         var g = OpenPanel();

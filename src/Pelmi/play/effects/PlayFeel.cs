@@ -49,13 +49,18 @@ public sealed class PlayFeel : Component
 
     protected override void OnCreate()
     {
+        // Read once, as the scene is made: the switch is in the menu, and play must not wait on a file.
+        settings = DesktopSettings.For(gameObject.Runtime!);
         var go = new GameObject("deathFlash", transform);
         flash = go.AddComponent<FlashRenderer>();
         flash.feel = this;
-        flash.SortingOrder = PlayTemplates.CelebrationOrder + 1;
+        // Under the death particles, so they burst out of it.
+        flash.SortingOrder = PlayTemplates.BallOrder - 1;
     }
 
-    bool ReduceMotion => DesktopSettings.For(gameObject.Runtime!).ReduceMotion;
+    DesktopSettings settings = null!;
+
+    bool ReduceMotion => settings.ReduceMotion;
 
     // ---- what play tells us ----------------------------------------------------------------------
 
