@@ -79,10 +79,12 @@ public class FeelTests
         Assert.Equal(Vector2.Zero, game.Rt.Render.DrawOffset);
     }
 
-    [Fact]
-    public void A_jump_stretches_the_drawn_model_a_landing_squashes_it_and_it_settles_back_with_the_body_untouched()
+    [Theory]
+    [InlineData(playJump)]
+    [InlineData(playBounce)]
+    public void A_jump_stretches_the_drawn_model_a_landing_squashes_it_and_it_settles_back_with_the_body_untouched(globalGameManager.GameMode mode)
     {
-        var game = Settled();
+        var game = Settled(mode: mode);
         var model = Model(game);
         var shape = game.Pelmi.GetComponent<CircleCollider2D>()!;
         float radius = shape.Radius;
