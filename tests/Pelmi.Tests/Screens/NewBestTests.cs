@@ -67,3 +67,21 @@ public class NewBestTests
         Assert.False(NewBestShown(game.Rt));
     }
 }
+
+public class NewBestAfterWatchTests
+{
+    [Fact]
+    public void New_best_still_shows_after_watching_the_run_that_set_it()
+    {
+        var g = new Pelmi.Tests.Replay.WatchGame();
+        g.PlayToRetry();
+        var label = g.Component<retrySceneControllerScript>().newBestLabel!;
+        Assert.True(g.Replays.LastFinished!.Result.Score > 0);
+        Assert.True(label.ActiveInHierarchy, "a first run with points beats the best of 0");
+        g.Tap("watchButton");
+        Assert.True(g.Replays.Watching);
+        g.WatchUntilBack(RetryScene.Name);
+        Assert.True(g.Component<retrySceneControllerScript>().backFromReplay);
+        Assert.True(g.Component<retrySceneControllerScript>().newBestLabel!.ActiveInHierarchy);
+    }
+}
