@@ -117,8 +117,8 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnUpdate()
     {
-        if (colorFade.Update(spikeColormaterial, currentColor, nextColor)) currentColor = nextColor;
         pop.Update(Time.DeltaTime);
+        if (colorFade.Update(spikeColormaterial, currentColor, nextColor)) currentColor = nextColor;
         var input = Runtime.Current.Input;
         bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
         if (paused)
