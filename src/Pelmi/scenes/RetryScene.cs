@@ -17,9 +17,8 @@ public static class RetryScene
     const float PanelY = 830f;
     const float PanelWidth = 860f;
     const float PanelHeight = 420f;
-    /// <summary>"New best!" sits over the panel's top edge, turned a little like a sticker.</summary>
+    /// <summary>"New best!" sits just over the panel's top edge, under the emblem.</summary>
     const float NewBestY = -PanelHeight * 0.5f - 10f;
-    const float NewBestTurn = -6f;
     const float MainButtonY = 1200f;
     const float WatchY = 1405f;
     const float WatchWidth = 440f;
@@ -60,7 +59,6 @@ public static class RetryScene
         c.scoreLabel = ScreenKit.AddText(c.endlessPanel, "scoreLabel", "Score : 0", 0, -70, 96, Color.White);
         c.highScoreLabel = ScreenKit.AddText(c.endlessPanel, "highScoreLabel", "Best Score : 0", 0, 80, 64, UiArtKit.Gold);
         var newBest = ScreenKit.AddText(c.endlessPanel, "newBestLabel", retrySceneControllerScript.NewBestText, 0, NewBestY, 64, ScreenKit.Green);
-        newBest.transform.LocalRotationZ = NewBestTurn;
         newBest.gameObject.SetActive(false);
         c.newBestLabel = newBest.gameObject;
 
