@@ -155,6 +155,7 @@ static partial class Program
             var rt = runtime();
             rt.MakeCurrent();
             rt.Set(host);
+            if (desktop != null) DesktopSettings.Use(rt, desktop);
             if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
             return rt;
         }, hostOptions);
@@ -170,6 +171,7 @@ static partial class Program
             {
                 started = true;
                 r.Audio.UseBackend(audio.Result);
+                DesktopSettings.For(r);
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
                 if (replay != null) ReplaySystem.For(r)!.Watch(replay);

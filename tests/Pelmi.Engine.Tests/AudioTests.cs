@@ -201,3 +201,30 @@ public sealed class AudioTests
         return n;
     }
 }
+
+public class VolumeLevelTests
+{
+    [Theory]
+    // master (the sound switch), the player's level → what the device is told
+    [InlineData(1f, 0.6f, 0.6f)]
+    [InlineData(0f, 0.6f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 1.7f, 1f)]
+    [InlineData(1f, -0.2f, 0f)]
+    [InlineData(1f, float.NaN, 0f)]
+    public void The_device_hears_the_master_volume_times_the_player_s_level(float master, float level, float heard)
+    {
+        var audio = new AudioSystem();
+        var backend = new NullAudioBackend();
+        audio.UseBackend(backend);
+        audio.MasterVolume = master;
+        audio.VolumeLevel = level;
+        Assert.Equal(heard, backend.MasterVolume, 4);
+        Assert.Equal(master, audio.MasterVolume);
+        // Sound on again comes back at the player's level; a new device takes it too.
+        audio.MasterVolume = 1f;
+        var next = new NullAudioBackend();
+        audio.UseBackend(next);
+        Assert.Equal(audio.VolumeLevel, next.MasterVolume, 4);
+    }
+}

@@ -11,6 +11,7 @@ public sealed partial class AudioSystem
 
     IAudioBackend backend = new NullAudioBackend();
     float masterVolume = 1f;
+    float volumeLevel = 1f;
     readonly PlayRecord[] recent = new PlayRecord[RecentPlayCapacity];
     int recentNext;
     int recentCount;
@@ -28,9 +29,24 @@ public sealed partial class AudioSystem
         set
         {
             masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            backend.MasterVolume = masterVolume;
+            backend.MasterVolume = HeardVolume;
         }
     }
+
+    /// <summary>The player's volume setting, 0..1, under the master volume: the sound switch keeps
+    /// its on/off meaning, and turning sound on again comes back at the player's level.</summary>
+    public float VolumeLevel
+    {
+        get => volumeLevel;
+        set
+        {
+            volumeLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            backend.MasterVolume = HeardVolume;
+        }
+    }
+
+    /// <summary>What the device is told: the master volume times the player's level.</summary>
+    public float HeardVolume => masterVolume * volumeLevel;
 
     /// <summary>How many times any source started playing (for tests of what was played).</summary>
     public int PlayCount { get; internal set; }
@@ -42,7 +58,7 @@ public sealed partial class AudioSystem
         ArgumentNullException.ThrowIfNull(newBackend);
         backend = newBackend;
         Generation++;
-        backend.MasterVolume = masterVolume;
+        backend.MasterVolume = HeardVolume;
         Log.Info($"audio: playing through {backend.Name}");
     }
 

@@ -19,6 +19,10 @@ public sealed class RenderSystem
     /// were not drawn), or null.</summary>
     public Color? Cover { get; internal set; }
 
+    /// <summary>World units the drawn world is moved by (a screen shake). Only the picture moves: the
+    /// camera, and with it the screen↔world mapping, the culling of play and the UI, stays put.</summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>How many world renderers the last frame drew.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -59,8 +63,9 @@ public sealed class RenderSystem
         Culled = 0;
         if (cam != null)
         {
-            var view = cam.ViewMatrix;
-            var centre = cam.transform.Position;
+            var offset = DrawOffset;
+            var view = offset == Vector2.Zero ? cam.ViewMatrix : Matrix3x2.CreateTranslation(offset) * cam.ViewMatrix;
+            var centre = cam.transform.Position - new Vector3(offset, 0);
             float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
             InWorldPass = true;
             try
@@ -71,7 +76,8 @@ public sealed class RenderSystem
                     if (!r.UsesObjectTransform) { painter.Matrix = view; r.Draw(painter); continue; }
                     var world = To2D(r.transform.WorldMatrix);
                     if (r.TryGetLocalBounds(out var min, out var max) && !Overlaps(world, min, max, centre, halfW, halfH)) { Culled++; continue; }
-                    painter.Matrix = world * view;
+                    var scale = r.DrawScale;
+                    painter.Matrix = scale == Vector2.One ? world * view : Matrix3x2.CreateScale(scale) * world * view;
                     r.Draw(painter);
                 }
             }

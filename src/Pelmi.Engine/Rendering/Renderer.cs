@@ -25,6 +25,10 @@ public abstract class Renderer : Component
 
     internal float sortZ;
 
+    /// <summary>Scale of the drawing only, in the object's own frame (a squash or a stretch): the
+    /// transform, and every shape that follows it, keeps its scale.</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
     public Color EffectiveColor => SharedMaterial != null ? SharedMaterial.Color * Color : Color;
 
     /// <summary>Draw in the object's local frame; the painter's matrix already maps it to the screen.</summary>

@@ -62,6 +62,9 @@ public class killModeWorldScript : Component
     Camera? cam;
     ColorFade colorFade;
     bool paused;
+    LabelPop? pop;
+    int bestAtStart = -1;
+    bool bestPassed;
 
     float W => ScreenSize.X;
     float H => ScreenSize.Y;
@@ -99,7 +102,14 @@ public class killModeWorldScript : Component
         stars = 0;
         currentColor = Color.Hsv(hue, 1f, 1f);
         scoreText = scoreLabel.GetComponent<Label>();
+        if (scoreText != null) pop = new LabelPop(scoreText);
         ShowScore();
+        var gm = globalGameManager.instance;
+        if (gm != null)
+        {
+            bestAtStart = gm.highScoreTap;
+            RunBest.Note(gameObject.Runtime!, globalGameManager.GameMode.playKill, bestAtStart);
+        }
         spikeColormaterialKill.Color = currentColor;
 
         var rt = gameObject.Runtime!;
@@ -137,6 +147,7 @@ public class killModeWorldScript : Component
     protected override void OnUpdate()
     {
         if (colorFade.Update(spikeColormaterialKill, currentColor, nextColor)) currentColor = nextColor;
+        pop?.Update(Time.DeltaTime);
         var starsNow = starSet.transform;
         int count = starsNow.ChildCount;
         if (count < starSetCount)
@@ -209,12 +220,23 @@ public class killModeWorldScript : Component
             if (IsGone(p)) continue;
             var pos = p.transform.Position;
             if (!touchCollider.OverlapPoint(new Vector2(pos.X, pos.Y))) continue;
-            smokes.Show(smokePrefab, null, pos);
+            ShowPuff(p, pos);
             Kill(p);
             addScore();
             populateWorldWithPelmis();
         }
     }
+
+    /// <summary>The puff where a climber dies, in his colour.</summary>
+    void ShowPuff(GameObject climber, Vector3 pos)
+    {
+        var puff = smokes.Show(smokePrefab, null, pos);
+        var m = climber.GetComponent<killPelmiManager>();
+        if (m != null) killSmokeScript.Tint(puff, PelmiSkins.BodyColor(m.pelmiIndex));
+    }
+
+    /// <summary>The score label's pop and flash.</summary>
+    public LabelPop? ScorePop => pop;
 
     readonly PuffPool smokes = new();
     readonly List<killPelmiManager> killed = new(8);
@@ -298,6 +320,14 @@ public class killModeWorldScript : Component
         soundManagerScript.instance?.playPointGain();
         score += 1;
         UpdateScore();
+        if (pop == null) return;
+        if (!bestPassed && bestAtStart >= 0 && score > bestAtStart)
+        {
+            bestPassed = true;
+            pop.Pop(localGameManager.BestPop);
+            pop.Flash(localGameManager.BestFlashColor);
+        }
+        else pop.Pop();
     }
 
     void UpdateScore()

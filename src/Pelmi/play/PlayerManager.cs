@@ -277,6 +277,7 @@ public class PlayerManager : Component
     {
         jumpForAuto(direction);
         PlaySound.Jump();
+        PlayFeel.Jumped(this);
         if (instantSmoke != null) ShowPuff(instantSmoke);
     }
 
@@ -354,6 +355,7 @@ public class PlayerManager : Component
     {
         rigidBody.Velocity = new Vector2(0, contactVelocity.Y / slideVelDividor);
         isSliding = true;
+        PlayFeel.Landed(this);
         if (isToBounce) jump(jumpOff);
     }
 
@@ -434,6 +436,7 @@ public class PlayerManager : Component
     {
         // A won level stays won, and a character already down cannot die twice.
         if (hasWon || !gameObject.ActiveSelf) return;
+        PlayFeel.Died(this);
         var run = localGameManager.Instance;
         run?.stopTimer();
         var gm = globalGameManager.instance;

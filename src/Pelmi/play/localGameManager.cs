@@ -33,6 +33,17 @@ public class localGameManager : Component, IContinueTarget
     /// <summary>Set by the scene: this is the Bounce scene (else the Jump scene).</summary>
     public bool bounceScene;
 
+    /// <summary>The run's shake, flash and squash (on this object, which stays on when Pelmi is down).</summary>
+    public PlayFeel feel = null!;
+    LabelPop pop = null!;
+    int bestAtStart = -1;
+    bool bestPassed;
+
+    /// <summary>Colour of the score's flash when the run first passes the best.</summary>
+    public static readonly Color BestFlashColor = new(1f, 0.82f, 0.2f);
+    /// <summary>The pop of passing the best is bigger than a point's.</summary>
+    public const float BestPop = 0.6f;
+
     public const float StartHue = 0.1f;
     public const float HueStep = 0.05f;
     public const int ScoresPerColorChange = 3;
@@ -47,6 +58,8 @@ public class localGameManager : Component, IContinueTarget
         if (Instance == null) Instance = this;
         else if (Instance != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
+        pop = new LabelPop(scoreText);
+        feel = gameObject.AddComponent<PlayFeel>();
         MatchModeToScene();
     }
 
@@ -89,13 +102,22 @@ public class localGameManager : Component, IContinueTarget
             hue = (140 - 7 * gm!.currentLevel) / 360f;
             setScoreLabelAsLevelNumber();
         }
-        else UpdateScore();
+        else
+        {
+            UpdateScore();
+            if (gm != null)
+            {
+                bestAtStart = mode == globalGameManager.GameMode.playBounce ? gm.highScoreBounce : gm.highScoreJump;
+                RunBest.Note(gameObject.Runtime!, mode, bestAtStart);
+            }
+        }
         currentColor = Color.Hsv(hue, 1f, 1f);
         setupInitialColors();
     }
 
     protected override void OnUpdate()
     {
+        pop.Update(Time.DeltaTime);
         if (colorFade.Update(spikeColormaterial, currentColor, nextColor)) currentColor = nextColor;
         var input = Runtime.Current.Input;
         bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
@@ -118,7 +140,18 @@ public class localGameManager : Component, IContinueTarget
     {
         score += 1;
         UpdateScore();
+        // The first point past the best flashes once; every point pops.
+        if (!bestPassed && bestAtStart >= 0 && score > bestAtStart)
+        {
+            bestPassed = true;
+            pop.Pop(BestPop);
+            pop.Flash(BestFlashColor);
+        }
+        else pop.Pop();
     }
+
+    /// <summary>The score label's pop and flash.</summary>
+    public LabelPop ScorePop => pop;
 
     public void UpdateScore()
     {

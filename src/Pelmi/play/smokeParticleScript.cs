@@ -45,10 +45,10 @@ public sealed class PuffPool
     }
 
     /// <summary>Show a puff at <paramref name="at"/>, as its child.</summary>
-    public void Show(Template template, Transform at) => Show(template, at, at.Position);
+    public GameObject Show(Template template, Transform at) => Show(template, at, at.Position);
 
     /// <summary>Show a puff at <paramref name="position"/>, under <paramref name="parent"/> (none: a root of the scene).</summary>
-    public void Show(Template template, Transform? parent, Vector3 position)
+    public GameObject Show(Template template, Transform? parent, Vector3 position)
     {
         for (int i = 0; i < puffs.Count; i++)
         {
@@ -57,8 +57,10 @@ public sealed class PuffPool
             if (p.ActiveSelf || p.transform.Parent != parent) continue;
             p.transform.Position = position;
             p.SetActive(true);
-            return;
+            return p;
         }
-        puffs.Add(template.Spawn(parent, position, null));
+        var made = template.Spawn(parent, position, null);
+        puffs.Add(made);
+        return made;
     }
 }

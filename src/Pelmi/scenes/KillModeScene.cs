@@ -63,7 +63,7 @@ public static class KillModeScene
         k.instructionsLabel = hint.gameObject;
         k.wallsAndBack = walls;
         k.spikeColormaterialKill = material;
-        k.pauseScreen = AddPauseControls(canvas, k.pauseTheGame, k.unPauseTheGame, k.backToMenu);
+        k.pauseScreen = AddPauseControls(canvas, k.pauseTheGame, k.unPauseTheGame, k.backToMenu, PauseButtonAt, PauseButtonSize);
     }
 
     /// <summary>A climber: a body on layer 8 (climbers pass through each other), its shape, the skin holder.</summary>
@@ -132,10 +132,29 @@ public static class KillModeScene
         }
     };
 
-    /// <summary>The pause button and the pause screen, laid out as in play; the screen starts hidden.</summary>
-    public static GameObject AddPauseControls(GameObject canvas, Action pause, Action resume, Action menu)
+    /// <summary>Where the pause button stands in play (reference pixels).</summary>
+    public static readonly Vector2 PlayPauseButtonAt = new(985, 95);
+
+    /// <summary>
+    /// Kill mode's pause button: a low pill in the middle of the bottom edge. In its play place, the
+    /// top right corner, it covered the last stretch of a climber's way out along the right wall, and
+    /// taps over a button reach no climber: a tap meant for him paused instead and the run was lost.
+    /// Down here a climber has only just come in, with the whole screen still to climb, and in the
+    /// middle he only passes in flight; the pill keeps below the bottom tenth of the screen so that
+    /// taps on climbers already in view (above it) are never taken for a pause.
+    /// </summary>
+    public static readonly Vector2 PauseButtonAt = new(540, 1868);
+    public static readonly Vector2 PauseButtonSize = new(150, 84);
+    /// <summary>The play scenes' square pause button.</summary>
+    public const float PlayPauseButtonSize = 130f;
+
+    /// <summary>The pause button and the pause screen, laid out as in play unless told where the
+    /// button goes; the screen starts hidden.</summary>
+    public static GameObject AddPauseControls(GameObject canvas, Action pause, Action resume, Action menu, Vector2? buttonAt = null, Vector2? buttonSize = null)
     {
-        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 95, 130, 130, pause, fontSize: 64);
+        var at = buttonAt ?? PlayPauseButtonAt;
+        var size = buttonSize ?? new Vector2(PlayPauseButtonSize, PlayPauseButtonSize);
+        SceneKit.AddButton(canvas, "pauseButton", "II", at.X, at.Y, size.X, size.Y, pause, fontSize: MathF.Min(64, size.Y * 0.7f));
         var panel = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
         SceneKit.AddLabel(panel.gameObject, "title", "Paused", 540, 640, 130, PlayScenes.LabelGold);
         SceneKit.AddButton(panel.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, resume);

@@ -54,12 +54,16 @@ public static class MenuScene
     const float PanelCloseX = 930f;
     const float PanelCloseY = 330f;
     const float PanelCloseSize = 110f;
-    const float FullscreenY = 540f;
+    const float FullscreenY = 510f;
     const float FullscreenW = 720f;
-    const float FullscreenH = 150f;
-    const float ControlsTitleY = 700f;
-    const float ControlsTop = 790f;
-    const float ControlsPitch = 126f;
+    const float FullscreenH = 120f;
+    const float ReduceMotionY = 650f;
+    const float VolumeY = 800f;
+    const float VolumeW = 760f, VolumeH = 150f;
+    const float VolumeBarW = 640f, VolumeBarH = 36f;
+    const float ControlsTitleY = 920f;
+    const float ControlsTop = 990f;
+    const float ControlsPitch = 98f;
     const float ControlsWidth = 840f;
     const float KeysFont = 40f;
     const float ActionFont = 34f;
@@ -199,6 +203,9 @@ public static class MenuScene
         ScreenKit.AddText(card, "title", SettingsPanel.Title, 0, PanelTitleY - PanelCardY, 80, UiArtKit.Gold);
         var fullscreen = ScreenKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
             ScreenKit.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
+        var motion = ScreenKit.AddButton(card, "reduceMotionButton", 540, ReduceMotionY, FullscreenW, FullscreenH,
+            ScreenKit.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
+        var volume = BuildVolumeSlider(card);
         var close = ScreenKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, UiIcon.Of(UiIcon.Kind.Close),
             ScreenKit.WithClick(panel.close), ScreenKit.Red, Color.White);
 
@@ -220,7 +227,28 @@ public static class MenuScene
         panel.fullscreenLabel = fullscreen.transform.Find("label")!.gameObject.GetComponent<Label>()!;
         panel.closeButton = close;
         panel.opener = opener;
+        panel.reduceMotionButton = motion;
+        panel.reduceMotionLabel = motion.transform.Find("label")!.gameObject.GetComponent<Label>()!;
+        panel.volumeSlider = volume;
         return panel;
+    }
+
+    /// <summary>"Volume: 100 %" over a bar; the whole row is one button, so the focus reaches it.</summary>
+    static VolumeSlider BuildVolumeSlider(GameObject card)
+    {
+        var go = SceneKit.UiObject("volumeSlider", card, 540, VolumeY);
+        var label = ScreenKit.AddText(go, "label", VolumeSlider.Text(DesktopSettings.MaxVolume), 0, -VolumeH * 0.22f, 48, Color.White, VolumeW);
+        label.Shadow = false;
+        var bar = new GameObject("bar", go.transform).AddComponent<SliderBar>();
+        bar.transform.LocalPosition = new Vector3(0, VolumeH * 0.25f, 0);
+        bar.Size = new Vector2(VolumeBarW, VolumeBarH);
+        var button = go.AddComponent<Button>();
+        button.Size = new Vector2(VolumeW, VolumeH);
+        var slider = go.AddComponent<VolumeSlider>();
+        slider.button = button;
+        slider.bar = bar;
+        slider.label = label;
+        return slider;
     }
 
     // ---- challenge panel -----------------------------------------------------------------------

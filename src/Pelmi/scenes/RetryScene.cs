@@ -17,6 +17,8 @@ public static class RetryScene
     const float PanelY = 830f;
     const float PanelWidth = 860f;
     const float PanelHeight = 420f;
+    /// <summary>"New best!" sits just over the panel's top edge, under the emblem.</summary>
+    const float NewBestY = -PanelHeight * 0.5f - 10f;
     const float MainButtonY = 1200f;
     const float WatchY = 1405f;
     const float WatchWidth = 440f;
@@ -56,6 +58,9 @@ public static class RetryScene
         c.endlessPanel = ScreenKit.AddCard(canvas, "endlessPanel", 540, PanelY, PanelWidth, PanelHeight);
         c.scoreLabel = ScreenKit.AddText(c.endlessPanel, "scoreLabel", "Score : 0", 0, -70, 96, Color.White);
         c.highScoreLabel = ScreenKit.AddText(c.endlessPanel, "highScoreLabel", "Best Score : 0", 0, 80, 64, UiArtKit.Gold);
+        var newBest = ScreenKit.AddText(c.endlessPanel, "newBestLabel", retrySceneControllerScript.NewBestText, 0, NewBestY, 64, ScreenKit.Green);
+        newBest.gameObject.SetActive(false);
+        c.newBestLabel = newBest.gameObject;
 
         c.levelPanel = ScreenKit.AddCard(canvas, "levelPanel", 540, PanelY, PanelWidth, PanelHeight);
         c.levelNumberText = ScreenKit.AddText(c.levelPanel, "levelNumberText", "Level 1", 0, -70, 90, Color.White);

@@ -3,7 +3,8 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>
-/// The menu's settings panel: fullscreen on or off, and a card of the keys and gamepad controls.
+/// The menu's settings panel: fullscreen on or off, "Reduce motion" (no shake, flash or squash in
+/// play), the volume slider, and a card of the keys and gamepad controls.
 /// The fullscreen switch goes through the runtime's <see cref="IWindowControl"/>; with no window
 /// (headless) the switch is greyed out and says so. Escape closes the panel.
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class SettingsPanel : Component
     public Button fullscreenButton;
     public Label fullscreenLabel;
     public Button closeButton;
+    public Button? reduceMotionButton;
+    public Label? reduceMotionLabel;
+    public VolumeSlider? volumeSlider;
     /// <summary>Where the keyboard focus goes back to when the panel closes.</summary>
     public Button? opener;
 
@@ -20,6 +24,8 @@ public sealed class SettingsPanel : Component
     public const string FullscreenOnText = "Fullscreen: on";
     public const string FullscreenOffText = "Fullscreen: off";
     public const string WindowOnlyText = "Fullscreen: window only";
+    public const string ReduceMotionOnText = "Reduce motion: on";
+    public const string ReduceMotionOffText = "Reduce motion: off";
 
     public static readonly Color OnFace = ScreenKit.Green;
     public static readonly Color OffFace = ScreenKit.Slate;
@@ -79,11 +85,32 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
+    /// <summary>Bound to the "Reduce motion" switch.</summary>
+    public void toggleReduceMotion()
+    {
+        var s = DesktopSettings.For(gameObject.Runtime!);
+        s.SetReduceMotion(!s.ReduceMotion);
+        RefreshMotion();
+    }
+
     // F11 works while the panel is open too; the switch follows it.
     protected override void OnUpdate() => Refresh();
 
+    int motionShown = -1;
+
+    void RefreshMotion()
+    {
+        if (reduceMotionButton == null || reduceMotionLabel == null) return;
+        int now = DesktopSettings.For(gameObject.Runtime!).ReduceMotion ? 1 : 0;
+        if (now == motionShown) return;
+        motionShown = now;
+        ScreenKit.SetFace(reduceMotionButton, now == 1 ? OnFace : OffFace);
+        reduceMotionLabel.Text = now == 1 ? ReduceMotionOnText : ReduceMotionOffText;
+    }
+
     void Refresh()
     {
+        RefreshMotion();
         var w = Window;
         var now = w == null ? Shown.NoWindow : w.IsFullscreen ? Shown.Fullscreen : Shown.Windowed;
         if (now == shown) return;

@@ -23,6 +23,9 @@ public class retrySceneControllerScript : Component
     public int initialRetrySceneStars;
     public float duration;
     public GameObject endlessPanel;
+    /// <summary>"New best!" on the score panel, shown only when the run beat the best it started against.</summary>
+    public GameObject? newBestLabel;
+    public const string NewBestText = "New best!";
     public GameObject levelPanel;
     public GameObject lastLevelPanel;
     public GameObject nextLevelButton;
@@ -143,6 +146,8 @@ public class retrySceneControllerScript : Component
     void Endless(bool on)
     {
         endlessPanel.SetActive(on);
+        var gm = globalGameManager.instance;
+        newBestLabel?.SetActive(on && gm != null && RunBest.Beaten(gameObject.Runtime!, (globalGameManager.GameMode)(int)retryGameMode, gm.score));
         levelPanel.SetActive(!on);
         lastLevelPanel.SetActive(false);
         nextLevelButton.SetActive(false);

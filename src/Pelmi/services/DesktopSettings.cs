@@ -8,8 +8,9 @@ namespace Pelmi;
 
 /// <summary>
 /// The desktop's own settings, kept apart from the game state's preference keys: where the window
-/// stood and how big it was, fullscreen, and the monitor it was on. They live in <c>settings.json</c>
-/// in the data folder, e.g. <c>{"version":1,"window":{"x":100,"y":40,"width":540,"height":960},"fullscreen":false,"monitor":0}</c>,
+/// stood and how big it was, fullscreen, the monitor it was on, the sound's volume and whether the
+/// play effects keep still. They live in <c>settings.json</c> in the data folder, e.g.
+/// <c>{"version":1,"window":{"x":100,"y":40,"width":540,"height":960},"fullscreen":false,"monitor":0,"volume":80,"reduceMotion":false}</c>,
 /// and are written durably: when the window has stopped moving or resizing for
 /// <see cref="SettleSeconds"/>, when fullscreen is switched, and at exit.
 ///
@@ -29,6 +30,8 @@ public sealed class DesktopSettings
     /// <summary>Positions beyond this many pixels from the desktop's origin are not on any desktop.</summary>
     public const int MaxCoordinate = 1_000_000;
     public const int MaxMonitor = 63;
+    /// <summary>The volume is a percentage.</summary>
+    public const int MaxVolume = 100;
     /// <summary>A settings file is a few lines; anything much bigger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
@@ -56,6 +59,10 @@ public sealed class DesktopSettings
     public int Height { get; private set; } = DesktopHostOptions.DefaultHeight;
     public bool Fullscreen { get; private set; }
     public int Monitor { get; private set; }
+    /// <summary>The sound's volume in percent, 0 to 100, under the sound switch.</summary>
+    public int Volume { get; private set; } = MaxVolume;
+    /// <summary>No screen shake, contact flash, or squash and stretch in play.</summary>
+    public bool ReduceMotion { get; private set; }
 
     /// <summary>The file gave the window's size (so the window keeps it rather than being fitted afresh).</summary>
     public bool HasStoredSize { get; private set; }
@@ -64,6 +71,7 @@ public sealed class DesktopSettings
     public int Writes { get; private set; }
 
     bool keepBeforeWrite;     // the loaded file had values we dropped: keep it before it is replaced
+    bool memoryOnly;
 
     // ---- loading -------------------------------------------------------------------------------
 
@@ -195,6 +203,24 @@ public sealed class DesktopSettings
             if (StoredJson.TryWholeNumber(monitor, out int m) && m >= 0 && m <= MaxMonitor) Monitor = m;
             else Bad($"\"monitor\" is {StoredJson.Describe(monitor)}, not a monitor number (0..{MaxMonitor}); using the primary monitor");
         }
+
+        if (root.TryGetProperty("volume", out var volume))
+        {
+            if (StoredJson.TryWholeNumber(volume, out int v) && v >= 0 && v <= MaxVolume) Volume = v;
+            else if (volume.ValueKind == JsonValueKind.Number && volume.TryGetDouble(out double d) && !double.IsNaN(d))
+            {
+                // A number out of range, or with a fraction, means the nearest volume there is.
+                Volume = (int)Math.Clamp(Math.Round(d), 0, MaxVolume);
+                Bad($"\"volume\" is {StoredJson.Describe(volume)}, not a whole percentage (0..{MaxVolume}); using {Volume}");
+            }
+            else Bad($"\"volume\" is {StoredJson.Describe(volume)}, not a percentage (0..{MaxVolume}); using {Volume}");
+        }
+
+        if (root.TryGetProperty("reduceMotion", out var still))
+        {
+            if (still.ValueKind is JsonValueKind.True or JsonValueKind.False) ReduceMotion = still.GetBoolean();
+            else Bad($"\"reduceMotion\" is {StoredJson.Describe(still)}, not true or false; keeping the effects on");
+        }
     }
 
     // ---- saving --------------------------------------------------------------------------------
@@ -202,6 +228,7 @@ public sealed class DesktopSettings
     /// <summary>Write the settings durably; false (with a log line) when the disk refused.</summary>
     public bool Save()
     {
+        if (memoryOnly) return false;
         if (keepBeforeWrite && File.Exists(FilePath)) StoredJson.SetAside(FilePath, copy: true, "settings");
         keepBeforeWrite = false;
         bool ok = DurableFile.WriteAllText(FilePath, ToJson());
@@ -227,10 +254,58 @@ public sealed class DesktopSettings
             w.WriteEndObject();
             w.WriteBoolean("fullscreen", Fullscreen);
             w.WriteNumber("monitor", Monitor);
+            w.WriteNumber("volume", Volume);
+            w.WriteBoolean("reduceMotion", ReduceMotion);
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    // ---- sound and motion --------------------------------------------------------------------------
+
+    /// <summary>Set the volume (clamped to 0..100) and hear it at once; written when <paramref name="save"/>
+    /// (a slider being dragged writes once, when it is let go). True when the value changed.</summary>
+    public bool SetVolume(int percent, AudioSystem? audio, bool save = true)
+    {
+        int v = Math.Clamp(percent, 0, MaxVolume);
+        bool changed = v != Volume;
+        Volume = v;
+        ApplyVolume(audio);
+        if (save && changed) Save();
+        return changed;
+    }
+
+    public void SetReduceMotion(bool on)
+    {
+        if (on == ReduceMotion) return;
+        ReduceMotion = on;
+        Save();
+    }
+
+    public void ApplyVolume(AudioSystem? audio)
+    {
+        if (audio != null) audio.VolumeLevel = Volume / (float)MaxVolume;
+    }
+
+    /// <summary>The settings the game plays by: the window's own when a window is open, else read
+    /// from the data folder once, and the volume put into the sound.</summary>
+    public static DesktopSettings For(Runtime rt)
+    {
+        var s = rt.Get<DesktopSettings>();
+        if (s != null) return s;
+        var dir = rt.Get<Paths>()?.DataDir;
+        // A game without a data folder plays by the defaults and writes nothing.
+        s = dir != null ? Load(dir) : new DesktopSettings(Path.GetTempPath()) { memoryOnly = true };
+        Use(rt, s);
+        return s;
+    }
+
+    /// <summary>Play by these settings from now on.</summary>
+    public static void Use(Runtime rt, DesktopSettings s)
+    {
+        rt.Set(s);
+        s.ApplyVolume(rt.Audio);
     }
 
     // ---- following the window ------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelmi.Engine;
 using Pelmi.Tests.Screens;
 
@@ -185,5 +186,107 @@ public class SettingsPanelTests
             Assert.True(following == 0, $"{following} bytes over 600 frames of a window standing still");
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
+
+[Collection("Allocation")]
+public class SettingsPanelFeelTests
+{
+    static ScreenGame OpenPanel()
+    {
+        var g = new ScreenGame().Prefs(("timesPlayed", 3));
+        g.Start("menuScene");
+        g.Tap("settingsButton");
+        g.Seconds(0.5);
+        g.Tap("desktopSettingsButton");
+        Assert.True(g.Shown("settingsPanel"));
+        return g;
+    }
+
+    static DesktopSettings Stored(ScreenGame g) => DesktopSettings.Load(g.G.Paths.DataDir);
+
+    static Label ButtonLabel(ScreenGame g, string name) => g.Obj(name).transform.Find("label")!.gameObject.GetComponent<Label>()!;
+
+    [Fact]
+    public void The_reduce_motion_switch_shows_its_state_and_is_kept_in_settings_json()
+    {
+        var g = OpenPanel();
+        Assert.Equal(SettingsPanel.ReduceMotionOffText, ButtonLabel(g, "reduceMotionButton").Text);
+        g.Tap("reduceMotionButton");
+        g.Host.Step();
+        Assert.Equal(SettingsPanel.ReduceMotionOnText, ButtonLabel(g, "reduceMotionButton").Text);
+        Assert.True(DesktopSettings.For(g.Rt).ReduceMotion);
+        Assert.True(Stored(g).ReduceMotion);
+        g.Tap("reduceMotionButton");
+        g.Host.Step();
+        Assert.Equal(SettingsPanel.ReduceMotionOffText, ButtonLabel(g, "reduceMotionButton").Text);
+        Assert.False(Stored(g).ReduceMotion);
+    }
+
+    [Fact]
+    public void The_volume_slider_follows_a_drag_and_is_written_when_let_go()
+    {
+        var g = OpenPanel();
+        var slider = g.Component<VolumeSlider>();
+        var backend = new NullAudioBackend();
+        g.Rt.Audio.UseBackend(backend);
+        Assert.Equal(100, slider.Value);
+        Assert.Equal(VolumeSlider.Text(100), slider.label.Text);
+
+        var bar = slider.bar.GetReferenceRect();
+        Vector2 Px(float u) => g.Rt.Ui.ReferenceToScreen(new Vector2(bar.Left + u * bar.Width, bar.Center.Y));
+        g.Host.Step(i => { i.TouchDown(0, Px(0.25f)); i.SetPointer(Px(0.25f)); });
+        Assert.Equal(25, slider.Value);
+        Assert.Equal(0.25f, backend.MasterVolume, 3);
+        g.Host.Step(i => { i.TouchMove(0, Px(0.6f)); i.SetPointer(Px(0.6f)); });
+        Assert.Equal(60, slider.Value);
+        Assert.Equal("Volume: 60 %", slider.label.Text);
+        Assert.Equal(100, Stored(g).Volume);          // not written while held
+        g.Host.Step(i => { i.TouchMove(0, Px(1.4f)); i.SetPointer(Px(1.4f)); });
+        Assert.Equal(100, slider.Value);              // past the end is the end
+        g.Host.Step(i => { i.TouchMove(0, Px(-0.3f)); i.SetPointer(Px(-0.3f)); });
+        g.Host.Step(i => i.TouchUp(0));
+        g.Host.Step();
+        Assert.Equal(0, slider.Value);
+        Assert.Equal(0, Stored(g).Volume);
+        Assert.Equal(0f, backend.MasterVolume);
+        Assert.True(g.Shown("settingsPanel"));
+    }
+
+    [Fact]
+    public void A_click_on_the_bar_sets_the_volume_there_and_a_pointer_moving_after_the_release_changes_nothing()
+    {
+        var g = OpenPanel();
+        var slider = g.Component<VolumeSlider>();
+        var bar = slider.bar.GetReferenceRect();
+        var at = g.Rt.Ui.ReferenceToScreen(new Vector2(bar.Left + 0.3f * bar.Width, bar.Center.Y));
+        var away = g.Rt.Ui.ReferenceToScreen(new Vector2(bar.Left + 0.9f * bar.Width, bar.Center.Y));
+        g.Host.Step(i => i.Tap(at, 0));
+        g.Host.Step(i => i.SetPointer(away));
+        g.Host.Step(i => i.SetPointer(away));
+        Assert.Equal(30, slider.Value);
+        Assert.Equal(30, Stored(g).Volume);
+    }
+
+    [Fact]
+    public void With_the_focus_on_it_left_and_right_move_the_slider_and_the_focus_stays()
+    {
+        var g = OpenPanel();
+        var slider = g.Component<VolumeSlider>();
+        g.Rt.Ui.SetFocus(slider.button);
+        g.Host.Step();
+        g.Press(Key.Left);
+        g.Press(Key.Left);
+        Assert.Equal(100 - 2 * VolumeSlider.KeyStep, slider.Value);
+        Assert.Same(slider.button, g.Rt.Ui.FocusedButton);
+        g.Press(Key.GamepadRight);
+        Assert.Equal(100 - VolumeSlider.KeyStep, slider.Value);
+        Assert.Equal(100 - VolumeSlider.KeyStep, Stored(g).Volume);
+        for (int i = 0; i < 5; i++) g.Press(Key.Right);
+        Assert.Equal(100, slider.Value);
+        // Up leaves it, as from any button, and moves nothing.
+        g.Press(Key.Up);
+        Assert.NotSame(slider.button, g.Rt.Ui.FocusedButton);
+        Assert.Equal(100, slider.Value);
     }
 }

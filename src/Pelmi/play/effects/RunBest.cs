@@ -1,0 +1,33 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>
+/// The best score of a mode as it stood when the last run began: the game state saves a run's score
+/// as the best at its death, so after that only this tells whether the run beat the best.
+/// Written by the endless runs and Kill mode at their start (not while a replay is watched),
+/// read by the retry screen.
+/// </summary>
+public sealed class RunBest
+{
+    public globalGameManager.GameMode Mode { get; private set; }
+    public int Best { get; private set; }
+
+    /// <summary>Note the best of <paramref name="mode"/> at the start of a run.</summary>
+    public static void Note(Runtime rt, globalGameManager.GameMode mode, int best)
+    {
+        if (ReplaySystem.For(rt)?.Watching == true) return;
+        var r = rt.Get<RunBest>();
+        if (r == null) rt.Set(r = new RunBest());
+        r.Mode = mode;
+        r.Best = best;
+    }
+
+    /// <summary>Did the run of <paramref name="mode"/> that scored <paramref name="score"/> beat the
+    /// best it started against? A tie is not a new best.</summary>
+    public static bool Beaten(Runtime rt, globalGameManager.GameMode mode, int score)
+    {
+        var r = rt.Get<RunBest>();
+        return r != null && r.Mode == mode && score > r.Best;
+    }
+}
