@@ -3,16 +3,17 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>
-/// The player's wish for less movement on screen. Presentation effects (shakes) take their size through
-/// <see cref="Amplitude"/>, so one switch stills them all. It is a service of the running game: set
-/// <c>rt.Set(new Motion { Reduced = true })</c> from the player's settings; without one, motion is full.
+/// The player's "Reduce motion" setting as presentation effects read it: shakes take their size
+/// through <see cref="Amplitude"/>, so the one switch in the settings stills them all.
 /// </summary>
-public sealed class Motion
+public static class Motion
 {
-    public bool Reduced { get; set; }
-
     /// <summary>Is motion reduced in <paramref name="rt"/> (the running game when not given)?</summary>
-    public static bool IsReduced(Runtime? rt = null) => (rt ?? Runtime.CurrentOrNull)?.Get<Motion>()?.Reduced ?? false;
+    public static bool IsReduced(Runtime? rt = null)
+    {
+        rt ??= Runtime.CurrentOrNull;
+        return rt != null && DesktopSettings.For(rt).ReduceMotion;
+    }
 
     /// <summary>What a shake's size is multiplied by: 1, or 0 when motion is reduced.</summary>
     public static float Amplitude(Runtime? rt = null) => IsReduced(rt) ? 0f : 1f;
