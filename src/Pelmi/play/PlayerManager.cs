@@ -200,9 +200,10 @@ public class PlayerManager : Component
     bool isBelowView()
     {
         if (hasWon) return false;
-        var cam = gameObject.Runtime!.MainCamera;
+        // The follow sits on the play camera; asking the runtime for the main camera searches every object.
+        var cam = cameraManagerScript != null ? cameraManagerScript.transform : gameObject.Runtime!.MainCamera?.transform;
         if (cam == null) return false;
-        return transform.Position.Y + OutOfViewReach < cam.transform.Position.Y - ScreenSize.Y;
+        return transform.Position.Y + OutOfViewReach < cam.Position.Y - ScreenSize.Y;
     }
 
     // ---- taps ----------------------------------------------------------------------------
