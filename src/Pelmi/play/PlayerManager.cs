@@ -81,6 +81,9 @@ public class PlayerManager : Component
     public const float CelebrationDelay = 0.3f;
     public const int FirstBonusLevel = 10, FirstBonus = 400;
     public const int SecondBonusLevel = 20, SecondBonus = 1000;
+    /// <summary>How far above his centre any part of Pelmi's drawing reaches (his crimped top, a skin's hat):
+    /// with his centre this far below the bottom edge of the view, nothing of him shows.</summary>
+    public const float OutOfViewReach = 1f;
 
     /// <summary>Death particle tint of skins 0 to 7; the other skins have particles of their own.</summary>
     public static readonly Color[] BallTints =
@@ -186,7 +189,22 @@ public class PlayerManager : Component
 
     ParticleEmitter? ModelEmitter => pelmiType?.GetComponentInChildren<ParticleEmitter>();
 
-    protected override void OnUpdate() => checkForInput?.Invoke();
+    protected override void OnUpdate()
+    {
+        // The camera never comes down after him: once he has slid out of the view the run is over.
+        if (isBelowView()) { killPelmi(); return; }
+        checkForInput?.Invoke();
+    }
+
+    /// <summary>Nothing of Pelmi shows any more: he is wholly below the bottom edge of the view.</summary>
+    bool isBelowView()
+    {
+        if (hasWon) return false;
+        // The follow sits on the play camera; asking the runtime for the main camera searches every object.
+        var cam = cameraManagerScript != null ? cameraManagerScript.transform : gameObject.Runtime!.MainCamera?.transform;
+        if (cam == null) return false;
+        return transform.Position.Y + OutOfViewReach < cam.Position.Y - ScreenSize.Y;
+    }
 
     // ---- taps ----------------------------------------------------------------------------
 

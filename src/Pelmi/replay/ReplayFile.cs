@@ -159,11 +159,15 @@ public sealed class ReplayFile
                 throw new FormatException("not a replay file: it has no format version");
             if (format != FormatVersion)
                 throw new FormatException($"replay format version {format} is not supported (this game reads version {FormatVersion})");
+            // A run is fixed by its taps only within one version of the game: another plays them out differently.
+            var game = Str(root, "game");
+            if (game != CurrentGameVersion)
+                throw new FormatException($"replay recorded by Pelmi {ShownVersion(game)}; this is Pelmi {CurrentGameVersion}, which would play its taps out differently");
 
             var r = new ReplayFile
             {
                 Format = format,
-                Game = Str(root, "game"),
+                Game = game,
                 Seed = Int(root, "seed", int.MinValue, int.MaxValue),
                 Level = Int(root, "level", 0, LevelValidator.LevelCount),
                 Skin = Int(root, "skin", 0, 13),
@@ -274,6 +278,14 @@ public sealed class ReplayFile
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double t) || !(t >= 0 && t <= Clock.MaxFrameTime))
             throw Bad(index, "a frame time must be a number of seconds from 0 to 1/3");
         return t;
+    }
+
+    /// <summary>A version as written, quoted when it is not plain numbers and dots.</summary>
+    static string ShownVersion(string v)
+    {
+        bool plain = v.Length is > 0 and <= 16;
+        foreach (var c in v) if (!char.IsAsciiDigit(c) && c != '.') plain = false;
+        return plain ? v : "\"" + LevelValidator.Brief(v) + "\"";
     }
 
     static FormatException Bad(int entry, string why) => new($"bad replay file: frame entry {entry}: {why}");

@@ -39,6 +39,10 @@ public static class PlayScenes
     /// <summary>How far the drawn wall reaches into the view; Pelmi's wall pose rests his back on it.</summary>
     public const float WallVisualInset = 0.45f;
     public const float WallColliderWidth = 2f;
+    /// <summary>The wall shapes ride on the camera, one per side, so a slide never meets a joint between
+    /// screens. They reach two half-heights above and below the view's centre: past the bottom edge for a
+    /// Pelmi on his way out of the view, past the top for the bounces after a won level.</summary>
+    public const float CameraWallHeight = 4f * SceneKit.PlayCameraSize;
 
     public static readonly Color SceneBackground = Color.Rgb255(30, 26, 48);
     public static readonly Color LabelGold = Color.Rgb255(255, 214, 90);
@@ -59,16 +63,17 @@ public static class PlayScenes
         float h = SceneKit.PlayCameraSize;
         float w = h * rt.Screen.Width / rt.Screen.Height;
 
-        // Camera with the two wall shades riding on it.
+        // Camera with the two wall shades riding on it; they carry the walls' solid shapes as well.
         var cam = SceneKit.AddCamera(h, SceneBackground, new Vector3(0, 0, -10));
         var camGo = cam.gameObject;
         var follow = camGo.AddComponent<CameraManager>();
         follow.distanceMultiplier = DistanceMultiplier;
         float shadeOffset = WallVisualInset - scrollStuffScript.HalfWallWidth;
-        AddWallShade(camGo, "wallShadeLeft", 1, shadeOffset, h + 1f);
-        AddWallShade(camGo, "wallShadeRight", -1, shadeOffset, h + 1f);
+        AddWallShade(camGo, "wallShadeLeft", "wallLeft", 1, shadeOffset, h + 1f);
+        AddWallShade(camGo, "wallShadeRight", "wallRight", -1, shadeOffset, h + 1f);
 
-        var templates = new PlayTemplates(SpriteHeight, WallFaceInset, WallVisualInset, WallColliderWidth);
+        // The screens' walls are drawings only.
+        var templates = new PlayTemplates(SpriteHeight, WallFaceInset, WallVisualInset, WallColliderWidth, solidWalls: false);
         var spikeMaterial = new Material("spikeColormaterial", Color.White);
 
         // The run manager before the scroller: the scroller reads its score and hue on its first frame.
@@ -120,12 +125,17 @@ public static class PlayScenes
 
     static readonly Func<int> ForwardSide = () => PlayerManager.Instance is { facingRight: false } ? -1 : 1;
 
-    static void AddWallShade(GameObject cam, string name, int inward, float faceOffset, float halfHeight)
+    /// <summary>A strip on a wall's centre line, riding with the camera: the wall's soft shadow and its
+    /// solid shape, tagged as the wall. Without a body of its own the shape is moved with the camera
+    /// before each physics step, and a Pelmi resting on it stays in the one contact all the way.</summary>
+    static void AddWallShade(GameObject cam, string name, string wallTag, int inward, float faceOffset, float halfHeight)
     {
-        var go = new GameObject(name, cam.transform);
+        // The scroller puts it on the wall's centre line on its first frame.
+        var go = new GameObject(name, cam.transform) { Tag = wallTag };
         var r = go.AddComponent<SpriteRenderer>();
         r.Picture = new WallShadePicture(inward, faceOffset, halfHeight);
         r.SortingOrder = PlayTemplates.WallShadeOrder;
+        PlayTemplates.AddWallShape(go, inward, WallFaceInset - scrollStuffScript.HalfWallWidth, WallColliderWidth, CameraWallHeight);
     }
 
     static void BuildUi(localGameManager run, PlayerManager player, scrollStuffScript scroll, bool bounce)

@@ -56,8 +56,14 @@ public sealed class PlayTemplates
     // Pictures hold no state of a copy, so every copy shares one.
     static readonly PuffPicture puff = new();
 
-    public PlayTemplates(float screenHeight, float wallFaceInset, float wallVisualInset, float wallColliderWidth)
+    /// <summary>Whether each screen's walls carry their own solid shapes. A climbing shaft whose camera
+    /// carries one wall shape per side leaves them off: where two screens' boxes meet, a sliding Pelmi
+    /// catches the corner of the next one and is pushed off the wall.</summary>
+    readonly bool solidWalls;
+
+    public PlayTemplates(float screenHeight, float wallFaceInset, float wallVisualInset, float wallColliderWidth, bool solidWalls = true)
     {
+        this.solidWalls = solidWalls;
         this.screenHeight = screenHeight;
         this.wallFaceInset = wallFaceInset;
         this.wallVisualInset = wallVisualInset;
@@ -184,6 +190,18 @@ public sealed class PlayTemplates
         return go;
     }
 
+    /// <summary>A wall's solid box, frictionless, its face <paramref name="faceFromCentre"/> from the object's
+    /// centre towards the shaft (<paramref name="inward"/> +1 for the left wall, −1 for the right).</summary>
+    public static BoxCollider2D AddWallShape(GameObject wall, int inward, float faceFromCentre, float width, float height)
+    {
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, height);
+        box.Offset = new Vector2(inward * (faceFromCentre - width * 0.5f), 0);
+        box.Friction = 0f;
+        box.Restitution = 0f;
+        return box;
+    }
+
     /// <summary>One screen of the shaft: child 0 the left wall, child 1 the right wall, each at the
     /// screen's edge with its face inside the view.</summary>
     GameObject BuildScreen()
@@ -197,13 +215,12 @@ public sealed class PlayTemplates
     void BuildWall(GameObject screen, string tag, int inward)
     {
         var wall = new GameObject(tag, screen.transform) { Tag = tag };
-        var body = wall.AddComponent<Rigidbody2D>();
-        body.BodyType = BodyType.Static;
-        var box = wall.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(wallColliderWidth, screenHeight);
-        box.Offset = new Vector2(inward * (wallFaceInset - wallColliderWidth * 0.5f), 0);
-        box.Friction = 0f;
-        box.Restitution = 0f;
+        if (solidWalls)
+        {
+            var body = wall.AddComponent<Rigidbody2D>();
+            body.BodyType = BodyType.Static;
+            AddWallShape(wall, inward, wallFaceInset, wallColliderWidth, screenHeight);
+        }
         var r = wall.AddComponent<SpriteRenderer>();
         r.Picture = new WallPicture(inward, wallVisualInset, screenHeight);
         r.SortingOrder = WallOrder;

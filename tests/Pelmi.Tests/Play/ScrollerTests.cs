@@ -35,14 +35,24 @@ public class ScrollerTests
             Assert.Equal(new Vector3(-W, 0, 5), left.LocalPosition);
             Assert.Equal(new Vector3(W, 0, 5), right.LocalPosition);
             Assert.NotNull(screen.transform.Find("background"));
-            var box = left.gameObject.GetComponent<BoxCollider2D>()!;
-            Assert.Equal(0f, box.Friction);
-            Assert.Equal(BodyType.Static, left.gameObject.GetComponent<Rigidbody2D>()!.BodyType);
+            // A screen's walls are drawn; no box of theirs meets the next screen's at a joint.
+            Assert.Null(left.gameObject.GetComponent<Collider>());
+            Assert.Null(right.gameObject.GetComponent<Collider>());
         }
-        // The camera's two strips ride on the walls' centre lines.
+        // The camera's two strips ride on the walls' centre lines and carry the walls' solid shapes:
+        // frictionless, their faces where Pelmi rests, reaching well past the view at both ends.
         var cam = game.Camera.transform;
         Assert.Equal(new Vector3(0.4379562f - W, 0, 5), cam.GetChild(0).LocalPosition);
         Assert.Equal(new Vector3(W - 0.4379562f, 0, 5), cam.GetChild(1).LocalPosition);
+        foreach (var (strip, tag, inward) in new[] { (cam.GetChild(0), "wallLeft", 1), (cam.GetChild(1), "wallRight", -1) })
+        {
+            Assert.Equal(tag, strip.gameObject.Tag);
+            var box = strip.gameObject.GetComponent<BoxCollider2D>()!;
+            Assert.Equal((0f, false), (box.Friction, box.IsTrigger));
+            float face = strip.Position.X + box.Offset.X + inward * box.Size.X / 2;
+            Assert.Equal(-inward * (W - PlayScenes.WallFaceInset), face, 4);
+            Assert.True(box.Size.Y >= 24f, $"a wall {box.Size.Y} high");
+        }
     }
 
     [Fact]
@@ -109,6 +119,8 @@ public class ScrollerTests
         var screens = s.layers.ToArray();
         var walls = game.Named("wallLeft").Concat(game.Named("wallRight")).ToList();
         game.Camera.GetComponent<CameraManager>()!.Enabled = false;
+        // The camera climbs alone: Pelmi, left behind below the view, would die there.
+        game.Player.Enabled = false;
         var cam = game.Camera.transform;
         const float climb = 9f;   // units a second, faster than any run
         int frames = 10 * 60 * 60;

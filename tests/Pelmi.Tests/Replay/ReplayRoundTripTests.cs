@@ -81,6 +81,29 @@ public class ReplayRoundTripTests
     }
 
     [Fact]
+    public void A_kept_run_of_another_game_version_is_not_offered_and_the_next_run_takes_its_place()
+    {
+        var dir = ReplayKit.NewDir("old");
+        var store = new ReplayStore(dir);
+        ReplayFile Run(string game, int score)
+        {
+            var r = new ReplayFile { Game = game, Seed = 3, Mode = Mode.playBounce };
+            r.Frames.Add(new ReplayFrame { Time = HeadlessHost.FrameTime });
+            r.Result = new ReplayResult { Frames = 1, Score = score, End = "retryScene" };
+            return r;
+        }
+        store.Save(Run("0.1.0", 40));
+        Assert.True(File.Exists(store.BestPath(Mode.playBounce, 0)));
+        Assert.Null(store.Best(Mode.playBounce, 0));
+        Assert.Null(store.Last(Mode.playBounce, 0));
+
+        // A lower score of this version is the best there is now.
+        store.Save(Run(ReplayFile.CurrentGameVersion, 2));
+        Assert.Equal(2, store.Best(Mode.playBounce, 0)!.Result.Score);
+        Assert.Equal(ReplayFile.CurrentGameVersion, store.Last(Mode.playBounce, 0)!.Game);
+    }
+
+    [Fact]
     public void Replayed_in_a_runtime_that_played_other_scenes_first_the_run_is_the_same()
     {
         var dir = ReplayKit.NewDir("warm");

@@ -106,6 +106,10 @@ public class ReplayWatchTests
             new object[] { "[1, 2]", "expected a JSON object" },
             new object[] { json.Replace("\"format\":1", "\"format\":2"), "format version 2 is not supported" },
             new object[] { json.Replace("\"format\":1,", ""), "no format version" },
+            // Another version of the game plays the same taps out differently: refused, not played wrongly.
+            new object[] { json.Replace(Game(ReplayFile.CurrentGameVersion), Game("0.1.0")), "recorded by Pelmi 0.1.0; this is Pelmi " + ReplayFile.CurrentGameVersion },
+            new object[] { json.Replace(Game(ReplayFile.CurrentGameVersion), Game("9.0.0")), "recorded by Pelmi 9.0.0" },
+            new object[] { json.Replace(Game(ReplayFile.CurrentGameVersion), Game("")), "recorded by Pelmi \"\"" },
             new object[] { json.Replace("\"mode\":\"playJump\"", "\"mode\":\"flying\""), "unknown mode" },
             new object[] { json.Replace("\"frames\":5", "\"frames\":9"), "holds 5 frames but says 9" },
             new object[] { json.Replace("800", "5000"), "off the 1080x1920 screen" },
@@ -116,6 +120,8 @@ public class ReplayWatchTests
             new object[] { json.Replace("[800,900]", "[800]"), "x, y pairs" },
         };
     }
+
+    static string Game(string version) => "\"game\":\"" + version + "\"";
 
     [Theory]
     [MemberData(nameof(BadFiles))]
