@@ -58,6 +58,9 @@ public sealed partial class UiSystem
     /// <summary>Gap between a button's rect and its focus frame, in reference pixels.</summary>
     public float FocusMargin { get; set; } = 10f;
 
+    /// <summary>How wide text is, for labels that fit their box; the window sets its loaded font.</summary>
+    public ITextMetrics TextMetrics { get; set; } = StandardTextMetrics.Instance;
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
