@@ -287,7 +287,9 @@ public static class MenuScene
         var (notice, card) = ScreenKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
         var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
         ScreenKit.AddImage(card, "icon", UiIcon.Of(UiIcon.Kind.Podium), 0, -210, 110, 110, Color.White.WithAlpha(0.9f));
-        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, 960);
+        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, NoticeTextSize.X);
+        text.Size = NoticeTextSize;
+        text.Fit = TextFit.Wrap;
         ScreenKit.AddButton(card, "okButton", 540, 1180, 360, 130, ScreenKit.WithClick(gc.hideGameCenterLabel), ScreenKit.Gold, "OK", fontSize: 60);
         gc.gameCenterLabel = notice;
         gc.textField = text.gameObject;
@@ -296,6 +298,8 @@ public static class MenuScene
     }
 
     public const float NoticeFontSize = 32f;
+    /// <summary>The notice's text box: the card less its margins, between the icon and the OK button.</summary>
+    static readonly Vector2 NoticeTextSize = new(900, 280);
 
     /// <summary>The first-launch offer to play the tutorial, spawned by the notice panel.</summary>
     public static readonly Template TutorialPanel = new("tutorialPanel", () =>
