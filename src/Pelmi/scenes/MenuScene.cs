@@ -72,7 +72,7 @@ public static class MenuScene
         globalGameManager.showTutorialOffer = OfferTutorial;
         SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
         ScreenKit.AddBackground();
-        new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
 
@@ -103,6 +103,30 @@ public static class MenuScene
         levelPanel = BuildLevelPanel(canvas);
         desktop = BuildSettingsPanel(canvas, desktopButton);
         BuildNotices(canvas);
+        // Back with nothing open on the menu is the way out of the game.
+        nav.onBack = BuildQuitPanel(canvas).open;
+    }
+
+    // ---- quit --------------------------------------------------------------------------------------
+
+    const float QuitCardW = 820f;
+    const float QuitCardH = 500f;
+    const float QuitButtonsY = 1040f;
+    const float QuitButtonW = 320f;
+    const float QuitButtonH = 140f;
+    const float QuitButtonsApart = 360f;
+
+    static QuitPanel BuildQuitPanel(GameObject canvas)
+    {
+        var (root, card) = ScreenKit.AddModal(canvas, "quitPanel", 960, QuitCardW, QuitCardH);
+        var q = new GameObject("quitDialog").AddComponent<QuitPanel>();
+        ScreenKit.AddText(card, "title", QuitPanel.Title, 0, -110, 80, UiArtKit.Gold, QuitCardW - 80);
+        q.quitButton = ScreenKit.AddButton(card, "quitButton", 540 - QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            q.quit, ScreenKit.Red, "Quit", fontSize: 60);
+        q.cancelButton = ScreenKit.AddButton(card, "cancelButton", 540 + QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            ScreenKit.WithClick(q.cancel), ScreenKit.Slate, "Cancel", fontSize: 60);
+        q.panel = root;
+        return q;
     }
 
     /// <summary>The offer belongs to the menu: a first start straight into another screen does not show it there.</summary>

@@ -16,11 +16,11 @@ public sealed class SponsorBreak : Component
 
     static readonly string[] Tips =
     {
-        "Tap just before you reach a wall:\nPelmi jumps again the moment he lands.",
-        "In Bounce, tap the half of the screen\nPelmi should fly towards.",
-        "Stars buy new skins and backgrounds\nin the shop.",
-        "Every third point the blades change colour.\nDon't let it distract you!",
-        "Levels 10 and 20 of each challenge\npay a big star bonus.",
+        "Tap just before you reach a wall: Pelmi jumps again the moment he lands.",
+        "In Bounce, tap the half of the screen Pelmi should fly towards.",
+        "Stars buy new skins and backgrounds in the shop.",
+        "Every third point the blades change colour. Don't let it distract you!",
+        "Levels 10 and 20 of each challenge pay a big star bonus.",
     };
 
     public static IReadOnlyList<string> TipTexts => Tips;
