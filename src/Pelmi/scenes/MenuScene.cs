@@ -165,11 +165,11 @@ public static class MenuScene
         var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
         var sound = new soundButtonScript();
 
-        sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, out _);
-        sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, out var soundButton);
-        sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, out _);
-        sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, out _);
-        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, out _);
+        sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, FoldNames[0], out _);
+        sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, FoldNames[1], out var soundButton);
+        sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, FoldNames[2], out _);
+        sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, FoldNames[3], out _);
+        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, FoldNames[4], out _);
         var desktopButton = DesktopSettingsButton(foldOut, sm, ScreenKit.WithClick(openDesktopSettings));
 
         var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
@@ -193,6 +193,7 @@ public static class MenuScene
     static Button DesktopSettingsButton(GameObject foldOut, settingsManager sm, Action onClick)
     {
         var button = ScreenKit.AddIconButton(foldOut, "desktopSettingsButton", GearAt.X, GearAt.Y, FoldSize, DisplayIcon.Instance, onClick, ScreenKit.Slate, Color.White);
+        ButtonNameTag.Attach(button, FoldNames[DesktopSlot - 1]);
         // The follower first, so it starts the clip before the player advances it in the same frame.
         var follower = button.gameObject.AddComponent<FoldOutFollower>();
         var player = button.gameObject.AddComponent<AnimationPlayer>();
@@ -204,9 +205,13 @@ public static class MenuScene
         return button;
     }
 
-    static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, out Button button)
+    /// <summary>What the fold-out's buttons are called, bottom to top, shown beside each on focus and hover.</summary>
+    public static readonly string[] FoldNames = { "How to play", "Sound", "Achievements", "Rate Pelmi", "Leaderboards", SettingsPanel.Title };
+
+    static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, string shownName, out Button button)
     {
         button = ScreenKit.AddIconButton(foldOut, name, GearAt.X, GearAt.Y, FoldSize, icon, onClick, ScreenKit.Slate, Color.White);
+        ButtonNameTag.Attach(button, shownName);
         var player = button.gameObject.AddComponent<AnimationPlayer>();
         float length = FoldClipBase + (slot - 1) * FoldClipStep;
         player.AddClip(new UiClip(clip, length, UiPose.At(0, 0, 0f), UiPose.At(0, -slot * FoldPitch, 1f), UiEase.OutBack));

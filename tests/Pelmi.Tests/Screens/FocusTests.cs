@@ -69,3 +69,65 @@ public class FocusTests
         Assert.Equal("retryScene", g.Rt.Scenes.ActiveScene);
     }
 }
+
+public class FoldOutNameTests
+{
+    static readonly string[] FoldButtons = { "howToFoldButton", "soundsButton", "achievementsButton", "rateButton", "leaderButton", "desktopSettingsButton" };
+
+    static ScreenGame OpenFoldOut()
+    {
+        var g = new ScreenGame().Prefs(("timesPlayed", 3));
+        g.Start("menuScene");
+        g.Tap("settingsButton");
+        g.Seconds(0.8);
+        return g;
+    }
+
+    static ButtonNameTag Tag(ScreenGame g, string button) => g.Obj(button).GetComponent<ButtonNameTag>()!;
+
+    static string[] ShownTags(ScreenGame g) => FoldButtons.Where(b => Tag(g, b).Shown).ToArray();
+
+    static void ShowsOnly(ScreenGame g, int i, string how)
+    {
+        Assert.Equal(new[] { FoldButtons[i] }, ShownTags(g));
+        var tag = Tag(g, FoldButtons[i]);
+        Assert.Equal(MenuScene.FoldNames[i], tag.label.Text);
+        var pill = tag.pill.GetReferenceRect();
+        var button = g.Obj(FoldButtons[i]).GetComponent<Button>()!.GetReferenceRect();
+        Assert.True(pill.Left > button.Right && pill.Right < 1080, $"{how}: the name {pill} beside its button {button}, on screen");
+        Assert.True(tag.label.DrawnTextSize.X <= pill.Width, how);
+    }
+
+    [Fact]
+    public void Focus_moving_up_the_fold_out_shows_each_button_s_name_in_turn()
+    {
+        var g = OpenFoldOut();
+        Assert.Empty(ShownTags(g));
+        g.Rt.Ui.SetFocus(g.Obj("settingsButton").GetComponent<Button>());
+        for (int i = 0; i < FoldButtons.Length; i++)
+        {
+            g.Press(Key.Up);
+            g.Host.Step();
+            Assert.Equal(FoldButtons[i], g.Rt.Ui.FocusedButton?.gameObject.Name);
+            ShowsOnly(g, i, "focus");
+        }
+    }
+
+    [Fact]
+    public void The_mouse_over_a_fold_out_button_shows_its_name_until_it_moves_off()
+    {
+        var g = OpenFoldOut();
+        for (int i = 0; i < FoldButtons.Length; i++)
+        {
+            var at = g.Obj(FoldButtons[i]).GetComponent<Button>()!.GetReferenceRect().Center;
+            var screen = HeadlessHost.ReferenceToScreen(g.Rt.Screen, at.X, at.Y);
+            g.Host.Step(input => input.SetPointer(screen));
+            g.Host.Step(input => input.SetPointer(screen));
+            ShowsOnly(g, i, "hover");
+        }
+        var away = HeadlessHost.ReferenceToScreen(g.Rt.Screen, 540, 300);
+        g.Host.Step(input => input.SetPointer(away));
+        g.Host.Step(input => input.SetPointer(away));
+        Assert.Empty(ShownTags(g));
+    }
+}
