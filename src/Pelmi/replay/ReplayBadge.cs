@@ -9,8 +9,8 @@ public sealed class ReplayBadge : Component
     public const string Text = "REPLAY";
     public const string PausedText = Text + " (paused)";
     const int CanvasOrder = 900;
-    // Top-left, left-aligned, in the room left of the score; a long state shrinks to stay on screen.
-    const float Left = 36f, Top = 70f, Width = 340f, FontSize = 48f;
+    // Top-left, clear of the wall and left-aligned in the room left of the score; a long state shrinks to stay there.
+    const float Left = 56f, Top = 70f, Width = 330f, FontSize = 48f;
 
     Label label = null!;
     bool shownPaused;

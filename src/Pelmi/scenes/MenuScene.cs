@@ -304,6 +304,7 @@ public static class MenuScene
         l.Color = ScreenKit.Text;
         l.Shadow = false;
         l.Size = new Vector2(200, 70);
+        l.Fit = TextFit.Shrink;
         l.Text = "0/20";
         return l;
     }
