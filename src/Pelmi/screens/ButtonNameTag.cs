@@ -5,15 +5,19 @@ namespace Pelmi;
 
 /// <summary>
 /// The name of an icon button, in a small dark pill beside it, shown while the button has the keyboard
-/// focus or the mouse over it: an icon alone does not say what it does.
+/// focus or the mouse over it: an icon alone does not say what it does. The tag draws on a canvas of its
+/// own just over its screen's, so the buttons beside it cannot cover it; and it hides while something
+/// (a panel, another screen) lies over its button.
 /// </summary>
 public sealed class ButtonNameTag : Component
 {
-    public const float FontSize = 40f;
-    const float PillHeight = 64f;
+    public const float FontSize = 44f;
+    const float PillHeight = 70f;
     const float PillPadding = 22f;
     const float Gap = 18f;
     static readonly Color PillColor = new(0.07f, 0.05f, 0.14f, 0.92f);
+    /// <summary>Over the screens' own canvases (order 0), under the game-services screens and notices.</summary>
+    const int TagCanvasOrder = 1;
 
     public Button button = null!;
     public Image pill = null!;
@@ -25,6 +29,7 @@ public sealed class ButtonNameTag : Component
     public static ButtonNameTag Attach(Button b, string name)
     {
         var go = new GameObject("nameTag", b.transform);
+        go.AddComponent<Canvas>().SortOrder = TagCanvasOrder;
         var pill = go.AddComponent<Image>();
         pill.Color = PillColor;
         pill.CornerRadius = PillHeight * 0.5f;
@@ -55,9 +60,16 @@ public sealed class ButtonNameTag : Component
         pill.transform.LocalPosition = new Vector3(button.Size.X * 0.5f + Gap + w * 0.5f, 0, 0);
     }
 
+    /// <summary>Would a tap on the button's centre reach it?</summary>
+    bool Uncovered()
+    {
+        var ui = gameObject.Runtime!.Ui;
+        return ui.ButtonAt(ui.ReferenceToScreen(button.GetReferenceRect().Center)) == button;
+    }
+
     protected override void OnUpdate()
     {
-        bool show = button.IsFocused || button.IsHovered;
+        bool show = (button.IsFocused || button.IsHovered) && Uncovered();
         if (show == pill.Visible) return;
         if (show) Fit();      // the window's font may have come since
         pill.Visible = show;

@@ -114,6 +114,21 @@ public class FoldOutNameTests
     }
 
     [Fact]
+    public void No_name_shows_over_a_notice_that_covers_the_fold_out()
+    {
+        var g = OpenFoldOut();
+        var leader = g.Obj("leaderButton").GetComponent<Button>()!;
+        g.Rt.Ui.SetFocus(leader);
+        g.Host.Step();
+        Assert.True(Tag(g, "leaderButton").Shown);
+        GCLogScript.instance!.showGameCenterLabel();
+        g.Rt.Ui.SetFocus(leader);
+        g.Host.Step();
+        Assert.True(g.Shown("gameCenterLabel"));
+        Assert.Empty(ShownTags(g));
+    }
+
+    [Fact]
     public void The_mouse_over_a_fold_out_button_shows_its_name_until_it_moves_off()
     {
         var g = OpenFoldOut();
