@@ -156,6 +156,40 @@ public class UiInputTests
     }
 
     [Fact]
+    public void The_focus_ring_is_thick_rounded_and_edged_in_dark_clear_of_its_button()
+    {
+        var (rt, host) = UiScene.NewHost();
+        var canvas = UiScene.Canvas();
+        var b = NewButton("b", canvas.transform, 540, 960, 400, 160);
+        host.Step(i => i.KeyPress(Key.Down));
+        Assert.Same(b.button, rt.Ui.FocusedButton);
+        var p = new UiRecordingPainter();
+        rt.Ui.Draw(p);
+
+        var ui = rt.Ui;
+        var ring = p.Calls.Where(c => c.Kind is "line" or "ring").ToList();
+        var edge = ring.Where(c => c.Color == ui.FocusOutlineColor).ToList();
+        var core = ring.Where(c => c.Color == ui.FocusColor).ToList();
+        Assert.Equal(8, edge.Count);
+        Assert.Equal(8, core.Count);
+        Assert.True(ring.IndexOf(core[0]) > ring.IndexOf(edge[^1]), "the colour goes over its dark edge");
+        Assert.Equal(4, core.Count(c => c.Kind == "ring"));   // rounded corners
+
+        float t = ui.FocusThickness;
+        Assert.True(t >= 12f, $"a {t} px ring is too thin to see at a glance");
+        Assert.True(ui.FocusOutline > 0);
+        foreach (var c in core) Assert.Equal(t, c.Kind == "line" ? c.F1 : c.F2 - c.F1, 3);
+        foreach (var c in edge) Assert.Equal(t + 2 * ui.FocusOutline, c.Kind == "line" ? c.F1 : c.F2 - c.F1, 3);
+        // The inside of the dark edge keeps the margin from the button's rect.
+        foreach (var c in edge.Where(c => c.Kind == "line"))
+        {
+            bool across = c.A.Y == c.B.Y;
+            float inner = (across ? MathF.Abs(c.A.Y) - 80 : MathF.Abs(c.A.X) - 200) - c.F1 * 0.5f;
+            Assert.True(inner >= ui.FocusMargin - 1e-3f, $"the ring comes within {inner} px of the button");
+        }
+    }
+
+    [Fact]
     public void Arrows_move_focus_to_the_neighbour_and_enter_presses_it()
     {
         var (rt, host) = UiScene.NewHost();
@@ -203,9 +237,10 @@ public class UiInputTests
         // The frame is drawn around the focused button, over everything.
         var p = new UiRecordingPainter();
         rt.Ui.Draw(p);
-        var lines = p.Calls.Skip(p.Calls.Count - 4).ToList();
-        Assert.All(lines, l => Assert.Equal("line", l.Kind));
-        Assert.All(lines, l => Assert.Equal(new Vector2(540, 1100), l.Matrix.Translation));
+        var ring = p.Calls.SkipWhile(c => c.Kind != "line").ToList();
+        Assert.Equal(16, ring.Count);     // two rounded rings (dark edge, then colour): 4 sides and 4 corners each
+        Assert.All(ring, l => Assert.Contains(l.Kind, new[] { "line", "ring" }));
+        Assert.All(ring, l => Assert.Equal(new Vector2(540, 1100), l.Matrix.Translation));
 
         // A pointer user gets no frame.
         host.TapReference(100, 100);

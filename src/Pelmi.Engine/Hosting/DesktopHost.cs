@@ -227,6 +227,7 @@ public sealed unsafe class DesktopHost : IWindowControl
 
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
+        Runtime.Ui.TextMetrics = fonts;
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
         captureHook = CaptureViewport;

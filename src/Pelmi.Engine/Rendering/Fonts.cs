@@ -143,13 +143,67 @@ public static class Fonts
     }
 }
 
+/// <summary>How wide text is, for laying it out: the advance of each codepoint in text sizes (multiply by
+/// the font size for pixels).</summary>
+public interface ITextMetrics
+{
+    float Advance(int codepoint);
+}
+
+public static class TextMetrics
+{
+    /// <summary>Width of <paramref name="text"/>[start, end) in text sizes ('\r' counts nothing).</summary>
+    public static float Width(this ITextMetrics m, string text, int start, int end)
+    {
+        float w = 0;
+        for (int i = start; i < end; i++)
+        {
+            int cp = FontSet.NextCodepoint(text, ref i);
+            if (cp != '\r') w += m.Advance(cp);
+        }
+        return w;
+    }
+
+    public static float Width(this ITextMetrics m, string text) => m.Width(text, 0, text.Length);
+}
+
+/// <summary>
+/// The advances of the game's own font (DejaVu Sans Bold, as raylib lays it out), for layout without a
+/// window: headless runs lay text out as the window would with that font. Codepoints beyond ASCII get
+/// the widest letter's advance, so a guess errs towards fitting.
+/// </summary>
+public sealed class StandardTextMetrics : ITextMetrics
+{
+    public static readonly StandardTextMetrics Instance = new();
+
+    static readonly float[] Ascii =
+    {
+        0.2944f, 0.3889f, 0.4444f, 0.7167f, 0.5944f, 0.8556f, 0.7444f, 0.2611f, 0.3889f, 0.3889f, 0.4444f, 0.7167f,
+        0.3222f, 0.3556f, 0.3222f, 0.3111f, 0.5944f, 0.5944f, 0.5944f, 0.5944f, 0.5944f, 0.5944f, 0.5944f, 0.5944f,
+        0.5944f, 0.5944f, 0.3389f, 0.3389f, 0.7167f, 0.7167f, 0.7167f, 0.4944f, 0.8556f, 0.6611f, 0.65f, 0.6278f,
+        0.7111f, 0.5833f, 0.5833f, 0.7f, 0.7167f, 0.3167f, 0.3167f, 0.6611f, 0.5444f, 0.85f, 0.7167f, 0.7278f,
+        0.6278f, 0.7278f, 0.6611f, 0.6167f, 0.5833f, 0.6944f, 0.6611f, 0.9444f, 0.6611f, 0.6167f, 0.6222f, 0.3889f,
+        0.3111f, 0.3889f, 0.7167f, 0.4278f, 0.4278f, 0.5778f, 0.6111f, 0.5056f, 0.6111f, 0.5778f, 0.3722f, 0.6111f,
+        0.6111f, 0.2944f, 0.2944f, 0.5667f, 0.2944f, 0.8944f, 0.6111f, 0.5889f, 0.6111f, 0.6111f, 0.4222f, 0.5111f,
+        0.4056f, 0.6111f, 0.5556f, 0.7889f, 0.55f, 0.5556f, 0.5f, 0.6111f, 0.3111f, 0.6111f, 0.7167f,
+    };
+    const float Widest = 0.9444f;
+
+    public float Advance(int codepoint)
+    {
+        if (codepoint == '\t') return 4 * Ascii[0];
+        if (codepoint >= 32 && codepoint < 127) return Ascii[codepoint - 32];
+        return codepoint < 32 ? 0f : Widest;
+    }
+}
+
 /// <summary>
 /// One font rasterized at several pixel sizes. Text is drawn from the atlas nearest above the
 /// wanted size, so glyphs are never shrunk by more than about √2 (bilinear filtering stays
 /// crisp) and small text is not a blurry copy of a huge atlas. Layout uses the advances of
 /// the largest atlas for every size, so measuring agrees with drawing whichever atlas is used.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed class FontSet : IDisposable, ITextMetrics
 {
     /// <summary>Pixel heights of the atlases.</summary>
     public static readonly int[] BaseSizes = { 16, 23, 32, 45, 64, 90, 128, 180 };
@@ -416,7 +470,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Advance of a codepoint in text sizes (tabs are four spaces).</summary>
-    internal float Advance(int codepoint)
+    public float Advance(int codepoint)
     {
         if (codepoint == '\t') return 4 * Advance(' ');
         int s = DrawSlot(codepoint);

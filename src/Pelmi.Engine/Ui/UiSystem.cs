@@ -52,11 +52,22 @@ public sealed partial class UiSystem
     /// <summary>Escape or gamepad B was pressed this frame; the scene decides what "back" means.</summary>
     public bool BackPressed => runtime.Input.GetKeyDown(Key.Escape) || runtime.Input.GetKeyDown(Key.GamepadB);
 
-    public Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
-    /// <summary>Line width of the focus frame, in reference pixels.</summary>
-    public float FocusThickness { get; set; } = 8f;
-    /// <summary>Gap between a button's rect and its focus frame, in reference pixels.</summary>
-    public float FocusMargin { get; set; } = 10f;
+    /// <summary>The focus ring's colour: a hot pink that no button face shares, so it reads on yellow, on
+    /// the other faces and on the dark screens alike.</summary>
+    public Color FocusColor { get; set; } = Color.Rgb255(255, 56, 168);
+    /// <summary>The dark edge on both sides of the ring, which keeps it apart from whatever lies under it.</summary>
+    public Color FocusOutlineColor { get; set; } = new(0.07f, 0.04f, 0.13f, 0.95f);
+    /// <summary>Line width of the focus ring, in reference pixels (its dark edges come on top of this).</summary>
+    public float FocusThickness { get; set; } = 14f;
+    /// <summary>Width of each dark edge of the ring, in reference pixels.</summary>
+    public float FocusOutline { get; set; } = 4f;
+    /// <summary>Gap between a button's rect and its focus ring, in reference pixels.</summary>
+    public float FocusMargin { get; set; } = 8f;
+    /// <summary>Corner radius of the ring as a share of the button's smaller side (0.5: round ends).</summary>
+    public float FocusRoundness { get; set; } = 0.3f;
+
+    /// <summary>How wide text is, for labels that fit their box; the window sets its loaded font.</summary>
+    public ITextMetrics TextMetrics { get; set; } = StandardTextMetrics.Instance;
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
@@ -146,14 +157,33 @@ public sealed partial class UiSystem
     {
         painter.Matrix = en.matrix * toScreen;
         var s = en.element.Size;
-        float hx = s.X * 0.5f + FocusMargin, hy = s.Y * 0.5f + FocusMargin;
-        float t = FocusThickness, ht = t * 0.5f;
-        var col = FocusColor;
-        // Extend the horizontal edges by half the width so the corners close.
-        painter.Line(new Vector2(-hx - ht, -hy), new Vector2(hx + ht, -hy), t, col);
-        painter.Line(new Vector2(-hx - ht, hy), new Vector2(hx + ht, hy), t, col);
-        painter.Line(new Vector2(-hx, -hy), new Vector2(-hx, hy), t, col);
-        painter.Line(new Vector2(hx, -hy), new Vector2(hx, hy), t, col);
+        // The ring's centre line runs round the button at the margin plus half the ring's width.
+        float away = FocusMargin + FocusOutline + FocusThickness * 0.5f;
+        float hx = s.X * 0.5f + away, hy = s.Y * 0.5f + away;
+        float r = MathF.Min(MathF.Min(s.X, s.Y) * FocusRoundness + away, MathF.Min(hx, hy));
+        if (FocusOutline > 0) RoundedRing(painter, hx, hy, r, FocusThickness + 2 * FocusOutline, FocusOutlineColor);
+        RoundedRing(painter, hx, hy, r, FocusThickness, FocusColor);
+    }
+
+    /// <summary>A rounded rectangle's outline around the local origin: straight sides and quarter rings
+    /// (angles run from +x towards +y, which is down here).</summary>
+    static void RoundedRing(IPainter painter, float hx, float hy, float r, float t, Color col)
+    {
+        float ht = t * 0.5f, ix = hx - r, iy = hy - r;
+        if (ix > 0)
+        {
+            painter.Line(new Vector2(-ix, -hy), new Vector2(ix, -hy), t, col);
+            painter.Line(new Vector2(-ix, hy), new Vector2(ix, hy), t, col);
+        }
+        if (iy > 0)
+        {
+            painter.Line(new Vector2(-hx, -iy), new Vector2(-hx, iy), t, col);
+            painter.Line(new Vector2(hx, -iy), new Vector2(hx, iy), t, col);
+        }
+        painter.FillRing(new Vector2(ix, iy), r - ht, r + ht, 0f, 90f, col);
+        painter.FillRing(new Vector2(-ix, iy), r - ht, r + ht, 90f, 180f, col);
+        painter.FillRing(new Vector2(-ix, -iy), r - ht, r + ht, 180f, 270f, col);
+        painter.FillRing(new Vector2(ix, -iy), r - ht, r + ht, 270f, 360f, col);
     }
 
     // ---- hit tests ---------------------------------------------------------------------------

@@ -7,7 +7,10 @@ namespace Pelmi;
 public sealed class ReplayBadge : Component
 {
     public const string Text = "REPLAY";
+    public const string PausedText = Text + " (paused)";
     const int CanvasOrder = 900;
+    // Top-left, clear of the wall and left-aligned in the room left of the score; a long state shrinks to stay there.
+    const float Left = 56f, Top = 70f, Width = 330f, FontSize = 48f;
 
     Label label = null!;
     bool shownPaused;
@@ -16,7 +19,8 @@ public sealed class ReplayBadge : Component
     public static ReplayBadge Add()
     {
         var canvas = SceneKit.AddCanvas("replayBadge", CanvasOrder);
-        var l = SceneKit.AddLabel(canvas, "label", Text, 150, 70, 48, Color.Rgb255(255, 214, 90), 280);
+        var l = SceneKit.AddLabel(canvas, "label", Text, Left + Width * 0.5f, Top, FontSize, Color.Rgb255(255, 214, 90), Width);
+        l.Align = TextAlign.Left;
         var b = canvas.AddComponent<ReplayBadge>();
         b.label = l;
         return b;
@@ -29,6 +33,8 @@ public sealed class ReplayBadge : Component
         if (b == null || (b.shownPaused == p.Paused && b.shownSpeed == p.Speed)) return;
         b.shownPaused = p.Paused;
         b.shownSpeed = p.Speed;
-        b.label.Text = p.Paused ? Text + " (paused)" : p.Speed > 1 ? Text + " x" + p.Speed : Text;
+        b.label.Text = TextFor(p.Paused, p.Speed);
     }
+
+    public static string TextFor(bool paused, int speed) => paused ? PausedText : speed > 1 ? Text + " x" + speed : Text;
 }

@@ -73,6 +73,8 @@ public static class LevelSelectionScene
         number.transform.LocalPosition = new Vector3(0, -10, 0);
         number.FontSize = 96;
         number.Size = new Vector2(s, 110);
+        number.Fit = TextFit.Shrink;
+        number.Padding = new Vector2(s * 0.1f, 0);
         number.Color = Color.White;
         number.ShadowColor = new Color(0, 0, 0, 0.5f);
         number.gameObject.SetActive(false);
@@ -98,6 +100,7 @@ public static class LevelSelectionScene
         starText.Color = UiArtKit.Ink;
         starText.Shadow = false;
         starText.Size = new Vector2(s * 0.6f, 50);
+        starText.Fit = TextFit.Shrink;
         star.SetActive(false);
         var b = go.AddComponent<Button>();
         b.Size = new Vector2(s, s);

@@ -76,7 +76,7 @@ public static class MenuScene
         globalGameManager.showTutorialOffer = OfferTutorial;
         SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
         ScreenKit.AddBackground();
-        new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
 
@@ -107,6 +107,30 @@ public static class MenuScene
         levelPanel = BuildLevelPanel(canvas);
         desktop = BuildSettingsPanel(canvas, desktopButton);
         BuildNotices(canvas);
+        // Back with nothing open on the menu is the way out of the game.
+        nav.onBack = BuildQuitPanel(canvas).open;
+    }
+
+    // ---- quit --------------------------------------------------------------------------------------
+
+    const float QuitCardW = 820f;
+    const float QuitCardH = 500f;
+    const float QuitButtonsY = 1040f;
+    const float QuitButtonW = 320f;
+    const float QuitButtonH = 140f;
+    const float QuitButtonsApart = 360f;
+
+    static QuitPanel BuildQuitPanel(GameObject canvas)
+    {
+        var (root, card) = ScreenKit.AddModal(canvas, "quitPanel", 960, QuitCardW, QuitCardH);
+        var q = new GameObject("quitDialog").AddComponent<QuitPanel>();
+        ScreenKit.AddText(card, "title", QuitPanel.Title, 0, -110, 80, UiArtKit.Gold, QuitCardW - 80);
+        q.quitButton = ScreenKit.AddButton(card, "quitButton", 540 - QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            q.quit, ScreenKit.Red, "Quit", fontSize: 60);
+        q.cancelButton = ScreenKit.AddButton(card, "cancelButton", 540 + QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            ScreenKit.WithClick(q.cancel), ScreenKit.Slate, "Cancel", fontSize: 60);
+        q.panel = root;
+        return q;
     }
 
     /// <summary>The offer belongs to the menu: a first start straight into another screen does not show it there.</summary>
@@ -145,11 +169,11 @@ public static class MenuScene
         var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
         var sound = new soundButtonScript();
 
-        sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, out _);
-        sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, out var soundButton);
-        sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, out _);
-        sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, out _);
-        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, out _);
+        sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, FoldNames[0], out _);
+        sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, FoldNames[1], out var soundButton);
+        sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, FoldNames[2], out _);
+        sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, FoldNames[3], out _);
+        sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, FoldNames[4], out _);
         var desktopButton = DesktopSettingsButton(foldOut, sm, ScreenKit.WithClick(openDesktopSettings));
 
         var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
@@ -173,6 +197,7 @@ public static class MenuScene
     static Button DesktopSettingsButton(GameObject foldOut, settingsManager sm, Action onClick)
     {
         var button = ScreenKit.AddIconButton(foldOut, "desktopSettingsButton", GearAt.X, GearAt.Y, FoldSize, DisplayIcon.Instance, onClick, ScreenKit.Slate, Color.White);
+        ButtonNameTag.Attach(button, FoldNames[DesktopSlot - 1]);
         // The follower first, so it starts the clip before the player advances it in the same frame.
         var follower = button.gameObject.AddComponent<FoldOutFollower>();
         var player = button.gameObject.AddComponent<AnimationPlayer>();
@@ -184,9 +209,13 @@ public static class MenuScene
         return button;
     }
 
-    static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, out Button button)
+    /// <summary>What the fold-out's buttons are called, bottom to top, shown beside each on focus and hover.</summary>
+    public static readonly string[] FoldNames = { "How to play", "Sound", "Achievements", "Rate Pelmi", "Leaderboards", SettingsPanel.Title };
+
+    static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, string shownName, out Button button)
     {
         button = ScreenKit.AddIconButton(foldOut, name, GearAt.X, GearAt.Y, FoldSize, icon, onClick, ScreenKit.Slate, Color.White);
+        ButtonNameTag.Attach(button, shownName);
         var player = button.gameObject.AddComponent<AnimationPlayer>();
         float length = FoldClipBase + (slot - 1) * FoldClipStep;
         player.AddClip(new UiClip(clip, length, UiPose.At(0, 0, 0f), UiPose.At(0, -slot * FoldPitch, 1f), UiEase.OutBack));
@@ -303,6 +332,7 @@ public static class MenuScene
         l.Color = ScreenKit.Text;
         l.Shadow = false;
         l.Size = new Vector2(200, 70);
+        l.Fit = TextFit.Shrink;
         l.Text = "0/20";
         return l;
     }
@@ -315,7 +345,9 @@ public static class MenuScene
         var (notice, card) = ScreenKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
         var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
         ScreenKit.AddImage(card, "icon", UiIcon.Of(UiIcon.Kind.Podium), 0, -210, 110, 110, Color.White.WithAlpha(0.9f));
-        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, 960);
+        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, NoticeTextSize.X);
+        text.Size = NoticeTextSize;
+        text.Fit = TextFit.Wrap;
         ScreenKit.AddButton(card, "okButton", 540, 1180, 360, 130, ScreenKit.WithClick(gc.hideGameCenterLabel), ScreenKit.Gold, "OK", fontSize: 60);
         gc.gameCenterLabel = notice;
         gc.textField = text.gameObject;
@@ -324,6 +356,8 @@ public static class MenuScene
     }
 
     public const float NoticeFontSize = 32f;
+    /// <summary>The notice's text box: the card less its margins, between the icon and the OK button.</summary>
+    static readonly Vector2 NoticeTextSize = new(900, 280);
 
     /// <summary>The first-launch offer to play the tutorial, spawned by the notice panel.</summary>
     public static readonly Template TutorialPanel = new("tutorialPanel", () =>

@@ -77,6 +77,7 @@ public static class PatternGalleryScene
         label.FontSize = size;
         label.Size = box;
         label.Color = LabelColor;
+        label.Fit = TextFit.Shrink;     // pattern names run long
         return label;
     }
 

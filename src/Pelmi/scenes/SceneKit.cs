@@ -56,7 +56,11 @@ public static class SceneKit
         l.Text = text;
         l.FontSize = fontSize;
         l.Color = color ?? Color.White;
-        l.Size = new Vector2(width, fontSize * 1.3f);
+        // Room for the lines it starts with; a longer text later is drawn smaller rather than leave the box.
+        int lines = 1;
+        foreach (var c in text) if (c == '\n') lines++;
+        l.Size = new Vector2(width, fontSize * (1.3f + (lines - 1) * l.LineSpacing));
+        l.Fit = TextFit.Shrink;
         return l;
     }
 
@@ -70,6 +74,9 @@ public static class SceneKit
         img.BlocksPointer = blocks;
         return img;
     }
+
+    /// <summary>Room kept between a caption and its button's sides, as a share of the button's smaller side.</summary>
+    public const float CaptionInset = 0.18f;
 
     /// <summary>A rounded button with a caption.</summary>
     public static Button AddButton(GameObject parent, string name, string caption, float x, float y, float w, float h, Action onClick, Color? color = null, float fontSize = 64)
@@ -90,6 +97,8 @@ public static class SceneKit
             l.Color = ButtonTextColor;
             l.Shadow = false;
             l.Size = new Vector2(w, h);
+            l.Fit = TextFit.Shrink;
+            l.Padding = new Vector2(MathF.Min(w, h) * CaptionInset, 0);
         }
         return b;
     }

@@ -18,8 +18,9 @@ public static class ShopScene
     public static readonly Vector2 SkinCell = new(196, 272);
     public static readonly Vector2 BackCell = new(196, 352);
     public const int Columns = 5;
-    const float TabWidth = 360f;
+    const float TabWidth = 400f;
     const float TabHeight = 120f;
+    const float TabFont = 52f;
     const float HighlightClipLength = 0.18f;
     static readonly Color CardFace = Color.Rgb255(62, 52, 112);
     static readonly Color OwnedColor = Color.Rgb255(70, 190, 110);
@@ -108,7 +109,7 @@ public static class ShopScene
 
     static AnimationPlayer Tab(GameObject canvas, string name, string caption, float x, Action onClick)
     {
-        var b = ScreenKit.AddButton(canvas, name, x, TabY, TabWidth, TabHeight, onClick, ScreenKit.Gold, caption, fontSize: 56);
+        var b = ScreenKit.AddButton(canvas, name, x, TabY, TabWidth, TabHeight, onClick, ScreenKit.Gold, caption, fontSize: TabFont);
         var anim = b.gameObject.AddComponent<AnimationPlayer>();
         anim.AddClip(new UiClip(shopControllerScript.HighlightClip, HighlightClipLength,
             UiPose.At(x, TabY, 1f), UiPose.At(x, TabY, shopControllerScript.HighlightScale), UiEase.OutBack));
@@ -153,6 +154,8 @@ public static class ShopScene
         owned.FontSize = 34;
         owned.Color = Color.White;
         owned.Size = new Vector2(size.X - 20, 52);
+        owned.Fit = TextFit.Shrink;
+        owned.Padding = new Vector2(12, 0);
         bought.SetActive(ownedShownByDefault);
         var buy = new GameObject("buyPanel", go.transform);
         buy.transform.LocalPosition = new Vector3(0, stripY, 0);
@@ -169,6 +172,7 @@ public static class ShopScene
         price.FontSize = 38;
         price.Color = PriceColor;
         price.Size = new Vector2(size.X * 0.6f, 52);
+        price.Fit = TextFit.Shrink;
         var tick = new GameObject("tickImage", go.transform);
         var ring = tick.AddComponent<Image>();
         ring.Size = size + new Vector2(10, 10);

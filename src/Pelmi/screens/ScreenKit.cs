@@ -63,6 +63,7 @@ public static class ScreenKit
         shine.CornerRadius = h * 0.07f;
         float iconSize = MathF.Min(w, h) * (caption.Length > 0 ? 0.5f : 0.58f);
         float textX = 0f;
+        float textRoom = w;
         if (icon != null)
         {
             var ic = new GameObject("icon", go.transform).AddComponent<Image>();
@@ -72,7 +73,11 @@ public static class ScreenKit
             ic.Picture = icon;
             ic.Color = iconColor ?? Text;
             // The caption centres in the room right of the icon.
-            if (caption.Length > 0) textX = (ix + iconSize * 0.5f + w * 0.5f) * 0.5f;
+            if (caption.Length > 0)
+            {
+                textX = (ix + iconSize * 0.5f + w * 0.5f) * 0.5f;
+                textRoom = w * 0.5f - (ix + iconSize * 0.5f);
+            }
         }
         if (caption.Length > 0)
         {
@@ -82,7 +87,9 @@ public static class ScreenKit
             l.FontSize = fontSize;
             l.Color = textColor ?? (Luma(face) < DarkFace ? Color.White : Text);
             l.Shadow = false;
-            l.Size = new Vector2(w, h);
+            l.Size = new Vector2(textRoom, h - ButtonDepth);
+            l.Fit = TextFit.Shrink;
+            l.Padding = new Vector2(MathF.Min(w, h) * SceneKit.CaptionInset * (icon != null ? 0.5f : 1f), 0);
         }
         var b = go.AddComponent<Button>();
         b.Size = new Vector2(w, h);
@@ -151,13 +158,24 @@ public static class ScreenKit
         return img;
     }
 
-    /// <summary>The star balance: a star and a number, right-aligned at (x, y). Returns the number's object.</summary>
+    // The balance pill, in multiples of the number's font size: a capsule whose left end holds the star
+    // and whose rest holds the number, which shrinks when a long balance would reach the star or the end.
+    const float PillWidth = 4f, PillHeight = 1.4f, PillStar = 1.0f, PillGap = 0.12f, PillEndRoom = 0.3f;
+
+    /// <summary>The star balance: a star and a number in a pill whose right end is at x + size / 2, centred on y.
+    /// Returns the number's object.</summary>
     public static GameObject AddStarBalance(GameObject parent, string name, float x, float y, float size = 72)
     {
-        var plate = SceneKit.AddPanel(parent, name + "Plate", x - size * 1.3f, y, size * 3.6f, size * 1.4f, new Color(0, 0, 0, 0.35f), size * 0.7f, blocks: false);
-        AddImage(plate.gameObject, "starIcon", UiIcon.Star, -size * 1.25f, 0, size * 1.05f, size * 1.05f);
-        var l = AddText(plate.gameObject, name, "0", size * 0.45f, 0, size, Color.White, size * 2.4f);
+        float w = size * PillWidth, h = size * PillHeight, right = x + size * 0.5f;
+        var plate = SceneKit.AddPanel(parent, name + "Plate", right - w * 0.5f, y, w, h, new Color(0, 0, 0, 0.35f), h * 0.5f, blocks: false);
+        // The star sits centred in the capsule's round end.
+        float starX = -w * 0.5f + h * 0.5f;
+        AddImage(plate.gameObject, "starIcon", UiIcon.Star, starX, 0, size * PillStar, size * PillStar);
+        float textLeft = starX + size * (PillStar * 0.5f + PillGap), textRight = w * 0.5f - size * PillEndRoom;
+        var l = AddText(plate.gameObject, name, "0", (textLeft + textRight) * 0.5f, 0, size, Color.White, textRight - textLeft);
+        l.Size = new Vector2(textRight - textLeft, h);
         l.Align = TextAlign.Center;
+        l.Fit = TextFit.Shrink;
         return l.gameObject;
     }
 

@@ -75,6 +75,7 @@ public class retrySceneControllerScript : Component
         retryGameMode = (GameMode)gm.gameMode;
         setUpLabels(gm);
         setUpWatch(gm);
+        focusWayOn();
         initialRetrySceneStars = gm.tempRetryStars;
         retrySceneStars = gm.stars;
         starLabel = starText.GetComponent<Label>();
@@ -85,6 +86,16 @@ public class retrySceneControllerScript : Component
         }
         if (starLabel != null) starLabel.Text = NumberText.Of(initialRetrySceneStars);
         Invoke(updateStars, StarsDelay);
+    }
+
+    /// <summary>The way on (replay, else the next level, else watching the run) holds the keyboard focus,
+    /// so Enter, Space or gamepad A goes on at once.</summary>
+    void focusWayOn()
+    {
+        var main = retrybutton.ActiveSelf ? retrybutton : nextLevelButton.ActiveSelf ? nextLevelButton
+            : watchButton != null && watchButton.ActiveSelf ? watchButton : null;
+        var b = main?.GetComponent<Button>();
+        if (b != null) gameObject.Runtime!.Ui.SetFocus(b);
     }
 
     void setUpWatch(globalGameManager gm)

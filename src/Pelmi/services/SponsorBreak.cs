@@ -12,15 +12,18 @@ public sealed class SponsorBreak : Component
 {
     public const float DefaultSeconds = 5f;
     const int CanvasOrder = 1000;
+    const float CardWidth = 900f, TipY = 1050f, TipHeight = 250f, TipMargin = 60f;
 
     static readonly string[] Tips =
     {
-        "Tap just before you reach a wall:\nPelmi jumps again the moment he lands.",
-        "In Bounce, tap the half of the screen\nPelmi should fly towards.",
-        "Stars buy new skins and backgrounds\nin the shop.",
-        "Every third point the blades change colour.\nDon't let it distract you!",
-        "Levels 10 and 20 of each challenge\npay a big star bonus.",
+        "Tap just before you reach a wall: Pelmi jumps again the moment he lands.",
+        "In Bounce, tap the half of the screen Pelmi should fly towards.",
+        "Stars buy new skins and backgrounds in the shop.",
+        "Every third point the blades change colour. Don't let it distract you!",
+        "Levels 10 and 20 of each challenge pay a big star bonus.",
     };
+
+    public static IReadOnlyList<string> TipTexts => Tips;
 
     float duration;
     float closeAfter;
@@ -44,14 +47,18 @@ public sealed class SponsorBreak : Component
         var root = SceneKit.AddCanvas("sponsorBreak", CanvasOrder);
         GameObject.DontDestroyOnLoad(root);
         SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.96f), 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 540, 900, 900, 1000, Color.Rgb255(46, 38, 86), 60, blocks: true);
+        SceneKit.AddPanel(root, "card", 540, 900, CardWidth, 1000, Color.Rgb255(46, 38, 86), 60, blocks: true);
         SceneKit.AddLabel(root, "title", "Sponsor break", 540, 500, 90, Color.Rgb255(255, 214, 90));
         var mascotGo = SceneKit.UiObject("mascot", root, 540, 780);
         var img = mascotGo.AddComponent<Image>();
         img.Size = new Vector2(220, 220);
         img.Picture = BreakMascot.Instance;
         var b = new SponsorBreak();
-        b.tip = SceneKit.AddLabel(root, "tip", "", 540, 1050, 48, Color.White, 860);
+        b.tip = SceneKit.AddLabel(root, "tip", "", 540, TipY, 48, Color.White, CardWidth);
+        // Wrapped to the card less its margins, between the mascot and the countdown.
+        b.tip.Size = new Vector2(CardWidth, TipHeight);
+        b.tip.Padding = new Vector2(TipMargin, 0);
+        b.tip.Fit = TextFit.Wrap;
         b.countdown = SceneKit.AddLabel(root, "countdown", "", 540, 1250, 56, Color.Rgb255(180, 220, 255));
         SceneKit.AddButton(root, "closeButton", "×", 960, 120, 140, 140, b.Close, Color.Rgb255(230, 90, 90), 90);
         b.mascot = mascotGo.transform;
