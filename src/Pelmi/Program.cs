@@ -28,6 +28,9 @@ static partial class Program
                 if (!o.Headless && DesktopHost.DisplayProblem() == null)
                     BusyNotice.Show("Pelmi is already running.", "Another Pelmi uses the data folder " + paths.DataDir);
                 return 2;
+            case DataFolderLock.Outcome.ReadOnly:
+                Console.Error.WriteLine($"pelmi: the data folder {paths.DataDir} cannot be written ({folderProblem}); nothing will be saved");
+                break;
             case DataFolderLock.Outcome.Failed:
                 Console.Error.WriteLine($"pelmi: cannot use the data folder {paths.DataDir}: {folderProblem}");
                 return 2;

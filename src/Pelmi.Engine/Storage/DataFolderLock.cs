@@ -14,7 +14,7 @@ public sealed class DataFolderLock : IDisposable
 
     DataFolderLock(FileStream stream) { this.stream = stream; }
 
-    public enum Outcome { Taken, Busy, Failed }
+    public enum Outcome { Taken, Busy, Failed, ReadOnly }
 
     /// <summary>Take the folder's lock. <see cref="Outcome.Busy"/>: another game holds it (nothing was
     /// written). <see cref="Outcome.Failed"/>: the folder cannot be used (<paramref name="problem"/> says why).</summary>
@@ -36,7 +36,15 @@ public sealed class DataFolderLock : IDisposable
             }
             // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on Windows;
             // the file itself is never written.
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            FileStream fs;
+            try { fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0); }
+            catch (Exception e) when (IsReadOnly(e))
+            {
+                // A folder that cannot be written: a lock file already there can still be locked; without one
+                // the game plays on and nothing it does can reach the disk anyway (the player is told).
+                if (kind != PathKind.Regular) { problem = SaveHealth.Describe(e); return Outcome.ReadOnly; }
+                fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 0);
+            }
             held = new DataFolderLock(fs);
             return Outcome.Taken;
         }
@@ -73,6 +81,9 @@ public sealed class DataFolderLock : IDisposable
     }
 
     const int MaxNameBytes = 255, MaxPathChars = 4000;
+
+    static bool IsReadOnly(Exception e) =>
+        e is UnauthorizedAccessException || (e is IOException && !OperatingSystem.IsWindows() && (e.HResult & 0xFFFF) == 30);
 
     static bool IsSharingViolation(IOException e, string path)
     {

@@ -63,10 +63,12 @@ public sealed class SaveNotice : Component
         head.Text = Headline;
         head.FontSize = 46;
         head.Size = new Vector2(CardWidth - 60, 56);
+        head.Fit = TextFit.Shrink;
         n.reasonLabel = SceneKit.UiObject("saveNoticeReason", n.card, 0, 34).AddComponent<Label>();
         n.reasonLabel.FontSize = 38;
         n.reasonLabel.Color = Color.Rgb255(255, 210, 200);
         n.reasonLabel.Size = new Vector2(CardWidth - 60, 48);
+        n.reasonLabel.Fit = TextFit.Shrink;
         n.card.SetActive(false);
     }
 
