@@ -25,6 +25,8 @@ public sealed unsafe class DesktopHost : IWindowControl
     public const double ScreenshotFrameTime = 1.0 / 60.0;
 
     readonly RaylibInput input = new();
+    X11ButtonListener? buttons;
+    readonly PointerButtonEvent[] buttonEvents = new PointerButtonEvent[64];
     FontSet? fonts;
     RaylibPainter? painter;
     // Two targets: the frame being drawn and the last one finished, which captures read, so a
@@ -225,6 +227,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         ReadPlacement();
         Runtime.Set<IWindowControl>(this);
 
+        if (Options.QueuedClicks) buttons = X11ButtonListener.Start();
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
         focused = Raylib.IsWindowFocused();
@@ -306,11 +309,19 @@ public sealed unsafe class DesktopHost : IWindowControl
             {
                 focused = f;
                 input.ResetTracking();
+                buttons?.Clear();
                 if (FollowWindowFocus) rt.SetFocus(f);
             }
             rt.MakeCurrent();
             rt.Input.BeginFrame();
-            input.Poll(rt.Input, Letterbox);
+            int queued = 0;
+            if (buttons != null)
+            {
+                queued = buttons.Drain(buttonEvents, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                // Presses meant for another window do not count; releases always end a press.
+                if (!f) queued = KeepReleases(buttonEvents, queued);
+            }
+            input.Poll(rt.Input, Letterbox, buttonEvents.AsSpan(0, queued), buttons != null);
             if (input.FullscreenToggled) toggleRequested = !toggleRequested;
             if (toggleRequested)
             {
@@ -336,6 +347,13 @@ public sealed unsafe class DesktopHost : IWindowControl
         }
         if (screenshotRun) return CaptureViewport(Options.ScreenshotPath!) ? ExitOk : ExitFailed;
         return ExitOk;
+    }
+
+    static int KeepReleases(PointerButtonEvent[] events, int n)
+    {
+        int w = 0;
+        for (int i = 0; i < n; i++) if (!events[i].down) events[w++] = events[i];
+        return w;
     }
 
     void UpdateLetterbox()
@@ -534,6 +552,8 @@ public sealed unsafe class DesktopHost : IWindowControl
 
     void CloseWindow()
     {
+        buttons?.Dispose();
+        buttons = null;
         if (ReferenceEquals(Runtime.ScreenCapture, captureHook)) Runtime.ScreenCapture = null;
         captureHook = null;
         if (windowOpen)

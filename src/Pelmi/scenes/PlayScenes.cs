@@ -112,13 +112,11 @@ public static class PlayScenes
         player.secondChancePanel = SecondChancePanelTemplate.Template;
         follow.target = pelmiGo;
 
-        rt.Input.KeysAsTaps = true;
-        rt.Input.ForwardSide = ForwardSide;
+        // Keys are taps here (the player reads the tap actions), not moves between buttons.
+        rt.Ui.KeyboardNavigation = false;
 
         BuildUi(run, player, scroll, bounce);
     }
-
-    static readonly Func<int> ForwardSide = () => PlayerManager.Instance is { facingRight: false } ? -1 : 1;
 
     static void AddWallShade(GameObject cam, string name, int inward, float faceOffset, float halfHeight)
     {

@@ -26,9 +26,7 @@ public static class ScreenKit
     /// <summary>Keys move between buttons on these screens, rather than tapping as in play.</summary>
     public static void MenuInput()
     {
-        var input = Runtime.Current.Input;
-        input.KeysAsTaps = false;
-        input.ForwardSide = null;
+        Runtime.Current.Ui.KeyboardNavigation = true;
     }
 
     public static void ClickSound() => soundManagerScript.instance?.playButtonSound();
