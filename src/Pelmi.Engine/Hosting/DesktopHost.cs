@@ -550,8 +550,26 @@ public sealed unsafe class DesktopHost : IWindowControl
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>One line at the end: how many presses became touches and where, in reference pixels
+    /// (what scripts/click-check.sh reads).</summary>
+    void LogPresses()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("pointer presses: ").Append(input.PressCount).Append(buttons != null ? " (queued)" : " (polled)");
+        var s = Runtime.Screen;
+        for (int i = 0; i < Math.Min(input.PressCount, 64); i++)
+        {
+            var p = input.PressPlace(i);
+            float x = p.X / Math.Max(1, s.Width) * Screen.ReferenceWidth, y = (1f - p.Y / Math.Max(1, s.Height)) * Screen.ReferenceHeight;
+            sb.Append(' ').Append(MathF.Round(x).ToString(System.Globalization.CultureInfo.InvariantCulture))
+              .Append(',').Append(MathF.Round(y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Log.Info(sb.ToString());
+    }
+
     void CloseWindow()
     {
+        if (windowOpen) LogPresses();
         buttons?.Dispose();
         buttons = null;
         if (ReferenceEquals(Runtime.ScreenCapture, captureHook)) Runtime.ScreenCapture = null;

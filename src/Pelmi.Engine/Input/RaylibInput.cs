@@ -88,6 +88,21 @@ public sealed class RaylibInput
     readonly bool[] slotUsed = new bool[MaxExtraTouches];
     readonly bool[] slotSeen = new bool[MaxExtraTouches];
 
+    const int KeptPresses = 64;
+    readonly Vector2[] pressPlaces = new Vector2[KeptPresses];
+
+    /// <summary>Presses of the primary button that became touches since the window opened.</summary>
+    public int PressCount { get; private set; }
+    /// <summary>Where press <paramref name="i"/> went down (viewport pixels, y up); the first 64 are kept.</summary>
+    public Vector2 PressPlace(int i) => pressPlaces[i];
+
+    void Pressed(InputState input, Vector2 vp, double time)
+    {
+        input.TouchDown(0, vp, time);
+        if (PressCount < KeptPresses) pressPlaces[PressCount] = vp;
+        PressCount++;
+    }
+
     /// <summary>The fullscreen action (F11) or Alt+Enter went down this frame.</summary>
     public bool FullscreenToggled { get; private set; }
     /// <summary>The screenshot action (F12) went down this frame.</summary>
@@ -184,7 +199,7 @@ public sealed class RaylibInput
         {
             if (mousePressed && inside)
             {
-                input.TouchDown(0, vp);
+                Pressed(input, vp, 0);
                 mouseTracked = true;
                 mouseLast = vp;
             }
@@ -219,7 +234,7 @@ public sealed class RaylibInput
                 if (mouseTracked) input.TouchUp(0, e.time);   // its release was missed
                 mouseTracked = box.Contains(e.position);
                 if (!mouseTracked) continue;
-                input.TouchDown(0, p, e.time);
+                Pressed(input, p, e.time);
                 mouseLast = p;
                 wentDown = true;
             }
