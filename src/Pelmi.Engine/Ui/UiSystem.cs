@@ -112,12 +112,21 @@ public sealed partial class UiSystem
         for (int c = 0; c < comps.Count; c++)
         {
             if (comps[c] is not UiElement e || !e.isActiveNow) continue;
+            if (e is Button seen) See(seen);
             if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             entries[entryCount++] = new Entry { element = e, matrix = m, tint = tint };
         }
 
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectTree(children[i].gameObject, world, tint, false);
+    }
+
+    void See(Button b)
+    {
+        var clock = runtime.Clock;
+        int frame = clock.FrameCount;
+        if (b.seenFrame < frame - 1) b.seenSince = clock.RealTime;   // (back) on screen
+        b.seenFrame = frame;
     }
 
     /// <summary>Reference pixels → viewport pixels (y down): the canvas scale.</summary>
@@ -243,7 +252,7 @@ public sealed partial class UiSystem
             if (t.phase == TouchPhase.Began)
             {
                 anyTouchBegan = true;
-                t.pressedOn = over != null && over.Interactable ? over : null;
+                t.pressedOn = over != null && over.Interactable && over.Armed(runtime.Clock.RealTime) ? over : null;
                 if (hit >= 0)
                 {
                     t.handled = true;
@@ -331,7 +340,7 @@ public sealed partial class UiSystem
         // Confirm acts on the press, as Enter does on a desktop's default button. Only a key that
         // went down this frame counts (a key held from before is never seen as a new press), so a
         // key held while a panel appears cannot press the panel's buttons.
-        if (confirm && FocusedButton != null)
+        if (confirm && FocusedButton != null && FocusedButton.Armed(runtime.Clock.RealTime))
         {
             input.Handle(InputAction.Confirm);
             PressedButton = FocusedButton;

@@ -36,9 +36,10 @@ internal static class PausePanel
     public static bool Toggled(Runtime rt, bool paused)
     {
         var input = rt.Input;
-        bool pause = input.Take(InputAction.Pause);
-        bool back = input.Take(InputAction.Back);
-        if (!pause && !back) return false;
-        return !SponsorBreak.Active(rt);
+        if (!input.Pressed(InputAction.Pause) && !input.Pressed(InputAction.Back)) return false;
+        if (SponsorBreak.Active(rt)) return false;   // the break takes its own keys (back closes it)
+        input.Handle(InputAction.Pause);
+        input.Handle(InputAction.Back);
+        return true;
     }
 }
