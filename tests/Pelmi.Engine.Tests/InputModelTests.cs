@@ -96,6 +96,36 @@ public class InputModelTests
     }
 
     [Fact]
+    public void A_button_with_an_arming_time_ignores_presses_that_begin_before_it_has_been_up_that_long()
+    {
+        var (rt, host) = UiScene.NewHost();
+        var canvas = UiScene.Canvas();
+        var b = NewButton(rt, "watchButton", canvas.transform, 540, 960);
+        b.button.ArmSeconds = 0.25f;                           // 15 frames
+        host.Step();                                           // first on screen
+        for (int f = 0; f < 13; f++)
+            if (f % 4 == 0) host.TapReference(540, 960); else host.Step();
+        Assert.Empty(b.clickFrames);
+        host.Step(i => i.TouchDown(0, UiScene.Screen(rt, 540, 960)));   // frame 14: still too soon
+        host.Run(10);
+        host.Step(i => i.TouchUp(0));                          // let go once armed: still nothing
+        Assert.Empty(b.clickFrames);
+        host.TapReference(540, 960);
+        Assert.Single(b.clickFrames);
+
+        // Hidden and shown again, it arms again.
+        b.button.gameObject.SetActive(false);
+        host.Step();
+        b.button.gameObject.SetActive(true);
+        host.Step();
+        host.TapReference(540, 960);
+        Assert.Single(b.clickFrames);
+        host.Run(15);
+        host.TapReference(540, 960);
+        Assert.Equal(2, b.clickFrames.Count);
+    }
+
+    [Fact]
     public void Presses_that_come_and_go_within_one_frame_are_each_a_touch_in_order_at_their_own_place()
     {
         var (rt, host) = UiScene.NewHost();

@@ -8,9 +8,6 @@ namespace Pelmi;
 /// Laid out around its own origin, which the play scene puts at the centre of the screen.</summary>
 public static class SecondChancePanelTemplate
 {
-    /// <summary>Seconds the panel's buttons ignore presses after it appears: longer than a rhythm
-    /// tap that was already on its way, short against the panel's five.</summary>
-    public const float ArmSeconds = 0.4f;
     static readonly Color Backdrop = new(0.04f, 0.03f, 0.09f, 0.72f);
     static readonly Color Card = Color.Rgb255(46, 38, 86);
     static readonly Color RingColor = Color.Rgb255(255, 196, 61);
@@ -64,7 +61,7 @@ public static class SecondChancePanelTemplate
         video.AddListener(panel.continueGame);
         giveUp.AddListener(panel.quitGame);
         // The panel comes up while the player may still be tapping for the run that just ended.
-        video.ArmSeconds = giveUp.ArmSeconds = ArmSeconds;
+        video.ArmSeconds = giveUp.ArmSeconds = ScreenKit.AfterPlayArmSeconds;
         return root;
     }
 
