@@ -183,7 +183,9 @@ public sealed class ReplaySystem
         var input = rt.Input;
         var ui = rt.Ui;
         var mark = new InputMark { Frame = r.Count, TapStart = r.TapLength, KeyStart = r.KeyLength, Focus = -1 };
-        for (int i = 0; i < input.TouchCount; i++)
+        // With the first finger on the UI no touch of the frame is a play tap (the play scenes' rule).
+        bool firstTaken = input.TouchCount > 0 && input.GetTouch(0).handled;
+        for (int i = 0; i < input.TouchCount && !firstTaken; i++)
         {
             var t = input.GetTouch(i);
             if (t.phase != TouchPhase.Began || t.handled) continue;
