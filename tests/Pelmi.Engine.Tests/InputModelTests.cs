@@ -92,7 +92,6 @@ public class InputModelTests
         // A fresh tap on it works, and a scripted tap (down and up in one frame) is a whole click.
         host.TapReference(540, 960);
         Assert.Single(giveUp.clickFrames);
-        _ = canvas;
     }
 
     [Fact]
