@@ -423,8 +423,9 @@ public sealed class ReplaySystem
             rt.Frame(seconds, painter);
             return;
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) { Leave(); input.Reset(); rt.Frame(seconds, painter); return; }
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart)) p.Paused = !p.Paused;
+        if (input.Pressed(InputAction.Back)) { Leave(); input.Reset(); rt.Frame(seconds, painter); return; }
+        // The viewer's own keys: Space pauses too, Tab (gamepad Y) doubles the speed.
+        if (input.Pressed(InputAction.Pause) || input.GetKeyDown(Key.Space)) p.Paused = !p.Paused;
         if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.GamepadY)) p.Speed = p.Speed == 1 ? 2 : 1;
         ReplayBadge.Show(rt, p);
         if (p.Paused) { rt.Redraw(painter); return; }
