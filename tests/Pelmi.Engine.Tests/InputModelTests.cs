@@ -125,6 +125,23 @@ public class InputModelTests
     }
 
     [Fact]
+    public void A_confirm_key_held_from_before_a_panel_took_the_focus_does_not_press_its_button()
+    {
+        var (rt, host) = UiScene.NewHost();
+        host.Step(i => i.KeyDown(Key.Enter));                  // nothing to press yet
+        var panel = UiScene.Canvas("panel", order: 2);
+        var quit = NewButton(rt, "quitButton", panel.transform, 540, 960);
+        rt.Objects.Flush();
+        rt.Ui.SetFocus(quit.button);
+        host.Run(5);                                           // still held
+        host.Step(i => i.KeyUp(Key.Enter));
+        Assert.Empty(quit.clickFrames);
+        Assert.Same(quit.button, rt.Ui.FocusedButton);
+        host.Step(i => i.KeyPress(Key.Enter));                 // a new press does
+        Assert.Single(quit.clickFrames);
+    }
+
+    [Fact]
     public void Presses_that_come_and_go_within_one_frame_are_each_a_touch_in_order_at_their_own_place()
     {
         var (rt, host) = UiScene.NewHost();
