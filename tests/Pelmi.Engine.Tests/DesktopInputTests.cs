@@ -182,3 +182,77 @@ public class DesktopInputTests
         Assert.Equal(TouchPhase.Began, r.Finger(0)?.phase);
     }
 }
+
+public class DesktopPressQueueTests
+{
+    static readonly Letterbox Box = Letterbox.Fit(1200, 900);   // 506x900 at (347, 0)
+
+    static (InputState input, RaylibInput feed) Rig() => (new Runtime(1, makeCurrent: false).Input, new RaylibInput());
+
+    static PointerButtonEvent Down(float x, float y) => new(true, new Vector2(x, y), 0);
+    static PointerButtonEvent Up(float x, float y) => new(false, new Vector2(x, y), 0);
+
+    [Fact]
+    public void Clicks_whose_press_and_release_fall_between_two_frames_each_become_a_touch_at_their_place()
+    {
+        var (input, feed) = Rig();
+        input.BeginFrame();
+        feed.ApplyPointerEvents(input, Box, new Vector2(700, 700),
+            new[] { Down(600, 450), Up(600, 450), Down(647, 100), Up(647, 100), Down(100, 450), Up(100, 450) }, default);
+        // Two on the viewport (in viewport pixels, y up), the one on the bar ignored.
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal((TouchPhase.Began, true, new Vector2(253, 450)), (input.GetTouch(0).phase, input.GetTouch(0).lifted, input.GetTouch(0).position));
+        Assert.Equal((TouchPhase.Began, true, new Vector2(300, 800)), (input.GetTouch(1).phase, input.GetTouch(1).lifted, input.GetTouch(1).position));
+        Assert.Equal(2, feed.PressCount);
+        input.BeginFrame();
+        feed.ApplyPointerEvents(input, Box, new Vector2(700, 700), default, default);
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void A_held_press_keeps_its_place_in_its_first_frame_then_follows_the_pointer_until_released()
+    {
+        var (input, feed) = Rig();
+        input.BeginFrame();
+        feed.ApplyPointerEvents(input, Box, new Vector2(647, 100), new[] { Down(600, 450) }, default);
+        Assert.Equal((TouchPhase.Began, false, new Vector2(253, 450)), (input.GetTouch(0).phase, input.GetTouch(0).lifted, input.GetTouch(0).position));
+        input.BeginFrame();
+        feed.ApplyPointerEvents(input, Box, new Vector2(647, 100), default, default);
+        Assert.Equal((TouchPhase.Moved, new Vector2(300, 800)), (input.GetTouch(0).phase, input.GetTouch(0).position));
+        input.BeginFrame();
+        feed.ApplyPointerEvents(input, Box, new Vector2(20, 20), new[] { Up(20, 20) }, default);   // let go over the bar
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).phase);
+        Assert.Equal(1, feed.PressCount);
+    }
+
+    [Fact]
+    public void A_key_held_across_a_reset_is_not_pressed_again_and_counts_once_let_go_and_pressed()
+    {
+        var (input, feed) = Rig();
+        var held = new bool[(int)Key.Count];
+        var none = new bool[(int)Key.Count];
+        var pressed = new bool[(int)Key.Count];
+        held[(int)Key.Space] = true;
+        pressed[(int)Key.Space] = true;
+        input.BeginFrame();
+        feed.ApplyKeys(input, held, pressed, false);
+        Assert.True(input.GetKeyDown(Key.Space));
+        input.Reset();                                          // a scene change, a panel's focus loss
+        for (int f = 0; f < 3; f++)
+        {
+            input.BeginFrame();
+            feed.ApplyKeys(input, held, none, false);
+            Assert.False(input.GetKeyDown(Key.Space));
+        }
+        input.BeginFrame();
+        feed.ApplyKeys(input, none, none, false);
+        Assert.False(input.GetKeyUp(Key.Space));                // its press was never seen here
+        input.BeginFrame();
+        feed.ApplyKeys(input, held, pressed, false);
+        Assert.True(input.GetKeyDown(Key.Space));
+        // Let go and pressed again between two frames while the game thinks it is still held.
+        input.BeginFrame();
+        feed.ApplyKeys(input, held, pressed, false);
+        Assert.True(input.GetKeyDown(Key.Space));
+    }
+}

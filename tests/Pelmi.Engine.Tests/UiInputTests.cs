@@ -248,12 +248,12 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Play_scenes_turn_keys_into_taps_instead_of_focus_and_back_is_reported()
+    public void Without_keyboard_navigation_keys_move_no_focus_and_back_is_reported()
     {
         var (rt, host) = UiScene.NewHost();
         var canvas = UiScene.Canvas();
         var b = NewButton("pauseButton", canvas.transform, 980, 100, 120, 120);
-        rt.Input.KeysAsTaps = true;
+        rt.Ui.KeyboardNavigation = false;
         host.Step(i => i.KeyPress(Key.Down));
         host.Step(i => i.KeyPress(Key.Enter));
         Assert.Null(rt.Ui.FocusedButton);

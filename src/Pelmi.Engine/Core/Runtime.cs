@@ -117,6 +117,11 @@ public sealed class Runtime
     /// complete and nothing has read it yet: what a recorder of runs listens to.</summary>
     public event Action<double>? FrameStarting;
 
+    /// <summary>Raised once a frame when the UI has taken its share of the frame's input and before
+    /// anything else reads it: touches it took are marked, and <see cref="UiSystem.ClickCount"/> says
+    /// where buttons were clicked.</summary>
+    public event Action? InputRouted;
+
     /// <summary>Run one frame of <paramref name="realSeconds"/> of real time. Input for the frame must
     /// already be fed. <paramref name="painter"/> is null when nothing is drawn (headless).</summary>
     public void Frame(double realSeconds, IPainter? painter)
@@ -133,9 +138,9 @@ public sealed class Runtime
         clock.Time += scaled;
         Objects.Flush();
 
-        // 1. input
-        Input.ApplyKeyTaps(Screen);
+        // 1. input: the UI takes what lands on it first, then the game sees the rest
         Ui.HandleInput();
+        InputRouted?.Invoke();
 
         // 2. physics at a fixed step of scaled time
         accumulator += real * clock.TimeScale;
@@ -178,7 +183,6 @@ public sealed class Runtime
         // 7. end of frame
         Objects.ApplyDestroys();
         Scenes.ApplyLoad();
-        Input.EndFrame();
     }
 
     /// <summary>Draw the world and the UI as they stand, without running a frame (a paused replay

@@ -25,6 +25,8 @@ public sealed unsafe class DesktopHost : IWindowControl
     public const double ScreenshotFrameTime = 1.0 / 60.0;
 
     readonly RaylibInput input = new();
+    X11ButtonListener? buttons;
+    readonly PointerButtonEvent[] buttonEvents = new PointerButtonEvent[64];
     FontSet? fonts;
     RaylibPainter? painter;
     // Two targets: the frame being drawn and the last one finished, which captures read, so a
@@ -225,6 +227,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         ReadPlacement();
         Runtime.Set<IWindowControl>(this);
 
+        if (Options.QueuedClicks) buttons = X11ButtonListener.Start();
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
         Runtime.Ui.TextMetrics = fonts;
@@ -307,11 +310,19 @@ public sealed unsafe class DesktopHost : IWindowControl
             {
                 focused = f;
                 input.ResetTracking();
+                buttons?.Clear();
                 if (FollowWindowFocus) rt.SetFocus(f);
             }
             rt.MakeCurrent();
             rt.Input.BeginFrame();
-            input.Poll(rt.Input, Letterbox);
+            int queued = 0;
+            if (buttons != null)
+            {
+                queued = buttons.Drain(buttonEvents, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                // Presses meant for another window do not count; releases always end a press.
+                if (!f) queued = KeepReleases(buttonEvents, queued);
+            }
+            input.Poll(rt.Input, Letterbox, buttonEvents.AsSpan(0, queued), buttons != null);
             if (input.FullscreenToggled) toggleRequested = !toggleRequested;
             if (toggleRequested)
             {
@@ -337,6 +348,13 @@ public sealed unsafe class DesktopHost : IWindowControl
         }
         if (screenshotRun) return CaptureViewport(Options.ScreenshotPath!) ? ExitOk : ExitFailed;
         return ExitOk;
+    }
+
+    static int KeepReleases(PointerButtonEvent[] events, int n)
+    {
+        int w = 0;
+        for (int i = 0; i < n; i++) if (!events[i].down) events[w++] = events[i];
+        return w;
     }
 
     void UpdateLetterbox()
@@ -535,8 +553,28 @@ public sealed unsafe class DesktopHost : IWindowControl
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>One line at the end: how many presses became touches and where, in reference pixels
+    /// (what scripts/click-check.sh reads).</summary>
+    void LogPresses()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("pointer presses: ").Append(input.PressCount).Append(buttons != null ? " (queued)" : " (polled)");
+        var s = Runtime.Screen;
+        for (int i = 0; i < Math.Min(input.PressCount, 64); i++)
+        {
+            var p = input.PressPlace(i);
+            float x = p.X / Math.Max(1, s.Width) * Screen.ReferenceWidth, y = (1f - p.Y / Math.Max(1, s.Height)) * Screen.ReferenceHeight;
+            sb.Append(' ').Append(MathF.Round(x).ToString(System.Globalization.CultureInfo.InvariantCulture))
+              .Append(',').Append(MathF.Round(y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Log.Info(sb.ToString());
+    }
+
     void CloseWindow()
     {
+        if (windowOpen) LogPresses();
+        buttons?.Dispose();
+        buttons = null;
         if (ReferenceEquals(Runtime.ScreenCapture, captureHook)) Runtime.ScreenCapture = null;
         captureHook = null;
         if (windowOpen)

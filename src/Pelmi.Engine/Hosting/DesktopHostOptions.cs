@@ -26,6 +26,9 @@ public sealed class DesktopHostOptions
     /// <summary>Place the window on a monitor after it opens: centred unless a position is given, shrunk to fit
     /// and kept on screen (not in screenshot runs, which keep the size they asked for).</summary>
     public bool FitToMonitor { get; set; } = true;
+    /// <summary>Take mouse presses from a listener that sees each one as it arrives (X11), so a click
+    /// shorter than a frame still counts; where there is none, raylib's once-a-frame state is read.</summary>
+    public bool QueuedClicks { get; set; } = true;
     /// <summary>Start in (borderless) fullscreen.</summary>
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;

@@ -10,6 +10,25 @@ public struct Touch
     public TouchPhase phase;
     /// <summary>Viewport pixels, origin bottom-left, y up.</summary>
     public Vector2 position;
+    /// <summary>Went up again within the frame it began in: a whole click in one frame.</summary>
+    public bool lifted;
+    /// <summary>Taken by the UI this frame (it began on, or is over, an element that blocks the
+    /// pointer): play code leaves it alone.</summary>
+    public bool handled;
+    /// <summary>The button this touch went down on, which it clicks if it comes up over it.</summary>
+    internal Button? pressedOn;
+}
+
+public enum InputEventKind : byte { Down, Move, Up, KeyDown, KeyUp }
+
+/// <summary>One raw event as it arrived: <see cref="time"/> is the host's clock in seconds.</summary>
+public struct InputEvent
+{
+    public InputEventKind kind;
+    public int fingerId;
+    public Key key;
+    public Vector2 position;
+    public double time;
 }
 
 /// <summary>Keys the game reads. Gamepad buttons come in as their own keys.</summary>
@@ -23,29 +42,39 @@ public enum Key
 }
 
 /// <summary>
-/// The touches of the current frame. Hosts feed raw pointer and key events before each frame;
-/// the game reads touches the way a phone reports them. Mouse button = touch 0.
+/// The input of the current frame. Hosts feed raw events (press, move, release, keys) as they
+/// arrived since the last frame, in order; the game reads touches the way a phone reports them
+/// (mouse button = touch 0) and keys as actions through <see cref="Bindings"/>. Handlers take what
+/// they use, the UI first: a touch it took is <see cref="Touch.handled"/>, a key it took is gone
+/// from <see cref="Pressed"/>.
 /// </summary>
 public sealed class InputState
 {
-    readonly Touch[] touches = new Touch[16];
+    const int MaxTouches = 16, MaxEvents = 256;
+    readonly Touch[] touches = new Touch[MaxTouches];
     readonly bool[] down = new bool[(int)Key.Count];
     readonly bool[] pressed = new bool[(int)Key.Count];
+    readonly bool[] released = new bool[(int)Key.Count];
+    readonly bool[] taken = new bool[(int)Key.Count];
+    readonly InputEvent[] events = new InputEvent[MaxEvents];
+    int eventCount;
     int touchCount;
-    Runtime runtime;
+    readonly Runtime runtime;
 
     internal InputState(Runtime runtime) { this.runtime = runtime; }
 
     public int TouchCount => touchCount;
     public Touch GetTouch(int i) => touches[i];
+    internal ref Touch TouchAt(int i) => ref touches[i];
+
+    /// <summary>This frame's raw events in the order they arrived (at most 256 are kept a frame).</summary>
+    public int EventCount => eventCount;
+    public InputEvent GetEvent(int i) => events[i];
 
     public bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>When on, keys and the gamepad give taps (play scenes turn this on).</summary>
-    public bool KeysAsTaps { get; set; }
-
-    /// <summary>Which side (+1 right, −1 left) a "forward" key taps on; the play scene points this at Pelmi.</summary>
-    public Func<int>? ForwardSide { get; set; }
+    /// <summary>Which keys mean which action.</summary>
+    public KeyBinding[] Bindings { get; set; } = KeyBindings.Default;
 
     /// <summary>Pointer position in viewport pixels (y up), or null when the pointer is outside the viewport.</summary>
     public Vector2? Pointer { get; private set; }
@@ -56,10 +85,54 @@ public sealed class InputState
 
     public bool GetKeyDown(Key k) => pressed[(int)k];
     public bool GetKey(Key k) => down[(int)k];
+    /// <summary>The key went up this frame after a press that the game saw.</summary>
+    public bool GetKeyUp(Key k) => released[(int)k];
 
     /// <summary>Any of the keys pressed this frame.</summary>
     public bool AnyKeyDown(Key a, Key b = Key.None, Key c = Key.None, Key d = Key.None) =>
         pressed[(int)a] || pressed[(int)b] || pressed[(int)c] || pressed[(int)d];
+
+    // ---- actions -------------------------------------------------------------------------------
+
+    /// <summary>A key bound to the action went down this frame and no handler has taken it yet.</summary>
+    public bool Pressed(InputAction a)
+    {
+        var b = Bindings;
+        for (int i = 0; i < b.Length; i++)
+        {
+            int k = (int)b[i].Key;
+            if (b[i].Action == a && pressed[k] && !taken[k]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A key bound to the action is held.</summary>
+    public bool Held(InputAction a)
+    {
+        var b = Bindings;
+        for (int i = 0; i < b.Length; i++)
+            if (b[i].Action == a && down[(int)b[i].Key]) return true;
+        return false;
+    }
+
+    /// <summary>Take this frame's presses of the action: their keys mean nothing else this frame.</summary>
+    public void Handle(InputAction a)
+    {
+        var b = Bindings;
+        for (int i = 0; i < b.Length; i++)
+        {
+            int k = (int)b[i].Key;
+            if (b[i].Action == a && pressed[k]) taken[k] = true;
+        }
+    }
+
+    /// <summary><see cref="Pressed"/>, and if so take it.</summary>
+    public bool Take(InputAction a)
+    {
+        if (!Pressed(a)) return false;
+        Handle(a);
+        return true;
+    }
 
     // ---- feeding (hosts and tests) ----------------------------------------------------------
 
@@ -70,129 +143,134 @@ public sealed class InputState
         for (int i = 0; i < touchCount; i++)
         {
             var t = touches[i];
-            if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) continue;
+            if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled || t.lifted) continue;
             t.phase = TouchPhase.Stationary;
+            t.handled = false;
             touches[w++] = t;
         }
+        for (int i = w; i < touchCount; i++) touches[i] = default;
         touchCount = w;
         Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(taken);
+        eventCount = 0;
         PrimaryPressed = false;
+        PrimaryDown = false;
+        for (int i = 0; i < touchCount; i++) if (touches[i].fingerId == 0) PrimaryDown = true;
     }
 
     public void SetPointer(Vector2? pos) => Pointer = pos;
 
-    /// <summary>A finger (or the mouse, finger 0) went down at a viewport pixel (y up).</summary>
-    public void TouchDown(int fingerId, Vector2 position)
+    void Note(InputEventKind kind, int finger, Key key, Vector2 position, double time)
+    {
+        if (eventCount == MaxEvents) return;
+        events[eventCount++] = new InputEvent { kind = kind, fingerId = finger, key = key, position = position, time = time };
+    }
+
+    /// <summary>A finger (or the mouse, finger 0) went down at a viewport pixel (y up). A finger that
+    /// went down and up again earlier in the same frame gives a second touch: no press is lost.</summary>
+    public void TouchDown(int fingerId, Vector2 position, double time = 0)
     {
         if (!MultiTouchEnabled && touchCount > 0 && fingerId != 0) return;
         if (touchCount >= touches.Length) return;
-        for (int i = 0; i < touchCount; i++)
-            if (touches[i].fingerId == fingerId) { touches[i].phase = TouchPhase.Began; touches[i].position = position; Mark(fingerId); return; }
-        touches[touchCount++] = new Touch { fingerId = fingerId, phase = TouchPhase.Began, position = position };
-        Mark(fingerId);
-    }
-
-    void Mark(int fingerId)
-    {
+        Note(InputEventKind.Down, fingerId, Key.None, position, time);
         if (fingerId == 0) { PrimaryPressed = true; PrimaryDown = true; }
+        for (int i = 0; i < touchCount; i++)
+        {
+            ref var t = ref touches[i];
+            if (t.fingerId != fingerId || t.lifted || t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) continue;
+            // Still down (a missed release): it becomes a new press where it is now.
+            t = new Touch { fingerId = fingerId, phase = TouchPhase.Began, position = position };
+            return;
+        }
+        touches[touchCount++] = new Touch { fingerId = fingerId, phase = TouchPhase.Began, position = position };
     }
 
-    public void TouchMove(int fingerId, Vector2 position)
+    public void TouchMove(int fingerId, Vector2 position, double time = 0)
     {
         for (int i = 0; i < touchCount; i++)
-            if (touches[i].fingerId == fingerId)
-            {
-                if (touches[i].phase != TouchPhase.Began) touches[i].phase = TouchPhase.Moved;
-                touches[i].position = position;
-            }
+        {
+            ref var t = ref touches[i];
+            if (t.fingerId != fingerId || t.lifted || t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) continue;
+            if (t.phase != TouchPhase.Began) t.phase = TouchPhase.Moved;
+            t.position = position;
+            Note(InputEventKind.Move, fingerId, Key.None, position, time);
+        }
     }
 
-    public void TouchUp(int fingerId)
+    /// <summary>A finger went up. One that went down this same frame stays a began touch, marked lifted.</summary>
+    public void TouchUp(int fingerId, double time = 0)
     {
         for (int i = 0; i < touchCount; i++)
-            if (touches[i].fingerId == fingerId && touches[i].phase != TouchPhase.Began) touches[i].phase = TouchPhase.Ended;
+        {
+            ref var t = ref touches[i];
+            if (t.fingerId != fingerId || t.lifted || t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) continue;
+            if (t.phase == TouchPhase.Began) t.lifted = true;
+            else t.phase = TouchPhase.Ended;
+            Note(InputEventKind.Up, fingerId, Key.None, t.position, time);
+        }
         if (fingerId == 0) PrimaryDown = false;
     }
 
-    /// <summary>A tap: down this frame, released at the start of the next.</summary>
+    /// <summary>A tap: down and up again within this frame (scripted input, tests).</summary>
     public void Tap(Vector2 position, int fingerId = -1)
     {
         if (fingerId < 0) fingerId = NextFreeFinger();
         TouchDown(fingerId, position);
-        for (int i = 0; i < touchCount; i++)
-            if (touches[i].fingerId == fingerId) touches[i].phase = TouchPhase.Began;
-        pendingRelease |= 1u << Math.Min(fingerId, 31);
-        if (fingerId == 0) PointerTap = position;
+        TouchUp(fingerId);
+        if (fingerId == 0) PrimaryDown = true;   // looks held for the frame it was tapped in
     }
-
-    uint pendingRelease;
-    internal Vector2? PointerTap { get; private set; }
 
     int NextFreeFinger()
     {
-        for (int f = 0; f < 16; f++)
+        for (int f = 0; f < MaxTouches; f++)
         {
             bool used = false;
-            for (int i = 0; i < touchCount; i++) if (touches[i].fingerId == f) used = true;
+            for (int i = 0; i < touchCount; i++)
+                if (touches[i].fingerId == f && !touches[i].lifted && touches[i].phase != TouchPhase.Ended) used = true;
             if (!used) return f;
         }
-        return 15;
+        return MaxTouches - 1;
     }
 
-    /// <summary>End of frame: taps lift their fingers.</summary>
-    internal void EndFrame()
-    {
-        if (pendingRelease != 0)
-        {
-            for (int i = 0; i < touchCount; i++)
-            {
-                int f = touches[i].fingerId;
-                if (f < 32 && (pendingRelease & (1u << f)) != 0) { touches[i].phase = TouchPhase.Ended; if (f == 0) PrimaryDown = false; }
-            }
-            pendingRelease = 0;
-        }
-        PointerTap = null;
-    }
-
-    public void KeyDown(Key k)
+    public void KeyDown(Key k, double time = 0)
     {
         if (k == Key.None) return;
         if (!down[(int)k]) pressed[(int)k] = true;
         down[(int)k] = true;
+        Note(InputEventKind.KeyDown, -1, k, default, time);
     }
 
-    public void KeyUp(Key k) { if (k != Key.None) down[(int)k] = false; }
+    /// <summary>A key went up; it counts as released only after a press the game saw.</summary>
+    public void KeyUp(Key k, double time = 0)
+    {
+        if (k == Key.None) return;
+        if (down[(int)k]) { released[(int)k] = true; Note(InputEventKind.KeyUp, -1, k, default, time); }
+        down[(int)k] = false;
+    }
 
     /// <summary>A key press that is released at once (scripted input).</summary>
     public void KeyPress(Key k)
     {
         if (k == Key.None) return;
         pressed[(int)k] = true;
+        Note(InputEventKind.KeyDown, -1, k, default, 0);
+        if (down[(int)k]) return;   // already held: it stays held
+        released[(int)k] = true;
+        Note(InputEventKind.KeyUp, -1, k, default, 0);
     }
 
-    /// <summary>Turn this frame's key presses into taps, when the scene wants that.</summary>
-    internal void ApplyKeyTaps(Screen screen)
-    {
-        if (!KeysAsTaps) return;
-        float y = screen.Height * 0.35f;
-        float left = screen.Width * 0.25f, right = screen.Width * 0.75f;
-        if (AnyKeyDown(Key.Space, Key.Up, Key.W, Key.GamepadA))
-        {
-            int side = ForwardSide?.Invoke() ?? 1;
-            Tap(new Vector2(side > 0 ? right : left, y));
-        }
-        if (AnyKeyDown(Key.Left, Key.A, Key.GamepadLeft, Key.GamepadLeftShoulder)) Tap(new Vector2(left, y));
-        if (AnyKeyDown(Key.Right, Key.D, Key.GamepadRight, Key.GamepadRightShoulder)) Tap(new Vector2(right, y));
-    }
-
-    /// <summary>Drop every touch and key (focus loss, scene change).</summary>
+    /// <summary>Drop every touch and key (focus loss, scene change). Whatever is still held stays
+    /// unseen until it is let go and pressed again.</summary>
     public void Reset()
     {
+        Array.Clear(touches);
         touchCount = 0;
         Array.Clear(down);
         Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(taken);
         PrimaryDown = false;
         PrimaryPressed = false;
-        pendingRelease = 0;
     }
 }

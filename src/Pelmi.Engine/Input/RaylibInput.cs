@@ -11,6 +11,16 @@ public struct RawTouch
     public RawTouch(int id, Vector2 position) { this.id = id; this.position = position; }
 }
 
+/// <summary>A press or release of the primary mouse button, as a listener saw it arrive, at its
+/// position in window render pixels (y down).</summary>
+public struct PointerButtonEvent
+{
+    public bool down;
+    public Vector2 position;
+    public double time;
+    public PointerButtonEvent(bool down, Vector2 position, double time) { this.down = down; this.position = position; this.time = time; }
+}
+
 /// <summary>
 /// Turns raylib's keyboard, gamepad, mouse and touch state into the engine's input for one
 /// frame. The tables and the per-frame logic are kept apart from the raylib calls so that they
@@ -62,6 +72,9 @@ public sealed class RaylibInput
 
     readonly bool[] held = new bool[(int)Key.Count];
     readonly bool[] pressed = new bool[(int)Key.Count];
+    // What the keyboard and pad held at the last poll, whatever the game dropped since: a key held
+    // across a reset is not a new press.
+    readonly bool[] wasHeld = new bool[(int)Key.Count];
     readonly RawTouch[] rawTouches = new RawTouch[MaxExtraTouches];
     bool enterSwallowed;
 
@@ -75,13 +88,30 @@ public sealed class RaylibInput
     readonly bool[] slotUsed = new bool[MaxExtraTouches];
     readonly bool[] slotSeen = new bool[MaxExtraTouches];
 
-    /// <summary>F11 or Alt+Enter went down this frame.</summary>
+    const int KeptPresses = 64;
+    readonly Vector2[] pressPlaces = new Vector2[KeptPresses];
+
+    /// <summary>Presses of the primary button that became touches since the window opened.</summary>
+    public int PressCount { get; private set; }
+    /// <summary>Where press <paramref name="i"/> went down (viewport pixels, y up); the first 64 are kept.</summary>
+    public Vector2 PressPlace(int i) => pressPlaces[i];
+
+    void Pressed(InputState input, Vector2 vp, double time)
+    {
+        input.TouchDown(0, vp, time);
+        if (PressCount < KeptPresses) pressPlaces[PressCount] = vp;
+        PressCount++;
+    }
+
+    /// <summary>The fullscreen action (F11) or Alt+Enter went down this frame.</summary>
     public bool FullscreenToggled { get; private set; }
-    /// <summary>F12 went down this frame.</summary>
+    /// <summary>The screenshot action (F12) went down this frame.</summary>
     public bool ScreenshotRequested { get; private set; }
 
-    /// <summary>Read raylib's state of this frame into <paramref name="input"/> (after its BeginFrame).</summary>
-    public void Poll(InputState input, in Letterbox box)
+    /// <summary>Read raylib's state of this frame into <paramref name="input"/> (after its BeginFrame).
+    /// With <paramref name="buttons"/> the primary button comes from those events (every press, however
+    /// short) instead of raylib's once-a-frame state.</summary>
+    public void Poll(InputState input, in Letterbox box, ReadOnlySpan<PointerButtonEvent> buttons = default, bool useButtons = false)
     {
         Array.Clear(held);
         Array.Clear(pressed);
@@ -121,7 +151,8 @@ public sealed class RaylibInput
         int n = 0;
         for (int i = 1; i < count; i++)
             rawTouches[n++] = new RawTouch(Raylib.GetTouchPointId(i), Letterbox.ScreenToRender(Raylib.GetTouchPosition(i), sw, sh, rw, rh));
-        ApplyPointer(input, box, mouse, down, went, rawTouches.AsSpan(0, n));
+        if (useButtons) ApplyPointerEvents(input, box, mouse, buttons, rawTouches.AsSpan(0, n));
+        else ApplyPointer(input, box, mouse, down, went, rawTouches.AsSpan(0, n));
     }
 
     /// <summary>Feed key state: <paramref name="heldNow"/> says which engine keys are down now,
@@ -130,8 +161,6 @@ public sealed class RaylibInput
     {
         int enter = (int)Key.Enter;
         bool altEnter = altDown && pressedNow[enter];
-        FullscreenToggled = pressedNow[(int)Key.F11] || altEnter;
-        ScreenshotRequested = pressedNow[(int)Key.F12];
         // Alt+Enter belongs to the window: the Enter must not also press a menu button, now or
         // on a later frame while it is still held.
         if (altEnter) enterSwallowed = true;
@@ -146,10 +175,16 @@ public sealed class RaylibInput
                 continue;
             }
             var key = (Key)k;
-            bool was = input.GetKey(key);
-            if (p || (h && !was)) input.KeyDown(key);
-            if (!h && (was || p)) input.KeyUp(key);
+            // A press comes from raylib's queue, or from a key seen going down; never from a key that
+            // was already held at the last poll (after a reset the game waits for it to be let go).
+            bool press = p || (h && !wasHeld[k]);
+            if (press && input.GetKey(key)) input.KeyUp(key);   // let go and pressed again in between
+            if (press) input.KeyDown(key);
+            if (!h && input.GetKey(key)) input.KeyUp(key);
         }
+        for (int k = 1; k < (int)Key.Count; k++) wasHeld[k] = heldNow[k];
+        FullscreenToggled = input.Pressed(InputAction.Fullscreen) || altEnter;
+        ScreenshotRequested = input.Pressed(InputAction.Screenshot);
     }
 
     /// <summary>Feed the mouse (finger 0) and any extra touches, all in window render pixels (y down).
@@ -164,7 +199,7 @@ public sealed class RaylibInput
         {
             if (mousePressed && inside)
             {
-                input.TouchDown(0, vp);
+                Pressed(input, vp, 0);
                 mouseTracked = true;
                 mouseLast = vp;
             }
@@ -178,7 +213,45 @@ public sealed class RaylibInput
             input.TouchUp(0);
             mouseTracked = false;
         }
+        ApplyTouches(input, box, extra);
+    }
 
+    /// <summary>Feed the mouse from queued button events (every press and release since the last frame,
+    /// in order, each at its own position) and the pointer's position now; extra touches as in
+    /// <see cref="ApplyPointer"/>. A press on a bar is ignored; a release always ends the press.</summary>
+    public void ApplyPointerEvents(InputState input, in Letterbox box, Vector2 mouse, ReadOnlySpan<PointerButtonEvent> buttons, ReadOnlySpan<RawTouch> extra)
+    {
+        bool inside = box.Contains(mouse);
+        var vp = box.WindowToViewport(mouse);
+        input.SetPointer(inside ? vp : null);
+        bool wentDown = false;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var e = buttons[i];
+            var p = box.WindowToViewport(e.position);
+            if (e.down)
+            {
+                if (mouseTracked) input.TouchUp(0, e.time);   // its release was missed
+                mouseTracked = box.Contains(e.position);
+                if (!mouseTracked) continue;
+                Pressed(input, p, e.time);
+                mouseLast = p;
+                wentDown = true;
+            }
+            else if (mouseTracked)
+            {
+                if (p != mouseLast) input.TouchMove(0, p, e.time);
+                input.TouchUp(0, e.time);
+                mouseTracked = false;
+            }
+        }
+        // A press keeps the place it went down at for its first frame.
+        if (mouseTracked && !wentDown && vp != mouseLast) { input.TouchMove(0, vp); mouseLast = vp; }
+        ApplyTouches(input, box, extra);
+    }
+
+    void ApplyTouches(InputState input, in Letterbox box, ReadOnlySpan<RawTouch> extra)
+    {
         for (int s = 0; s < MaxExtraTouches; s++) slotSeen[s] = false;
         for (int i = 0; i < extra.Length; i++)
         {

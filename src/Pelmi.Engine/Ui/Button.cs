@@ -12,6 +12,18 @@ public sealed class Button : UiElement
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Presses that begin less than this many seconds (real time) after the button came on
+    /// screen are ignored: a panel that appears while the player is still tapping in rhythm is not
+    /// pressed by a tap meant for the game. 0 (the default) takes every press.</summary>
+    public float ArmSeconds { get; set; }
+
+    // When the button was last seen on screen and since when it has been there without a break.
+    internal int seenFrame = -1;
+    internal double seenSince;
+
+    /// <summary>Can a press that begins now take this button?</summary>
+    internal bool Armed(double now) => ArmSeconds <= 0f || now - seenSince >= ArmSeconds;
+
     public Color NormalTint { get; set; } = Color.White;
     public Color HoverTint { get; set; } = new(0.9f, 0.9f, 0.9f);
     public Color PressedTint { get; set; } = new(0.7f, 0.7f, 0.7f);

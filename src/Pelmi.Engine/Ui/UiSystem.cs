@@ -10,9 +10,9 @@ namespace Pelmi.Engine;
 /// gets a tap first.
 ///
 /// Input, once a frame before the updates: each touch that began lands on the topmost element that
-/// blocks the pointer; if that element is (or is inside) an interactable button, the button clicks.
-/// Outside play (keys not turned into taps) the arrows and the d-pad move a focus frame between
-/// buttons and Enter, Space or gamepad A press the focused one.
+/// blocks the pointer and is taken by the UI; if that element is (or is inside) an interactable
+/// button, the button clicks when the touch comes up over it. With keyboard navigation on, the
+/// arrows and the d-pad move a focus frame between buttons and confirm presses the focused one.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -49,8 +49,8 @@ public sealed partial class UiSystem
     /// <summary>The button held down this frame (by the primary pointer, or just pressed by a key), or null.</summary>
     public Button? PressedButton { get; private set; }
 
-    /// <summary>Escape or gamepad B was pressed this frame; the scene decides what "back" means.</summary>
-    public bool BackPressed => runtime.Input.GetKeyDown(Key.Escape) || runtime.Input.GetKeyDown(Key.GamepadB);
+    /// <summary>The back action (Escape, gamepad B) was pressed this frame; the scene decides what "back" means.</summary>
+    public bool BackPressed => runtime.Input.Pressed(InputAction.Back);
 
     /// <summary>The focus ring's colour: a hot pink that no button face shares, so it reads on yellow, on
     /// the other faces and on the dark screens alike.</summary>
@@ -123,12 +123,21 @@ public sealed partial class UiSystem
         for (int c = 0; c < comps.Count; c++)
         {
             if (comps[c] is not UiElement e || !e.isActiveNow) continue;
+            if (e is Button seen) See(seen);
             if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             entries[entryCount++] = new Entry { element = e, matrix = m, tint = tint };
         }
 
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectTree(children[i].gameObject, world, tint, false);
+    }
+
+    void See(Button b)
+    {
+        var clock = runtime.Clock;
+        int frame = clock.FrameCount;
+        if (b.seenFrame < frame - 1) b.seenSince = clock.RealTime;   // (back) on screen
+        b.seenFrame = frame;
     }
 
     /// <summary>Reference pixels → viewport pixels (y down): the canvas scale.</summary>
@@ -247,37 +256,59 @@ public sealed partial class UiSystem
 
     // ---- input -------------------------------------------------------------------------------
 
-    /// <summary>Route this frame's taps to buttons; handle keyboard focus.</summary>
+    /// <summary>Route this frame's touches and keys: the UI takes what lands on it before play code sees it.
+    /// A button clicks when a touch that went down on it comes up over it, as desktop and phone
+    /// toolkits do, so a press that began before a panel appeared never presses the panel's buttons.</summary>
     internal void HandleInput()
     {
         var input = runtime.Input;
         blockedTouchCount = 0;
+        clickCount = 0;
         Collect();
 
-        // Hover and the held look follow the primary pointer.
         var pointer = input.Pointer;
         HoveredButton = pointer.HasValue ? ButtonAtReference(ScreenToReference(pointer.Value)) : null;
-        if (!input.PrimaryDown) PressedButton = null;
+        PressedButton = null;
 
         // Find every target first: a click may rebuild the tree under our feet.
         int targets = 0;
         bool anyTouchBegan = false;
         for (int i = 0; i < input.TouchCount; i++)
         {
-            var t = input.GetTouch(i);
-            if (t.phase != TouchPhase.Began) continue;
-            anyTouchBegan = true;
-            int hit = HitIndex(ScreenToReference(t.position));
-            if (hit < 0) continue;
-            if (blockedTouchCount < MaxTouchTargets) blockedTouches[blockedTouchCount++] = t.position;
-            var b = ButtonOf(entries[hit].element);
-            if (b == null || !b.Interactable) continue;
-            if (t.fingerId == 0) PressedButton = b;
+            ref var t = ref input.TouchAt(i);
+            var at = ScreenToReference(t.position);
+            int hit = HitIndex(at);
+            var over = hit < 0 ? null : ButtonOf(entries[hit].element);
+            if (t.phase == TouchPhase.Began)
+            {
+                anyTouchBegan = true;
+                t.pressedOn = over != null && over.Interactable && over.Armed(runtime.Clock.RealTime) ? over : null;
+                if (hit >= 0)
+                {
+                    t.handled = true;
+                    if (blockedTouchCount < MaxTouchTargets) blockedTouches[blockedTouchCount++] = t.position;
+                }
+            }
+            else if (hit >= 0) t.handled = true;
+
+            var pressedOn = t.pressedOn;
+            if (pressedOn == null) continue;
+            bool up = t.lifted || t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled;
+            if (!up)
+            {
+                if (t.fingerId == 0 && over == pressedOn) PressedButton = pressedOn;
+                continue;
+            }
+            t.pressedOn = null;
+            if (t.phase == TouchPhase.Canceled || over != pressedOn || !pressedOn.Interactable) continue;
+            if (t.fingerId == 0 && t.lifted) PressedButton = pressedOn;   // a one-frame tap shows its press
             bool dup = false;
-            for (int k = 0; k < targets; k++) if (touchTargets[k] == b) dup = true;
-            if (!dup && targets < MaxTouchTargets) touchTargets[targets++] = b;
+            for (int k = 0; k < targets; k++) if (touchTargets[k] == pressedOn) dup = true;
+            if (dup || targets == MaxTouchTargets) continue;
+            touchTargets[targets++] = pressedOn;
+            if (clickCount < MaxTouchTargets) clickPositions[clickCount++] = t.position;
         }
-        if (anyTouchBegan && !input.KeysAsTaps) FocusedButton = null;   // a pointer user needs no focus frame
+        if (anyTouchBegan && KeyboardNavigation) FocusedButton = null;   // a pointer user needs no focus frame
         for (int k = 0; k < targets; k++)
         {
             var b = touchTargets[k]!;
@@ -288,6 +319,17 @@ public sealed partial class UiSystem
         HandleFocus(input);
     }
 
+    readonly Vector2[] clickPositions = new Vector2[MaxTouchTargets];
+    int clickCount;
+
+    /// <summary>Buttons clicked by touches this frame, and where (viewport pixels, y up) each touch came up.</summary>
+    public int ClickCount => clickCount;
+    public Vector2 ClickPosition(int i) => clickPositions[i];
+
+    /// <summary>Arrows and the d-pad move a focus frame between buttons and confirm presses the focused
+    /// one. Play scenes switch it off while they play, where the same keys are taps.</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
     void Press(Button b)
     {
         if (runtime.RethrowHookErrors) { b.Click(); return; }
@@ -297,12 +339,12 @@ public sealed partial class UiSystem
 
     void HandleFocus(InputState input)
     {
-        if (input.KeysAsTaps) { FocusedButton = null; return; }
-        bool up = input.AnyKeyDown(Key.Up, Key.GamepadUp);
-        bool down = input.AnyKeyDown(Key.Down, Key.GamepadDown);
-        bool left = input.AnyKeyDown(Key.Left, Key.GamepadLeft);
-        bool right = input.AnyKeyDown(Key.Right, Key.GamepadRight);
-        bool confirm = input.AnyKeyDown(Key.Enter, Key.Space, Key.GamepadA);
+        if (!KeyboardNavigation) { FocusedButton = null; return; }
+        bool up = input.Pressed(InputAction.FocusUp);
+        bool down = input.Pressed(InputAction.FocusDown);
+        bool left = input.Pressed(InputAction.FocusLeft);
+        bool right = input.Pressed(InputAction.FocusRight);
+        bool confirm = input.Pressed(InputAction.Confirm);
         if (FocusedButton == null && !up && !down && !left && !right) return;
 
         Collect();
@@ -311,6 +353,10 @@ public sealed partial class UiSystem
 
         if (up || down || left || right)
         {
+            if (up) input.Handle(InputAction.FocusUp);
+            if (down) input.Handle(InputAction.FocusDown);
+            if (left) input.Handle(InputAction.FocusLeft);
+            if (right) input.Handle(InputAction.FocusRight);
             if (FocusedButton == null) FocusedButton = NearestTo(ReferenceCentre);
             else
             {
@@ -321,8 +367,12 @@ public sealed partial class UiSystem
             return;
         }
 
-        if (confirm && FocusedButton != null)
+        // Confirm acts on the press, as Enter does on a desktop's default button. Only a key that
+        // went down this frame counts (a key held from before is never seen as a new press), so a
+        // key held while a panel appears cannot press the panel's buttons.
+        if (confirm && FocusedButton != null && FocusedButton.Armed(runtime.Clock.RealTime))
         {
+            input.Handle(InputAction.Confirm);
             PressedButton = FocusedButton;
             Press(FocusedButton);
         }

@@ -186,8 +186,7 @@ public class killModeWorldScript : Component
 
     void CheckKeys()
     {
-        var input = gameObject.Runtime!.Input;
-        if (!input.AnyKeyDown(Key.Escape, Key.P, Key.GamepadStart, Key.GamepadB)) return;
+        if (!PausePanel.Toggled(gameObject.Runtime!, paused)) return;
         if (paused) unPauseTheGame();
         else pauseTheGame();
     }
@@ -207,7 +206,7 @@ public class killModeWorldScript : Component
         if (n == 0) return;
         var touch = input.GetTouch(n - 1);
         if (touch.phase != TouchPhase.Began) return;
-        if (rt.Ui.IsPointerOverUi(input.GetTouch(0).position)) return;
+        if (input.GetTouch(0).handled) return;   // the first finger is on a button or panel
         if (cam == null || touchCircle == null || touchCollider == null) return;
         var wp = cam.ScreenToWorldPoint(new Vector3(touch.position.X, touch.position.Y, 0));
         touchCircle.transform.Position = new Vector3(wp.X, wp.Y, 0);

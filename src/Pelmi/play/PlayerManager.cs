@@ -206,6 +206,12 @@ public class PlayerManager : Component
         return transform.Position.Y + OutOfViewReach < cam.Position.Y - ScreenSize.Y;
     }
 
+    // The way Pelmi faced when the frame was last drawn: what the player saw when pressing forward,
+    // before this frame's physics turned him at a wall.
+    bool drawnFacingRight = true;
+
+    protected override void OnAfterUpdate() => drawnFacingRight = facingRight;
+
     // ---- taps ----------------------------------------------------------------------------
 
     public void checkInputForDevices()
@@ -213,16 +219,30 @@ public class PlayerManager : Component
         var rt = gameObject.Runtime!;
         var input = rt.Input;
         int n = input.TouchCount;
-        if (n == 0) return;
-        if (rt.Ui.IsPointerOverUi(input.GetTouch(0).position)) return;
-        int half = rt.Screen.Width / 2;
-        for (int i = 0; i < n; i++)
+        // The UI has had the touches first: when the first finger is on a button or panel, no touch
+        // of this frame is a play tap.
+        if (n > 0 && !input.GetTouch(0).handled)
         {
-            var t = input.GetTouch(i);
-            if (t.phase != TouchPhase.Began) continue;
-            int side = t.position.X > half ? 1 : -1;
-            handleClick?.Invoke(side);
+            int half = rt.Screen.Width / 2;
+            for (int i = 0; i < n; i++)
+            {
+                var t = input.GetTouch(i);
+                if (t.phase != TouchPhase.Began) continue;
+                int side = t.position.X > half ? 1 : -1;
+                handleClick?.Invoke(side);
+            }
         }
+        checkTapActions(input);
+    }
+
+    /// <summary>The keys' and the gamepad's taps: forward taps the side Pelmi faces, left and right their
+    /// halves. A stopped clock (pause screen, sponsor break) takes no taps.</summary>
+    void checkTapActions(InputState input)
+    {
+        if (Time.TimeScale == 0f) return;
+        if (input.Take(InputAction.TapForward)) handleClick?.Invoke(drawnFacingRight ? 1 : -1);
+        if (input.Take(InputAction.TapLeft)) handleClick?.Invoke(-1);
+        if (input.Take(InputAction.TapRight)) handleClick?.Invoke(1);
     }
 
     /// <summary>The same poll for a pointer device; not installed (the touch poll covers the mouse).</summary>
@@ -231,7 +251,7 @@ public class PlayerManager : Component
         var rt = gameObject.Runtime!;
         var input = rt.Input;
         if (!input.PrimaryPressed || input.Pointer is not Vector2 p) return;
-        if (rt.Ui.IsPointerOverUi(p)) return;
+        if (input.TouchCount > 0 && input.GetTouch(0).handled) return;
         int side = 1;
         var cam = rt.MainCamera;
         if (IsBounceMode && cam != null && cam.ScreenToWorldPoint(new Vector3(p, 0)).X < 0) side = -1;

@@ -81,9 +81,9 @@ public class localGameManager : Component, IContinueTarget
     protected override void OnDestroy()
     {
         if (instanceField == this) instanceField = null;
-        // Keys and the gamepad tap only in play.
+        // Keys and the gamepad tap only in play; elsewhere they move between buttons.
         var rt = gameObject.Runtime;
-        if (rt != null) { rt.Input.KeysAsTaps = false; rt.Input.ForwardSide = null; }
+        if (rt != null) rt.Ui.KeyboardNavigation = true;
     }
 
     protected override void OnFirstFrame()
@@ -119,14 +119,11 @@ public class localGameManager : Component, IContinueTarget
     {
         pop.Update(Time.DeltaTime);
         if (colorFade.Update(spikeColormaterial, currentColor, nextColor)) currentColor = nextColor;
-        var input = Runtime.Current.Input;
-        bool paused = pauseScreen != null && pauseScreen.ActiveSelf;
-        if (paused)
-        {
-            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadStart)) unPauseTheGame();
-        }
-        else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
-            pauseTheGame();
+        if (pauseScreen == null) return;
+        bool paused = pauseScreen.ActiveSelf;
+        if (!PausePanel.Toggled(Runtime.Current, paused)) return;
+        if (paused) unPauseTheGame();
+        else pauseTheGame();
     }
 
     protected override void OnFocus(bool focused)

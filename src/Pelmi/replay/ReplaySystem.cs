@@ -44,6 +44,7 @@ public sealed class ReplaySystem
         rt.Scenes.SceneLoading += OnSceneLoading;
         rt.Scenes.SceneLoaded += OnSceneLoaded;
         rt.FrameStarting += OnFrameStarting;
+        rt.InputRouted += OnInputRouted;
     }
 
     public static ReplaySystem Install(Runtime rt, string dataDir)
@@ -159,24 +160,41 @@ public sealed class ReplaySystem
         if (player != null && player.Started && !player.LeftScene && player.Window) ReplayBadge.Add();
     }
 
+    double frameSeconds;
+
     void OnFrameStarting(double seconds)
     {
         var r = rec;
         if (r == null) return;
         if (!r.Started) TakeRunFacts(r);
+        frameSeconds = seconds;
+    }
+
+    /// <summary>Each frame is kept once the UI has taken its share of the input. A tap is kept in the
+    /// frame where it mattered: a play tap in the frame its finger went down, a click on a button in
+    /// the frame it came up over it. Played back as a tap in that frame, each does the same again.</summary>
+    void OnInputRouted()
+    {
+        var r = rec;
+        if (r == null) return;
         if (r.Count == r.Times.Length) Array.Resize(ref r.Times, r.Times.Length * 2);
-        r.Times[r.Count] = seconds;
+        r.Times[r.Count] = frameSeconds;
 
         var input = rt.Input;
+        var ui = rt.Ui;
         var mark = new InputMark { Frame = r.Count, TapStart = r.TapLength, KeyStart = r.KeyLength, Focus = -1 };
-        for (int i = 0; i < input.TouchCount; i++)
+        // With the first finger on the UI no touch of the frame is a play tap (the play scenes' rule).
+        bool firstTaken = input.TouchCount > 0 && input.GetTouch(0).handled;
+        for (int i = 0; i < input.TouchCount && !firstTaken; i++)
         {
             var t = input.GetTouch(i);
-            if (t.phase != TouchPhase.Began) continue;
-            var p = rt.Ui.ScreenToReference(t.position);
-            if (r.TapLength + 2 > r.TapData.Length) Array.Resize(ref r.TapData, r.TapData.Length * 2);
-            r.TapData[r.TapLength++] = Math.Clamp(p.X, 0f, Screen.ReferenceWidth);
-            r.TapData[r.TapLength++] = Math.Clamp(p.Y, 0f, Screen.ReferenceHeight);
+            if (t.phase != TouchPhase.Began || t.handled) continue;
+            KeepTap(r, t.position);
+            mark.TapCount++;
+        }
+        for (int i = 0; i < ui.ClickCount; i++)
+        {
+            KeepTap(r, ui.ClickPosition(i));
             mark.TapCount++;
         }
         for (int k = 1; k < (int)Key.Count; k++)
@@ -197,6 +215,14 @@ public sealed class ReplaySystem
             r.Marks[r.MarkCount++] = mark;
         }
         r.Count++;
+    }
+
+    void KeepTap(Recording r, Vector2 position)
+    {
+        var p = rt.Ui.ScreenToReference(position);
+        if (r.TapLength + 2 > r.TapData.Length) Array.Resize(ref r.TapData, r.TapData.Length * 2);
+        r.TapData[r.TapLength++] = Math.Clamp(p.X, 0f, Screen.ReferenceWidth);
+        r.TapData[r.TapLength++] = Math.Clamp(p.Y, 0f, Screen.ReferenceHeight);
     }
 
     /// <summary>On the run's first frame the scene has been built: the mode it plays and what it reads.</summary>
@@ -397,8 +423,9 @@ public sealed class ReplaySystem
             rt.Frame(seconds, painter);
             return;
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) { Leave(); input.Reset(); rt.Frame(seconds, painter); return; }
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart)) p.Paused = !p.Paused;
+        if (input.Pressed(InputAction.Back)) { Leave(); input.Reset(); rt.Frame(seconds, painter); return; }
+        // The viewer's own keys: Space pauses too, Tab (gamepad Y) doubles the speed.
+        if (input.Pressed(InputAction.Pause) || input.GetKeyDown(Key.Space)) p.Paused = !p.Paused;
         if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.GamepadY)) p.Speed = p.Speed == 1 ? 2 : 1;
         ReplayBadge.Show(rt, p);
         if (p.Paused) { rt.Redraw(painter); return; }

@@ -34,7 +34,7 @@ public static class KillModeScene
         SceneKit.AddLauncher();
         var rt = Runtime.Current;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
-        rt.Input.KeysAsTaps = false;
+        rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
 
         var cam = SceneKit.AddCamera(SceneKit.PlayCameraSize, Background);
         AddWallShades(cam, SceneKit.PlayCameraSize + 1f);

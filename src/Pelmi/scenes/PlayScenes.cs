@@ -117,13 +117,11 @@ public static class PlayScenes
         player.secondChancePanel = SecondChancePanelTemplate.Template;
         follow.target = pelmiGo;
 
-        rt.Input.KeysAsTaps = true;
-        rt.Input.ForwardSide = ForwardSide;
+        // Keys are taps here (the player reads the tap actions), not moves between buttons.
+        rt.Ui.KeyboardNavigation = false;
 
         BuildUi(run, player, scroll, bounce);
     }
-
-    static readonly Func<int> ForwardSide = () => PlayerManager.Instance is { facingRight: false } ? -1 : 1;
 
     /// <summary>A strip on a wall's centre line, riding with the camera: the wall's soft shadow and its
     /// solid shape, tagged as the wall. Without a body of its own the shape is moved with the camera

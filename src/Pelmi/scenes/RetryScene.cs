@@ -80,6 +80,7 @@ public static class RetryScene
         c.nextLevelButton.SetActive(false);
         c.watchButton = ScreenKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
             ScreenKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;
+        c.watchButton.GetComponent<Button>()!.ArmSeconds = ScreenKit.AfterPlayArmSeconds;   // rhythm taps from the run
         c.watchButton.SetActive(false);
 
         ScreenKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Home), c.homeButtonClicked, ScreenKit.Cyan);

@@ -60,6 +60,8 @@ public static class SecondChancePanelTemplate
         panel.clockLabel = added;
         video.AddListener(panel.continueGame);
         giveUp.AddListener(panel.quitGame);
+        // The panel comes up while the player may still be tapping for the run that just ended.
+        video.ArmSeconds = giveUp.ArmSeconds = ScreenKit.AfterPlayArmSeconds;
         return root;
     }
 

@@ -23,12 +23,14 @@ public static class ScreenKit
     /// <summary>Depth of a button's darker underside, in reference pixels.</summary>
     const float ButtonDepth = 12f;
 
+    /// <summary>Seconds that buttons coming up right after a run ignore presses: longer than the rhythm
+    /// taps of a player who has not yet seen Pelmi die, short against anything they offer.</summary>
+    public const float AfterPlayArmSeconds = 0.4f;
+
     /// <summary>Keys move between buttons on these screens, rather than tapping as in play.</summary>
     public static void MenuInput()
     {
-        var input = Runtime.Current.Input;
-        input.KeysAsTaps = false;
-        input.ForwardSide = null;
+        Runtime.Current.Ui.KeyboardNavigation = true;
     }
 
     public static void ClickSound() => soundManagerScript.instance?.playButtonSound();

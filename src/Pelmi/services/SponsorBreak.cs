@@ -83,8 +83,7 @@ public sealed class SponsorBreak : Component
     {
         if (ended) return;
         elapsed += Time.UnscaledDeltaTime;
-        var ui = gameObject.Runtime!.Ui;
-        if (ui.BackPressed) { Close(); return; }
+        if (gameObject.Runtime!.Input.Take(InputAction.Back)) { Close(); return; }
         if (closeAfter >= 0f && elapsed >= closeAfter) { Close(); return; }
         if (elapsed >= duration) { End(true); return; }
         UpdateCountdown();
@@ -99,6 +98,10 @@ public sealed class SponsorBreak : Component
         shownSeconds = left;
         countdown.Text = left > 0 ? "Reward in " + left : "Reward!";
     }
+
+    /// <summary>The clock to give back when the break ends: a game paused underneath (the window lost
+    /// its focus during the break) stays paused.</summary>
+    public void RestoreTo(float timeScale) => previousTimeScale = timeScale;
 
     /// <summary>The close button: ends the break early, without the reward.</summary>
     public void Close() => End(false);

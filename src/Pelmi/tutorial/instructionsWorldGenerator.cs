@@ -109,16 +109,9 @@ public class instructionsWorldGenerator : Component
 
     void CheckKeys()
     {
-        var input = gameObject.Runtime!.Input;
-        if (input.AnyKeyDown(Key.P, Key.GamepadStart))
-        {
-            if (paused) unPauseTheGame(); else pauseTheGame();
-        }
-        else if (input.AnyKeyDown(Key.Escape, Key.GamepadB))
-        {
-            // Back from the pause panel resumes; back from the demonstration leaves it.
-            if (paused) unPauseTheGame(); else backToMenu();
-        }
+        // As in play: the pause screen's menu button is the way out.
+        if (!PausePanel.Toggled(gameObject.Runtime!, paused)) return;
+        if (paused) unPauseTheGame(); else pauseTheGame();
     }
 
     protected override void OnFocus(bool focused)

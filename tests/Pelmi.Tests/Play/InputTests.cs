@@ -75,7 +75,7 @@ public class InputTests
     {
         var game = Settled(playBounce);
         var p = game.Player;
-        Assert.True(game.Rt.Input.KeysAsTaps);
+        Assert.False(game.Rt.Ui.KeyboardNavigation);
         game.Host.Step(i => i.KeyPress(key));     // facing right on the left wall: off it
         game.Step();
         Assert.True(p.rigidBody.Velocity.X > 0);

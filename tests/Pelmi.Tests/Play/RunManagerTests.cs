@@ -111,7 +111,7 @@ public class RunManagerTests
         run.pauseScreen.transform.Find("menuButton")!.gameObject.GetComponent<Button>()!.Click();
         Assert.Equal(1f, game.Rt.Clock.TimeScale);
         Assert.True(game.Until(() => game.Rt.Scenes.ActiveScene == "menuScene", 120));
-        Assert.False(game.Rt.Input.KeysAsTaps);
+        Assert.True(game.Rt.Ui.KeyboardNavigation);
     }
 
     [Fact]

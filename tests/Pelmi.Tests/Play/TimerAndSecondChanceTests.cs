@@ -117,6 +117,89 @@ public class SecondChanceTests
         if (!offered) Assert.True(g.Until(() => g.Rt.Scenes.ActiveScene == "retryScene", 120));
     }
 
+    static System.Numerics.Vector2 GiveUpPlace(PlayGame g) => g.Find("giveUpButton")!.GetComponent<Button>()!.GetReferenceRect().Center;
+
+    [Fact]
+    public void Taps_still_coming_as_the_panel_appears_do_not_press_its_buttons()
+    {
+        // Where "No thanks" comes up (its place does not depend on the run).
+        var (first, _) = Boot(playJump);
+        Die(first, 10);
+        first.Seconds(0.7);
+        var at = GiveUpPlace(first);
+        var screen = HeadlessHost.ReferenceToScreen(first.Rt.Screen, at.X, at.Y);
+
+        var (g, _) = Boot(playJump);
+        Die(g, 10);
+        int shownAt = -1;
+        for (int f = 1; f <= 90; f++)
+        {
+            // Rhythm taps every 0.3 s on the spot where the button appears, a held press over it
+            // from before it appeared, let go once the panel is well up.
+            bool tap = f % 18 == 10 && f < 60;
+            g.Host.Step(i =>
+            {
+                if (f == 30) i.TouchDown(0, screen);
+                if (f == 85) i.TouchUp(0);
+                if (tap) i.Tap(screen);
+            });
+            if (shownAt < 0 && Panel(g) != null) shownAt = f;
+        }
+        Assert.InRange(shownAt, 30, 45);                       // up while taps were still coming
+        var p = Panel(g)!;
+        Assert.True(p.gameObject.ActiveSelf, "a tap meant for the run pressed \"No thanks\"");
+        Assert.False(FadingToRetry(g));
+
+        // A deliberate tap presses it.
+        g.Host.TapReference(at.X, at.Y);
+        Assert.False(p.gameObject.ActiveSelf);
+        Assert.True(g.Until(() => FadingToRetry(g), 30));
+    }
+
+    [Fact]
+    public void A_pause_that_comes_during_a_sponsor_break_holds_when_the_break_ends()
+    {
+        var (g, _) = Boot(playJump);
+        Die(g, 10);
+        g.Seconds(0.7);
+        Panel(g)!.continueGame();
+        Assert.True(SponsorBreak.Active(g.Rt));
+        g.Step(10);
+        g.Rt.SetFocus(false);                                   // the window loses its focus during the break
+        g.Step();
+        Assert.True(g.Run.pauseScreen.ActiveSelf);
+        g.Host.Step(i => i.KeyPress(Key.P));                   // under the break the pause keys do nothing
+        Assert.True(g.Run.pauseScreen.ActiveSelf);
+        g.Rt.SetFocus(true);
+        g.Seconds(1.2);                                         // the break runs out: reward, revive
+        Assert.False(SponsorBreak.Active(g.Rt));
+        Assert.True(g.Pelmi.ActiveSelf);
+        Assert.True(g.Run.pauseScreen.ActiveSelf);
+        Assert.Equal(0f, g.Rt.Clock.TimeScale);
+        double time = g.Rt.Clock.Time;
+        g.Step(30);
+        Assert.Equal(time, g.Rt.Clock.Time);                    // nothing moves under the pause screen
+        g.Host.Step(i => i.KeyPress(Key.P));
+        Assert.False(g.Run.pauseScreen.ActiveSelf);
+        Assert.Equal(1f, g.Rt.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_during_a_sponsor_break_closes_the_break_rather_than_pausing()
+    {
+        var (g, _) = Boot(playJump);
+        Die(g, 10);
+        g.Seconds(0.7);
+        Panel(g)!.continueGame();
+        g.Step(5);
+        var pauseScreen = g.Run.pauseScreen;
+        g.Host.Step(i => i.KeyPress(Key.Escape));
+        Assert.False(SponsorBreak.Active(g.Rt));
+        Assert.False(pauseScreen.ActiveSelf);
+        g.Step();
+        Assert.Equal("retryScene", g.Rt.Scenes.ActiveScene);   // closed early: no reward
+    }
+
     [Fact]
     public void Without_a_video_there_is_no_offer()
     {

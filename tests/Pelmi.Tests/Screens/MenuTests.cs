@@ -232,9 +232,9 @@ public class KeyboardTests
     public void Arrows_and_enter_drive_the_menu_even_after_play_turned_keys_into_taps()
     {
         var g = new ScreenGame().Prefs(("timesPlayed", 3));
-        g.Rt.Input.KeysAsTaps = true;
+        g.Rt.Ui.KeyboardNavigation = false;
         g.Start("menuScene");
-        Assert.False(g.Rt.Input.KeysAsTaps);
+        Assert.True(g.Rt.Ui.KeyboardNavigation);
         g.Press(Pelmi.Engine.Key.Down);
         var first = g.Rt.Ui.FocusedButton;
         Assert.NotNull(first);
