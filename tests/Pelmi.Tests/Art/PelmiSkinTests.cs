@@ -198,15 +198,7 @@ public class PelmiSkinTests
             }
         }
         DrawAll();
-        // The least of three windows: the runtime itself now and then allocates a one-off on this thread
-        // (code being tiered up), which is not the drawing's doing; a real allocation shows in all three.
-        long bytes = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000 / PelmiSkins.Count + 1; i++) DrawAll();
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long bytes = Allocations.LeastOfThree(_ => { for (int i = 0; i < 1000 / PelmiSkins.Count + 1; i++) DrawAll(); });
         Assert.True(bytes == 0, $"{bytes} bytes allocated drawing skins");
         Assert.True(painter.Count > 3 * 1000 * 9 * 60);
     }

@@ -118,14 +118,7 @@ public class ShaftBackgroundTests
             }
         }
         DrawAll();
-        // The least over a few windows: a per-draw allocation shows in each, a one-off does not.
-        long bytes = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int k = 0; k < 100; k++) { host.Step(); DrawAll(); }
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long bytes = Allocations.LeastOfThree(_ => { for (int k = 0; k < 100; k++) { host.Step(); DrawAll(); } });
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 2000 background draws");
     }
 

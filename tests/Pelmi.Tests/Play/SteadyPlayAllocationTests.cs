@@ -12,15 +12,8 @@ public class SteadyPlayAllocationTests
     // the runtime (a collection run for another thread, code tiered up under load) does not.
     static long Least(Action<int> frame, int frames)
     {
-        long least = long.MaxValue;
         int f = 0;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int end = frames * (w + 1) / 3; f < end; f++) frame(f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
+        return Allocations.LeastOfThree(w => { for (int end = frames * (w + 1) / 3; f < end; f++) frame(f); });
     }
 
     [Fact]

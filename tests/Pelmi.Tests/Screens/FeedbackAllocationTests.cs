@@ -7,18 +7,7 @@ namespace Pelmi.Tests.Screens;
 public class FeedbackAllocationTests
 {
     // The least over a few windows, as for the other screens: a one-off does not count, a per-frame cost does.
-    static long Bytes(ScreenGame g, int frames)
-    {
-        long least = long.MaxValue;
-        int window = Math.Max(1, frames / 3);
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            g.Host.Run(window);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    static long Bytes(ScreenGame g, int frames) => Allocations.LeastOfThree(_ => g.Host.Run(Math.Max(1, frames / 3)));
 
     static ScreenGame DrawnShop(int stars)
     {

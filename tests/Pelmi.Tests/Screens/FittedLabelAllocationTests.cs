@@ -17,13 +17,7 @@ public class FittedLabelAllocationTests
         shop.Host.Step();
         var balance = shop.Obj("starText").GetComponent<Label>()!;
         string first = balance.Text;
-        long least = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            shop.Host.Run(20);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = Allocations.LeastOfThree(_ => shop.Host.Run(20));
         Assert.True(least == 0, $"{least} bytes over 20 drawn frames of a shrinking balance");
         Assert.NotEqual(first, balance.Text);                   // it was counting all along
         Assert.True(balance.DrawnFontSize > 0);

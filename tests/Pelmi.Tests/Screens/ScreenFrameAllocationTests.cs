@@ -7,18 +7,7 @@ public class ScreenFrameAllocationTests
 {
     // The least over a few windows: something that allocates every frame shows in each of them,
     // while a one-off (a type loaded late, a line logged by a test on another thread) does not.
-    static long Bytes(ScreenGame g, int frames)
-    {
-        long least = long.MaxValue;
-        int window = Math.Max(1, frames / 3);
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            g.Host.Run(window);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    static long Bytes(ScreenGame g, int frames) => Allocations.LeastOfThree(_ => g.Host.Run(Math.Max(1, frames / 3)));
 
     [Fact]
     public void Counting_stars_and_moving_the_fold_out_allocate_nothing_per_frame()
