@@ -226,6 +226,9 @@ public class scrollStuffScript : Component
         {
             levelLoadString = text;
             data = LevelFile.Parse(text, out problem);
+            // A misspelt or repeated member is refused here as --validate-levels refuses it: the value its
+            // author wrote would go unused, and the level play as something else (an empty level won at once).
+            if (data != null && LevelValidator.MemberProblem(text) is string bad) { data = null; problem = bad; }
         }
         if (data == null)
         {

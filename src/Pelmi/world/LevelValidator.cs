@@ -58,6 +58,36 @@ public static class LevelValidator
         _ => throw new ArgumentException($"level files belong to challengeJump or challengeBounce, not {mode}", nameof(mode)),
     };
 
+    /// <summary>The first member of a level's JSON object that the game would not read (a misspelt,
+    /// unknown or repeated name), as the validator words it; null when every member is one of its own.
+    /// The game refuses such a file in play too: the value its author meant would silently go unused.</summary>
+    public static string? MemberProblem(string text)
+    {
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (!seen.Add(member.Name)) return $"\"{Brief(member.Name)}\" appears more than once";
+                if (Array.IndexOf(Members, member.Name) < 0) return UnknownMember(member.Name);
+            }
+        }
+        catch (JsonException) { }
+        return null;
+    }
+
+    static string UnknownMember(string name)
+    {
+        string? near = null;
+        foreach (var m in Members) if (string.Equals(m, name, StringComparison.OrdinalIgnoreCase)) near = m;
+        return near != null
+            ? $"unknown member \"{Brief(name)}\" (names are case-sensitive: did you mean \"{near}\"?)"
+            : $"unknown member \"{Brief(name)}\" (a level holds only \"setNumber\", \"hasTime\", \"time\", \"hasSpikeWalls\" and \"setCase\")";
+    }
+
     /// <summary>
     /// Every problem of one level file's text, each as a line "FILE: problem"; an empty list means the
     /// game can play the file. <paramref name="mode"/> decides which set codes are known.
@@ -91,11 +121,7 @@ public static class LevelValidator
             {
                 if (!seen.Add(member.Name)) { Problem($"\"{Brief(member.Name)}\" appears more than once"); continue; }
                 if (Array.IndexOf(Members, member.Name) >= 0) continue;
-                string? near = null;
-                foreach (var m in Members) if (string.Equals(m, member.Name, StringComparison.OrdinalIgnoreCase)) near = m;
-                Problem(near != null
-                    ? $"unknown member \"{Brief(member.Name)}\" (names are case-sensitive: did you mean \"{near}\"?)"
-                    : $"unknown member \"{Brief(member.Name)}\" (a level holds only \"setNumber\", \"hasTime\", \"time\", \"hasSpikeWalls\" and \"setCase\")");
+                Problem(UnknownMember(member.Name));
             }
 
             int? setNumber = null;

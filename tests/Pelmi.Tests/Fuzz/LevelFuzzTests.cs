@@ -107,6 +107,8 @@ public class LevelFuzzTests
 
                 string? why = "the file is too large";
                 var expected = bytes.Length > LevelFile.MaxFileBytes ? null : LevelFile.Parse(JsonMutator.Decode(bytes), out why);
+                // A misspelt or repeated member is refused in play as the validator refuses it.
+                if (expected != null && LevelValidator.MemberProblem(JsonMutator.Decode(bytes)) is string member) { expected = null; why = member; }
                 var scroller = g.Rt.Objects.FindComponent<scrollStuffScript>();
                 if (expected == null)
                 {

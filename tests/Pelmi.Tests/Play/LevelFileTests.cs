@@ -172,4 +172,22 @@ public class NoticeWrapTests
         Assert.Equal(expected, wrapped);
         Assert.All(wrapped.Split('\n'), l => Assert.True(l.Length <= width));
     }
+
+    [Theory]
+    [InlineData("{\"setnumber\": 2, \"hasSpikeWalls\": [0, 0], \"setCase\": [9, 9]}", "did you mean")]
+    [InlineData("{\"setNumber\": 2, \"setNumber_\": 5, \"hasSpikeWalls\": [0, 0], \"setCase\": [9, 9]}", "unknown member")]
+    [InlineData("{\"setNumber\": 1, \"setNumber\": 0, \"hasSpikeWalls\": [0], \"setCase\": [9]}", "more than once")]
+    public void A_level_with_a_misspelt_or_repeated_member_is_refused_in_play_as_the_validator_refuses_it(string text, string mentions)
+    {
+        using var dir = new LevelFolder();
+        dir.Write("jLevel003.json", text);
+        Assert.Contains(LevelValidator.Check("jLevel003.json", text, challengeJump), p => p.Contains(mentions, StringComparison.Ordinal));
+        var game = new PlayGame(challengeJump, level: 3, levelsDir: dir.Dir);
+        var gen = new RecordingGenerator();
+        game.Scroller.worldGeneratorRef = gen;
+        game.Step();
+        Assert.Contains(mentions, game.Scroller.levelError);
+        Assert.Empty(gen.Calls);
+        Assert.True(game.Find("levelErrorPanel")!.ActiveInHierarchy);
+    }
 }
