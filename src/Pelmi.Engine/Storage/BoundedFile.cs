@@ -58,7 +58,7 @@ public static class BoundedFile
 
     /// <summary>The text of a file read as above, following a link the player gave (a command-line file);
     /// null with the reason when it cannot be read.</summary>
-    public static string? ReadGivenText(string path, int cap, out string? problem)
+    public static string? ReadGivenText(string path, int cap, out string? problem, bool strictUtf8 = false)
     {
         string real = path;
         if (NoFollow.Kind(path) == PathKind.Link)
@@ -68,8 +68,13 @@ public static class BoundedFile
         }
         var r = TryReadBytes(real, cap, out var bytes, out problem);
         if (r == Result.Missing) problem = "does not exist";
-        return r == Result.Ok ? Text(bytes) : null;
+        if (r != Result.Ok) return null;
+        if (!strictUtf8) return Text(bytes);
+        try { return StrictUtf8.GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes); }
+        catch (System.Text.DecoderFallbackException) { problem = "is not valid UTF-8 text"; return null; }
     }
+
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The text, decoded as <see cref="File.ReadAllText(string)"/> would: UTF-8 unless a byte-order mark says otherwise.</summary>
     public static string Text(byte[] bytes)

@@ -149,7 +149,12 @@ public sealed class ReplayFile
     public static ReplayFile Parse(string text)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
+        // A member written twice would leave it to the reader which one counts: refused.
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false }); }
+        catch (JsonException e) when (e.Message.Contains("Duplicate property", StringComparison.Ordinal))
+        {
+            throw new FormatException("bad replay file: a member is written more than once (" + LevelValidator.Brief(e.Message) + ")");
+        }
         catch (JsonException e) { throw new FormatException("not a replay file: the JSON is broken or cut short: " + LevelValidator.JsonProblem(e)); }
         using (doc)
         {
@@ -175,13 +180,13 @@ public sealed class ReplayFile
                 Unlocked = Int(root, "unlocked", 1, LevelValidator.LevelCount + 1),
             };
             var modeName = Str(root, "mode");
-            if (!Enum.TryParse(modeName, ignoreCase: false, out Mode mode) || !Enum.IsDefined(mode) || int.TryParse(modeName, out _))
+            if (!EnumNames.TryParse(modeName, ignoreCase: false, out Mode mode))
                 throw new FormatException($"bad replay file: unknown mode \"{LevelValidator.Brief(modeName)}\"");
             r.Mode = mode;
             if (IsChallenge(mode) != (r.Level > 0))
                 throw new FormatException(IsChallenge(mode) ? "bad replay file: a challenge run needs a level from 1 to 20" : "bad replay file: an endless run has level 0");
             var videos = Str(root, "videos");
-            if (!Enum.TryParse(videos, ignoreCase: true, out VideoMode vm) || !Enum.IsDefined(vm) || int.TryParse(videos, out _))
+            if (!EnumNames.TryParse(videos, ignoreCase: true, out VideoMode vm))
                 throw new FormatException($"bad replay file: unknown videos \"{LevelValidator.Brief(videos)}\"");
             r.Videos = vm;
 
@@ -253,7 +258,7 @@ public sealed class ReplayFile
                             {
                                 var v = p.Value[k];
                                 string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-                                if (name == null || int.TryParse(name, out _) || !Enum.TryParse(name, ignoreCase: false, out Key key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
+                                if (!EnumNames.TryParse(name, ignoreCase: false, out Key key) || key is Key.None or Key.Count)
                                     throw Bad(index, $"unknown key \"{LevelValidator.Brief(name ?? "")}\"");
                                 keys[k] = key;
                             }
@@ -314,7 +319,7 @@ public sealed class ReplayFile
     /// <summary>Read and parse a file; a missing or unreadable file is a <see cref="FormatException"/> too.</summary>
     public static ReplayFile Load(string path)
     {
-        var text = BoundedFile.ReadGivenText(path, BoundedFile.ReplayCap, out var why)
+        var text = BoundedFile.ReadGivenText(path, BoundedFile.ReplayCap, out var why, strictUtf8: true)
             ?? throw new FormatException("cannot read it: it " + why);
         return Parse(text);
     }

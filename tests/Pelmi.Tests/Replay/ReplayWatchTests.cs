@@ -111,6 +111,9 @@ public class ReplayWatchTests
             new object[] { json.Replace(Game(ReplayFile.CurrentGameVersion), Game("9.0.0")), "recorded by Pelmi 9.0.0" },
             new object[] { json.Replace(Game(ReplayFile.CurrentGameVersion), Game("")), "recorded by Pelmi \"\"" },
             new object[] { json.Replace("\"mode\":\"playJump\"", "\"mode\":\"flying\""), "unknown mode" },
+            new object[] { json.Replace("\"mode\":\"playJump\"", "\"mode\":\"playJump,playBounce\""), "unknown mode" },
+            new object[] { json.Replace("\"mode\":\"playJump\"", "\"mode\":\"2\""), "unknown mode" },
+            new object[] { json.Replace("\"seed\":4", "\"seed\":4,\"seed\":5"), "written more than once" },
             new object[] { json.Replace("\"frames\":5", "\"frames\":9"), "holds 5 frames but says 9" },
             new object[] { json.Replace("800", "5000"), "off the 1080x1920 screen" },
             new object[] { json.Replace("0.016666666666666666", "-1"), "frame time" },
@@ -141,6 +144,22 @@ public class ReplayWatchTests
             Assert.StartsWith("pelmi: " + path + ": ", lines[0]);
             Assert.Contains(why, lines[0]);
         }
+    }
+
+    [Fact]
+    public void A_replay_that_is_not_valid_utf8_is_refused_in_one_line()
+    {
+        var good = new ReplayFile { Seed = 4, Mode = Mode.playJump };
+        good.Result = new ReplayResult { Frames = 0, End = "retryScene" };
+        var bytes = System.Text.Encoding.UTF8.GetBytes(good.ToJson().Replace("\"retryScene\"", "\"retry\u00e9Scene\""));
+        int at = Array.IndexOf(bytes, (byte)0xC3);
+        bytes[at] = 0xFF;   // a byte no UTF-8 text holds
+        var path = Path.Combine(ReplayKit.NewDir("utf8"), "bad.json");
+        File.WriteAllBytes(path, bytes);
+        var (code, _, err) = ReplayKit.Run("--headless", "--replay", path);
+        Assert.Equal(2, code);
+        Assert.Single(err.TrimEnd('\n').Split('\n'));
+        Assert.Contains("not valid UTF-8", err);
     }
 
     [Fact]
