@@ -40,6 +40,9 @@ public sealed class DataFolderLock : IDisposable
             try { fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0); }
             catch (Exception e) when (IsReadOnly(e))
             {
+                // A folder that cannot even be looked into holds nothing we could load: not ours to use.
+                try { using var listing = Directory.EnumerateFileSystemEntries(folder).GetEnumerator(); listing.MoveNext(); }
+                catch (UnauthorizedAccessException) { problem = "permission denied: the folder cannot be opened"; return Outcome.Failed; }
                 // A folder that cannot be written: a lock file already there can still be locked; without one
                 // the game plays on and nothing it does can reach the disk anyway (the player is told).
                 if (kind != PathKind.Regular) { problem = SaveHealth.Describe(e); return Outcome.ReadOnly; }

@@ -12,9 +12,12 @@ public sealed class DataFolderArgumentTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static (int code, string err) Run(IEnumerable<string> args, string? xdgDataHome = null)
+    /// <summary>Run the game; <paramref name="ordinaryUser"/>: as a user that permissions hold back (root is not).</summary>
+    static (int code, string err) Run(IEnumerable<string> args, string? xdgDataHome = null, bool ordinaryUser = false)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        bool drop = ordinaryUser && Environment.UserName == "root";
+        var psi = new ProcessStartInfo(drop ? "setpriv" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (drop) foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pelmi.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -49,6 +52,33 @@ public sealed class DataFolderArgumentTests : IDisposable
         Assert.Contains(mentions, err);
         Assert.Single(err.Trim().Split('\n'));
         Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_data_folder_without_permission_is_one_line_and_exit_2_and_a_read_only_one_plays_on()
+    {
+        File.SetUnixFileMode(root, (UnixFileMode)0b111_101_101);   // rwxr-xr-x, so another user can reach in
+        var closed = Directory.CreateDirectory(Path.Combine(root, "closed")).FullName;
+        var readOnly = Directory.CreateDirectory(Path.Combine(root, "read-only")).FullName;
+        File.SetUnixFileMode(closed, UnixFileMode.None);
+        File.SetUnixFileMode(readOnly, (UnixFileMode)0b101_101_101);
+        try
+        {
+            var (code, err) = Run(new[] { "--headless", "--frames", "5", "--data-dir", closed }, ordinaryUser: true);
+            Assert.Equal(2, code);
+            Assert.Contains("permission denied", err);
+            Assert.Single(err.Trim().Split('\n'));
+
+            (code, err) = Run(new[] { "--headless", "--frames", "5", "--data-dir", readOnly }, ordinaryUser: true);
+            Assert.True(code == 0, err);
+            Assert.Contains("nothing will be saved", err);
+        }
+        finally
+        {
+            File.SetUnixFileMode(closed, (UnixFileMode)0b111_000_000);
+            File.SetUnixFileMode(readOnly, (UnixFileMode)0b111_000_000);
+        }
     }
 
     [Theory]
