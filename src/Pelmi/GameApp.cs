@@ -22,7 +22,11 @@ public static class GameApp
         rt.Set<IAnalytics>(new LocalAnalytics(paths.DataDir));
         rt.Set(new LaunchSettings { Mode = o.Mode, Level = o.Level });
         var platform = ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut);
-        if (platform.GameServices is LocalGameServices local) local.Health = health;
+        if (platform.GameServices is LocalGameServices local)
+        {
+            local.Health = health;
+            ReconcileBoards(store, local, ServiceIds.Local);
+        }
         rt.Set(platform);
         rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
@@ -34,6 +38,14 @@ public static class GameApp
         PatternGalleryScene.Register(rt.Scenes, o.Pattern);
         foreach (var s in Setup) s(rt, paths, o);
         return rt;
+    }
+
+    /// <summary>The high scores are saved before they are reported; a kill in between is put right here.</summary>
+    public static void ReconcileBoards(IPreferenceStore store, LocalGameServices boards, ServiceIds ids)
+    {
+        boards.Reconcile(ids.LeaderJump, store.GetInt("highScore", 0));
+        boards.Reconcile(ids.LeaderBounce, store.GetInt("highScoreBounce", 0));
+        boards.Reconcile(ids.LeaderKill, store.GetInt("highScoreTap", 0));
     }
 
     /// <summary>The notice after the player saved a screenshot.</summary>

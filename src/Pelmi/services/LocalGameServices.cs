@@ -126,6 +126,24 @@ public sealed class LocalGameServices : IGameServices
         return value;
     }
 
+    /// <summary>
+    /// Make the board hold at least <paramref name="best"/>: a game killed between saving a high score and
+    /// reporting it leaves the preferences ahead of the leaderboard, and the next start puts it right.
+    /// True when the board was behind.
+    /// </summary>
+    public bool Reconcile(string leaderboardId, long best)
+    {
+        if (best <= 0) return false;
+        if (!boards.TryGetValue(leaderboardId, out var list)) boards[leaderboardId] = list = new List<Entry>();
+        for (int i = 0; i < list.Count; i++) if (list[i].Score >= best) return false;
+        list.Add(new Entry { Score = best, Date = clock() });
+        list.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+        if (list.Count > MaxEntriesPerBoard) list.RemoveRange(MaxEntriesPerBoard, list.Count - MaxEntriesPerBoard);
+        Log.Warn($"leaderboards: {leaderboardId} lacked the stored high score {best}; added");
+        Save(boardsPath, boards);
+        return true;
+    }
+
     /// <summary>Where each save's outcome is reported; optional.</summary>
     public SaveHealth? Health { get; set; }
 

@@ -109,6 +109,7 @@ public sealed class CrashSafetyTests : IDisposable
         public bool Killed;
         public int Pid;
         public int SecondGames;
+        public int BoardsBehind;
     }
 
     /// <summary>When to kill: after a time, or a little after a given state has appeared on disk (the next write is coming).</summary>
@@ -285,6 +286,14 @@ public sealed class CrashSafetyTests : IDisposable
             long now = services.Board(id).Count > 0 ? services.Board(id)[0].Score : 0;
             if (now < best) w.Faults.Add($"{what}: the best {id} score went from {best} to {now}");
         }
+        // A kill between saving a high score and reporting it: the next start puts the board level with it.
+        var prefs = new MemoryPreferenceStore();
+        foreach (var kv in loaded) prefs.SetInt(kv.Key, kv.Value);
+        long Top(string id) => services.Board(id).Count > 0 ? services.Board(id)[0].Score : 0;
+        if (Top(ServiceIds.Local.LeaderJump) < prefs.GetInt("highScore")) w.BoardsBehind++;
+        GameApp.ReconcileBoards(prefs, services, ServiceIds.Local);
+        if (Top(ServiceIds.Local.LeaderJump) < prefs.GetInt("highScore"))
+            w.Faults.Add($"{what}: the stored Jump high score {prefs.GetInt("highScore")} is not on the leaderboard after a start ({Top(ServiceIds.Local.LeaderJump)})");
         try { Directory.Delete(copy, true); } catch (IOException) { }
         return at;
     }
@@ -352,7 +361,7 @@ public sealed class CrashSafetyTests : IDisposable
             if (index > 0) writesBeforeKills += index;
             // A kill between two writes of the same frame cut a purchase or a win in half.
             if (w.Killed && index >= 0 && index + 1 < session.States.Count && session.StateFrames[index + 1] == session.StateFrames[index]) midBatch++;
-            output.WriteLine($"{what}: {(w.Killed ? "killed" : "had finished")}, {Math.Max(0, index)} of {session.States.Count - 1} writes made, {w.Readings} readings");
+            output.WriteLine($"{what}: {(w.Killed ? "killed" : "had finished")}, {Math.Max(0, index)} of {session.States.Count - 1} writes made, {w.Readings} readings{(w.BoardsBehind > 0 ? ", the leaderboard behind the high score until the next start" : "")}");
             before = StoreRules.LoadCopy(DataDir, out _);
         }
 

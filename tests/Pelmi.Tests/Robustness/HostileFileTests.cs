@@ -151,4 +151,23 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains("BounceModeScore", File.ReadAllText(events));
         Assert.True(new FileInfo(events).Length < 1000);
     }
+
+    [Fact]
+    public void A_high_score_saved_but_not_reported_before_a_kill_is_on_the_leaderboard_after_the_next_start()
+    {
+        // What a kill between the two writes leaves: the preferences say 18, the board says 15.
+        File.WriteAllText(Prefs, "{\"highScore\": 18, \"highScoreBounce\": 4, \"highScoreTap\": 0}");
+        var before = new LocalGameServices(dir);
+        before.Authenticate(_ => { });
+        before.ReportScore(15, "leader_jump", null);
+        before.ReportScore(9, "leader_bounce", null);
+
+        var rt = GameApp.Create(new Options { Seed = 1, Headless = true }, Paths.Default(dir));
+        Runtime.ClearCurrent();
+        var after = new LocalGameServices(dir);
+        Assert.Equal(new long[] { 18, 15 }, after.Board("leader_jump").Select(e => e.Score));
+        Assert.Equal(new long[] { 9 }, after.Board("leader_bounce").Select(e => e.Score));   // the board was ahead: left alone
+        Assert.Empty(after.Board("leader_kill"));
+        Assert.NotNull(rt);
+    }
 }
