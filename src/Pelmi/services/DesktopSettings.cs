@@ -101,27 +101,18 @@ public sealed class DesktopSettings
     ReadResult TryRead(string path)
     {
         string text;
-        try
+        // Only a plain file, and never more than the cap, whatever length the file system reports.
+        var read = BoundedFile.TryReadBytes(path, (int)Math.Min(MaxFileBytes, BoundedFile.SettingsCap), out var bytes, out var problem);
+        if (read == BoundedFile.Result.Missing) return ReadResult.Missing;
+        if (read != BoundedFile.Result.Ok)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return ReadResult.Missing;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warn($"settings: {path} is {info.Length} bytes, too big to be a settings file");
-                return ReadResult.Broken;
-            }
-            text = strictUtf8.GetString(File.ReadAllBytes(path));
+            Log.Warn($"settings: {path} {problem}");
+            return ReadResult.Broken;
         }
-        catch (FileNotFoundException) { return ReadResult.Missing; }
-        catch (DirectoryNotFoundException) { return ReadResult.Missing; }
+        try { text = strictUtf8.GetString(bytes); }
         catch (DecoderFallbackException)
         {
             Log.Warn($"settings: {path} is not UTF-8 text");
-            return ReadResult.Broken;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"settings: cannot read {path}: {e.Message}");
             return ReadResult.Broken;
         }
 

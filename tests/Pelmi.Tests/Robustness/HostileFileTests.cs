@@ -170,4 +170,18 @@ public sealed class HostileFileTests : IDisposable
         Assert.Empty(after.Board("leader_kill"));
         Assert.NotNull(rt);
     }
+
+    [Theory]
+    [InlineData("link-to-zero")]
+    [InlineData("fifo")]
+    public void A_settings_file_that_is_a_device_or_a_fifo_is_set_aside_and_the_defaults_are_used(string what)
+    {
+        var settings = Path.Combine(dir, DesktopSettings.FileName);
+        if (what == "fifo") MakeFifo(settings);
+        else File.CreateSymbolicLink(settings, "/dev/zero");
+        var s = Within(() => DesktopSettings.Load(dir));
+        Assert.Equal(DesktopSettings.MaxVolume, s.Volume);
+        Assert.NotEqual(PathKind.Link, NoFollow.Kind(settings));
+        Assert.NotEqual(PathKind.Other, NoFollow.Kind(settings));
+    }
 }
