@@ -39,6 +39,13 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(store.LastWriteSucceeded);
         host.Run(5);
         Assert.Contains(disk != null ? "The disk is full" : "read-only", notice.ShownReason);
+        // Its two lines sit on the card, at the top of the screen.
+        var card = rt.Objects.FindByName("saveNoticeCard")!.transform.Position;
+        foreach (var line in new[] { "saveNoticeHeadline", "saveNoticeReason" })
+        {
+            var at = rt.Objects.FindByName(line)!.transform.Position;
+            Assert.True(MathF.Abs(at.X - card.X) < 1f && MathF.Abs(at.Y - card.Y) < SaveNotice.CardHeight / 2, $"{line} at {at}, the card at {card}");
+        }
         Assert.Equal(4321, store.GetInt("starsNumber"));
         Assert.Empty(Directory.GetFiles(dataDir, "*.tmp-*"));
 
