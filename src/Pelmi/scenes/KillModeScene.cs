@@ -102,7 +102,7 @@ public static class KillModeScene
         e.StartColor = new Color(1f, 1f, 1f, 0.85f);
         e.EndColor = new Color(1f, 1f, 1f, 0f);
         e.SortingOrder = PlayTemplates.PelmiOrder + 1;
-        go.AddComponent<killSmokeScript>().lifetime = SmokeLifetime * 1.4f;
+        go.AddComponent<smokeParticleScript>().lifetime = SmokeLifetime * 1.4f;
         return go;
     });
 
