@@ -184,7 +184,7 @@ public static class MenuScene
         soundButton.gameObject.AddComponent(sound);
 
         var gear = ScreenKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, UiIcon.Gear,
-            () => { if (!sm.leaderButton.IsPlaying) ScreenKit.ClickSound(); sm.settingsButton(); }, ScreenKit.Gold);
+            () => { if (!sm.leaderButton.IsPlaying) PlaySound.Button(); sm.settingsButton(); }, ScreenKit.Gold);
         var gearIcon = gear.transform.Find("icon")!.gameObject;
         var gearAnim = gearIcon.AddComponent<AnimationPlayer>();
         var at = gearIcon.transform.LocalPosition;
@@ -299,8 +299,8 @@ public static class MenuScene
         panel.levelsJump = ProgressLabel(jump.gameObject, "levelsJump");
         panel.levelsBounce = ProgressLabel(bounce.gameObject, "levelsBounce");
         panel.background = backdrop.gameObject;
-        jump.AddListener(ScreenKit.ClickSound);
-        bounce.AddListener(ScreenKit.ClickSound);
+        jump.AddListener(PlaySound.Button);
+        bounce.AddListener(PlaySound.Button);
         ScreenKit.AddIconButton(card, "closeButton", 900, 560, 110, UiIcon.Of(UiIcon.Kind.Close), ScreenKit.WithClick(panel.hidePanel), ScreenKit.Red, Color.White);
         var fade = backdrop.gameObject.AddComponent<panelFadeAnimation>();
         fade.animator = animator;

@@ -49,14 +49,14 @@ public static class ShopScene
 
         var pelmisTab = Tab(canvas, "pelmisTab", "Skins", 280, () =>
         {
-            ScreenKit.ClickSound();
+            PlaySound.Button();
             ctrl.selectPelmis();
             skinsPage.Visible = true;
             backsPage.Visible = false;
         });
         var backsTab = Tab(canvas, "backsTab", "Backgrounds", 800, () =>
         {
-            ScreenKit.ClickSound();
+            PlaySound.Button();
             ctrl.selectBacks();
             skinsPage.Visible = false;
             backsPage.Visible = true;

@@ -33,10 +33,8 @@ public static class ScreenKit
         Runtime.Current.Ui.KeyboardNavigation = true;
     }
 
-    public static void ClickSound() => soundManagerScript.instance?.playButtonSound();
-
     /// <summary>A listener that clicks, then acts.</summary>
-    public static Action WithClick(Action a) => () => { ClickSound(); a(); };
+    public static Action WithClick(Action a) => () => { PlaySound.Button(); a(); };
 
     /// <summary>
     /// A chunky button: a darker underside, the face, then an icon and/or a caption. The button object

@@ -93,7 +93,7 @@ public sealed class achievementsScreen : Component
 
     public void Close()
     {
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }

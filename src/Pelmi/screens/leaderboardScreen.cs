@@ -70,7 +70,7 @@ public sealed class leaderboardScreen : Component
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            s.tabs[t] = ScreenKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { ScreenKit.ClickSound(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
+            s.tabs[t] = ScreenKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
         }
         s.highlight = SceneKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
         for (int i = 0; i < Rows; i++)
@@ -150,7 +150,7 @@ public sealed class leaderboardScreen : Component
     {
         var run = bestRun;
         if (run == null || ScreenFlow.Leaving || Replays.Watching) return;
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
@@ -167,7 +167,7 @@ public sealed class leaderboardScreen : Component
 
     public void Close()
     {
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }
