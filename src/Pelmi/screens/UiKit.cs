@@ -35,7 +35,7 @@ public static class UiKit
     /// taps of a player who has not yet seen Pelmi die, short against anything they offer.</summary>
     public const float AfterPlayArmSeconds = 0.4f;
 
-    /// <summary>Keys move between buttons on these screens, rather than tapping as in play.</summary>
+    /// <summary>Keys move between buttons on the screens around play, rather than tapping as in play.</summary>
     public static void MenuInput()
     {
         Runtime.Current.Ui.KeyboardNavigation = true;
