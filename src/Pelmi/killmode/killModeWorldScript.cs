@@ -231,7 +231,7 @@ public class killModeWorldScript : Component
     {
         var puff = smokes.Show(smokePrefab, null, pos);
         var m = climber.GetComponent<killPelmiManager>();
-        if (m != null) killSmokeScript.Tint(puff, PelmiSkins.BodyColor(m.pelmiIndex));
+        if (m != null) smokeParticleScript.Tint(puff, PelmiSkins.BodyColor(m.pelmiIndex));
     }
 
     /// <summary>The score label's pop and flash.</summary>

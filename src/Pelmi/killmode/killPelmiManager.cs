@@ -33,14 +33,12 @@ public class killPelmiManager : Component
     /// <summary>Kill-mode Pelmis are drawn larger than the player's, so they are easy to hit.</summary>
     public const float SkinScale = 1.4f;
     public const float JumpForceRightRatio = 0.24f;
-    public const float AirGravityScale = 5f;
-    public const float SlideDivisor = 2.5f;
-    public const float WallWidth = 0.8759124f;
+    public const float AirGravityScale = PelmiBody.AirGravityScale;
+    public const float SlideDivisor = PelmiBody.SlideVelDividor;
+    public const float WallWidth = PelmiBody.WallWidth;
     /// <summary>A Pelmi falling faster than this jumps again in mid-air.</summary>
     public const float FallJumpSpeed = -10f;
     public const float MaxStartDelay = 1f;
-    const float TurnInset = 0.8f;
-    const float WallShare = 0.45f;
 
     /// <summary>Tapped: out of the run at the end of this frame's updates.</summary>
     public bool killed;
@@ -109,7 +107,7 @@ public class killPelmiManager : Component
         rigidBody = GetComponent<Rigidbody2D>();
         if (rigidBody != null) rigidBody.GravityScale = 0f;     // hangs still where it was spawned
         JumpForceRight = JumpForceRightRatio * JumpForce;
-        animTolDist = ScreenSize.X - WallShare * wallWidth - TurnInset;
+        animTolDist = PelmiBody.TurnDistance(ScreenSize.X, wallWidth);
         Invoke(jumpNow, gameObject.Runtime!.Rng.Range(0f, MaxStartDelay));
         rotY = 0;
     }
@@ -128,8 +126,7 @@ public class killPelmiManager : Component
         }
         float vy = rb.Velocity.Y;
         if (vy < FallJumpSpeed || (vy < 0f && isSliding)) jump(facingRight ? 1 : -1);
-        float x = transform.Position.X;
-        if ((x > animTolDist && facingRight) || (x < -animTolDist && !facingRight))
+        if (PelmiBody.NearWallAhead(transform.Position.X, animTolDist, facingRight))
         {
             animator?.SetBool("isSliding", true);
             Flip();
@@ -139,23 +136,14 @@ public class killPelmiManager : Component
     /// <summary>Turn to face the other way; the skin holder's turn about the vertical axis mirrors the skin.</summary>
     public void Flip()
     {
-        rotY = facingRight ? 180 : 0;
-        facingRight = !facingRight;
-        pelmiParent.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotY * Maths.Deg2Rad);
+        rotY = PelmiBody.Flip(pelmiParent, ref facingRight);
     }
 
     /// <summary>Jump to the right (+1) or the left (−1) with a one-step push.</summary>
     public void jump(int direction)
     {
         isSliding = false;
-        var rb = rigidBody;
-        if (rb != null)
-        {
-            rb.GravityScale = gravityScale;
-            rb.Velocity = Vector2.Zero;
-            rb.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
-        }
-        animator?.SetBool("isSliding", false);
+        PelmiBody.Jump(rigidBody, animator, gravityScale, JumpForceRight, JumpForce, direction);
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -166,7 +154,7 @@ public class killPelmiManager : Component
         var rb = rigidBody;
         if (rb == null) return;
         // Gravity stays on: met while rising, it rises on along the wall, slower, until it stops.
-        rb.Velocity = new Vector2(0f, rb.Velocity.Y / slideVelDividor);
+        PelmiBody.Land(rb, rb.Velocity.Y, slideVelDividor);
         isSliding = true;
     }
 

@@ -61,11 +61,11 @@ public class PlayerManager : Component
 
     // Constants of the controller.
     public const float JumpForceRightRatio = 0.24f;
-    public const float AirGravityScale = 5f;
+    public const float AirGravityScale = PelmiBody.AirGravityScale;
     public const float SlidingVelPerHalfHeight = -0.2f;
-    public const float SlideVelDividor = 2.5f;
-    public const float WallWidth = 0.8759124f;
-    public const float SlideClampFactor = 1.05f;
+    public const float SlideVelDividor = PelmiBody.SlideVelDividor;
+    public const float WallWidth = PelmiBody.WallWidth;
+    public const float SlideClampFactor = PelmiBody.SlideClampFactor;
     public const float ParticlesPerSecond = 20f;
     public const int DeathParticles = 20;
     public const float DeathPush = 700f;
@@ -180,7 +180,7 @@ public class PlayerManager : Component
         playerScore = 0;
         playerStars = 0;
         rotY = 0;
-        animTolDist = ScreenSize.X - 0.45f * wallWidth - 0.8f;
+        animTolDist = PelmiBody.TurnDistance(ScreenSize.X, wallWidth);
 
         var emitter = ModelEmitter;
         if (emitter != null) emitter.RatePerSecond = 0f;
@@ -326,18 +326,13 @@ public class PlayerManager : Component
     public void jumpForAuto(int direction)
     {
         isToBounce = false;
-        rigidBody.GravityScale = gravityScale;
         isSliding = false;
-        rigidBody.Velocity = Vector2.Zero;
-        rigidBody.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
-        animator?.SetBool("isSliding", false);
+        PelmiBody.Jump(rigidBody, animator, gravityScale, JumpForceRight, JumpForce, direction);
     }
 
     public void Flip()
     {
-        facingRight = !facingRight;
-        rotY = facingRight ? 0 : 180;
-        pelmiParent.transform.LocalEulerAngles = new Vector3(0, rotY, 0);
+        rotY = PelmiBody.Flip(pelmiParent, ref facingRight);
     }
 
     public void autoJump()
@@ -355,15 +350,8 @@ public class PlayerManager : Component
 
     protected override void OnPhysicsStep()
     {
-        var v = rigidBody.Velocity;
-        if (isSliding && v.Y < SlideClampFactor * slidingVel)
-        {
-            rigidBody.Velocity = new Vector2(v.X, slidingVel);
-            rigidBody.GravityScale = 0f;
-            return;
-        }
-        float x = transform.Position.X;
-        if ((x > animTolDist && facingRight) || (x < -animTolDist && !facingRight))
+        if (isSliding && PelmiBody.HoldSlide(rigidBody, slidingVel)) return;
+        if (PelmiBody.NearWallAhead(transform.Position.X, animTolDist, facingRight))
         {
             animator?.SetBool("isSliding", true);
             animator?.SetTrigger("hitOnWall");
@@ -391,7 +379,7 @@ public class PlayerManager : Component
 
     void LandOnWall(Vector2 contactVelocity, int jumpOff)
     {
-        rigidBody.Velocity = new Vector2(0, contactVelocity.Y / slideVelDividor);
+        PelmiBody.Land(rigidBody, contactVelocity.Y, slideVelDividor);
         isSliding = true;
         PlayFeel.Landed(this);
         if (isToBounce) jump(jumpOff);

@@ -3,26 +3,42 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The jump puff: gone a few frames after it appears. Puffs are kept and shown again
-/// (see <see cref="PlayerManager"/>), so a jump costs no new objects.</summary>
+/// <summary>A puff that blows away by itself: the jump puff (gone a few frames after it appears) and
+/// Kill mode's puff where a climber died (gone once its particles have blown away). Puffs are kept
+/// and shown again (a <see cref="PuffPool"/>), so a jump or a kill costs no new objects.</summary>
 public class smokeParticleScript : Component
 {
+    /// <summary>How long a jump puff shows.</summary>
     public const float Lifetime = 0.05f;
+
+    /// <summary>Seconds of game time the puff shows each time it appears.</summary>
+    public float lifetime = Lifetime;
 
     Action hide = null!;
     bool timed;
 
     protected override void OnCreate() => hide = () => gameObject.SetActive(false);
 
+    /// <summary>Colour a puff like the climber that died in it: his body colour, lightened as it
+    /// bursts and fading out.</summary>
+    public static void Tint(GameObject puff, Color body)
+    {
+        var e = puff.GetComponent<ParticleEmitter>();
+        if (e == null) return;
+        e.StartColor = Color.Lerp(body, Color.White, 0.3f).WithAlpha(0.9f);
+        e.EndColor = body.WithAlpha(0f);
+    }
+
     protected override void OnEnable() => timed = false;
 
-    // The delayed call is made on the puff's first frame each time it is shown; unlike a routine it
-    // still runs if Pelmi (the puff's parent) is switched off meanwhile.
+    // The delayed call is made on the puff's first frame each time it is shown, on scaled time (a
+    // paused game keeps its puffs); unlike a routine it still runs if the puff's parent is switched
+    // off meanwhile.
     protected override void OnUpdate()
     {
         if (timed) return;
         timed = true;
-        Invoke(hide, Lifetime);
+        Invoke(hide, lifetime);
     }
 }
 

@@ -18,8 +18,8 @@ public sealed class ReplayBadge : Component
 
     public static ReplayBadge Add()
     {
-        var canvas = SceneKit.AddCanvas("replayBadge", CanvasOrder);
-        var l = SceneKit.AddLabel(canvas, "label", Text, Left + Width * 0.5f, Top, FontSize, Color.Rgb255(255, 214, 90), Width);
+        var canvas = UiKit.AddCanvas("replayBadge", CanvasOrder);
+        var l = UiKit.AddLabel(canvas, "label", Left + Width * 0.5f, Top, Text, FontSize, Color.Rgb255(255, 214, 90), Width);
         l.Align = TextAlign.Left;
         var b = canvas.AddComponent<ReplayBadge>();
         b.label = l;

@@ -65,9 +65,9 @@ public static class InstructionsScene
         scroller.instructionsWorldGenerationScriptRef = generator;
         screen.Spawn(scrollStuff.transform);
 
-        var canvas = SceneKit.AddCanvas();
+        var canvas = UiKit.AddCanvas();
         // A soft backdrop on the caption's own object keeps it readable over blades and shrinks with it.
-        var captionObject = SceneKit.UiObject("instructionsLabel", canvas, CaptionAt.X, CaptionAt.Y);
+        var captionObject = UiKit.UiObject(canvas, "instructionsLabel", CaptionAt.X, CaptionAt.Y);
         var backdrop = captionObject.AddComponent<Image>();
         backdrop.Size = CaptionBackdrop;
         backdrop.Color = CaptionBackdropColor;
@@ -78,14 +78,14 @@ public static class InstructionsScene
         caption.Size = CaptionBackdrop;
         captionObject.AddComponent<instructionsLabelScript>();
         var tip = HandAt + new Vector2(TutorialHandArt.Tip.X, -TutorialHandArt.Tip.Y) * HandSize.X;
-        var touch = SceneKit.UiObject("myTouch", canvas, tip.X, tip.Y);
+        var touch = UiKit.UiObject(canvas, "myTouch", tip.X, tip.Y);
         var ring = touch.AddComponent<Image>();
         ring.Size = new Vector2(TouchSize, TouchSize);
         ring.Color = TouchColor;
         ring.FillMode = FillMode.Radial360;
         ring.RingThickness = 14f;
         // The hand after the ring, so it is drawn over it.
-        var hand = SceneKit.UiObject("myHand", canvas, HandAt.X, HandAt.Y);
+        var hand = UiKit.UiObject(canvas, "myHand", HandAt.X, HandAt.Y);
         var handImage = hand.AddComponent<Image>();
         handImage.Picture = new TutorialHandArt();
         handImage.Size = HandSize;

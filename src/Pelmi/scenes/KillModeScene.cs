@@ -48,9 +48,9 @@ public static class KillModeScene
         var starSet = new GameObject("starSet");
         var obstacles = new ObstacleTemplates(material);
 
-        var canvas = SceneKit.AddCanvas();
-        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 150, 130, Color.White, 600);
-        var hint = SceneKit.AddLabel(canvas, "instructionsLabel", InstructionsText, 540, 1020, 84, HintColor);
+        var canvas = UiKit.AddCanvas();
+        var score = UiKit.AddLabel(canvas, "scoreLabel", 540, 150, "0", 130, Color.White, 600);
+        var hint = UiKit.AddLabel(canvas, "instructionsLabel", 540, 1020, InstructionsText, 84, HintColor);
         hint.Size = new Vector2(1000, 220);
 
         var k = world.AddComponent<killModeWorldScript>();
@@ -102,7 +102,7 @@ public static class KillModeScene
         e.StartColor = new Color(1f, 1f, 1f, 0.85f);
         e.EndColor = new Color(1f, 1f, 1f, 0f);
         e.SortingOrder = PlayTemplates.PelmiOrder + 1;
-        go.AddComponent<killSmokeScript>().lifetime = SmokeLifetime * 1.4f;
+        go.AddComponent<smokeParticleScript>().lifetime = SmokeLifetime * 1.4f;
         return go;
     });
 
@@ -154,11 +154,11 @@ public static class KillModeScene
     {
         var at = buttonAt ?? PlayPauseButtonAt;
         var size = buttonSize ?? new Vector2(PlayPauseButtonSize, PlayPauseButtonSize);
-        SceneKit.AddButton(canvas, "pauseButton", "II", at.X, at.Y, size.X, size.Y, pause, fontSize: MathF.Min(64, size.Y * 0.7f));
-        var panel = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
-        SceneKit.AddLabel(panel.gameObject, "title", "Paused", 540, 640, 130, PlayScenes.LabelGold);
-        SceneKit.AddButton(panel.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, resume);
-        SceneKit.AddButton(panel.gameObject, "menuButton", "Menu", 540, 1060, 620, 150, menu);
+        UiKit.AddFlatButton(canvas, "pauseButton", at.X, at.Y, size.X, size.Y, pause, caption: "II", fontSize: MathF.Min(64, size.Y * 0.7f));
+        var panel = UiKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
+        UiKit.AddLabel(panel.gameObject, "title", 540, 640, "Paused", 130, PlayScenes.LabelGold);
+        UiKit.AddFlatButton(panel.gameObject, "resumeButton", 540, 860, 620, 150, resume, caption: "Resume");
+        UiKit.AddFlatButton(panel.gameObject, "menuButton", 540, 1060, 620, 150, menu, caption: "Menu");
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -19,31 +19,31 @@ public static class LevelSelectionScene
     public static void Build()
     {
         SceneKit.AddLauncher();
-        ScreenKit.MenuInput();
-        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
-        ScreenKit.AddBackground();
+        UiKit.MenuInput();
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
+        UiKit.AddBackground();
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         nav.onBack = buttons.homeButtonClicked;
 
-        var canvas = SceneKit.AddCanvas("levelCanvas");
-        ScreenKit.AddVeil(canvas, 0.55f);
-        ScreenKit.AddIconButton(canvas, "backButton", 110, 110, 130, UiIcon.Of(UiIcon.Kind.Back), buttons.homeButtonClicked, ScreenKit.Gold);
-        var title = SceneKit.AddLabel(canvas, "title", "Challenges", 560, 110, 72, UiArtKit.Gold, 760);
+        var canvas = UiKit.AddCanvas("levelCanvas");
+        UiKit.AddVeil(canvas, 0.55f);
+        UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
+        var title = UiKit.AddLabel(canvas, "title", 560, 110, "Challenges", 72, UiArtKit.Gold, 760);
 
-        var cup = SceneKit.UiObject("cupImage", canvas, 540, 310).AddComponent<Image>();
+        var cup = UiKit.UiObject(canvas, "cupImage", 540, 310).AddComponent<Image>();
         cup.Size = new Vector2(240, 240);
         cup.Picture = UiIcon.Cup;
-        SceneKit.AddLabel(canvas, "hint", "Pass a level to open the next one", 540, 480, 40, Color.White.WithAlpha(0.8f));
+        UiKit.AddLabel(canvas, "hint", 540, 480, "Pass a level to open the next one", 40, Color.White.WithAlpha(0.8f));
 
-        var container = SceneKit.UiObject("levelButtons", canvas, GridAt.X, GridAt.Y);
+        var container = UiKit.UiObject(canvas, "levelButtons", GridAt.X, GridAt.Y);
         var grid = container.AddComponent<gridLayout>();
         grid.columns = Columns;
         grid.cell = Cell;
         var setup = container.AddComponent<levelScreenSetupScript>();
         setup.levelSelectionItem = LevelButton;
-        setup.blueCup = new TintedPicture(UiIcon.Cup, ScreenKit.Blue);
-        setup.greenCup = new TintedPicture(UiIcon.Cup, ScreenKit.Green);
+        setup.blueCup = new TintedPicture(UiIcon.Cup, UiKit.Blue);
+        setup.greenCup = new TintedPicture(UiIcon.Cup, UiKit.Green);
         setup.cupImage = cup;
         setup.titleText = title;
     }

@@ -72,23 +72,23 @@ public static class MenuScene
     public static void Build()
     {
         SceneKit.AddLauncher();
-        ScreenKit.MenuInput();
+        UiKit.MenuInput();
         globalGameManager.showTutorialOffer = OfferTutorial;
-        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
-        ScreenKit.AddBackground();
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
+        UiKit.AddBackground();
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
 
-        var canvas = SceneKit.AddCanvas("menuCanvas");
-        ScreenKit.AddVeil(canvas, 0.35f);
-        var logo = SceneKit.UiObject("logo", canvas, LogoAt.X, LogoAt.Y).AddComponent<Image>();
+        var canvas = UiKit.AddCanvas("menuCanvas");
+        UiKit.AddVeil(canvas, 0.35f);
+        var logo = UiKit.UiObject(canvas, "logo", LogoAt.X, LogoAt.Y).AddComponent<Image>();
         logo.Picture = Logo.Instance;
         logo.Size = LogoSize;
 
-        var play = ScreenKit.AddButton(canvas, "playButton", PlayAt.X, PlayAt.Y, WideButton, PlayHeight, buttons.playButtonClicked, ScreenKit.Gold, "Play", UiIcon.Of(UiIcon.Kind.Play), 96);
-        var bounce = ScreenKit.AddButton(canvas, "bounceButton", BounceAt.X, BounceAt.Y, ModeWidth, ModeHeight, buttons.bounceModeButtonClicked, ScreenKit.Green, "Bounce", fontSize: 60);
-        var kill = ScreenKit.AddButton(canvas, "killButton", KillAt.X, KillAt.Y, ModeWidth, ModeHeight, buttons.killModeButtonClicked, ScreenKit.Red, "Kill", fontSize: 60);
+        var play = UiKit.AddButton(canvas, "playButton", PlayAt.X, PlayAt.Y, WideButton, PlayHeight, buttons.playButtonClicked, UiKit.Gold, "Play", UiIcon.Of(UiIcon.Kind.Play), 96);
+        var bounce = UiKit.AddButton(canvas, "bounceButton", BounceAt.X, BounceAt.Y, ModeWidth, ModeHeight, buttons.bounceModeButtonClicked, UiKit.Green, "Bounce", fontSize: 60);
+        var kill = UiKit.AddButton(canvas, "killButton", KillAt.X, KillAt.Y, ModeWidth, ModeHeight, buttons.killModeButtonClicked, UiKit.Red, "Kill", fontSize: 60);
         var badges = new GameObject("tryLabels");
         var jumpBadge = AddTryBadge(play.gameObject, "jumpModeImage", WideButton, PlayHeight);
         var bounceBadge = AddTryBadge(bounce.gameObject, "bounceModeImage", ModeWidth, ModeHeight);
@@ -96,10 +96,10 @@ public static class MenuScene
         ScreenBackgrounds.AttachTryBadges(badges, jumpBadge, bounceBadge, killBadge);
 
         GameObject? levelPanel = null;
-        ScreenKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
-            ScreenKit.WithClick(() => { if (!ScreenFlow.Leaving) levelPanel?.SetActive(true); }), ScreenKit.Blue, "Challenges", UiIcon.Cup, 64);
-        ScreenKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, ScreenKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
-        ScreenKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, ScreenKit.Cyan);
+        UiKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
+            UiKit.WithClick(() => { if (!ScreenFlow.Leaving) levelPanel?.SetActive(true); }), UiKit.Blue, "Challenges", UiIcon.Cup, 64);
+        UiKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, UiKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
+        UiKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, buttons.howToButtonClicked, UiIcon.Of(UiIcon.Kind.Question), UiKit.Cyan);
 
         SettingsPanel? desktop = null;
         var desktopButton = BuildFoldOut(canvas, buttons, () => desktop?.open());
@@ -122,13 +122,13 @@ public static class MenuScene
 
     static QuitPanel BuildQuitPanel(GameObject canvas)
     {
-        var (root, card) = ScreenKit.AddModal(canvas, "quitPanel", 960, QuitCardW, QuitCardH);
+        var (root, card) = UiKit.AddModal(canvas, "quitPanel", 960, QuitCardW, QuitCardH);
         var q = new GameObject("quitDialog").AddComponent<QuitPanel>();
-        ScreenKit.AddText(card, "title", QuitPanel.Title, 0, -110, 80, UiArtKit.Gold, QuitCardW - 80);
-        q.quitButton = ScreenKit.AddButton(card, "quitButton", 540 - QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
-            q.quit, ScreenKit.Red, "Quit", fontSize: 60);
-        q.cancelButton = ScreenKit.AddButton(card, "cancelButton", 540 + QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
-            ScreenKit.WithClick(q.cancel), ScreenKit.Slate, "Cancel", fontSize: 60);
+        UiKit.AddText(card, "title", 0, -110, QuitPanel.Title, 80, UiArtKit.Gold, QuitCardW - 80);
+        q.quitButton = UiKit.AddButton(card, "quitButton", 540 - QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            q.quit, UiKit.Red, "Quit", fontSize: 60);
+        q.cancelButton = UiKit.AddButton(card, "cancelButton", 540 + QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
+            UiKit.WithClick(q.cancel), UiKit.Slate, "Cancel", fontSize: 60);
         q.panel = root;
         return q;
     }
@@ -152,7 +152,7 @@ public static class MenuScene
         l.transform.LocalPosition = new Vector3(0, 6, 0);
         l.Text = "Try!";
         l.FontSize = 30;
-        l.Color = ScreenKit.Text;
+        l.Color = UiKit.Text;
         l.Shadow = false;
         l.Size = new Vector2(BadgeSize, 40);
         go.SetActive(false);
@@ -165,7 +165,7 @@ public static class MenuScene
     static Button BuildFoldOut(GameObject canvas, buttonManagerScript buttons, Action openDesktopSettings)
     {
         // The fold-out's buttons come before the settings button, so they slide out from under it.
-        var foldOut = SceneKit.UiObject("settingsFoldOut", canvas, GearAt.X, GearAt.Y);
+        var foldOut = UiKit.UiObject(canvas, "settingsFoldOut", GearAt.X, GearAt.Y);
         var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
         var sound = new soundButtonScript();
 
@@ -174,7 +174,7 @@ public static class MenuScene
         sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, FoldNames[2], out _);
         sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, FoldNames[3], out _);
         sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, FoldNames[4], out _);
-        var desktopButton = DesktopSettingsButton(foldOut, sm, ScreenKit.WithClick(openDesktopSettings));
+        var desktopButton = DesktopSettingsButton(foldOut, sm, UiKit.WithClick(openDesktopSettings));
 
         var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
         cross.transform.LocalPosition = new Vector3(0, -6, 0);
@@ -183,8 +183,8 @@ public static class MenuScene
         sound.soundsXButton = cross.gameObject;
         soundButton.gameObject.AddComponent(sound);
 
-        var gear = ScreenKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, UiIcon.Gear,
-            () => { if (!sm.leaderButton.IsPlaying) ScreenKit.ClickSound(); sm.settingsButton(); }, ScreenKit.Gold);
+        var gear = UiKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, () => { if (!sm.leaderButton.IsPlaying) PlaySound.Button(); sm.settingsButton(); },
+            UiIcon.Gear, UiKit.Gold);
         var gearIcon = gear.transform.Find("icon")!.gameObject;
         var gearAnim = gearIcon.AddComponent<AnimationPlayer>();
         var at = gearIcon.transform.LocalPosition;
@@ -196,7 +196,7 @@ public static class MenuScene
 
     static Button DesktopSettingsButton(GameObject foldOut, settingsManager sm, Action onClick)
     {
-        var button = ScreenKit.AddIconButton(foldOut, "desktopSettingsButton", GearAt.X, GearAt.Y, FoldSize, DisplayIcon.Instance, onClick, ScreenKit.Slate, Color.White);
+        var button = UiKit.AddIconButton(foldOut, "desktopSettingsButton", GearAt.X, GearAt.Y, FoldSize, onClick, DisplayIcon.Instance, UiKit.Slate, Color.White);
         ButtonNameTag.Attach(button, FoldNames[DesktopSlot - 1]);
         // The follower first, so it starts the clip before the player advances it in the same frame.
         var follower = button.gameObject.AddComponent<FoldOutFollower>();
@@ -214,7 +214,7 @@ public static class MenuScene
 
     static AnimationPlayer FoldButton(GameObject foldOut, string name, UiIcon icon, Action onClick, int slot, string clip, string shownName, out Button button)
     {
-        button = ScreenKit.AddIconButton(foldOut, name, GearAt.X, GearAt.Y, FoldSize, icon, onClick, ScreenKit.Slate, Color.White);
+        button = UiKit.AddIconButton(foldOut, name, GearAt.X, GearAt.Y, FoldSize, onClick, icon, UiKit.Slate, Color.White);
         ButtonNameTag.Attach(button, shownName);
         var player = button.gameObject.AddComponent<AnimationPlayer>();
         float length = FoldClipBase + (slot - 1) * FoldClipStep;
@@ -227,26 +227,26 @@ public static class MenuScene
     /// <summary>"Settings": fullscreen on or off and the controls; switched off until its fold-out button opens it.</summary>
     static SettingsPanel BuildSettingsPanel(GameObject canvas, Button opener)
     {
-        var (root, card) = ScreenKit.AddModal(canvas, "settingsPanel", PanelCardY, PanelCardW, PanelCardH);
+        var (root, card) = UiKit.AddModal(canvas, "settingsPanel", PanelCardY, PanelCardW, PanelCardH);
         var panel = root.AddComponent<SettingsPanel>();
-        ScreenKit.AddText(card, "title", SettingsPanel.Title, 0, PanelTitleY - PanelCardY, 80, UiArtKit.Gold);
-        var fullscreen = ScreenKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
-            ScreenKit.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
-        var motion = ScreenKit.AddButton(card, "reduceMotionButton", 540, ReduceMotionY, FullscreenW, FullscreenH,
-            ScreenKit.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
+        UiKit.AddText(card, "title", 0, PanelTitleY - PanelCardY, SettingsPanel.Title, 80, UiArtKit.Gold);
+        var fullscreen = UiKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
+            UiKit.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
+        var motion = UiKit.AddButton(card, "reduceMotionButton", 540, ReduceMotionY, FullscreenW, FullscreenH,
+            UiKit.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
         var volume = BuildVolumeSlider(card);
-        var close = ScreenKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, UiIcon.Of(UiIcon.Kind.Close),
-            ScreenKit.WithClick(panel.close), ScreenKit.Red, Color.White);
+        var close = UiKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, UiKit.WithClick(panel.close),
+            UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
 
-        ScreenKit.AddText(card, "controlsTitle", "Controls", 0, ControlsTitleY - PanelCardY, 56, UiArtKit.Gold);
-        var controls = SceneKit.UiObject("controlsCard", card, 540, ControlsTop);
+        UiKit.AddText(card, "controlsTitle", 0, ControlsTitleY - PanelCardY, "Controls", 56, UiArtKit.Gold);
+        var controls = UiKit.UiObject(card, "controlsCard", 540, ControlsTop);
         for (int i = 0; i < SettingsPanel.Controls.Length; i++)
         {
             var (keys, action) = SettingsPanel.Controls[i];
             float y = i * ControlsPitch;
-            var k = ScreenKit.AddText(controls, "keys" + (i + 1), keys, 0, y, KeysFont, ScreenKit.Cyan, ControlsWidth);
+            var k = UiKit.AddText(controls, "keys" + (i + 1), 0, y, keys, KeysFont, UiKit.Cyan, ControlsWidth);
             k.Align = TextAlign.Left;
-            var a = ScreenKit.AddText(controls, "action" + (i + 1), action, 0, y + ActionDrop, ActionFont, Color.White.WithAlpha(0.85f), ControlsWidth);
+            var a = UiKit.AddText(controls, "action" + (i + 1), 0, y + ActionDrop, action, ActionFont, Color.White.WithAlpha(0.85f), ControlsWidth);
             a.Align = TextAlign.Left;
             a.Shadow = false;
         }
@@ -265,8 +265,8 @@ public static class MenuScene
     /// <summary>"Volume: 100 %" over a bar; the whole row is one button, so the focus reaches it.</summary>
     static VolumeSlider BuildVolumeSlider(GameObject card)
     {
-        var go = SceneKit.UiObject("volumeSlider", card, 540, VolumeY);
-        var label = ScreenKit.AddText(go, "label", VolumeSlider.Text(DesktopSettings.MaxVolume), 0, -VolumeH * 0.22f, 48, Color.White, VolumeW);
+        var go = UiKit.UiObject(card, "volumeSlider", 540, VolumeY);
+        var label = UiKit.AddText(go, "label", 0, -VolumeH * 0.22f, VolumeSlider.Text(DesktopSettings.MaxVolume), 48, Color.White, VolumeW);
         label.Shadow = false;
         var bar = new GameObject("bar", go.transform).AddComponent<SliderBar>();
         bar.transform.LocalPosition = new Vector3(0, VolumeH * 0.25f, 0);
@@ -284,24 +284,24 @@ public static class MenuScene
 
     static GameObject BuildLevelPanel(GameObject canvas)
     {
-        var root = SceneKit.UiObject("levelPanel", canvas, 0, 0);
-        var backdrop = SceneKit.AddPanel(root, "background", 540, 960, 1080, 1920, ScreenKit.Dim, 0, blocks: true);
+        var root = UiKit.UiObject(canvas, "levelPanel", 0, 0);
+        var backdrop = UiKit.AddPanel(root, "background", 540, 960, 1080, 1920, UiKit.Dim, 0, blocks: true);
         var animator = backdrop.gameObject.AddComponent<Animator>();
-        var card = ScreenKit.AddCard(root, "card", 540, 960, 880, 860);
-        ScreenKit.AddImage(card, "cup", UiIcon.Cup, 0, -310, 130, 130, UiArtKit.Gold);
-        ScreenKit.AddText(card, "title", "Challenges", 0, -200, 80, UiArtKit.Gold);
-        ScreenKit.AddText(card, "hint", "20 levels of each kind, one after the other", 0, -120, 36, Color.White.WithAlpha(0.8f));
+        var card = UiKit.AddCard(root, "card", 540, 960, 880, 860);
+        UiKit.AddImage(card, "cup", 0, -310, 130, 130, UiIcon.Cup, UiArtKit.Gold);
+        UiKit.AddText(card, "title", 0, -200, "Challenges", 80, UiArtKit.Gold);
+        UiKit.AddText(card, "hint", 0, -120, "20 levels of each kind, one after the other", 36, Color.White.WithAlpha(0.8f));
         var panel = root.AddComponent<levelPanelScript>();
-        var jump = ScreenKit.AddButton(card, "jumpChallengesButton", 540, 1000, 720, 180, panel.openJumpChallenges, ScreenKit.Cyan);
-        var bounce = ScreenKit.AddButton(card, "bounceChallengesButton", 540, 1220, 720, 180, panel.openBounceChallenges, ScreenKit.Green);
-        ButtonText(jump.gameObject, "Jump", ScreenKit.Blue.Darker(0.6f));
-        ButtonText(bounce.gameObject, "Bounce", ScreenKit.Green.Darker(0.5f));
+        var jump = UiKit.AddButton(card, "jumpChallengesButton", 540, 1000, 720, 180, panel.openJumpChallenges, UiKit.Cyan);
+        var bounce = UiKit.AddButton(card, "bounceChallengesButton", 540, 1220, 720, 180, panel.openBounceChallenges, UiKit.Green);
+        ButtonText(jump.gameObject, "Jump", UiKit.Blue.Darker(0.6f));
+        ButtonText(bounce.gameObject, "Bounce", UiKit.Green.Darker(0.5f));
         panel.levelsJump = ProgressLabel(jump.gameObject, "levelsJump");
         panel.levelsBounce = ProgressLabel(bounce.gameObject, "levelsBounce");
         panel.background = backdrop.gameObject;
-        jump.AddListener(ScreenKit.ClickSound);
-        bounce.AddListener(ScreenKit.ClickSound);
-        ScreenKit.AddIconButton(card, "closeButton", 900, 560, 110, UiIcon.Of(UiIcon.Kind.Close), ScreenKit.WithClick(panel.hidePanel), ScreenKit.Red, Color.White);
+        jump.AddListener(PlaySound.Button);
+        bounce.AddListener(PlaySound.Button);
+        UiKit.AddIconButton(card, "closeButton", 900, 560, 110, UiKit.WithClick(panel.hidePanel), UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
         var fade = backdrop.gameObject.AddComponent<panelFadeAnimation>();
         fade.animator = animator;
         fade.backdrop = backdrop;
@@ -314,11 +314,11 @@ public static class MenuScene
     /// <summary>A challenge button's cup (in the kind's colour) and name.</summary>
     static void ButtonText(GameObject button, string text, Color cup)
     {
-        ScreenKit.AddImage(button, "icon", UiIcon.Cup, -270, -6, 100, 100, cup);
+        UiKit.AddImage(button, "icon", -270, -6, 100, 100, UiIcon.Cup, cup);
         var l = new GameObject("label", button.transform).AddComponent<Label>();
         l.transform.LocalPosition = new Vector3(-40, -6, 0);
         l.FontSize = 72;
-        l.Color = ScreenKit.Text;
+        l.Color = UiKit.Text;
         l.Shadow = false;
         l.Size = new Vector2(320, 90);
         l.Text = text;
@@ -329,7 +329,7 @@ public static class MenuScene
         var l = new GameObject(name, button.transform).AddComponent<Label>();
         l.transform.LocalPosition = new Vector3(250, -6, 0);
         l.FontSize = 56;
-        l.Color = ScreenKit.Text;
+        l.Color = UiKit.Text;
         l.Shadow = false;
         l.Size = new Vector2(200, 70);
         l.Fit = TextFit.Shrink;
@@ -342,13 +342,13 @@ public static class MenuScene
     /// <summary>The notice panels and their <see cref="GCLogScript"/> (the retry screen has them too, for its leaderboard button).</summary>
     public static void BuildNotices(GameObject canvas)
     {
-        var (notice, card) = ScreenKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
+        var (notice, card) = UiKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
         var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
-        ScreenKit.AddImage(card, "icon", UiIcon.Of(UiIcon.Kind.Podium), 0, -210, 110, 110, Color.White.WithAlpha(0.9f));
-        var text = ScreenKit.AddText(card, "textField", "", 0, -10, NoticeFontSize, Color.White, NoticeTextSize.X);
+        UiKit.AddImage(card, "icon", 0, -210, 110, 110, UiIcon.Of(UiIcon.Kind.Podium), Color.White.WithAlpha(0.9f));
+        var text = UiKit.AddText(card, "textField", 0, -10, "", NoticeFontSize, Color.White, NoticeTextSize.X);
         text.Size = NoticeTextSize;
         text.Fit = TextFit.Wrap;
-        ScreenKit.AddButton(card, "okButton", 540, 1180, 360, 130, ScreenKit.WithClick(gc.hideGameCenterLabel), ScreenKit.Gold, "OK", fontSize: 60);
+        UiKit.AddButton(card, "okButton", 540, 1180, 360, 130, UiKit.WithClick(gc.hideGameCenterLabel), UiKit.Gold, "OK", fontSize: 60);
         gc.gameCenterLabel = notice;
         gc.textField = text.gameObject;
         gc.localCanvas = canvas;
@@ -363,14 +363,14 @@ public static class MenuScene
     public static readonly Template TutorialPanel = new("tutorialPanel", () =>
     {
         var root = new GameObject("tutorialPanel");
-        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, ScreenKit.Dim, 0, blocks: true);
-        var card = ScreenKit.AddCard(root, "card", 540, 960, 900, 820);
-        ScreenKit.AddImage(card, "pelmi", PelmiSkins.ShopPicture(0), 0, -250, 200, 200);
-        ScreenKit.AddText(card, "title", "New to Pelmi?", 0, -110, 76, UiArtKit.Gold);
-        ScreenKit.AddText(card, "text", "Watch Pelmi climb in a short tutorial\nand learn the moves.", 0, 0, 42, Color.White);
+        UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, UiKit.Dim, 0, blocks: true);
+        var card = UiKit.AddCard(root, "card", 540, 960, 900, 820);
+        UiKit.AddImage(card, "pelmi", 0, -250, 200, 200, PelmiSkins.ShopPicture(0));
+        UiKit.AddText(card, "title", 0, -110, "New to Pelmi?", 76, UiArtKit.Gold);
+        UiKit.AddText(card, "text", 0, 0, "Watch Pelmi climb in a short tutorial\nand learn the moves.", 42, Color.White);
         var t = root.AddComponent<tutorialScript>();
-        ScreenKit.AddButton(card, "playTutorialButton", 540, 1110, 600, 150, ScreenKit.WithClick(t.playTutorial), ScreenKit.Gold, "Play tutorial", UiIcon.Of(UiIcon.Kind.Play), 60);
-        ScreenKit.AddButton(card, "noThanksButton", 540, 1280, 440, 120, ScreenKit.WithClick(t.selfDestroy), ScreenKit.Slate, "No, thanks", fontSize: 50);
+        UiKit.AddButton(card, "playTutorialButton", 540, 1110, 600, 150, UiKit.WithClick(t.playTutorial), UiKit.Gold, "Play tutorial", UiIcon.Of(UiIcon.Kind.Play), 60);
+        UiKit.AddButton(card, "noThanksButton", 540, 1280, 440, 120, UiKit.WithClick(t.selfDestroy), UiKit.Slate, "No, thanks", fontSize: 50);
         return root;
     });
 }

@@ -138,45 +138,45 @@ public static class PlayScenes
 
     static void BuildUi(localGameManager run, PlayerManager player, scrollStuffScript scroll, bool bounce)
     {
-        var canvas = SceneKit.AddCanvas("Canvas", 0);
+        var canvas = UiKit.AddCanvas("Canvas", 0);
 
-        var score = SceneKit.AddLabel(canvas, "scoreLabel", "0", 540, 170, 150, Color.White, 600);
+        var score = UiKit.AddLabel(canvas, "scoreLabel", 540, 170, "0", 150, Color.White, 600);
         run.scoreLabel = score.gameObject;
 
-        var hint = SceneKit.AddLabel(canvas, "instructionsLabel", bounce ? "Tap left or right" : "Tap to jump", 540, 1180, 76, Color.White, 1000);
+        var hint = UiKit.AddLabel(canvas, "instructionsLabel", 540, 1180, bounce ? "Tap left or right" : "Tap to jump", 76, Color.White, 1000);
         player.instructionsLabel = hint.gameObject;
 
-        var timer = SceneKit.AddLabel(canvas, "timerGO", "", 540, 300, 84, Color.White, 500);
+        var timer = UiKit.AddLabel(canvas, "timerGO", 540, 300, "", 84, Color.White, 500);
         timer.gameObject.SetActive(false);
         var countdown = timer.gameObject.AddComponent<timerLabelScript>();
         countdown.timerText = timer;
-        var timesUp = SceneKit.AddLabel(canvas, "timesUpLabel", "Time's up!", 540, 620, 120, timerLabelScript.WarningColor, 900);
+        var timesUp = UiKit.AddLabel(canvas, "timesUpLabel", 540, 620, "Time's up!", 120, timerLabelScript.WarningColor, 900);
         timesUp.gameObject.SetActive(false);
         countdown.timesUpLabel = timesUp.gameObject;
         run.gameManagerTimer = timer.gameObject;
         player.timerGO = timer.gameObject;
 
-        var bonus = SceneKit.AddLabel(canvas, "starGainLabel", "", 540, 460, 110, LabelGold, 700);
+        var bonus = UiKit.AddLabel(canvas, "starGainLabel", 540, 460, "", 110, LabelGold, 700);
         bonus.gameObject.SetActive(false);
         player.starGainLabel = bonus.gameObject;
 
-        SceneKit.AddButton(canvas, "pauseButton", "II", 985, 95, 130, 130, run.pauseTheGame, fontSize: 64);
+        UiKit.AddFlatButton(canvas, "pauseButton", 985, 95, 130, 130, run.pauseTheGame, caption: "II", fontSize: 64);
 
-        var scPanelParent = SceneKit.UiObject("parentOfSCPanel", canvas, 540, 960);
+        var scPanelParent = UiKit.UiObject(canvas, "parentOfSCPanel", 540, 960);
         player.parentOfSCPanel = scPanelParent;
 
         // Over everything: the pause screen, and the notice of a level that cannot be played.
-        var pause = SceneKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
-        SceneKit.AddLabel(pause.gameObject, "title", "Paused", 540, 640, 130, LabelGold);
-        SceneKit.AddButton(pause.gameObject, "resumeButton", "Resume", 540, 860, 620, 150, run.unPauseTheGame);
-        SceneKit.AddButton(pause.gameObject, "menuButton", "Menu", 540, 1060, 620, 150, run.backToMenu);
+        var pause = UiKit.AddPanel(canvas, "pauseScreen", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.78f), 0);
+        UiKit.AddLabel(pause.gameObject, "title", 540, 640, "Paused", 130, LabelGold);
+        UiKit.AddFlatButton(pause.gameObject, "resumeButton", 540, 860, 620, 150, run.unPauseTheGame, caption: "Resume");
+        UiKit.AddFlatButton(pause.gameObject, "menuButton", 540, 1060, 620, 150, run.backToMenu, caption: "Menu");
         pause.gameObject.SetActive(false);
         run.pauseScreen = pause.gameObject;
 
-        var error = SceneKit.AddPanel(canvas, "levelErrorPanel", 540, 960, 1080, 1920, new Color(0.06f, 0.04f, 0.1f, 0.92f), 0);
-        var errorText = SceneKit.AddLabel(error.gameObject, "message", "", 540, 760, 50, Color.White, 960);
+        var error = UiKit.AddPanel(canvas, "levelErrorPanel", 540, 960, 1080, 1920, new Color(0.06f, 0.04f, 0.1f, 0.92f), 0);
+        var errorText = UiKit.AddLabel(error.gameObject, "message", 540, 760, "", 50, Color.White, 960);
         errorText.Size = new Vector2(960, 600);
-        SceneKit.AddButton(error.gameObject, "menuButton", "Menu", 540, 1240, 620, 150, run.backToMenu);
+        UiKit.AddFlatButton(error.gameObject, "menuButton", 540, 1240, 620, 150, run.backToMenu, caption: "Menu");
         error.gameObject.SetActive(false);
         scroll.levelErrorPanel = error.gameObject;
         scroll.levelErrorLabel = errorText;

@@ -29,23 +29,23 @@ public static class RetryScene
     public static void Build()
     {
         SceneKit.AddLauncher();
-        ScreenKit.MenuInput();
-        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
-        ScreenKit.AddBackground();
+        UiKit.MenuInput();
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
+        UiKit.AddBackground();
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
         var share = new GameObject("shareInstance").AddComponent<ShareService>();
 
-        var canvas = SceneKit.AddCanvas("retryCanvas");
-        ScreenKit.AddVeil(canvas, 0.45f);
+        var canvas = UiKit.AddCanvas("retryCanvas");
+        UiKit.AddVeil(canvas, 0.45f);
         var c = canvas.AddComponent<retrySceneControllerScript>();
         c.shareInstance = share;
         nav.onBack = c.homeButtonClicked;
 
-        c.starText = ScreenKit.AddStarBalance(canvas, "starText", 1010, 110);
+        c.starText = UiKit.AddStarBalance(canvas, "starText", 1010, 110);
 
-        var emblem = SceneKit.UiObject("gameModeLabel", canvas, EmblemAt.X, EmblemAt.Y);
+        var emblem = UiKit.UiObject(canvas, "gameModeLabel", EmblemAt.X, EmblemAt.Y);
         var emblemImage = emblem.AddComponent<Image>();
         emblemImage.Size = new Vector2(EmblemSize, EmblemSize);
         var gmi = emblem.AddComponent<gameModeImage>();
@@ -55,37 +55,37 @@ public static class RetryScene
         gmi.killModeImage = UiModeEmblem.Kill;
         c.gameModeLabel = emblem;
 
-        c.endlessPanel = ScreenKit.AddCard(canvas, "endlessPanel", 540, PanelY, PanelWidth, PanelHeight);
-        c.scoreLabel = ScreenKit.AddText(c.endlessPanel, "scoreLabel", "Score : 0", 0, -70, 96, Color.White);
-        c.highScoreLabel = ScreenKit.AddText(c.endlessPanel, "highScoreLabel", "Best Score : 0", 0, 80, 64, UiArtKit.Gold);
-        var newBest = ScreenKit.AddText(c.endlessPanel, "newBestLabel", retrySceneControllerScript.NewBestText, 0, NewBestY, 64, ScreenKit.Green);
+        c.endlessPanel = UiKit.AddCard(canvas, "endlessPanel", 540, PanelY, PanelWidth, PanelHeight);
+        c.scoreLabel = UiKit.AddText(c.endlessPanel, "scoreLabel", 0, -70, "Score : 0", 96, Color.White);
+        c.highScoreLabel = UiKit.AddText(c.endlessPanel, "highScoreLabel", 0, 80, "Best Score : 0", 64, UiArtKit.Gold);
+        var newBest = UiKit.AddText(c.endlessPanel, "newBestLabel", 0, NewBestY, retrySceneControllerScript.NewBestText, 64, UiKit.Green);
         newBest.gameObject.SetActive(false);
         c.newBestLabel = newBest.gameObject;
 
-        c.levelPanel = ScreenKit.AddCard(canvas, "levelPanel", 540, PanelY, PanelWidth, PanelHeight);
-        c.levelNumberText = ScreenKit.AddText(c.levelPanel, "levelNumberText", "Level 1", 0, -70, 90, Color.White);
-        c.levelResultText = ScreenKit.AddText(c.levelPanel, "levelResultText", "", 0, 80, 104, Color.White);
+        c.levelPanel = UiKit.AddCard(canvas, "levelPanel", 540, PanelY, PanelWidth, PanelHeight);
+        c.levelNumberText = UiKit.AddText(c.levelPanel, "levelNumberText", 0, -70, "Level 1", 90, Color.White);
+        c.levelResultText = UiKit.AddText(c.levelPanel, "levelResultText", 0, 80, "", 104, Color.White);
         c.levelPanel.SetActive(false);
 
-        c.lastLevelPanel = ScreenKit.AddCard(canvas, "lastLevelPanel", 540, PanelY, PanelWidth, PanelHeight);
-        ScreenKit.AddImage(c.lastLevelPanel, "cup", UiIcon.Cup, 0, -100, 150, 150, UiArtKit.Gold);
-        ScreenKit.AddText(c.lastLevelPanel, "title", "All levels passed!", 0, 40, 76, ScreenKit.Green);
-        ScreenKit.AddText(c.lastLevelPanel, "text", "You beat every challenge of this kind.", 0, 130, 40, Color.White.WithAlpha(0.85f));
+        c.lastLevelPanel = UiKit.AddCard(canvas, "lastLevelPanel", 540, PanelY, PanelWidth, PanelHeight);
+        UiKit.AddImage(c.lastLevelPanel, "cup", 0, -100, 150, 150, UiIcon.Cup, UiArtKit.Gold);
+        UiKit.AddText(c.lastLevelPanel, "title", 0, 40, "All levels passed!", 76, UiKit.Green);
+        UiKit.AddText(c.lastLevelPanel, "text", 0, 130, "You beat every challenge of this kind.", 40, Color.White.WithAlpha(0.85f));
         c.lastLevelPanel.SetActive(false);
 
-        c.retrybutton = ScreenKit.AddButton(canvas, "retrybutton", 540, MainButtonY, 560, 210, c.replayButtonClicked, ScreenKit.Gold, "Replay", UiIcon.Of(UiIcon.Kind.Replay), 88).gameObject;
+        c.retrybutton = UiKit.AddButton(canvas, "retrybutton", 540, MainButtonY, 560, 210, c.replayButtonClicked, UiKit.Gold, "Replay", UiIcon.Of(UiIcon.Kind.Replay), 88).gameObject;
         // The next level has no click of its own; a tap on it still deserves one.
-        c.nextLevelButton = ScreenKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
-            () => { if (!ScreenFlow.Leaving) ScreenKit.ClickSound(); c.nextLevel(); }, ScreenKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
+        c.nextLevelButton = UiKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
+            () => { if (!ScreenFlow.Leaving) PlaySound.Button(); c.nextLevel(); }, UiKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
         c.nextLevelButton.SetActive(false);
-        c.watchButton = ScreenKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
-            ScreenKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;
-        c.watchButton.GetComponent<Button>()!.ArmSeconds = ScreenKit.AfterPlayArmSeconds;   // rhythm taps from the run
+        c.watchButton = UiKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
+            UiKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;
+        c.watchButton.GetComponent<Button>()!.ArmSeconds = UiKit.AfterPlayArmSeconds;   // rhythm taps from the run
         c.watchButton.SetActive(false);
 
-        ScreenKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Home), c.homeButtonClicked, ScreenKit.Cyan);
-        ScreenKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Podium), c.leaderButtonClicked, ScreenKit.Violet, Color.White);
-        ScreenKit.AddIconButton(canvas, "shareButton", 780, RowY, RowButton, UiIcon.Of(UiIcon.Kind.Share), ScreenKit.WithClick(c.startShareProcess), ScreenKit.Blue, Color.White);
+        UiKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, c.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Home), UiKit.Cyan);
+        UiKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, c.leaderButtonClicked, UiIcon.Of(UiIcon.Kind.Podium), UiKit.Violet, Color.White);
+        UiKit.AddIconButton(canvas, "shareButton", 780, RowY, RowButton, UiKit.WithClick(c.startShareProcess), UiIcon.Of(UiIcon.Kind.Share), UiKit.Blue, Color.White);
 
         c.askToRatePanel = BuildRatePanel(canvas, buttons);
         MenuScene.BuildNotices(canvas);
@@ -93,15 +93,15 @@ public static class RetryScene
 
     static GameObject BuildRatePanel(GameObject canvas, buttonManagerScript buttons)
     {
-        var (root, card) = ScreenKit.AddModal(canvas, "askToRatePanel", 960, 900, 980);
+        var (root, card) = UiKit.AddModal(canvas, "askToRatePanel", 960, 900, 980);
         var rate = root.AddComponent<ratePanelScript>();
-        ScreenKit.AddImage(card, "heart", UiIcon.Of(UiIcon.Kind.Heart), 0, -340, 140, 140, ScreenKit.Red);
-        ScreenKit.AddText(card, "title", "Enjoying Pelmi?", 0, -210, 80, UiArtKit.Gold);
-        ScreenKit.AddText(card, "text", "A rating helps other players\nfind the game. Thank you!", 0, -90, 44, Color.White);
-        ScreenKit.AddButton(card, "rateNowButton", 540, 1060, 600, 150, () => { buttons.rateButonClicked(); rate.cancelRateForEver(); rate.closePanel(); },
-            ScreenKit.Gold, "Rate now", UiIcon.Star, 64);
-        ScreenKit.AddButton(card, "laterButton", 540, 1215, 600, 120, ScreenKit.WithClick(() => { rate.postponeRate(); rate.closePanel(); }), ScreenKit.Slate, "Later", fontSize: 54);
-        ScreenKit.AddButton(card, "neverButton", 540, 1345, 600, 110, ScreenKit.WithClick(() => { rate.cancelRateForEver(); rate.closePanel(); }), ScreenKit.Slate.Darker(0.8f), "No, thanks", fontSize: 46);
+        UiKit.AddImage(card, "heart", 0, -340, 140, 140, UiIcon.Of(UiIcon.Kind.Heart), UiKit.Red);
+        UiKit.AddText(card, "title", 0, -210, "Enjoying Pelmi?", 80, UiArtKit.Gold);
+        UiKit.AddText(card, "text", 0, -90, "A rating helps other players\nfind the game. Thank you!", 44, Color.White);
+        UiKit.AddButton(card, "rateNowButton", 540, 1060, 600, 150, () => { buttons.rateButonClicked(); rate.cancelRateForEver(); rate.closePanel(); },
+            UiKit.Gold, "Rate now", UiIcon.Star, 64);
+        UiKit.AddButton(card, "laterButton", 540, 1215, 600, 120, UiKit.WithClick(() => { rate.postponeRate(); rate.closePanel(); }), UiKit.Slate, "Later", fontSize: 54);
+        UiKit.AddButton(card, "neverButton", 540, 1345, 600, 110, UiKit.WithClick(() => { rate.cancelRateForEver(); rate.closePanel(); }), UiKit.Slate.Darker(0.8f), "No, thanks", fontSize: 46);
         return root;
     }
 }

@@ -22,35 +22,35 @@ public static class SecondChancePanelTemplate
     static GameObject Build()
     {
         var root = new GameObject("secondChancePanel");
-        SceneKit.AddPanel(root, "backdrop", 0, 0, 1080, 1920, Backdrop, 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 0, 20, 860, 1060, Card, 60, blocks: true);
-        SceneKit.AddLabel(root, "title", "Keep going?", 0, -390, 96, Color.Rgb255(255, 214, 90));
+        UiKit.AddPanel(root, "backdrop", 0, 0, 1080, 1920, Backdrop, 0, blocks: true);
+        UiKit.AddPanel(root, "card", 0, 20, 860, 1060, Card, 60, blocks: true);
+        UiKit.AddLabel(root, "title", 0, -390, "Keep going?", 96, Color.Rgb255(255, 214, 90));
 
-        var track = SceneKit.UiObject("ringTrack", root, 0, -40).AddComponent<Image>();
+        var track = UiKit.UiObject(root, "ringTrack", 0, -40).AddComponent<Image>();
         track.Size = new Vector2(RingDiameter, RingDiameter);
         track.Color = RingTrack;
         track.FillMode = FillMode.Radial360;
         track.RingThickness = RingThickness;
 
-        var ring = SceneKit.UiObject("timerIn", root, 0, -40).AddComponent<Image>();
+        var ring = UiKit.UiObject(root, "timerIn", 0, -40).AddComponent<Image>();
         ring.Size = new Vector2(RingDiameter, RingDiameter);
         ring.Color = RingColor;
         ring.FillMode = FillMode.Radial360;
         ring.RingThickness = RingThickness;
         ring.FillAmount = 1f;
 
-        var video = SceneKit.AddButton(root, "videoButton", "", 0, -40, 330, 330, () => { }, VideoColor);
+        var video = UiKit.AddFlatButton(root, "videoButton", 0, -40, 330, 330, () => { }, VideoColor, "");
         video.GetComponent<Image>()!.CornerRadius = 165;
-        var icon = SceneKit.UiObject("icon", video.gameObject, 15, -70).AddComponent<Image>();
+        var icon = UiKit.UiObject(video.gameObject, "icon", 15, -70).AddComponent<Image>();
         icon.Size = new Vector2(120, 120);
         icon.Picture = PlayIcon.Instance;
-        SceneKit.AddLabel(video.gameObject, "caption", "Watch", 0, 50, 56, Color.White, 300);
-        var clock = SceneKit.AddLabel(video.gameObject, "clock", "+5 s", 0, 115, 44, Color.Rgb255(255, 240, 180), 300);
+        UiKit.AddLabel(video.gameObject, "caption", 0, 50, "Watch", 56, Color.White, 300);
+        var clock = UiKit.AddLabel(video.gameObject, "clock", 0, 115, "+5 s", 44, Color.Rgb255(255, 240, 180), 300);
         clock.gameObject.SetActive(false);
 
-        var giveUp = SceneKit.AddButton(root, "giveUpButton", "No thanks", 0, 350, 520, 130, () => { }, GiveUpColor, 56);
+        var giveUp = UiKit.AddFlatButton(root, "giveUpButton", 0, 350, 520, 130, () => { }, GiveUpColor, "No thanks", 56);
 
-        var added = SceneKit.AddLabel(root, "addedTime", "", 0, -300, 80, Color.Rgb255(120, 230, 140), 400);
+        var added = UiKit.AddLabel(root, "addedTime", 0, -300, "", 80, Color.Rgb255(120, 230, 140), 400);
         added.gameObject.SetActive(false);
 
         var panel = root.AddComponent<secondChancePanelScript>();
@@ -61,7 +61,7 @@ public static class SecondChancePanelTemplate
         video.AddListener(panel.continueGame);
         giveUp.AddListener(panel.quitGame);
         // The panel comes up while the player may still be tapping for the run that just ended.
-        video.ArmSeconds = giveUp.ArmSeconds = ScreenKit.AfterPlayArmSeconds;
+        video.ArmSeconds = giveUp.ArmSeconds = UiKit.AfterPlayArmSeconds;
         return root;
     }
 

@@ -29,18 +29,18 @@ public static class ShopScene
     public static void Build()
     {
         SceneKit.AddLauncher();
-        ScreenKit.MenuInput();
-        SceneKit.AddCamera(SceneKit.PlayCameraSize, ScreenKit.ScreenBackground);
+        UiKit.MenuInput();
+        SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         nav.onBack = buttons.homeButtonClicked;
 
-        var canvas = SceneKit.AddCanvas("shopCanvas");
+        var canvas = UiKit.AddCanvas("shopCanvas");
         var ctrlGo = new GameObject("shopController");
         var ctrl = ctrlGo.AddComponent<shopControllerScript>();
-        ScreenKit.AddIconButton(canvas, "backButton", 110, 110, 130, UiIcon.Of(UiIcon.Kind.Back), buttons.homeButtonClicked, ScreenKit.Gold);
-        SceneKit.AddLabel(canvas, "title", "Shop", 480, 110, 80, UiArtKit.Gold, 400);
-        ctrl.starText = ScreenKit.AddStarBalance(canvas, "starText", 1010, 110);
+        UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
+        UiKit.AddLabel(canvas, "title", 480, 110, "Shop", 80, UiArtKit.Gold, 400);
+        ctrl.starText = UiKit.AddStarBalance(canvas, "starText", 1010, 110);
 
         // Two pages, one per tab; a page that is not shown neither draws nor takes taps.
         var skinsPage = Page(canvas, "pelmisPage");
@@ -49,14 +49,14 @@ public static class ShopScene
 
         var pelmisTab = Tab(canvas, "pelmisTab", "Skins", 280, () =>
         {
-            ScreenKit.ClickSound();
+            PlaySound.Button();
             ctrl.selectPelmis();
             skinsPage.Visible = true;
             backsPage.Visible = false;
         });
         var backsTab = Tab(canvas, "backsTab", "Backgrounds", 800, () =>
         {
-            ScreenKit.ClickSound();
+            PlaySound.Button();
             ctrl.selectBacks();
             skinsPage.Visible = false;
             backsPage.Visible = true;
@@ -65,9 +65,9 @@ public static class ShopScene
         ctrl.backsAnim = backsTab;
 
         // Skins: the first row holds the ten common skins (two lines), the second the four rare ones.
-        SceneKit.AddLabel(skinsPage.gameObject, "commonTitle", "Pelmis", 540, 420, 52, Color.White.WithAlpha(0.85f));
-        SceneKit.AddLabel(skinsPage.gameObject, "rareTitle", "Rare Pelmis", 540, 1060, 52, Color.White.WithAlpha(0.85f));
-        var pelmiList = SceneKit.UiObject("pelmiContent", skinsPage.gameObject, 540, 900);
+        UiKit.AddLabel(skinsPage.gameObject, "commonTitle", 540, 420, "Pelmis", 52, Color.White.WithAlpha(0.85f));
+        UiKit.AddLabel(skinsPage.gameObject, "rareTitle", 540, 1060, "Rare Pelmis", 52, Color.White.WithAlpha(0.85f));
+        var pelmiList = UiKit.UiObject(skinsPage.gameObject, "pelmiContent", 540, 900);
         Row(pelmiList, "row1", 730, SkinCell);
         Row(pelmiList, "row2", 1250, SkinCell);
         var pc = pelmiList.AddComponent<pelmiContentScript>();
@@ -76,31 +76,31 @@ public static class ShopScene
         pc.pelmiThemes = ShopPictures.Skins(pelmiContentScript.PriceTable.Length);
 
         // Backgrounds: ten in two lines, and the no-background choice under them.
-        var backList = SceneKit.UiObject("backgroundContent", backsPage.gameObject, 540, 820);
+        var backList = UiKit.UiObject(backsPage.gameObject, "backgroundContent", 540, 820);
         var grid = backList.AddComponent<gridLayout>();
         grid.columns = Columns;
         grid.cell = BackCell;
-        var noBack = ScreenKit.AddButton(backsPage.gameObject, "noBackgroundButton", 540, 1330, 560, 140, () => { }, ScreenKit.Slate, "No background", fontSize: 56);
-        var tick = ScreenKit.AddImage(noBack.gameObject, "noBackButtonTick", UiIcon.Tick, 250, -60, 80, 80);
+        var noBack = UiKit.AddButton(backsPage.gameObject, "noBackgroundButton", 540, 1330, 560, 140, () => { }, UiKit.Slate, "No background", fontSize: 56);
+        var tick = UiKit.AddImage(noBack.gameObject, "noBackButtonTick", 250, -60, 80, 80, UiIcon.Tick);
         var bc = backList.AddComponent<backgroundContentScript>();
         bc.shopControllerRef = ctrlGo;
         bc.backgroundButton = BackgroundButton;
         bc.backgroundThemes = ShopPictures.Backgrounds(backgroundContentScript.PriceTable.Length);
         bc.noBackButtonTick = tick.gameObject;
-        noBack.AddListener(ScreenKit.WithClick(bc.selectNoBackground));
+        noBack.AddListener(UiKit.WithClick(bc.selectNoBackground));
 
-        var gain = ScreenKit.AddButton(canvas, "gainStarsButton", 540, 1760, 700, 160, buttons.gainStarsButtonClicked, ScreenKit.Green, "Watch: +30", UiIcon.Of(UiIcon.Kind.Video), 56);
-        ScreenKit.AddImage(gain.gameObject, "star", UiIcon.Star, 288, -6, 74, 74);
+        var gain = UiKit.AddButton(canvas, "gainStarsButton", 540, 1760, 700, 160, buttons.gainStarsButtonClicked, UiKit.Green, "Watch: +30", UiIcon.Of(UiIcon.Kind.Video), 56);
+        UiKit.AddImage(gain.gameObject, "star", 288, -6, 74, 74, UiIcon.Star);
         gain.gameObject.SetActive(false);
         ctrl.gainStarsButton = gain.gameObject;
 
         // Last in the canvas, so a purchase's sparkles fly over every card.
-        ctrl.purchaseSparkle = SceneKit.UiObject("purchaseSparkle", canvas, 540, 960).AddComponent<SparkleBurst>();
+        ctrl.purchaseSparkle = UiKit.UiObject(canvas, "purchaseSparkle", 540, 960).AddComponent<SparkleBurst>();
     }
 
     static Image Page(GameObject canvas, string name)
     {
-        var go = SceneKit.UiObject(name, canvas, 540, 960);
+        var go = UiKit.UiObject(canvas, name, 540, 960);
         var img = go.AddComponent<Image>();
         img.Size = new Vector2(1080, 1920);
         img.Color = Color.Clear;
@@ -109,7 +109,7 @@ public static class ShopScene
 
     static AnimationPlayer Tab(GameObject canvas, string name, string caption, float x, Action onClick)
     {
-        var b = ScreenKit.AddButton(canvas, name, x, TabY, TabWidth, TabHeight, onClick, ScreenKit.Gold, caption, fontSize: TabFont);
+        var b = UiKit.AddButton(canvas, name, x, TabY, TabWidth, TabHeight, onClick, UiKit.Gold, caption, fontSize: TabFont);
         var anim = b.gameObject.AddComponent<AnimationPlayer>();
         anim.AddClip(new UiClip(shopControllerScript.HighlightClip, HighlightClipLength,
             UiPose.At(x, TabY, 1f), UiPose.At(x, TabY, shopControllerScript.HighlightScale), UiEase.OutBack));
@@ -118,7 +118,7 @@ public static class ShopScene
 
     static void Row(GameObject list, string name, float y, Vector2 cell)
     {
-        var row = SceneKit.UiObject(name, list, 540, y);
+        var row = UiKit.UiObject(list, name, 540, y);
         var grid = row.AddComponent<gridLayout>();
         grid.columns = Columns;
         grid.cell = cell;
@@ -133,7 +133,7 @@ public static class ShopScene
         var go = new GameObject(name);
         var frame = new GameObject("frame", go.transform).AddComponent<Image>();
         frame.Size = size;
-        frame.Color = ScreenKit.CardEdge;
+        frame.Color = UiKit.CardEdge;
         frame.CornerRadius = 30;
         var inner = new GameObject("face", go.transform).AddComponent<Image>();
         inner.Size = size - new Vector2(10, 10);
@@ -161,7 +161,7 @@ public static class ShopScene
         buy.transform.LocalPosition = new Vector3(0, stripY, 0);
         var buyImg = buy.AddComponent<Image>();
         buyImg.Size = new Vector2(size.X - 20, 52);
-        buyImg.Color = ScreenKit.CardEdge;
+        buyImg.Color = UiKit.CardEdge;
         buyImg.CornerRadius = 20;
         var star = new GameObject("star", buy.transform).AddComponent<Image>();
         star.transform.LocalPosition = new Vector3(-size.X * 0.28f, 0, 0);

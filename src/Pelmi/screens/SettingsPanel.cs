@@ -27,8 +27,8 @@ public sealed class SettingsPanel : Component
     public const string ReduceMotionOnText = "Reduce motion: on";
     public const string ReduceMotionOffText = "Reduce motion: off";
 
-    public static readonly Color OnFace = ScreenKit.Green;
-    public static readonly Color OffFace = ScreenKit.Slate;
+    public static readonly Color OnFace = UiKit.Green;
+    public static readonly Color OffFace = UiKit.Slate;
 
     /// <summary>The controls, as the README lists them: keys, then what they do.</summary>
     public static readonly (string keys, string action)[] Controls =
@@ -104,7 +104,7 @@ public sealed class SettingsPanel : Component
         int now = DesktopSettings.For(gameObject.Runtime!).ReduceMotion ? 1 : 0;
         if (now == motionShown) return;
         motionShown = now;
-        ScreenKit.SetFace(reduceMotionButton, now == 1 ? OnFace : OffFace);
+        UiKit.SetFace(reduceMotionButton, now == 1 ? OnFace : OffFace);
         reduceMotionLabel.Text = now == 1 ? ReduceMotionOnText : ReduceMotionOffText;
     }
 
@@ -116,7 +116,7 @@ public sealed class SettingsPanel : Component
         if (now == shown) return;
         shown = now;
         fullscreenButton.Interactable = now != Shown.NoWindow;
-        ScreenKit.SetFace(fullscreenButton, now == Shown.Fullscreen ? OnFace : OffFace);
+        UiKit.SetFace(fullscreenButton, now == Shown.Fullscreen ? OnFace : OffFace);
         fullscreenLabel.Text = now switch
         {
             Shown.NoWindow => WindowOnlyText,

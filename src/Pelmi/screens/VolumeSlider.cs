@@ -111,8 +111,8 @@ public sealed class SliderBar : UiElement
 {
     /// <summary>0 to 1.</summary>
     public float Value { get; set; }
-    public Color Track { get; set; } = ScreenKit.CardEdge;
-    public Color Fill { get; set; } = ScreenKit.Cyan;
+    public Color Track { get; set; } = UiKit.CardEdge;
+    public Color Fill { get; set; } = UiKit.Cyan;
     public Color Knob { get; set; } = Color.White;
     public float KnobRadius { get; set; } = 34f;
 
@@ -132,7 +132,7 @@ public sealed class SliderBar : UiElement
         float fill = w * Math.Clamp(Value, 0f, 1f);
         if (fill > 0f) painter.FillRoundedRect(-w * 0.5f, -h * 0.5f, MathF.Max(fill, h), h, h * 0.5f, Fill * tint);
         var knob = new Vector2(-w * 0.5f + fill, 0);
-        painter.FillCircle(knob, KnobRadius, ScreenKit.CardEdge * tint);
+        painter.FillCircle(knob, KnobRadius, UiKit.CardEdge * tint);
         painter.FillCircle(knob, KnobRadius - 6f, Knob * tint);
     }
 }

@@ -37,15 +37,15 @@ public sealed class achievementsScreen : Component
         var rt = Runtime.Current;
         var existing = rt.Objects.FindComponent<achievementsScreen>();
         if (existing != null) return existing;
-        var root = SceneKit.AddCanvas("achievementsScreen", CanvasOrder);
+        var root = UiKit.AddCanvas("achievementsScreen", CanvasOrder);
         var s = new achievementsScreen();
-        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
-        var icon = SceneKit.UiObject("icon", root, 540, 330).AddComponent<Image>();
+        UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
+        UiKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
+        var icon = UiKit.UiObject(root, "icon", 540, 330).AddComponent<Image>();
         icon.Picture = UiIcon.Of(UiIcon.Kind.Medal);
         icon.Color = UiArtKit.Gold;
         icon.Size = new Vector2(110, 110);
-        SceneKit.AddLabel(root, "title", "Achievements", 540, 440, 76, UiArtKit.Gold);
+        UiKit.AddLabel(root, "title", 540, 440, "Achievements", 76, UiArtKit.Gold);
         var list = List();
         for (int i = 0; i < list.Length; i++)
         {
@@ -53,27 +53,27 @@ public sealed class achievementsScreen : Component
             var u = services.Achievement(id);
             bool done = u != null && u.Progress >= 100.0;
             float y = RowTop + i * RowPitch;
-            var row = SceneKit.AddPanel(root, "achievement" + (i + 1), 540, y, 900, RowPitch - 24, RowColor, 30, blocks: false);
-            var medal = SceneKit.UiObject("medal", row.gameObject, 0, 0);
+            var row = UiKit.AddPanel(root, "achievement" + (i + 1), 540, y, 900, RowPitch - 24, RowColor, 30, blocks: false);
+            var medal = UiKit.UiObject(row.gameObject, "medal", 0, 0);
             medal.transform.LocalPosition = new Vector3(-360, 0, 0);
             var mi = medal.AddComponent<Image>();
             mi.Picture = done ? UiIcon.Of(UiIcon.Kind.Medal) : UiIcon.Lock;
             mi.Color = done ? UiArtKit.Gold : LockedTint;
             mi.Size = new Vector2(120, 120);
-            var title = SceneKit.AddLabel(row.gameObject, "name", name, 0, 0, 50, done ? Color.White : Color.White.WithAlpha(0.7f), 640);
+            var title = UiKit.AddLabel(row.gameObject, "name", 0, 0, name, 50, done ? Color.White : Color.White.WithAlpha(0.7f), 640);
             title.transform.LocalPosition = new Vector3(70, -48, 0);
             title.Align = TextAlign.Left;
-            var g = SceneKit.AddLabel(row.gameObject, "goal", goal, 0, 0, 36, Color.White.WithAlpha(0.75f), 640);
+            var g = UiKit.AddLabel(row.gameObject, "goal", 0, 0, goal, 36, Color.White.WithAlpha(0.75f), 640);
             g.transform.LocalPosition = new Vector3(70, 6, 0);
             g.Align = TextAlign.Left;
-            var state = SceneKit.AddLabel(row.gameObject, "state",
-                done && u!.Date.HasValue ? "Unlocked " + u.Date.Value.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : done ? "Unlocked" : "Locked",
-                0, 0, 36, done ? DoneColor : LockedTint, 640);
+            var state = UiKit.AddLabel(row.gameObject, "state",
+                0,
+                0, done && u!.Date.HasValue ? "Unlocked " + u.Date.Value.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : done ? "Unlocked" : "Locked", 36, done ? DoneColor : LockedTint, 640);
             state.transform.LocalPosition = new Vector3(70, 56, 0);
             state.Align = TextAlign.Left;
             s.states.Add(state);
         }
-        var closeButton = ScreenKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        var closeButton = UiKit.AddButton(root, "closeButton", 540, 1630, 420, 140, s.Close, UiKit.Gold, "Close", fontSize: 60);
         root.AddComponent(s);
         rt.Objects.Flush();
         ScreenFocus.MoveInto(closeButton);
@@ -93,7 +93,7 @@ public sealed class achievementsScreen : Component
 
     public void Close()
     {
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }

@@ -14,17 +14,15 @@ public class buttonManagerScript : Component
         storeLinks ??= gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default;
     }
 
-    static void click() => soundManagerScript.instance?.playButtonSound();
-
     ILinkOpener Opener => gameObject.Runtime!.Get<ILinkOpener>() ?? LinkOpener.System;
 
     /// <summary>A second tap while the screen is already fading out must not change the mode under the
     /// scene that is about to load.</summary>
     static bool Busy => ScreenFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("menuScene"); }
+    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("menuScene"); }
 
-    public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("shopScene"); }
+    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("shopScene"); }
 
     public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
 
@@ -35,34 +33,34 @@ public class buttonManagerScript : Component
     void StartMode(globalGameManager.GameMode mode, string scene)
     {
         if (Busy) return;
-        click();
+        PlaySound.Button();
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
         ScreenFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("instructionsScene"); }
+    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("instructionsScene"); }
 
-    public void shareButtonClicked() => click();
+    public void shareButtonClicked() => PlaySound.Button();
 
-    public void rateButonClicked() { click(); Opener.Open(storeLinks.ThisGameStorePage); }
+    public void rateButonClicked() { PlaySound.Button(); Opener.Open(storeLinks.ThisGameStorePage); }
 
-    public void openPelmiVask() { click(); Opener.Open(storeLinks.OtherGameStorePage); }
+    public void openPelmiVask() { PlaySound.Button(); Opener.Open(storeLinks.OtherGameStorePage); }
 
     /// <summary>The maker's social page. Phones open it in the network's app through a deep link; the
     /// desktop has no such app, so its web page opens.</summary>
-    public void faceLikeButtonClicked() { click(); Opener.Open(storeLinks.SocialPage); }
+    public void faceLikeButtonClicked() { PlaySound.Button(); Opener.Open(storeLinks.SocialPage); }
 
     public void leaderButtonClicked()
     {
-        click();
+        PlaySound.Button();
         if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
         else GCLogScript.instance?.showGameCenterLabel();
     }
 
     public void achievementButtonClicked()
     {
-        click();
+        PlaySound.Button();
         if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showAchievementsUI();
         else GCLogScript.instance?.showGameCenterLabel();
     }

@@ -28,8 +28,8 @@ public sealed class leaderboardScreen : Component
     const float CloseBesideX = 830f;
     const float CloseAloneX = 540f;
     static readonly Color CardColor = Color.Rgb255(46, 38, 86);
-    static readonly Color TabOn = SceneKit.ButtonColor;
-    static readonly Color TabOff = ScreenKit.Slate;
+    static readonly Color TabOn = UiKit.ButtonColor;
+    static readonly Color TabOff = UiKit.Slate;
     static readonly Color Highlight = new(1f, 0.8f, 0.25f, 0.35f);
 
     LocalGameServices services = null!;
@@ -58,21 +58,21 @@ public sealed class leaderboardScreen : Component
         var rt = Runtime.Current;
         var existing = rt.Objects.FindComponent<leaderboardScreen>();
         if (existing != null) return existing;
-        var root = SceneKit.AddCanvas("leaderboardScreen", CanvasOrder);
+        var root = UiKit.AddCanvas("leaderboardScreen", CanvasOrder);
         var s = new leaderboardScreen { services = services };
-        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
-        var icon = SceneKit.UiObject("icon", root, 540, 330).AddComponent<Image>();
+        UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
+        UiKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
+        var icon = UiKit.UiObject(root, "icon", 540, 330).AddComponent<Image>();
         icon.Picture = UiIcon.Of(UiIcon.Kind.Podium);
         icon.Color = UiArtKit.Gold;
         icon.Size = new Vector2(110, 110);
-        SceneKit.AddLabel(root, "title", "Leaderboards", 540, 440, 76, UiArtKit.Gold);
+        UiKit.AddLabel(root, "title", 540, 440, "Leaderboards", 76, UiArtKit.Gold);
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            s.tabs[t] = ScreenKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { ScreenKit.ClickSound(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
+            s.tabs[t] = UiKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
         }
-        s.highlight = SceneKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
+        s.highlight = UiKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
         for (int i = 0; i < Rows; i++)
         {
             float y = RowTop + i * RowPitch;
@@ -80,10 +80,10 @@ public sealed class leaderboardScreen : Component
             s.score[i] = Row(root, "score" + (i + 1), 400, y, 240, TextAlign.Right);
             s.date[i] = Row(root, "date" + (i + 1), 770, y, 420, TextAlign.Right);
         }
-        s.empty = SceneKit.AddLabel(root, "noScores", "No scores yet.\nPlay a run to get on the board!", 540, 900, 50, Color.White.WithAlpha(0.8f), 900);
-        s.watchButton = ScreenKit.AddButton(root, "watchBestButton", WatchX, BottomY, WatchWidth, BottomHeight, s.WatchBest,
-            ScreenKit.Violet, "Watch best run", UiIcon.Of(UiIcon.Kind.Play), 48, Color.White, textColor: Color.White);
-        var closeButton = ScreenKit.AddButton(root, "closeButton", CloseAloneX, BottomY, CloseWidth, BottomHeight, s.Close, ScreenKit.Gold, "Close", fontSize: 60);
+        s.empty = UiKit.AddLabel(root, "noScores", 540, 900, "No scores yet.\nPlay a run to get on the board!", 50, Color.White.WithAlpha(0.8f), 900);
+        s.watchButton = UiKit.AddButton(root, "watchBestButton", WatchX, BottomY, WatchWidth, BottomHeight, s.WatchBest,
+            UiKit.Violet, "Watch best run", UiIcon.Of(UiIcon.Kind.Play), 48, Color.White, textColor: Color.White);
+        var closeButton = UiKit.AddButton(root, "closeButton", CloseAloneX, BottomY, CloseWidth, BottomHeight, s.Close, UiKit.Gold, "Close", fontSize: 60);
         s.closeButton = closeButton;
         root.AddComponent(s);
         rt.Objects.Flush();
@@ -94,7 +94,7 @@ public sealed class leaderboardScreen : Component
 
     static Label Row(GameObject root, string name, float x, float y, float w, TextAlign align)
     {
-        var l = SceneKit.AddLabel(root, name, "", x, y, RowFont, Color.White, w);
+        var l = UiKit.AddLabel(root, name, x, y, "", RowFont, Color.White, w);
         l.Align = align;
         return l;
     }
@@ -116,7 +116,7 @@ public sealed class leaderboardScreen : Component
     public void Show(int which)
     {
         board = Math.Clamp(which, 0, 2);
-        for (int t = 0; t < 3; t++) ScreenKit.SetFace(tabs[t], t == board ? TabOn : TabOff);
+        for (int t = 0; t < 3; t++) UiKit.SetFace(tabs[t], t == board ? TabOn : TabOff);
         var entries = services.Board(BoardId(board));
         int best = Best(board);
         highlightedRow = -1;
@@ -150,7 +150,7 @@ public sealed class leaderboardScreen : Component
     {
         var run = bestRun;
         if (run == null || ScreenFlow.Leaving || Replays.Watching) return;
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
@@ -167,7 +167,7 @@ public sealed class leaderboardScreen : Component
 
     public void Close()
     {
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }

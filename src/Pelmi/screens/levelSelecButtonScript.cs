@@ -74,6 +74,6 @@ public class levelSelecButtonScript : Component
         gm.gameMode = mode;
         gm.currentLevel = index;
         transform.Parent?.gameObject.GetComponent<levelScreenSetupScript>()?.loadLevel(index);
-        soundManagerScript.instance?.playButtonSound();
+        PlaySound.Button();
     }
 }

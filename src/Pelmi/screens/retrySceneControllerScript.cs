@@ -227,19 +227,17 @@ public class retrySceneControllerScript : Component
 
     // ---- buttons ---------------------------------------------------------------------------
 
-    static void click() => soundManagerScript.instance?.playButtonSound();
-
     public void homeButtonClicked()
     {
         if (ScreenFlow.Leaving) return;
-        click();
+        PlaySound.Button();
         ScreenFlow.FadeTo("menuScene");
     }
 
     public void replayButtonClicked()
     {
         if (ScreenFlow.Leaving) return;
-        click();
+        PlaySound.Button();
         switch (retryGameMode)
         {
             case GameMode.playJump:
@@ -254,7 +252,7 @@ public class retrySceneControllerScript : Component
     public void watchButtonClicked()
     {
         if (ScreenFlow.Leaving || watchRun == null || Replays.Watching) return;
-        click();
+        PlaySound.Button();
         Replays.Watch(watchRun, RetryScene.Name);
     }
 
@@ -273,7 +271,7 @@ public class retrySceneControllerScript : Component
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>
     public void leaderButtonClicked()
     {
-        click();
+        PlaySound.Button();
         if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
         else GCLogScript.instance?.showGameCenterLabel();
     }

@@ -46,11 +46,11 @@ public sealed class SaveNotice : Component
 
     static void Create(Runtime rt, SaveHealth health)
     {
-        var root = SceneKit.AddCanvas(ObjectName, CanvasOrder);
+        var root = UiKit.AddCanvas(ObjectName, CanvasOrder);
         GameObject.DontDestroyOnLoad(root);
         var n = root.AddComponent<SaveNotice>();
         n.health = health;
-        n.card = SceneKit.UiObject("saveNoticeCard", root, Screen.ReferenceWidth * 0.5f, CardY);
+        n.card = UiKit.UiObject(root, "saveNoticeCard", Screen.ReferenceWidth * 0.5f, CardY);
         var edge = n.card.AddComponent<Image>();
         edge.Size = new Vector2(CardWidth + 8, CardHeight + 8);
         edge.CornerRadius = 34f;
@@ -59,12 +59,12 @@ public sealed class SaveNotice : Component
         face.Size = new Vector2(CardWidth, CardHeight);
         face.CornerRadius = 30f;
         face.Color = new Color(0.12f, 0.04f, 0.08f, 0.94f);
-        var head = SceneKit.UiObject("saveNoticeHeadline", n.card, Screen.ReferenceWidth * 0.5f, CardY - 30).AddComponent<Label>();
+        var head = UiKit.UiObject(n.card, "saveNoticeHeadline", Screen.ReferenceWidth * 0.5f, CardY - 30).AddComponent<Label>();
         head.Text = Headline;
         head.FontSize = 46;
         head.Size = new Vector2(CardWidth - 60, 56);
         head.Fit = TextFit.Shrink;
-        n.reasonLabel = SceneKit.UiObject("saveNoticeReason", n.card, Screen.ReferenceWidth * 0.5f, CardY + 34).AddComponent<Label>();
+        n.reasonLabel = UiKit.UiObject(n.card, "saveNoticeReason", Screen.ReferenceWidth * 0.5f, CardY + 34).AddComponent<Label>();
         n.reasonLabel.FontSize = 38;
         n.reasonLabel.Color = Color.Rgb255(255, 210, 200);
         n.reasonLabel.Size = new Vector2(CardWidth - 60, 48);

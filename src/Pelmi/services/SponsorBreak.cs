@@ -44,23 +44,23 @@ public sealed class SponsorBreak : Component
     /// <paramref name="onEnd"/> gets true when it ran to its end (the reward), false when it was closed.</summary>
     public static SponsorBreak Show(float seconds, float closeAfter, Action<bool> onEnd)
     {
-        var root = SceneKit.AddCanvas("sponsorBreak", CanvasOrder);
+        var root = UiKit.AddCanvas("sponsorBreak", CanvasOrder);
         GameObject.DontDestroyOnLoad(root);
-        SceneKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.96f), 0, blocks: true);
-        SceneKit.AddPanel(root, "card", 540, 900, CardWidth, 1000, Color.Rgb255(46, 38, 86), 60, blocks: true);
-        SceneKit.AddLabel(root, "title", "Sponsor break", 540, 500, 90, Color.Rgb255(255, 214, 90));
-        var mascotGo = SceneKit.UiObject("mascot", root, 540, 780);
+        UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.05f, 0.04f, 0.1f, 0.96f), 0, blocks: true);
+        UiKit.AddPanel(root, "card", 540, 900, CardWidth, 1000, Color.Rgb255(46, 38, 86), 60, blocks: true);
+        UiKit.AddLabel(root, "title", 540, 500, "Sponsor break", 90, Color.Rgb255(255, 214, 90));
+        var mascotGo = UiKit.UiObject(root, "mascot", 540, 780);
         var img = mascotGo.AddComponent<Image>();
         img.Size = new Vector2(220, 220);
         img.Picture = BreakMascot.Instance;
         var b = new SponsorBreak();
-        b.tip = SceneKit.AddLabel(root, "tip", "", 540, TipY, 48, Color.White, CardWidth);
+        b.tip = UiKit.AddLabel(root, "tip", 540, TipY, "", 48, Color.White, CardWidth);
         // Wrapped to the card less its margins, between the mascot and the countdown.
         b.tip.Size = new Vector2(CardWidth, TipHeight);
         b.tip.Padding = new Vector2(TipMargin, 0);
         b.tip.Fit = TextFit.Wrap;
-        b.countdown = SceneKit.AddLabel(root, "countdown", "", 540, 1250, 56, Color.Rgb255(180, 220, 255));
-        SceneKit.AddButton(root, "closeButton", "×", 960, 120, 140, 140, b.Close, Color.Rgb255(230, 90, 90), 90);
+        b.countdown = UiKit.AddLabel(root, "countdown", 540, 1250, "", 56, Color.Rgb255(180, 220, 255));
+        UiKit.AddFlatButton(root, "closeButton", 960, 120, 140, 140, b.Close, Color.Rgb255(230, 90, 90), "×", 90);
         b.mascot = mascotGo.transform;
         b.duration = seconds;
         b.closeAfter = closeAfter;

@@ -78,7 +78,7 @@ public sealed class Toast : UiElement
 
     static Toast Create()
     {
-        var root = SceneKit.AddCanvas(ObjectName, CanvasOrder);
+        var root = UiKit.AddCanvas(ObjectName, CanvasOrder);
         root.transform.Position = new Vector3(Screen.ReferenceWidth * 0.5f, CardY, 0);
         var t = root.AddComponent<Toast>();
         t.Size = Vector2.Zero;

@@ -38,10 +38,10 @@ public class instructionsPelmiManager : Component
     public GameObject? pelmiType;
 
     public const float JumpForceRightRatio = 0.22f;
-    public const float AirGravityScale = 5f;
+    public const float AirGravityScale = PelmiBody.AirGravityScale;
     public const float SlideSpeed = -0.2f;          // × H
-    public const float SlideDivisor = 2.5f;
-    public const float WallWidth = 0.8759124f;
+    public const float SlideDivisor = PelmiBody.SlideVelDividor;
+    public const float WallWidth = PelmiBody.WallWidth;
     public const float FirstJumpDelay = 1.5f;
     public const float TouchSeconds = 0.15f;
     public const float HandShrinkRate = 1.5f;       // scale per second
@@ -50,7 +50,6 @@ public class instructionsPelmiManager : Component
     public const float LookAhead = 5f;
     /// <summary>A blade less than this far to either side counts as straight above.</summary>
     public const float StraightAbove = 1.5f;
-    const float SlideTolerance = 1.05f;
 
     // When the touch mark goes off again: a time rather than a routine, so a tap costs no garbage.
     double touchOffAt = double.PositiveInfinity;
@@ -110,12 +109,7 @@ public class instructionsPelmiManager : Component
         if (scalingDownHand) animateHand();
         var rb = rigidBody;
         if (rb == null) return;
-        var v = rb.Velocity;
-        if (isSliding && v.Y < SlideTolerance * slidingVel)
-        {
-            rb.Velocity = new Vector2(v.X, slidingVel);
-            rb.GravityScale = 0f;
-        }
+        if (isSliding) PelmiBody.HoldSlide(rb, slidingVel);
         if (rb.Velocity.Y < 0f && readyToJump()) jump(facingRight ? 1 : -1);
     }
 
@@ -142,14 +136,7 @@ public class instructionsPelmiManager : Component
     public void jump(int direction)
     {
         showTouch();
-        var rb = rigidBody;
-        if (rb != null)
-        {
-            rb.GravityScale = gravityScale;
-            rb.Velocity = Vector2.Zero;
-            rb.AddForce(new Vector2(JumpForceRight * direction, JumpForce));
-        }
-        animator?.SetBool("isSliding", false);
+        PelmiBody.Jump(rigidBody, animator, gravityScale, JumpForceRight, JumpForce, direction);
         isSliding = false;
         if (instantSmokeInst != null) puffs.Show(instantSmokeInst, transform);
     }
@@ -190,7 +177,7 @@ public class instructionsPelmiManager : Component
         var rb = rigidBody;
         if (rb == null) return;
         pelmiHitVelY = rb.Velocity.Y;
-        rb.Velocity = new Vector2(0f, pelmiHitVelY / slideVelDividor);
+        PelmiBody.Land(rb, pelmiHitVelY, slideVelDividor);
         isSliding = true;
         animator?.SetBool("isSliding", true);
         animator?.SetTrigger("hitOnWall");
@@ -199,9 +186,7 @@ public class instructionsPelmiManager : Component
 
     public void Flip()
     {
-        rotY = facingRight ? 180 : 0;
-        facingRight = !facingRight;
-        pelmiParent.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotY * Maths.Deg2Rad);
+        rotY = PelmiBody.Flip(pelmiParent, ref facingRight);
     }
 
     protected override void OnTriggerBegin(Collider other)

@@ -12,9 +12,9 @@ public class FocusTests
 
     public static TheoryData<string, Color> Faces => new()
     {
-        { "gold", ScreenKit.Gold }, { "green", ScreenKit.Green }, { "red", ScreenKit.Red }, { "blue", ScreenKit.Blue },
-        { "cyan", ScreenKit.Cyan }, { "violet", ScreenKit.Violet }, { "slate", ScreenKit.Slate },
-        { "screen", ScreenKit.ScreenBackground }, { "card", ScreenKit.CardColor },
+        { "gold", UiKit.Gold }, { "green", UiKit.Green }, { "red", UiKit.Red }, { "blue", UiKit.Blue },
+        { "cyan", UiKit.Cyan }, { "violet", UiKit.Violet }, { "slate", UiKit.Slate },
+        { "screen", UiKit.ScreenBackground }, { "card", UiKit.CardColor },
     };
 
     [Theory]

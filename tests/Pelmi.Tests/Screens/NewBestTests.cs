@@ -78,7 +78,7 @@ public class NewBestAfterWatchTests
         var label = g.Component<retrySceneControllerScript>().newBestLabel!;
         Assert.True(g.Replays.LastFinished!.Result.Score > 0);
         Assert.True(label.ActiveInHierarchy, "a first run with points beats the best of 0");
-        g.Host.Run((int)(ScreenKit.AfterPlayArmSeconds * 60) + 2);   // Watch takes taps once it has been up a moment
+        g.Host.Run((int)(UiKit.AfterPlayArmSeconds * 60) + 2);   // Watch takes taps once it has been up a moment
         g.Tap("watchButton");
         Assert.True(g.Replays.Watching);
         g.WatchUntilBack(RetryScene.Name);

@@ -1,9 +1,10 @@
 namespace Pelmi;
 
-/// <summary>The sound effects play asks for, played by the app-wide sound manager when it exists.</summary>
+/// <summary>The one way the game asks for a sound effect: every button's click and play's effects go
+/// through here to the app-wide sound manager, when it exists.</summary>
 internal static class PlaySound
 {
-    /// <summary>How many effects play has asked for on this thread (tests read it).</summary>
+    /// <summary>How many effects have been asked for on this thread (tests read it).</summary>
     [ThreadStatic] internal static int requests;
 
     static soundManagerScript? Manager
@@ -11,6 +12,7 @@ internal static class PlaySound
         get { requests++; return soundManagerScript.instance; }
     }
 
+    /// <summary>The click of any button.</summary>
     public static void Button() => Manager?.playButtonSound();
     public static void Lose() => Manager?.playPelmiLose();
     public static void Jump() => Manager?.playPelmiJump();
