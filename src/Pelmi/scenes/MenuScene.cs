@@ -97,7 +97,7 @@ public static class MenuScene
 
         GameObject? levelPanel = null;
         ScreenKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
-            ScreenKit.WithClick(() => { if (!ScreenFlow.Leaving) levelPanel?.SetActive(true); }), ScreenKit.Blue, "Challenges", UiIcon.Cup, 64);
+            ScreenKit.WithClick(() => { if (!SceneFlow.Leaving) levelPanel?.SetActive(true); }), ScreenKit.Blue, "Challenges", UiIcon.Cup, 64);
         ScreenKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, ScreenKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
         ScreenKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, ScreenKit.Cyan);
 

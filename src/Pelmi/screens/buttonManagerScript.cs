@@ -20,11 +20,11 @@ public class buttonManagerScript : Component
 
     /// <summary>A second tap while the screen is already fading out must not change the mode under the
     /// scene that is about to load.</summary>
-    static bool Busy => ScreenFlow.Leaving;
+    static bool Busy => SceneFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("menuScene"); }
+    public void homeButtonClicked() { if (Busy) return; click(); SceneFlow.FadeTo("menuScene"); }
 
-    public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("shopScene"); }
+    public void shopButtonClicked() { if (Busy) return; click(); SceneFlow.FadeTo("shopScene"); }
 
     public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
 
@@ -38,10 +38,10 @@ public class buttonManagerScript : Component
         click();
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
-        ScreenFlow.FadeTo(scene);
+        SceneFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("instructionsScene"); }
+    public void howToButtonClicked() { if (Busy) return; click(); SceneFlow.FadeTo("instructionsScene"); }
 
     public void shareButtonClicked() => click();
 

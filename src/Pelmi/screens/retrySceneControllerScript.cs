@@ -231,29 +231,29 @@ public class retrySceneControllerScript : Component
 
     public void homeButtonClicked()
     {
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         click();
-        ScreenFlow.FadeTo("menuScene");
+        SceneFlow.FadeTo("menuScene");
     }
 
     public void replayButtonClicked()
     {
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         click();
         switch (retryGameMode)
         {
             case GameMode.playJump:
-            case GameMode.challengeJump: ScreenFlow.FadeTo("jumpScene"); break;
-            case GameMode.playKill: ScreenFlow.FadeTo("killModeScene"); break;
+            case GameMode.challengeJump: SceneFlow.FadeTo("jumpScene"); break;
+            case GameMode.playKill: SceneFlow.FadeTo("killModeScene"); break;
             case GameMode.playBounce:
-            case GameMode.challengeBounce: ScreenFlow.FadeTo("bounceScene"); break;
+            case GameMode.challengeBounce: SceneFlow.FadeTo("bounceScene"); break;
         }
     }
 
     /// <summary>Watch the run just finished in the play scene, then come back here.</summary>
     public void watchButtonClicked()
     {
-        if (ScreenFlow.Leaving || watchRun == null || Replays.Watching) return;
+        if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
         click();
         Replays.Watch(watchRun, RetryScene.Name);
     }
@@ -261,13 +261,13 @@ public class retrySceneControllerScript : Component
     public void nextLevel()
     {
         // A second press while the fade runs would skip a level.
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         var gm = globalGameManager.instance;
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
-        if (retryGameMode == GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
-        else if (retryGameMode == GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
+        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo("bounceScene");
+        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo("jumpScene");
     }
 
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>
