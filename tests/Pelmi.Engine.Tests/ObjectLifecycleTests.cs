@@ -208,3 +208,35 @@ public class SpawnOrderTests
         Assert.Equal(new[] { "spawner", "manager", "player" }, log);
     }
 }
+
+sealed class OverlayRecorder : Component, IOverlayDrawer
+{
+    public List<string> log = null!;
+    public void OnOverlay(IPainter painter) => log.Add("draw");
+    public void OnOverlayUpdate() => log.Add("move");
+    protected internal override void OnUpdate() => log.Add("update");
+}
+
+public class OverlayPassTests
+{
+    [Theory]
+    [InlineData(true, new[] { "draw", "move", "update", "draw", "move" })]
+    [InlineData(false, new[] { "move", "update", "move" })]
+    public void An_overlay_made_during_a_frame_moves_on_in_that_frame_after_it_is_drawn_and_draws_only_when_painted(bool painted, string[] expected)
+    {
+        var rt = new Runtime(1);
+        var log = new List<string>();
+        var maker = new GameObject("maker").AddComponent<SpawnOnUpdate>();
+        maker.spawn = () => new GameObject("overlay").AddComponent<OverlayRecorder>().log = log;
+        IPainter? painter = painted ? NullPainter.Instance : null;
+        rt.Frame(1.0 / 60, painter);   // the maker's first frame: it makes the overlay in its update
+        rt.Frame(1.0 / 60, painter);
+        Assert.Equal(expected, log);
+    }
+
+    sealed class SpawnOnUpdate : Component
+    {
+        public Action? spawn;
+        protected internal override void OnUpdate() { spawn?.Invoke(); spawn = null; }
+    }
+}

@@ -8,7 +8,8 @@ namespace Pelmi.Engine;
 ///  1. input of the frame; 2. physics steps at a fixed step of scaled time, each with the
 ///  physics-step hooks, one world step and the contact-begin hooks; 3. first-frame hooks, then
 ///  every-frame hooks; 4. delayed calls and routines that are due; 5. after-update hooks;
-///  6. drawing (world, UI, overlay); 7. end of frame: destruction, then a requested scene load.
+///  6. drawing (world, UI, overlay), then the overlays move on; 7. end of frame: destruction,
+///  then a requested scene load.
 /// </summary>
 public sealed class Runtime
 {
@@ -177,8 +178,12 @@ public sealed class Runtime
 
         // 6. drawing
         Render.Cover = CollectOverlays();
-        if (painter != null && Render.Cover == null) Render.Draw(painter);
-        RunOverlays(painter ?? NullPainter.Instance);
+        if (painter != null)
+        {
+            if (Render.Cover == null) Render.Draw(painter);
+            RunOverlays(painter);
+        }
+        UpdateOverlays();
 
         // 7. end of frame
         Objects.ApplyDestroys();
@@ -186,7 +191,7 @@ public sealed class Runtime
     }
 
     /// <summary>Draw the world and the UI as they stand, without running a frame (a paused replay
-    /// still shows its picture). Overlay drawers are left out: they may move on when they draw.</summary>
+    /// still shows its picture). Overlay drawers are left out.</summary>
     public void Redraw(IPainter painter)
     {
         MakeCurrent();
@@ -277,6 +282,21 @@ public sealed class Runtime
             {
                 try { ((IOverlayDrawer)comp).OnOverlay(painter); }
                 catch (Exception e) { Log.Error($"{comp.GetType().Name} overlay: {e}"); }
+            }
+        }
+        Objects.Flush();
+    }
+
+    void UpdateOverlays()
+    {
+        for (int i = 0; i < overlayList.Count; i++)
+        {
+            var comp = overlayList[i];
+            if (RethrowHookErrors) ((IOverlayDrawer)comp).OnOverlayUpdate();
+            else
+            {
+                try { ((IOverlayDrawer)comp).OnOverlayUpdate(); }
+                catch (Exception e) { Log.Error($"{comp.GetType().Name} overlay update: {e}"); }
             }
         }
         Objects.Flush();

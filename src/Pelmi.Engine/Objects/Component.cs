@@ -6,7 +6,8 @@ namespace Pelmi.Engine;
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the hooks in this order within a
 /// component's life: OnCreate, OnEnable, (each frame: OnPhysicsStep per physics step, contact
-/// hooks, OnFirstFrame once, OnUpdate, OnAfterUpdate, OnOverlay), OnDisable, OnDestroy.
+/// hooks, OnFirstFrame once, OnUpdate, OnAfterUpdate, then for overlay drawers OnOverlay and
+/// OnOverlayUpdate), OnDisable, OnDestroy.
 /// Hooks run only while the component is enabled and its object active, except OnCreate and
 /// OnDestroy which run once each.
 /// </summary>
@@ -123,7 +124,13 @@ public abstract class Component
 /// <summary>A component that draws in the overlay pass, over world and UI, in viewport pixels (y down).</summary>
 public interface IOverlayDrawer
 {
+    /// <summary>Only draws: it is not called when nothing is drawn (headless), so it changes nothing.</summary>
     void OnOverlay(IPainter painter);
+
+    /// <summary>Moves the overlay on, once a frame after the overlay pass, whether or not anything
+    /// was drawn. Unlike the every-frame hook it also runs in the frame the component was made, so an
+    /// overlay asked for by this frame's hooks starts at once and shows what it started with.</summary>
+    void OnOverlayUpdate() { }
 
     /// <summary>Set when this frame's overlay will paint the whole screen in this opaque colour: the
     /// world and the UI are then not drawn at all (a scene change's black frames cost nothing).</summary>

@@ -391,6 +391,6 @@ public class killModeWorldScript : Component
     {
         PausePanel.Leave();
         paused = false;
-        gameObject.Runtime!.Scenes.Load("menuScene");
+        SceneFlow.LoadWithoutFade("menuScene");
     }
 }

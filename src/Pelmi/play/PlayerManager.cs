@@ -615,5 +615,5 @@ public class PlayerManager : Component
         Initiate.Fade("retryScene");
     }
 
-    public void gotoRetryWithoutFade() => gameObject.Runtime!.Scenes.Load("retryScene");
+    public void gotoRetryWithoutFade() => SceneFlow.LoadWithoutFade("retryScene");
 }

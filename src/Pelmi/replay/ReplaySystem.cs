@@ -402,7 +402,7 @@ public sealed class ReplaySystem
             host.FollowWindowFocus = false;
         }
         rt.Clock.TimeScale = 1f;
-        Initiate.Fade(r.Scene);
+        SceneFlow.FadeTo(r.Scene);
         return true;
     }
 
@@ -441,7 +441,7 @@ public sealed class ReplaySystem
         if (p == null || p.Leaving) return;
         p.Leaving = true;
         rt.Clock.TimeScale = 1f;
-        Initiate.Fade(returnScene);
+        SceneFlow.FadeTo(returnScene);
     }
 
     void EndWatch()

@@ -97,7 +97,7 @@ public static class MenuScene
 
         GameObject? levelPanel = null;
         UiKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
-            UiKit.WithClick(() => { if (!ScreenFlow.Leaving) levelPanel?.SetActive(true); }), UiKit.Blue, "Challenges", UiIcon.Cup, 64);
+            UiKit.WithClick(() => { if (!SceneFlow.Leaving) levelPanel?.SetActive(true); }), UiKit.Blue, "Challenges", UiIcon.Cup, 64);
         UiKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, UiKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
         UiKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, buttons.howToButtonClicked, UiIcon.Of(UiIcon.Kind.Question), UiKit.Cyan);
 

@@ -76,7 +76,7 @@ public static class RetryScene
         c.retrybutton = UiKit.AddButton(canvas, "retrybutton", 540, MainButtonY, 560, 210, c.replayButtonClicked, UiKit.Gold, "Replay", UiIcon.Of(UiIcon.Kind.Replay), 88).gameObject;
         // The next level has no click of its own; a tap on it still deserves one.
         c.nextLevelButton = UiKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
-            () => { if (!ScreenFlow.Leaving) PlaySound.Button(); c.nextLevel(); }, UiKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
+            () => { if (!SceneFlow.Leaving) PlaySound.Button(); c.nextLevel(); }, UiKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
         c.nextLevelButton.SetActive(false);
         c.watchButton = UiKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
             UiKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;

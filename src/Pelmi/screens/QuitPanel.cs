@@ -25,7 +25,7 @@ public sealed class QuitPanel : Component
 
     public void open()
     {
-        if (IsOpen || ScreenFlow.Leaving) return;
+        if (IsOpen || SceneFlow.Leaving) return;
         var ui = gameObject.Runtime!.Ui;
         focusBefore = ui.FocusedButton;
         panel.SetActive(true);

@@ -60,7 +60,7 @@ public sealed class SettingsPanel : Component
     /// <summary>Bound to the settings panel's button in the fold-out.</summary>
     public void open()
     {
-        if (IsOpen || ScreenFlow.Leaving) return;
+        if (IsOpen || SceneFlow.Leaving) return;
         panel.SetActive(true);
         closeAction ??= close;
         backNavigation.Opened(closeAction);

@@ -52,7 +52,7 @@ public sealed class backNavigation : Component
         var rt = gameObject.Runtime!;
         if (!rt.Ui.BackPressed) return;
         // A sponsor break takes Escape itself, and a scene that is already leaving needs no more.
-        if (SponsorBreak.Active(rt) || ScreenFlow.Leaving) return;
+        if (SponsorBreak.Active(rt) || SceneFlow.Leaving) return;
         rt.Input.Handle(InputAction.Back);
         if (closers.Count > 0) closers[^1]();
         else onBack?.Invoke();

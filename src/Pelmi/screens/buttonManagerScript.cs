@@ -18,11 +18,11 @@ public class buttonManagerScript : Component
 
     /// <summary>A second tap while the screen is already fading out must not change the mode under the
     /// scene that is about to load.</summary>
-    static bool Busy => ScreenFlow.Leaving;
+    static bool Busy => SceneFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("menuScene"); }
+    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("menuScene"); }
 
-    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("shopScene"); }
+    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("shopScene"); }
 
     public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
 
@@ -36,10 +36,10 @@ public class buttonManagerScript : Component
         PlaySound.Button();
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
-        ScreenFlow.FadeTo(scene);
+        SceneFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); ScreenFlow.FadeTo("instructionsScene"); }
+    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("instructionsScene"); }
 
     public void shareButtonClicked() => PlaySound.Button();
 

@@ -149,7 +149,7 @@ public sealed class leaderboardScreen : Component
     public void WatchBest()
     {
         var run = bestRun;
-        if (run == null || ScreenFlow.Leaving || Replays.Watching) return;
+        if (run == null || SceneFlow.Leaving || Replays.Watching) return;
         PlaySound.Button();
         Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }

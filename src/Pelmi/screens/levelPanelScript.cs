@@ -61,9 +61,9 @@ public class levelPanelScript : Component
 
     void Open(globalGameManager.GameMode mode)
     {
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
-        ScreenFlow.FadeTo("levelSelectionScene");
+        SceneFlow.FadeTo("levelSelectionScene");
     }
 }

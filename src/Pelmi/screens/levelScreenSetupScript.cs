@@ -46,7 +46,7 @@ public class levelScreenSetupScript : Component
         Log.Debug("Level " + levelNumber + " loaded..>!");
         var gm = globalGameManager.instance;
         if (gm == null) return;
-        if (gm.gameMode == globalGameManager.GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
-        else if (gm.gameMode == globalGameManager.GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
+        if (gm.gameMode == globalGameManager.GameMode.challengeJump) SceneFlow.FadeTo("jumpScene");
+        else if (gm.gameMode == globalGameManager.GameMode.challengeBounce) SceneFlow.FadeTo("bounceScene");
     }
 }

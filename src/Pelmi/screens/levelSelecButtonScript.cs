@@ -63,7 +63,7 @@ public class levelSelecButtonScript : Component
     void Click(globalGameManager.GameMode mode)
     {
         var gm = globalGameManager.instance;
-        if (gm == null || ScreenFlow.Leaving) return;
+        if (gm == null || SceneFlow.Leaving) return;
         int unlocked = mode == globalGameManager.GameMode.challengeJump ? gm.jumpUnlockedLevelNumber : gm.bounceUnlockedLevelNumber;
         if (unlocked < index)
         {

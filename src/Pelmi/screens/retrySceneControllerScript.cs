@@ -56,6 +56,9 @@ public class retrySceneControllerScript : Component
     /// <summary>The screen was opened by the end of watching a replay, not by the end of a run.</summary>
     public bool backFromReplay { get; private set; }
 
+    /// <summary>The run this screen is about, taken from the game state on the first frame.</summary>
+    public RunResult? result { get; private set; }
+
     /// <summary>The kept replay of the run this screen is about, or null.</summary>
     public ReplayFile? watchRun { get; private set; }
 
@@ -72,12 +75,14 @@ public class retrySceneControllerScript : Component
         // reported and offered for rating the first time round.
         backFromReplay = Replays.JustWatched != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
-        retryGameMode = (GameMode)gm.gameMode;
-        setUpLabels(gm);
-        setUpWatch(gm);
+        var run = RunResult.Of(gm, gameObject.Runtime!);
+        result = run;
+        retryGameMode = (GameMode)run.Mode;
+        setUpLabels(gm, run);
+        setUpWatch(run);
         focusWayOn();
-        initialRetrySceneStars = gm.tempRetryStars;
-        retrySceneStars = gm.stars;
+        initialRetrySceneStars = run.StarsBefore;
+        retrySceneStars = run.StarsAfter;
         starLabel = starText.GetComponent<Label>();
         if (backFromReplay)
         {
@@ -98,11 +103,11 @@ public class retrySceneControllerScript : Component
         if (b != null) gameObject.Runtime!.Ui.SetFocus(b);
     }
 
-    void setUpWatch(globalGameManager gm)
+    void setUpWatch(RunResult result)
     {
         var run = Replays.JustFinished;
         // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
-        if (run != null && (run.Mode != gm.gameMode || (ReplayFile.IsChallenge(run.Mode) && run.Level != gm.currentLevel))) run = null;
+        if (run != null && (run.Mode != result.Mode || (ReplayFile.IsChallenge(run.Mode) && run.Level != result.Level))) run = null;
         watchRun = run;
         if (watchButton == null) return;
         watchButton.SetActive(run != null);
@@ -111,62 +116,61 @@ public class retrySceneControllerScript : Component
             watchButton.transform.LocalPosition = retrybutton.transform.LocalPosition;
     }
 
-    void setUpLabels(globalGameManager gm)
+    void setUpLabels(globalGameManager gm, RunResult run)
     {
         retrybutton.SetActive(true);
         var emblem = gameModeLabel.GetComponent<gameModeImage>();
         switch (retryGameMode)
         {
             case GameMode.playJump:
-                Endless(true);
+                Endless(true, run);
                 emblem?.setJumpModeImage();
-                scoreLabel.Text = "Score : " + gm.score;
-                highScoreLabel.Text = "Best Score : " + gm.highScoreJump;
+                scoreLabel.Text = "Score : " + run.Score;
+                highScoreLabel.Text = "Best Score : " + run.Best;
                 if (gm.firebaseAvailable && !backFromReplay) gm.reportJumpScoreToFirebase();
                 rateCheck(gm);
                 break;
             case GameMode.playKill:
-                Endless(true);
+                Endless(true, run);
                 emblem?.setKillModeImage();
-                scoreLabel.Text = "Score : " + gm.score;
-                highScoreLabel.Text = "Best Score : " + gm.highScoreTap;
+                scoreLabel.Text = "Score : " + run.Score;
+                highScoreLabel.Text = "Best Score : " + run.Best;
                 break;
             case GameMode.playBounce:
-                Endless(true);
+                Endless(true, run);
                 emblem?.setBounceModeImage();
-                scoreLabel.Text = "Score : " + gm.score;
-                highScoreLabel.Text = "Best Score : " + gm.highScoreBounce;
+                scoreLabel.Text = "Score : " + run.Score;
+                highScoreLabel.Text = "Best Score : " + run.Best;
                 if (gm.firebaseAvailable && !backFromReplay) gm.reportBounceScoreToFirebase();
                 rateCheck(gm);
                 break;
             case GameMode.challengeJump:
-                Endless(false);
+                Endless(false, run);
                 emblem?.setJumpModeImage();
-                levelNumberText.Text = "Level " + gm.currentLevel;
-                levelResult(gm, gm.numberOfLevelsJump);
+                levelNumberText.Text = "Level " + run.Level;
+                levelResult(gm, run, gm.numberOfLevelsJump);
                 break;
             case GameMode.challengeBounce:
-                Endless(false);
+                Endless(false, run);
                 emblem?.setBounceModeImage();
-                levelNumberText.Text = "Level " + gm.currentLevel;
-                levelResult(gm, gm.numberOfLevelsBounce);
+                levelNumberText.Text = "Level " + run.Level;
+                levelResult(gm, run, gm.numberOfLevelsBounce);
                 break;
         }
     }
 
-    void Endless(bool on)
+    void Endless(bool on, RunResult run)
     {
         endlessPanel.SetActive(on);
-        var gm = globalGameManager.instance;
-        newBestLabel?.SetActive(on && gm != null && RunBest.Beaten(gameObject.Runtime!, (globalGameManager.GameMode)(int)retryGameMode, gm.score));
+        newBestLabel?.SetActive(on && run.NewBest);
         levelPanel.SetActive(!on);
         lastLevelPanel.SetActive(false);
         nextLevelButton.SetActive(false);
     }
 
-    void levelResult(globalGameManager gm, int numberOfLevels)
+    void levelResult(globalGameManager gm, RunResult run, int numberOfLevels)
     {
-        if (!gm.levelPassed)
+        if (!run.Passed)
         {
             retrybutton.SetActive(true);
             nextLevelButton.SetActive(false);
@@ -174,9 +178,9 @@ public class retrySceneControllerScript : Component
             levelResultText.Color = FailedColor;
             return;
         }
-        if (gm.currentLevel < numberOfLevels) nextLevelButton.SetActive(true);
+        if (run.Level < numberOfLevels) nextLevelButton.SetActive(true);
         rateCheck(gm);
-        if (gm.currentLevel == numberOfLevels)
+        if (run.Level == numberOfLevels)
         {
             levelPanel.SetActive(false);
             lastLevelPanel.SetActive(true);
@@ -229,29 +233,29 @@ public class retrySceneControllerScript : Component
 
     public void homeButtonClicked()
     {
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         PlaySound.Button();
-        ScreenFlow.FadeTo("menuScene");
+        SceneFlow.FadeTo("menuScene");
     }
 
     public void replayButtonClicked()
     {
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         PlaySound.Button();
         switch (retryGameMode)
         {
             case GameMode.playJump:
-            case GameMode.challengeJump: ScreenFlow.FadeTo("jumpScene"); break;
-            case GameMode.playKill: ScreenFlow.FadeTo("killModeScene"); break;
+            case GameMode.challengeJump: SceneFlow.FadeTo("jumpScene"); break;
+            case GameMode.playKill: SceneFlow.FadeTo("killModeScene"); break;
             case GameMode.playBounce:
-            case GameMode.challengeBounce: ScreenFlow.FadeTo("bounceScene"); break;
+            case GameMode.challengeBounce: SceneFlow.FadeTo("bounceScene"); break;
         }
     }
 
     /// <summary>Watch the run just finished in the play scene, then come back here.</summary>
     public void watchButtonClicked()
     {
-        if (ScreenFlow.Leaving || watchRun == null || Replays.Watching) return;
+        if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
         PlaySound.Button();
         Replays.Watch(watchRun, RetryScene.Name);
     }
@@ -259,13 +263,13 @@ public class retrySceneControllerScript : Component
     public void nextLevel()
     {
         // A second press while the fade runs would skip a level.
-        if (ScreenFlow.Leaving) return;
+        if (SceneFlow.Leaving) return;
         var gm = globalGameManager.instance;
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
-        if (retryGameMode == GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
-        else if (retryGameMode == GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
+        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo("bounceScene");
+        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo("jumpScene");
     }
 
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>

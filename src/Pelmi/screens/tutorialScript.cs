@@ -7,7 +7,7 @@ public class tutorialScript : Component
 {
     Action? decline;
 
-    public void playTutorial() => ScreenFlow.FadeTo("instructionsScene");
+    public void playTutorial() => SceneFlow.FadeTo("instructionsScene");
 
     public void selfDestroy() => Destroy(gameObject);
 

@@ -39,6 +39,13 @@ public class Fader : Component, IOverlayDrawer
         if (!start) return;
         var screen = gameObject.Runtime!.Screen;
         painter.FillRect(0, 0, screen.Width, screen.Height, new Color(0, 0, 0, Math.Clamp(alpha, 0f, 1f)));
+    }
+
+    /// <summary>After the frame has shown the current opacity: one step towards black (or clear), and
+    /// the scene load once fully black.</summary>
+    public void OnOverlayUpdate()
+    {
+        if (!start) return;
         alpha = Maths.Lerp(alpha, isFadeIn ? -0.1f : 1.1f, fadeDamp * Time.DeltaTime);
         // A scene load asked for earlier in this frame (an immediate one, such as the retry screen
         // after a failed video) takes precedence: two loads in one frame would replace each other.

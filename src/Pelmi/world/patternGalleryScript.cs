@@ -41,7 +41,7 @@ public sealed class patternGalleryScript : Component
         if (input.AnyKeyDown(Key.Right, Key.D, Key.PageDown, Key.GamepadRight)) Next();
         else if (input.AnyKeyDown(Key.Left, Key.A, Key.PageUp, Key.GamepadLeft)) Previous();
         else if (input.GetKeyDown(Key.R)) Show(index);
-        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(MenuScene)) Runtime.Current.Scenes.Load(MenuScene);
+        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(MenuScene)) SceneFlow.LoadWithoutFade(MenuScene);
     }
 
     public void Next() => Show(index + 1);

@@ -102,4 +102,38 @@ public class FadeTests
         Assert.Equal("b", g.Rt.Scenes.ActiveScene);
         Assert.Equal(loads + 1, g.Rt.Scenes.LoadCount);
     }
+
+    [Fact]
+    public void Drawing_the_fade_only_draws_it_and_a_drawn_run_loads_on_the_same_frame_as_a_headless_one()
+    {
+        int LoadFrame(bool drawn, bool drawTwice)
+        {
+            var g = new TestGame();
+            g.AddScene("a");
+            g.AddScene("b");
+            g.Start("a");
+            g.Host.RunUntil(() => CurrentFader(g.Rt) == null, 400);
+            Initiate.Fade("b");
+            var painter = new Pelmi.Tests.Play.EffectsTests.CountingPainter();
+            for (int f = 1; f <= 120; f++)
+            {
+                var fader = CurrentFader(g.Rt)!;
+                float before = fader.alpha;
+                if (drawTwice)
+                {
+                    fader.OnOverlay(painter);
+                    fader.OnOverlay(painter);
+                    Assert.Equal(before, fader.alpha);
+                }
+                g.Rt.Frame(HeadlessHost.FrameTime, drawn ? painter : null);
+                if (g.Rt.Scenes.ActiveScene == "b") return f;
+            }
+            return -1;
+        }
+
+        int headless = LoadFrame(false, false);
+        Assert.InRange(headless, 20, 27);
+        Assert.Equal(headless, LoadFrame(true, false));
+        Assert.Equal(headless, LoadFrame(false, true));
+    }
 }

@@ -6,7 +6,7 @@ namespace Pelmi;
 /// The best score of a mode as it stood when the last run began: the game state saves a run's score
 /// as the best at its death, so after that only this tells whether the run beat the best.
 /// Written by the endless runs and Kill mode at their start (not while a replay is watched),
-/// read by the retry screen.
+/// read into the retry screen's <see cref="RunResult"/>.
 /// </summary>
 public sealed class RunBest
 {
@@ -21,13 +21,5 @@ public sealed class RunBest
         if (r == null) rt.Set(r = new RunBest());
         r.Mode = mode;
         r.Best = best;
-    }
-
-    /// <summary>Did the run of <paramref name="mode"/> that scored <paramref name="score"/> beat the
-    /// best it started against? A tie is not a new best.</summary>
-    public static bool Beaten(Runtime rt, globalGameManager.GameMode mode, int score)
-    {
-        var r = rt.Get<RunBest>();
-        return r != null && r.Mode == mode && score > r.Best;
     }
 }
