@@ -83,7 +83,7 @@ public class killModeWorldScript : Component
         {
             gm.tempRetryStars = gm.stars;
             // The retry screen replays the mode it reads here, however this scene was entered.
-            gm.gameMode = globalGameManager.GameMode.playKill;
+            gm.gameMode = GameMode.playKill;
         }
         starSetCount = 0;
         inputHandler = checkInputForDevices;
@@ -108,7 +108,7 @@ public class killModeWorldScript : Component
         if (gm != null)
         {
             bestAtStart = gm.highScoreTap;
-            RunBest.Note(gameObject.Runtime!, globalGameManager.GameMode.playKill, bestAtStart);
+            RunBest.Note(gameObject.Runtime!, GameMode.playKill, bestAtStart);
         }
         spikeColormaterialKill.Color = currentColor;
 

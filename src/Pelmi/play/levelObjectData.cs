@@ -24,9 +24,9 @@ public static class LevelFile
     /// <summary>Level files larger than this are not level files.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    public static string FileName(globalGameManager.GameMode mode, int levelNumber)
+    public static string FileName(GameMode mode, int levelNumber)
     {
-        string prefix = mode == globalGameManager.GameMode.challengeBounce ? "bLevel" : "jLevel";
+        string prefix = mode == GameMode.challengeBounce ? "bLevel" : "jLevel";
         return prefix + levelNumber.ToString("000", CultureInfo.InvariantCulture) + ".json";
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 
@@ -233,7 +233,7 @@ public sealed class ReplaySystem
         r.Mode = gm?.gameMode ?? Mode.playJump;
         if (r.Scene == "killModeScene") r.Mode = Mode.playKill;
         else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == "bounceScene" ? Mode.playBounce : Mode.playJump;
-        r.Level = ReplayFile.IsChallenge(r.Mode) ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
+        r.Level = r.Mode.IsChallenge() ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
         r.Skin = Math.Clamp(gm?.chosenPelmi ?? 0, 0, 13);
         r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
         r.Unlocked = Math.Clamp(r.Mode == Mode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1, 1, LevelValidator.LevelCount + 1);

@@ -26,13 +26,13 @@ public class buttonManagerScript : Component
 
     public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("shopScene"); }
 
-    public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
+    public void playButtonClicked() => StartMode(GameMode.playJump, "jumpScene");
 
-    public void killModeButtonClicked() => StartMode(globalGameManager.GameMode.playKill, "killModeScene");
+    public void killModeButtonClicked() => StartMode(GameMode.playKill, "killModeScene");
 
-    public void bounceModeButtonClicked() => StartMode(globalGameManager.GameMode.playBounce, "bounceScene");
+    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, "bounceScene");
 
-    void StartMode(globalGameManager.GameMode mode, string scene)
+    void StartMode(GameMode mode, string scene)
     {
         if (Busy) return;
         click();

@@ -12,7 +12,6 @@ namespace Pelmi;
 /// </summary>
 public class retrySceneControllerScript : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     public GameObject gameModeLabel;
     public Label scoreLabel;
@@ -72,7 +71,7 @@ public class retrySceneControllerScript : Component
         // reported and offered for rating the first time round.
         backFromReplay = Replays.JustWatched != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
-        retryGameMode = (GameMode)gm.gameMode;
+        retryGameMode = gm.gameMode;
         setUpLabels(gm);
         setUpWatch(gm);
         focusWayOn();
@@ -102,7 +101,7 @@ public class retrySceneControllerScript : Component
     {
         var run = Replays.JustFinished;
         // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
-        if (run != null && (run.Mode != gm.gameMode || (ReplayFile.IsChallenge(run.Mode) && run.Level != gm.currentLevel))) run = null;
+        if (run != null && (run.Mode != gm.gameMode || (run.Mode.IsChallenge() && run.Level != gm.currentLevel))) run = null;
         watchRun = run;
         if (watchButton == null) return;
         watchButton.SetActive(run != null);
@@ -158,7 +157,7 @@ public class retrySceneControllerScript : Component
     {
         endlessPanel.SetActive(on);
         var gm = globalGameManager.instance;
-        newBestLabel?.SetActive(on && gm != null && RunBest.Beaten(gameObject.Runtime!, (globalGameManager.GameMode)(int)retryGameMode, gm.score));
+        newBestLabel?.SetActive(on && gm != null && RunBest.Beaten(gameObject.Runtime!, retryGameMode, gm.score));
         levelPanel.SetActive(!on);
         lastLevelPanel.SetActive(false);
         nextLevelButton.SetActive(false);

@@ -9,7 +9,6 @@ namespace Pelmi;
 /// </summary>
 public class globalGameManager : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     [ThreadStatic] static globalGameManager? instanceField;
     public static globalGameManager? instance
