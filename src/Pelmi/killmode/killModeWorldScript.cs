@@ -370,7 +370,7 @@ public class killModeWorldScript : Component
         freezeAllPelmis();
     }
 
-    void goToRetry() => Initiate.Fade("retryScene");
+    void goToRetry() => Initiate.Fade(Scenes.Retry);
 
     void freezeAllPelmis()
     {
@@ -391,6 +391,6 @@ public class killModeWorldScript : Component
     {
         PausePanel.Leave();
         paused = false;
-        gameObject.Runtime!.Scenes.Load("menuScene");
+        gameObject.Runtime!.Scenes.Load(Scenes.Menu);
     }
 }

@@ -374,13 +374,13 @@ public class PlayerManager : Component
     {
         switch (collision.Tag)
         {
-            case "wallLeft":
+            case Tags.WallLeft:
                 if (!isSliding && collision.velocity.X <= 0) LandOnWall(collision.velocity, 1);
                 break;
-            case "wallRight":
+            case Tags.WallRight:
                 if (!isSliding && collision.velocity.X >= 0) LandOnWall(collision.velocity, -1);
                 break;
-            case "spike":
+            case Tags.Spike:
                 killPelmi();
                 break;
         }
@@ -398,17 +398,17 @@ public class PlayerManager : Component
     {
         switch (other.Tag)
         {
-            case "scoreLine":
+            case Tags.ScoreLine:
                 TemplatePool.PutAway(other.gameObject);
                 localGameManager.Instance?.addScore();
                 PlaySound.Point();
                 break;
-            case "star":
+            case Tags.Star:
                 playerStars += 1;
                 TemplatePool.PutAway(other.gameObject);
                 PlaySound.Star();
                 break;
-            case "finishLine":
+            case Tags.FinishLine:
                 Win(other);
                 break;
         }
@@ -576,7 +576,7 @@ public class PlayerManager : Component
     {
         float py = transform.Position.Y;
         found.Clear();
-        gameObject.Runtime!.Objects.FindAllWithTag("spike", found);
+        gameObject.Runtime!.Objects.FindAllWithTag(Tags.Spike, found);
         for (int i = 0; i < found.Count; i++)
         {
             var set = found[i];
@@ -590,10 +590,10 @@ public class PlayerManager : Component
     public void deleteAllSpikesForChallenges()
     {
         var objects = gameObject.Runtime!.Objects;
-        var finish = objects.FindWithTag("finishLine");
+        var finish = objects.FindWithTag(Tags.FinishLine);
         if (finish != null) Destroy(finish);
         found.Clear();
-        objects.FindAllWithTag("spike", found);
+        objects.FindAllWithTag(Tags.Spike, found);
         for (int i = 0; i < found.Count; i++) if (found[i].Name == "spikeSet") Destroy(found[i]);
         found.Clear();
     }
@@ -621,8 +621,8 @@ public class PlayerManager : Component
     public void goToRetry()
     {
         Log.Debug("GOTO RETRY Called");
-        Initiate.Fade("retryScene");
+        Initiate.Fade(Scenes.Retry);
     }
 
-    public void gotoRetryWithoutFade() => gameObject.Runtime!.Scenes.Load("retryScene");
+    public void gotoRetryWithoutFade() => gameObject.Runtime!.Scenes.Load(Scenes.Retry);
 }

@@ -186,7 +186,7 @@ public class localGameManager : Component, IContinueTarget
     public void backToMenu()
     {
         PausePanel.Leave();
-        Initiate.Fade("menuScene");
+        Initiate.Fade(Scenes.Menu);
     }
 
     // ---- level timer ---------------------------------------------------------------------

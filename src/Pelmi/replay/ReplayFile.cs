@@ -60,12 +60,12 @@ public sealed class ReplayFile
 
     public static string SceneOf(Mode m) => m switch
     {
-        Mode.playKill => "killModeScene",
-        Mode.playBounce or Mode.challengeBounce => "bounceScene",
-        _ => "jumpScene",
+        Mode.playKill => Scenes.KillMode,
+        _ when m.IsBounce() => Scenes.Bounce,
+        _ => Scenes.Jump,
     };
 
-    public static bool IsPlayScene(string scene) => scene is "jumpScene" or "bounceScene" or "killModeScene";
+    public static bool IsPlayScene(string scene) => scene is Scenes.Jump or Scenes.Bounce or Scenes.KillMode;
 
     public int TapTotal
     {

@@ -22,15 +22,15 @@ public class buttonManagerScript : Component
     /// scene that is about to load.</summary>
     static bool Busy => ScreenFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("menuScene"); }
+    public void homeButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo(Scenes.Menu); }
 
-    public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("shopScene"); }
+    public void shopButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo(Scenes.Shop); }
 
-    public void playButtonClicked() => StartMode(GameMode.playJump, "jumpScene");
+    public void playButtonClicked() => StartMode(GameMode.playJump, Scenes.Jump);
 
-    public void killModeButtonClicked() => StartMode(GameMode.playKill, "killModeScene");
+    public void killModeButtonClicked() => StartMode(GameMode.playKill, Scenes.KillMode);
 
-    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, "bounceScene");
+    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, Scenes.Bounce);
 
     void StartMode(GameMode mode, string scene)
     {
@@ -41,7 +41,7 @@ public class buttonManagerScript : Component
         ScreenFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo("instructionsScene"); }
+    public void howToButtonClicked() { if (Busy) return; click(); ScreenFlow.FadeTo(Scenes.Instructions); }
 
     public void shareButtonClicked() => click();
 

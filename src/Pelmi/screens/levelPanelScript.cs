@@ -64,6 +64,6 @@ public class levelPanelScript : Component
         if (ScreenFlow.Leaving) return;
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
-        ScreenFlow.FadeTo("levelSelectionScene");
+        ScreenFlow.FadeTo(Scenes.LevelSelection);
     }
 }

@@ -46,7 +46,7 @@ public class levelScreenSetupScript : Component
         Log.Debug("Level " + levelNumber + " loaded..>!");
         var gm = globalGameManager.instance;
         if (gm == null) return;
-        if (gm.gameMode == GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
-        else if (gm.gameMode == GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
+        if (gm.gameMode == GameMode.challengeJump) ScreenFlow.FadeTo(Scenes.Jump);
+        else if (gm.gameMode == GameMode.challengeBounce) ScreenFlow.FadeTo(Scenes.Bounce);
     }
 }

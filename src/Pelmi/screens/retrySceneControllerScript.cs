@@ -232,7 +232,7 @@ public class retrySceneControllerScript : Component
     {
         if (ScreenFlow.Leaving) return;
         click();
-        ScreenFlow.FadeTo("menuScene");
+        ScreenFlow.FadeTo(Scenes.Menu);
     }
 
     public void replayButtonClicked()
@@ -242,10 +242,10 @@ public class retrySceneControllerScript : Component
         switch (retryGameMode)
         {
             case GameMode.playJump:
-            case GameMode.challengeJump: ScreenFlow.FadeTo("jumpScene"); break;
-            case GameMode.playKill: ScreenFlow.FadeTo("killModeScene"); break;
+            case GameMode.challengeJump: ScreenFlow.FadeTo(Scenes.Jump); break;
+            case GameMode.playKill: ScreenFlow.FadeTo(Scenes.KillMode); break;
             case GameMode.playBounce:
-            case GameMode.challengeBounce: ScreenFlow.FadeTo("bounceScene"); break;
+            case GameMode.challengeBounce: ScreenFlow.FadeTo(Scenes.Bounce); break;
         }
     }
 
@@ -265,8 +265,8 @@ public class retrySceneControllerScript : Component
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
-        if (retryGameMode == GameMode.challengeBounce) ScreenFlow.FadeTo("bounceScene");
-        else if (retryGameMode == GameMode.challengeJump) ScreenFlow.FadeTo("jumpScene");
+        if (retryGameMode == GameMode.challengeBounce) ScreenFlow.FadeTo(Scenes.Bounce);
+        else if (retryGameMode == GameMode.challengeJump) ScreenFlow.FadeTo(Scenes.Jump);
     }
 
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>

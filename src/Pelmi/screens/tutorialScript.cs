@@ -7,7 +7,7 @@ public class tutorialScript : Component
 {
     Action? decline;
 
-    public void playTutorial() => ScreenFlow.FadeTo("instructionsScene");
+    public void playTutorial() => ScreenFlow.FadeTo(Scenes.Instructions);
 
     public void selfDestroy() => Destroy(gameObject);
 

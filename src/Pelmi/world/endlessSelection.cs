@@ -132,7 +132,7 @@ public sealed partial class worldGenerator
     {
         gateLine ??= new Template("scoreLine", () =>
         {
-            var go = new GameObject("scoreLine") { Tag = "scoreLine", Layer = ScoreLineLayer };
+            var go = new GameObject("scoreLine") { Tag = Tags.ScoreLine, Layer = ScoreLineLayer };
             var box = go.AddComponent<BoxCollider2D>();
             box.IsTrigger = true;
             box.Size = new Vector2(2f * W, BounceScoreLineThickness);
