@@ -37,7 +37,8 @@ public class killModeWorldScript : Component
     public bool gameLost;
     public CheckForInput? checkForInput;
 
-    public const int PelmiLayer = 8;
+    /// <summary>Kill mode's Pelmis and the touch circle share it and never collide with one another.</summary>
+    public static readonly int PelmiLayer = PhysicsLayers.KillModePelmi.Index();
     public const float TouchRadius = 1.3f;
     public const float InstructionsSeconds = 3f;
     public const float FirstPelmiDelay = 1f;
