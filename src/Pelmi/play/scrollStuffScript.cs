@@ -203,13 +203,10 @@ public class scrollStuffScript : Component
 
     public void prepareLevelStuff()
     {
-        string prefix;
-        if (localGameMode == GameMode.challengeJump) prefix = "jLevel";
-        else if (localGameMode == GameMode.challengeBounce) prefix = "bLevel";
-        else { levelNumber = 0; return; }
+        if (!localGameMode.IsChallenge()) { levelNumber = 0; return; }
         levelNumber = globalGameManager.instance?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
-        levelDataFileName = prefix + three + ".json";
+        levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
         Log.Debug("Level " + levelNumber + " levelText " + three);
         readLevelData();
     }
