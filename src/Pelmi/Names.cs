@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelmi.Engine;
 
 namespace Pelmi;
 
@@ -20,7 +21,7 @@ public static class Scenes
 public static class Tags
 {
     public const string Player = "Player";
-    public const string MainCamera = "MainCamera";
+    public const string MainCamera = Camera.MainTag;
     public const string WallLeft = "wallLeft";
     public const string WallRight = "wallRight";
     public const string Spike = "spike";
