@@ -30,6 +30,13 @@ public static class Tags
     public const string FinishLine = "finishLine";
 }
 
+/// <summary>Names the game looks objects up by, so the creator and the finder agree.</summary>
+public static class ObjectNames
+{
+    /// <summary>The empty object holding everything made for one screen; destroying it clears the screen.</summary>
+    public const string SpikeSet = "spikeSet";
+}
+
 /// <summary>The physics layers the game puts objects on, one bit each; everything else stays on layer 0.</summary>
 [Flags]
 public enum PhysicsLayers : uint

@@ -580,7 +580,7 @@ public class PlayerManager : Component
         for (int i = 0; i < found.Count; i++)
         {
             var set = found[i];
-            if (set.Name != "spikeSet") continue;
+            if (set.Name != ObjectNames.SpikeSet) continue;
             float y = set.transform.Position.Y;
             if (y < py || MathF.Abs(y - py) <= NearbySpikeRange * ScreenSize.Y) Destroy(set);
         }
@@ -594,7 +594,7 @@ public class PlayerManager : Component
         if (finish != null) Destroy(finish);
         found.Clear();
         objects.FindAllWithTag(Tags.Spike, found);
-        for (int i = 0; i < found.Count; i++) if (found[i].Name == "spikeSet") Destroy(found[i]);
+        for (int i = 0; i < found.Count; i++) if (found[i].Name == ObjectNames.SpikeSet) Destroy(found[i]);
         found.Clear();
     }
 

@@ -129,7 +129,7 @@ public class scrollStuffScript : Component
         makeSpikes?.Invoke(index);
     }
 
-    static readonly Template spikeSetTemplate = new("spikeSet", () => new GameObject("spikeSet") { Tag = Tags.Spike });
+    static readonly Template spikeSetTemplate = new(ObjectNames.SpikeSet, () => new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike });
     TemplatePool? setPool;
 
     /// <summary>An empty obstacle set; a set that scrolled away is taken again.</summary>

@@ -51,7 +51,7 @@ public static class InstructionsScene
         KillModeScene.TintWalls(screen, material);
 
         var scrollStuff = new GameObject("scrollStuff");
-        var spikeSet = new GameObject("spikeSet") { Tag = ObstacleTemplates.SpikeTag };
+        var spikeSet = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         // The generator goes first: its first frame sets the hue the scroller's first screens are tinted with.
         var generator = scrollStuff.AddComponent<instructionsWorldGenerator>();
         generator.blade = obstacles.blade;

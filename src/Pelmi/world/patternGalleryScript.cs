@@ -55,7 +55,7 @@ public sealed class patternGalleryScript : Component
 
         // A screen at the view's centre, as the scroller would hand it over at the start of a run.
         var origin = Vector3.Zero;
-        var set = new GameObject("spikeSet") { Tag = Tags.Spike };
+        var set = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         set.transform.SetParent(transform, false);
         set.transform.Position = origin;
         Runtime.Current.Objects.Flush();
