@@ -10,4 +10,8 @@ public static class GameModes
 
     /// <summary>A numbered level played from a level file, not an endless run.</summary>
     public static bool IsChallenge(this GameMode mode) => mode is GameMode.challengeJump or GameMode.challengeBounce;
+
+    /// <summary>The play scene the mode is played in.</summary>
+    public static string PlayScene(this GameMode mode) =>
+        mode == GameMode.playKill ? Scenes.KillMode : mode.IsBounce() ? Scenes.Bounce : Scenes.Jump;
 }

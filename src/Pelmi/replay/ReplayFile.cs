@@ -58,12 +58,7 @@ public sealed class ReplayFile
 
     public string Scene => SceneOf(Mode);
 
-    public static string SceneOf(Mode m) => m switch
-    {
-        Mode.playKill => Scenes.KillMode,
-        _ when m.IsBounce() => Scenes.Bounce,
-        _ => Scenes.Jump,
-    };
+    public static string SceneOf(Mode m) => m.PlayScene();
 
     public static bool IsPlayScene(string scene) => scene is Scenes.Jump or Scenes.Bounce or Scenes.KillMode;
 
