@@ -136,9 +136,8 @@ public sealed class Options
         if (s == null) return false;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
-            if (n < 0 || n > 4) return false;
             mode = (GameMode)n;
-            return true;
+            return Enum.IsDefined(mode);
         }
         return EnumNames.TryParse(s, ignoreCase: false, out mode);
     }

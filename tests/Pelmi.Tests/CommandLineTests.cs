@@ -9,6 +9,8 @@ public class CommandLineTests
     [InlineData("--seed x", "--seed")]
     [InlineData("--seed", "--seed")]
     [InlineData("--mode 7", "--mode")]
+    [InlineData("--mode 5", "--mode")]
+    [InlineData("--mode -1", "--mode")]
     [InlineData("--mode playjump", "--mode")]
     [InlineData("--mode playJump,playBounce", "--mode")]
     [InlineData("--level 0", "--level")]
