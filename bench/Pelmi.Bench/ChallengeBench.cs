@@ -51,7 +51,7 @@ static class ChallengeBench
     {
         using var game = BenchGame.Boot(bounce ? "bounceScene" : "jumpScene", o =>
         {
-            o.Mode = bounce ? globalGameManager.GameMode.challengeBounce : globalGameManager.GameMode.challengeJump;
+            o.Mode = bounce ? GameMode.challengeBounce : GameMode.challengeJump;
             o.Level = level;
         });
         var rt = game.Rt;

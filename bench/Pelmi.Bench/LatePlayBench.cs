@@ -29,7 +29,7 @@ static class LatePlayBench
     {
         string name = bounce ? BounceName : JumpName;
         using var game = BenchGame.Boot(bounce ? "bounceScene" : "jumpScene",
-            o => o.Mode = bounce ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.playJump);
+            o => o.Mode = bounce ? GameMode.playBounce : GameMode.playJump);
         var rt = game.Rt;
         var late = new LateRun(rt);
         int recycles = 0;
@@ -104,7 +104,7 @@ static class LatePlayBench
             for (int b = 0; b < ShaftBackgrounds.Count; b++)
             {
                 BenchGame.Background = b;
-                using var game = BenchGame.Boot("bounceScene", o => o.Mode = globalGameManager.GameMode.playBounce);
+                using var game = BenchGame.Boot("bounceScene", o => o.Mode = GameMode.playBounce);
                 var late = new LateRun(game.Rt);
                 int recycles = 0;
                 for (int i = 0; i < MinWarmupFrames || recycles < WarmupRecycles; i++)

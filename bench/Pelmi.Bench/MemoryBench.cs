@@ -85,9 +85,9 @@ static class MemoryBench
         var gm = globalGameManager.instance;
         if (gm != null)
         {
-            if (scene == "jumpScene") gm.gameMode = rng.Next(2) == 0 ? globalGameManager.GameMode.playJump : globalGameManager.GameMode.challengeJump;
-            if (scene == "bounceScene") gm.gameMode = rng.Next(2) == 0 ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.challengeBounce;
-            if (scene == "killModeScene") gm.gameMode = globalGameManager.GameMode.playKill;
+            if (scene == "jumpScene") gm.gameMode = rng.Next(2) == 0 ? GameMode.playJump : GameMode.challengeJump;
+            if (scene == "bounceScene") gm.gameMode = rng.Next(2) == 0 ? GameMode.playBounce : GameMode.challengeBounce;
+            if (scene == "killModeScene") gm.gameMode = GameMode.playKill;
             gm.currentLevel = rng.Next(1, 21);
         }
         Initiate.Fade(scene);

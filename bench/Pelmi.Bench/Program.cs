@@ -119,7 +119,7 @@ static class BenchCases
         new BenchCase("empty", "benchEmpty", Configure: null),
         new BenchCase("menu", "menuScene", SummaryName: "menu", SummaryNote: "idle, after the start-up fade"),
         new BenchCase("tutorial", "instructionsScene", Input: TutorialTaps.Input, WarmupFrames: 1200, SummaryName: "tutorial", SummaryNote: "a tap every half second"),
-        new BenchCase("jumpScene", "jumpScene", o => o.Mode = globalGameManager.GameMode.playJump, JumpClimb.Input),
+        new BenchCase("jumpScene", "jumpScene", o => o.Mode = GameMode.playJump, JumpClimb.Input),
     };
 
     static BenchCases()

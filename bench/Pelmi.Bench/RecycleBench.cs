@@ -48,7 +48,7 @@ static class RecycleBench
 
     public static void Run(int repetitions)
     {
-        using var game = BenchGame.Boot("jumpScene", o => o.Mode = globalGameManager.GameMode.playJump);
+        using var game = BenchGame.Boot("jumpScene", o => o.Mode = GameMode.playJump);
         var rt = game.Rt;
         game.Host.Run(5);
         var scroller = rt.Objects.FindComponent<scrollStuffScript>() ?? throw new InvalidOperationException("no scroller");

@@ -9,7 +9,7 @@ public sealed class Options
     public string? DataDir;
     public int? Seed;
     public string? Scene;
-    public globalGameManager.GameMode? Mode;
+    public GameMode? Mode;
     public int? Level;
     public bool Headless;
     public int? Frames;
@@ -130,15 +130,14 @@ public sealed class Options
 
     static bool TryInt(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 
-    static bool TryMode(string? s, out globalGameManager.GameMode mode)
+    static bool TryMode(string? s, out GameMode mode)
     {
         mode = default;
         if (s == null) return false;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
-            if (n < 0 || n > 4) return false;
-            mode = (globalGameManager.GameMode)n;
-            return true;
+            mode = (GameMode)n;
+            return Enum.IsDefined(mode);
         }
         return EnumNames.TryParse(s, ignoreCase: false, out mode);
     }

@@ -58,7 +58,7 @@ public static class GameApp
     {
         if (o.Pattern != null && !PatternCatalog.TryGet(o.Pattern, out _))
             throw new ArgumentException($"no pattern named '{o.Pattern}'" + CloseMatches(o.Pattern));
-        var scene = o.Scene ?? (o.Pattern != null ? PatternGalleryScene.Name : "menuScene");
+        var scene = o.Scene ?? (o.Pattern != null ? PatternGalleryScene.Name : Scenes.Menu);
         if (!rt.Scenes.Has(scene)) throw new ArgumentException($"unknown scene '{scene}'; scenes: {string.Join(", ", rt.Scenes.Names.Order())}");
         return scene;
     }

@@ -5,6 +5,6 @@ namespace Pelmi;
 /// <summary>What the command line asked for before the game state exists (mode and level of the first run).</summary>
 public sealed class LaunchSettings
 {
-    public globalGameManager.GameMode? Mode { get; set; }
+    public GameMode? Mode { get; set; }
     public int? Level { get; set; }
 }

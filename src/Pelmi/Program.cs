@@ -125,7 +125,7 @@ static partial class Program
         var p = replays.Player!;
         replays.EndHeadless();
         var r = replay.Result;
-        string what = ReplayFile.IsChallenge(replay.Mode) ? $"{replay.Mode} level {replay.Level}" : replay.Mode.ToString();
+        string what = replay.Mode.IsChallenge() ? $"{replay.Mode} level {replay.Level}" : replay.Mode.ToString();
         if (!same)
         {
             Console.Error.WriteLine($"pelmi: the replay did not play out as recorded ({what}: the run was to leave for {r.End} after {r.Frames} frames; " +

@@ -9,6 +9,8 @@ public class CommandLineTests
     [InlineData("--seed x", "--seed")]
     [InlineData("--seed", "--seed")]
     [InlineData("--mode 7", "--mode")]
+    [InlineData("--mode 5", "--mode")]
+    [InlineData("--mode -1", "--mode")]
     [InlineData("--mode playjump", "--mode")]
     [InlineData("--mode playJump,playBounce", "--mode")]
     [InlineData("--level 0", "--level")]
@@ -31,9 +33,9 @@ public class CommandLineTests
     {
         var o = Options.Parse("--data-dir /tmp/x --seed 7 --scene jumpScene --mode challengeBounce --level 12 --headless --frames 30 --videos skip --signed-out --mute".Split(' '), out var error)!;
         Assert.Null(error);
-        Assert.Equal(("/tmp/x", 7, "jumpScene", globalGameManager.GameMode.challengeBounce, 12), (o.DataDir, o.Seed, o.Scene, o.Mode, o.Level));
+        Assert.Equal(("/tmp/x", 7, "jumpScene", GameMode.challengeBounce, 12), (o.DataDir, o.Seed, o.Scene, o.Mode, o.Level));
         Assert.Equal((true, 30, VideoMode.Skip, true, true), (o.Headless, o.Frames, o.Videos, o.SignedOut, o.Mute));
-        Assert.Equal(globalGameManager.GameMode.playKill, Options.Parse(new[] { "--mode", "1" }, out _)!.Mode);
+        Assert.Equal(GameMode.playKill, Options.Parse(new[] { "--mode", "1" }, out _)!.Mode);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public sealed class Runtime
             for (int i = 0; i < all.Count; i++)
             {
                 var go = all[i];
-                if (go.destroyed || go.Tag != "MainCamera" || !go.ActiveInHierarchy) continue;
+                if (go.destroyed || go.Tag != Camera.MainTag || !go.ActiveInHierarchy) continue;
                 var cam = go.GetComponent<Camera>();
                 if (cam != null && cam.enabled) return cam;
             }

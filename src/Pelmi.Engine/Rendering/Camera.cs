@@ -13,7 +13,10 @@ public sealed class Camera : Component
 
     public float Aspect => Screen.Aspect;
 
-    /// <summary>The main camera: the first active camera on an object tagged "MainCamera".</summary>
+    /// <summary>The tag that makes a camera's object the main camera.</summary>
+    public const string MainTag = "MainCamera";
+
+    /// <summary>The main camera: the first active camera on an object tagged <see cref="MainTag"/>.</summary>
     public static Camera? Main => Runtime.Current.MainCamera;
 
     /// <summary>Viewport pixel (origin bottom-left, y up; z ignored) to world point (z = camera's z + pixel's z).</summary>

@@ -37,7 +37,8 @@ public class killModeWorldScript : Component
     public bool gameLost;
     public CheckForInput? checkForInput;
 
-    public const int PelmiLayer = 8;
+    /// <summary>Kill mode's Pelmis and the touch circle share it and never collide with one another.</summary>
+    public static readonly int PelmiLayer = PhysicsLayers.KillModePelmi.Index();
     public const float TouchRadius = 1.3f;
     public const float InstructionsSeconds = 3f;
     public const float FirstPelmiDelay = 1f;
@@ -83,7 +84,7 @@ public class killModeWorldScript : Component
         {
             gm.tempRetryStars = gm.stars;
             // The retry screen replays the mode it reads here, however this scene was entered.
-            gm.gameMode = globalGameManager.GameMode.playKill;
+            gm.gameMode = GameMode.playKill;
         }
         starSetCount = 0;
         inputHandler = checkInputForDevices;
@@ -108,7 +109,7 @@ public class killModeWorldScript : Component
         if (gm != null)
         {
             bestAtStart = gm.highScoreTap;
-            RunBest.Note(gameObject.Runtime!, globalGameManager.GameMode.playKill, bestAtStart);
+            RunBest.Note(gameObject.Runtime!, GameMode.playKill, bestAtStart);
         }
         spikeColormaterialKill.Color = currentColor;
 
@@ -370,7 +371,7 @@ public class killModeWorldScript : Component
         freezeAllPelmis();
     }
 
-    void goToRetry() => Initiate.Fade("retryScene");
+    void goToRetry() => Initiate.Fade(Scenes.Retry);
 
     void freezeAllPelmis()
     {
@@ -391,6 +392,6 @@ public class killModeWorldScript : Component
     {
         PausePanel.Leave();
         paused = false;
-        SceneFlow.LoadWithoutFade("menuScene");
+        SceneFlow.LoadWithoutFade(Scenes.Menu);
     }
 }

@@ -150,7 +150,7 @@ public class killPelmiManager : Component
     {
         if (isSliding) return;
         var tag = collision.Tag;
-        if (tag != "wallLeft" && tag != "wallRight") return;
+        if (tag != Tags.WallLeft && tag != Tags.WallRight) return;
         var rb = rigidBody;
         if (rb == null) return;
         // Gravity stays on: met while rising, it rises on along the wall, slower, until it stops.
@@ -160,7 +160,7 @@ public class killPelmiManager : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag != "star") return;
+        if (other.Tag != Tags.Star) return;
         Log.Debug("Star Added.....!!!!!");
         // Switched off now, so no other climber takes it too; the world keeps it for the next row
         // once this frame's updates are over.

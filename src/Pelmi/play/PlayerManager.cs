@@ -11,7 +11,6 @@ namespace Pelmi;
 /// </summary>
 public class PlayerManager : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     public delegate void CheckForInput();
     public delegate void HandleClick(int side);
@@ -101,8 +100,6 @@ public class PlayerManager : Component
     /// <summary>The run has been won: the character only auto-jumps from now on.</summary>
     public bool hasWon { get; private set; }
 
-    bool IsBounceMode => localGameMode is GameMode.playBounce or GameMode.challengeBounce;
-    bool IsChallenge => localGameMode is GameMode.challengeJump or GameMode.challengeBounce;
 
     protected override void OnCreate()
     {
@@ -119,7 +116,7 @@ public class PlayerManager : Component
         if (instantSmoke != null) puffs.Prewarm(instantSmoke, transform, 2);
 
         var gm = globalGameManager.instance;
-        localGameMode = (GameMode)(int)(gm?.gameMode ?? globalGameManager.GameMode.playJump);
+        localGameMode = gm?.gameMode ?? GameMode.playJump;
         pelmiIndex = gm?.chosenPelmi ?? 0;
         if (pelmiIndex < 0 || pelmiIndex >= pelmiPrefabs.Length) pelmiIndex = 0;
 
@@ -147,14 +144,14 @@ public class PlayerManager : Component
     protected override void OnEnable()
     {
         checkForInput += pollHandler;
-        if (IsBounceMode) handleClick += bounceHandler; else handleClick += playHandler;
+        if (localGameMode.IsBounce()) handleClick += bounceHandler; else handleClick += playHandler;
     }
 
     protected override void OnDisable()
     {
         checkForInput -= pollHandler;
         checkForInput -= autoJumpHandler;
-        handleClick -= IsBounceMode ? bounceHandler : playHandler;
+        handleClick -= localGameMode.IsBounce() ? bounceHandler : playHandler;
         handleClick -= firstClickHandler;
     }
 
@@ -162,7 +159,7 @@ public class PlayerManager : Component
     {
         handleClick += firstClickHandler;
         wallWidth = WallWidth;
-        if (IsBounceMode)
+        if (localGameMode.IsBounce())
         {
             if (animator != null) animator.Enabled = false;
             var sprite = pelmiType?.GetComponentInChildren<SpriteRenderer>();
@@ -254,7 +251,7 @@ public class PlayerManager : Component
         if (input.TouchCount > 0 && input.GetTouch(0).handled) return;
         int side = 1;
         var cam = rt.MainCamera;
-        if (IsBounceMode && cam != null && cam.ScreenToWorldPoint(new Vector3(p, 0)).X < 0) side = -1;
+        if (localGameMode.IsBounce() && cam != null && cam.ScreenToWorldPoint(new Vector3(p, 0)).X < 0) side = -1;
         handleClick?.Invoke(side);
     }
 
@@ -365,13 +362,13 @@ public class PlayerManager : Component
     {
         switch (collision.Tag)
         {
-            case "wallLeft":
+            case Tags.WallLeft:
                 if (!isSliding && collision.velocity.X <= 0) LandOnWall(collision.velocity, 1);
                 break;
-            case "wallRight":
+            case Tags.WallRight:
                 if (!isSliding && collision.velocity.X >= 0) LandOnWall(collision.velocity, -1);
                 break;
-            case "spike":
+            case Tags.Spike:
                 killPelmi();
                 break;
         }
@@ -389,17 +386,17 @@ public class PlayerManager : Component
     {
         switch (other.Tag)
         {
-            case "scoreLine":
+            case Tags.ScoreLine:
                 TemplatePool.PutAway(other.gameObject);
                 localGameManager.Instance?.addScore();
                 PlaySound.Point();
                 break;
-            case "star":
+            case Tags.Star:
                 playerStars += 1;
                 TemplatePool.PutAway(other.gameObject);
                 PlaySound.Star();
                 break;
-            case "finishLine":
+            case Tags.FinishLine:
                 Win(other);
                 break;
         }
@@ -416,7 +413,7 @@ public class PlayerManager : Component
         levelWon();
 
         var gm = globalGameManager.instance;
-        if (gm != null && IsChallenge)
+        if (gm != null && localGameMode.IsChallenge())
         {
             int unlocked = localGameMode == GameMode.challengeBounce ? gm.bounceUnlockedLevelNumber : gm.jumpUnlockedLevelNumber;
             int bonus = 0;
@@ -516,7 +513,7 @@ public class PlayerManager : Component
             }
         }
 
-        if (!revivedOnce && services.videoAdIsAvailable() && (playerScore > SecondChanceMinScore || IsChallenge))
+        if (!revivedOnce && services.videoAdIsAvailable() && (playerScore > SecondChanceMinScore || localGameMode.IsChallenge()))
             Invoke(secondChanceAction, SecondChanceDelay);
         else
             Invoke(goToRetryAction, RetryDelay);
@@ -544,7 +541,7 @@ public class PlayerManager : Component
         // He hangs still until the next tap, as at the start.
         rigidBody.Velocity = Vector2.Zero;
 
-        if (IsChallenge)
+        if (localGameMode.IsChallenge())
         {
             deleteAllSpikesForChallenges();
             run?.decreaseSetNumberAndMakeSpikes();
@@ -567,11 +564,11 @@ public class PlayerManager : Component
     {
         float py = transform.Position.Y;
         found.Clear();
-        gameObject.Runtime!.Objects.FindAllWithTag("spike", found);
+        gameObject.Runtime!.Objects.FindAllWithTag(Tags.Spike, found);
         for (int i = 0; i < found.Count; i++)
         {
             var set = found[i];
-            if (set.Name != "spikeSet") continue;
+            if (set.Name != ObjectNames.SpikeSet) continue;
             float y = set.transform.Position.Y;
             if (y < py || MathF.Abs(y - py) <= NearbySpikeRange * ScreenSize.Y) Destroy(set);
         }
@@ -581,11 +578,11 @@ public class PlayerManager : Component
     public void deleteAllSpikesForChallenges()
     {
         var objects = gameObject.Runtime!.Objects;
-        var finish = objects.FindWithTag("finishLine");
+        var finish = objects.FindWithTag(Tags.FinishLine);
         if (finish != null) Destroy(finish);
         found.Clear();
-        objects.FindAllWithTag("spike", found);
-        for (int i = 0; i < found.Count; i++) if (found[i].Name == "spikeSet") Destroy(found[i]);
+        objects.FindAllWithTag(Tags.Spike, found);
+        for (int i = 0; i < found.Count; i++) if (found[i].Name == ObjectNames.SpikeSet) Destroy(found[i]);
         found.Clear();
     }
 
@@ -612,8 +609,8 @@ public class PlayerManager : Component
     public void goToRetry()
     {
         Log.Debug("GOTO RETRY Called");
-        Initiate.Fade("retryScene");
+        Initiate.Fade(Scenes.Retry);
     }
 
-    public void gotoRetryWithoutFade() => SceneFlow.LoadWithoutFade("retryScene");
+    public void gotoRetryWithoutFade() => SceneFlow.LoadWithoutFade(Scenes.Retry);
 }

@@ -37,7 +37,7 @@ internal static class ShaftScreens
         {
             var child = bottom.GetChild(i).gameObject;
             // A set from a pool goes back with its obstacles, each to its own pool; others are destroyed.
-            if (child.Tag == "spike") TemplatePool.Recycle(child);
+            if (child.Tag == Tags.Spike) TemplatePool.Recycle(child);
         }
         bottom.Position = new Vector3(0, layers[topIndex].transform.Position.Y + spriteHeight, 0);
     }

@@ -8,6 +8,6 @@ public class finishLineScrpt : Component
     protected override void OnTriggerBegin(Collider other)
     {
         Log.Debug("LevelPassed Trigger....!!");
-        if (other.Tag == "Player") Log.Debug("LevelPassed....!!");
+        if (other.Tag == Tags.Player) Log.Debug("LevelPassed....!!");
     }
 }

@@ -24,11 +24,8 @@ public static class LevelFile
     /// <summary>Level files larger than this are not level files.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    public static string FileName(globalGameManager.GameMode mode, int levelNumber)
-    {
-        string prefix = mode == globalGameManager.GameMode.challengeBounce ? "bLevel" : "jLevel";
-        return prefix + levelNumber.ToString("000", CultureInfo.InvariantCulture) + ".json";
-    }
+    public static string FileName(GameMode mode, int levelNumber) =>
+        LevelValidator.FileName(mode.IsBounce() ? GameMode.challengeBounce : GameMode.challengeJump, levelNumber);
 
     /// <summary>Read the whole file as text; null and a problem when it cannot be read.</summary>
     public static string? ReadText(string path, out string? problem)

@@ -70,11 +70,9 @@ public class localGameManager : Component, IContinueTarget
         var gm = globalGameManager.instance;
         if (gm == null) return;
         var mode = gm.gameMode;
-        bool fits = bounceScene
-            ? mode is globalGameManager.GameMode.playBounce or globalGameManager.GameMode.challengeBounce
-            : mode is globalGameManager.GameMode.playJump or globalGameManager.GameMode.challengeJump;
+        bool fits = mode != GameMode.playKill && mode.IsBounce() == bounceScene;
         if (fits) return;
-        gm.gameMode = bounceScene ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.playJump;
+        gm.gameMode = bounceScene ? GameMode.playBounce : GameMode.playJump;
         Log.Info($"mode {mode} does not play in this scene; playing {gm.gameMode}");
     }
 
@@ -91,13 +89,13 @@ public class localGameManager : Component, IContinueTarget
         score = 0;
         hue = StartHue;
         var gm = globalGameManager.instance;
-        var mode = gm?.gameMode ?? globalGameManager.GameMode.playJump;
-        if (mode == globalGameManager.GameMode.challengeJump)
+        var mode = gm?.gameMode ?? GameMode.playJump;
+        if (mode == GameMode.challengeJump)
         {
             hue = (gm!.currentLevel * 7 + 170) / 360f;
             setScoreLabelAsLevelNumber();
         }
-        else if (mode == globalGameManager.GameMode.challengeBounce)
+        else if (mode == GameMode.challengeBounce)
         {
             hue = (140 - 7 * gm!.currentLevel) / 360f;
             setScoreLabelAsLevelNumber();
@@ -107,7 +105,7 @@ public class localGameManager : Component, IContinueTarget
             UpdateScore();
             if (gm != null)
             {
-                bestAtStart = mode == globalGameManager.GameMode.playBounce ? gm.highScoreBounce : gm.highScoreJump;
+                bestAtStart = mode == GameMode.playBounce ? gm.highScoreBounce : gm.highScoreJump;
                 RunBest.Note(gameObject.Runtime!, mode, bestAtStart);
             }
         }
@@ -188,7 +186,7 @@ public class localGameManager : Component, IContinueTarget
     public void backToMenu()
     {
         PausePanel.Leave();
-        Initiate.Fade("menuScene");
+        Initiate.Fade(Scenes.Menu);
     }
 
     // ---- level timer ---------------------------------------------------------------------

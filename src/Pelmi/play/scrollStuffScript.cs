@@ -11,7 +11,6 @@ namespace Pelmi;
 /// </summary>
 public class scrollStuffScript : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     public delegate void MakeSpikes(int localIndex);
 
@@ -57,7 +56,7 @@ public class scrollStuffScript : Component
         float c = cam != null ? cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0)).X : 5.625f;
 
         var gm = globalGameManager.instance;
-        localGameMode = (GameMode)(int)(gm?.gameMode ?? globalGameManager.GameMode.playJump);
+        localGameMode = gm?.gameMode ?? GameMode.playJump;
         switch (localGameMode)
         {
             case GameMode.playBounce: makeSpikes = populateBounceScreenWithSpikes; break;
@@ -65,7 +64,7 @@ public class scrollStuffScript : Component
             case GameMode.challengeBounce: makeSpikes = populateBounceChallengeWithSpikes; break;
             default: makeSpikes = populatePlayScreenWithSpikes; break;
         }
-        if (localGameMode is GameMode.challengeJump or GameMode.challengeBounce)
+        if (localGameMode.IsChallenge())
         {
             latestSetNumber = 0;
             prepareLevelStuff();
@@ -130,7 +129,7 @@ public class scrollStuffScript : Component
         makeSpikes?.Invoke(index);
     }
 
-    static readonly Template spikeSetTemplate = new("spikeSet", () => new GameObject("spikeSet") { Tag = "spike" });
+    static readonly Template spikeSetTemplate = new(ObjectNames.SpikeSet, () => new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike });
     TemplatePool? setPool;
 
     /// <summary>An empty obstacle set; a set that scrolled away is taken again.</summary>
@@ -204,13 +203,10 @@ public class scrollStuffScript : Component
 
     public void prepareLevelStuff()
     {
-        string prefix;
-        if (localGameMode == GameMode.challengeJump) prefix = "jLevel";
-        else if (localGameMode == GameMode.challengeBounce) prefix = "bLevel";
-        else { levelNumber = 0; return; }
+        if (!localGameMode.IsChallenge()) { levelNumber = 0; return; }
         levelNumber = globalGameManager.instance?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
-        levelDataFileName = prefix + three + ".json";
+        levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
         Log.Debug("Level " + levelNumber + " levelText " + three);
         readLevelData();
     }

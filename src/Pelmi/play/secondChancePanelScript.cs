@@ -99,7 +99,7 @@ public class secondChancePanelScript : Component
         hidePanel();
     }
 
-    public void gotoRetry() => Initiate.Fade("retryScene");
+    public void gotoRetry() => Initiate.Fade(Scenes.Retry);
 
     public void showPanel() => gameObject.SetActive(true);
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 
@@ -31,7 +31,7 @@ public static class LevelProver
         var levels = new List<(Mode, int)>();
         foreach (var m in new[] { Mode.challengeJump, Mode.challengeBounce })
             for (int n = 1; n <= LevelValidator.LevelCount; n++) levels.Add((m, n));
-        if (o.Mode is Mode.challengeJump or Mode.challengeBounce) levels.RemoveAll(l => l.Item1 != o.Mode);
+        if (o.Mode is Mode only && only.IsChallenge()) levels.RemoveAll(l => l.Item1 != o.Mode);
         if (o.Level.HasValue) levels.RemoveAll(l => l.Item2 != o.Level.Value);
 
         var all = Stopwatch.StartNew();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 

@@ -153,7 +153,7 @@ public sealed class ObstacleForecast
         for (int i = 0; i < rt.Objects.Count; i++)
         {
             var go = rt.Objects[i];
-            if (go.Alive && !go.DestroyPending && go.ActiveInHierarchy && go.Tag == "finishLine") FinishY = MathF.Min(FinishY, go.transform.Position.Y);
+            if (go.Alive && !go.DestroyPending && go.ActiveInHierarchy && go.Tag == Tags.FinishLine) FinishY = MathF.Min(FinishY, go.transform.Position.Y);
         }
         components.Clear();
         rt.Objects.FindComponents(components);
@@ -161,7 +161,7 @@ public sealed class ObstacleForecast
         {
             var go = c.gameObject;
             if (!c.IsActiveAndEnabled || go.DestroyPending) continue;
-            if (c is Collider col && !col.IsTrigger && go.Tag == "spike") deadly.Add(col);
+            if (c is Collider col && !col.IsTrigger && go.Tag == Tags.Spike) deadly.Add(col);
             if (c.HasStarted && Array.IndexOf(MoverTypes, c.GetType()) >= 0)
             {
                 movers.Add(c);

@@ -37,7 +37,7 @@ public struct PelmiModel
             Sliding = pm.isSliding,
             FacingRight = pm.facingRight,
             ToBounce = pm.isToBounce,
-            Bounce = pm.localGameMode is PlayerManager.GameMode.playBounce or PlayerManager.GameMode.challengeBounce,
+            Bounce = pm.localGameMode.IsBounce(),
             AnimTol = pm.animTolDist,
             SlidingVel = pm.slidingVel,
             RestX = w - PlayScenes.WallFaceInset - PlayScenes.PelmiRadius,

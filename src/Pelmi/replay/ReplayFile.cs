@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 
@@ -58,16 +58,9 @@ public sealed class ReplayFile
 
     public string Scene => SceneOf(Mode);
 
-    public static string SceneOf(Mode m) => m switch
-    {
-        Mode.playKill => "killModeScene",
-        Mode.playBounce or Mode.challengeBounce => "bounceScene",
-        _ => "jumpScene",
-    };
+    public static string SceneOf(Mode m) => m.PlayScene();
 
-    public static bool IsPlayScene(string scene) => scene is "jumpScene" or "bounceScene" or "killModeScene";
-
-    public static bool IsChallenge(Mode m) => m is Mode.challengeJump or Mode.challengeBounce;
+    public static bool IsPlayScene(string scene) => scene is Scenes.Jump or Scenes.Bounce or Scenes.KillMode;
 
     public int TapTotal
     {
@@ -183,8 +176,8 @@ public sealed class ReplayFile
             if (!EnumNames.TryParse(modeName, ignoreCase: false, out Mode mode))
                 throw new FormatException($"bad replay file: unknown mode \"{LevelValidator.Brief(modeName)}\"");
             r.Mode = mode;
-            if (IsChallenge(mode) != (r.Level > 0))
-                throw new FormatException(IsChallenge(mode) ? "bad replay file: a challenge run needs a level from 1 to 20" : "bad replay file: an endless run has level 0");
+            if (mode.IsChallenge() != (r.Level > 0))
+                throw new FormatException(mode.IsChallenge() ? "bad replay file: a challenge run needs a level from 1 to 20" : "bad replay file: an endless run has level 0");
             var videos = Str(root, "videos");
             if (!EnumNames.TryParse(videos, ignoreCase: true, out VideoMode vm))
                 throw new FormatException($"bad replay file: unknown videos \"{LevelValidator.Brief(videos)}\"");

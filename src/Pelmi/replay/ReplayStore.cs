@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 
@@ -50,15 +50,15 @@ public sealed class ReplayStore
     /// <summary>Keep a finished run as the last one, and as the best one when it beats the best so far.</summary>
     public void Save(ReplayFile run)
     {
-        int level = ReplayFile.IsChallenge(run.Mode) ? run.Level : 0;
+        int level = run.Mode.IsChallenge() ? run.Level : 0;
         string json = run.ToJson();
         DurableFile.WriteAllText(LastPath(run.Mode, level), json, Health);
         var best = Best(run.Mode, level);
         if (run.BetterThan(best)) DurableFile.WriteAllText(BestPath(run.Mode, level), json, Health);
     }
 
-    public ReplayFile? Last(Mode mode, int level) => Read(LastPath(mode, ReplayFile.IsChallenge(mode) ? level : 0));
-    public ReplayFile? Best(Mode mode, int level) => Read(BestPath(mode, ReplayFile.IsChallenge(mode) ? level : 0));
+    public ReplayFile? Last(Mode mode, int level) => Read(LastPath(mode, mode.IsChallenge() ? level : 0));
+    public ReplayFile? Best(Mode mode, int level) => Read(BestPath(mode, mode.IsChallenge() ? level : 0));
 
     static ReplayFile? Read(string path)
     {

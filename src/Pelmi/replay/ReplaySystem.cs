@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi;
 
@@ -231,9 +231,9 @@ public sealed class ReplaySystem
         r.Started = true;
         var gm = globalGameManager.instance;
         r.Mode = gm?.gameMode ?? Mode.playJump;
-        if (r.Scene == "killModeScene") r.Mode = Mode.playKill;
-        else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == "bounceScene" ? Mode.playBounce : Mode.playJump;
-        r.Level = ReplayFile.IsChallenge(r.Mode) ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
+        if (r.Scene == Scenes.KillMode) r.Mode = Mode.playKill;
+        else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == Scenes.Bounce ? Mode.playBounce : Mode.playJump;
+        r.Level = r.Mode.IsChallenge() ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
         r.Skin = Math.Clamp(gm?.chosenPelmi ?? 0, 0, 13);
         r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
         r.Unlocked = Math.Clamp(r.Mode == Mode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1, 1, LevelValidator.LevelCount + 1);
@@ -369,7 +369,7 @@ public sealed class ReplaySystem
     // ---- watching in the window ----------------------------------------------------------
 
     GameStateSnapshot? snapshot;
-    string returnScene = "menuScene";
+    string returnScene = Scenes.Menu;
 
     /// <summary>Watch a replay in the running game: the play scene is entered with a fade, plays the
     /// recorded frames with a "REPLAY" badge, and <paramref name="returnTo"/> (the menu when none is
@@ -377,7 +377,7 @@ public sealed class ReplaySystem
     public bool Watch(ReplayFile r, string? returnTo = null)
     {
         if (player != null) return false;
-        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : "menuScene";
+        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : Scenes.Menu;
         if (rec != null) rec = null;   // a run left for a replay is not a run
         EnsureGuards();
         var gm = globalGameManager.instance;

@@ -7,7 +7,7 @@ namespace Pelmi;
 /// the camera following him, the captions, the hand and touch hints, pause and back.</summary>
 public static class InstructionsScene
 {
-    public const string Name = "instructionsScene";
+    public const string Name = Scenes.Instructions;
 
     // Physics: each jump rises a little over three units before he may jump again, under the
     // five units he looks ahead for blades, so he never flies into one.
@@ -51,7 +51,7 @@ public static class InstructionsScene
         KillModeScene.TintWalls(screen, material);
 
         var scrollStuff = new GameObject("scrollStuff");
-        var spikeSet = new GameObject("spikeSet") { Tag = ObstacleTemplates.SpikeTag };
+        var spikeSet = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         // The generator goes first: its first frame sets the hue the scroller's first screens are tinted with.
         var generator = scrollStuff.AddComponent<instructionsWorldGenerator>();
         generator.blade = obstacles.blade;
@@ -90,7 +90,7 @@ public static class InstructionsScene
         handImage.Picture = new TutorialHandArt();
         handImage.Size = HandSize;
 
-        var pelmi = new GameObject("pelmi") { Tag = "Player" };
+        var pelmi = new GameObject("pelmi") { Tag = Tags.Player };
         var rb = pelmi.AddComponent<Rigidbody2D>();
         rb.Mass = PelmiMass;
         rb.FixedRotation = true;

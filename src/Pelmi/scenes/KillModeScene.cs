@@ -7,7 +7,7 @@ namespace Pelmi;
 /// the star row's template, the score, the pause button and panel, and the instructions.</summary>
 public static class KillModeScene
 {
-    public const string Name = "killModeScene";
+    public const string Name = Scenes.KillMode;
 
     // Physics: a climber's jump rises about three units before it jumps again, so it needs about
     // five seconds from below the screen to the top edge, crossing the shaft in two.

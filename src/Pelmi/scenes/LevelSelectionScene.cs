@@ -7,7 +7,7 @@ namespace Pelmi;
 /// level, locked or numbered, with the bonus marks) and the way back to the menu.</summary>
 public static class LevelSelectionScene
 {
-    public const string Name = "levelSelectionScene";
+    public const string Name = Scenes.LevelSelection;
 
     public static readonly Vector2 GridAt = new(540, 1150);
     public const int Columns = 4;

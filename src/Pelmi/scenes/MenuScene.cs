@@ -11,7 +11,7 @@ namespace Pelmi;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "menuScene";
+    public const string Name = Scenes.Menu;
 
     // Layout on the 1080 × 1920 reference screen.
     public static readonly Vector2 LogoAt = new(540, 360);

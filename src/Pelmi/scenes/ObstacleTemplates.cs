@@ -54,7 +54,7 @@ public sealed class ObstacleTemplates
     public const int StarSortingOrder = 6;
     public const int PivotSortingOrder = 7;
 
-    public const string SpikeTag = "spike";
+    public const string SpikeTag = Tags.Spike;
 
     /// <summary>The run's shared spike material; may be set after the templates are made.</summary>
     public Material? SpikeMaterial { get; set; }
@@ -171,7 +171,7 @@ public sealed class ObstacleTemplates
 
     static GameObject BuildStar()
     {
-        var go = new GameObject("star") { Tag = "star" };
+        var go = new GameObject("star") { Tag = Tags.Star };
         Art(go, new ObstacleStarArt(StarRadius), StarSortingOrder);
         var c = go.AddComponent<CircleCollider2D>();
         c.Radius = StarHitRadius;
@@ -182,7 +182,7 @@ public sealed class ObstacleTemplates
     static GameObject BuildScoreLine()
     {
         // Invisible: the player learns it from the score going up.
-        var go = new GameObject("scoreLine") { Tag = "scoreLine" };
+        var go = new GameObject("scoreLine") { Tag = Tags.ScoreLine };
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(ScoreLineLength, ScoreLineThickness);
         box.IsTrigger = true;
@@ -191,7 +191,7 @@ public sealed class ObstacleTemplates
 
     static GameObject BuildFinishLine()
     {
-        var go = new GameObject("finishLine") { Tag = "finishLine" };
+        var go = new GameObject("finishLine") { Tag = Tags.FinishLine };
         Art(go, new ObstacleFinishLineArt(FinishLineWidth, FinishLineHeight, FinishLineRows), BannerSortingOrder);
         var cap = go.AddComponent<CapsuleCollider2D>();
         cap.Direction = CapsuleDirection.Horizontal;

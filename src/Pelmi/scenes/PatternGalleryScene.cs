@@ -9,7 +9,7 @@ namespace Pelmi;
 /// </summary>
 public static class PatternGalleryScene
 {
-    public const string Name = "patternGallery";
+    public const string Name = Scenes.PatternGallery;
 
     // Scene settings.
     public const float CameraSize = 10f;
@@ -30,7 +30,7 @@ public static class PatternGalleryScene
     public static patternGalleryScript Build(string? startPattern = null)
     {
         var rt = Runtime.Current;
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camGo = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camGo.transform.Position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
         cam.OrthographicSize = CameraSize;
@@ -40,7 +40,7 @@ public static class PatternGalleryScene
         float w = CameraSize * screen.Width / screen.Height;
         for (int s = -1; s <= 1; s += 2)
         {
-            var wall = new GameObject(s < 0 ? "wallLeft" : "wallRight") { Tag = s < 0 ? "wallLeft" : "wallRight" };
+            var wall = new GameObject(s < 0 ? Tags.WallLeft : Tags.WallRight) { Tag = s < 0 ? Tags.WallLeft : Tags.WallRight };
             wall.transform.Position = new Vector3(s * (w - WallWidth * 0.5f), 0, 5);
             var r = wall.AddComponent<SpriteRenderer>();
             r.Picture = new GalleryWallArt(WallWidth, CameraSize * 2f + 2f, -s);

@@ -69,8 +69,8 @@ public static class PlayScenes
         var follow = camGo.AddComponent<CameraManager>();
         follow.distanceMultiplier = DistanceMultiplier;
         float shadeOffset = WallVisualInset - scrollStuffScript.HalfWallWidth;
-        AddWallShade(camGo, "wallShadeLeft", "wallLeft", 1, shadeOffset, h + 1f);
-        AddWallShade(camGo, "wallShadeRight", "wallRight", -1, shadeOffset, h + 1f);
+        AddWallShade(camGo, "wallShadeLeft", Tags.WallLeft, 1, shadeOffset, h + 1f);
+        AddWallShade(camGo, "wallShadeRight", Tags.WallRight, -1, shadeOffset, h + 1f);
 
         // The screens' walls are drawings only.
         var templates = new PlayTemplates(SpriteHeight, WallFaceInset, WallVisualInset, WallColliderWidth, solidWalls: false);
@@ -93,7 +93,7 @@ public static class PlayScenes
         run.scrollStuff = scrollGo;
 
         // Pelmi, against the left wall low in the view.
-        var pelmiGo = new GameObject("Pelmi") { Tag = "Player" };
+        var pelmiGo = new GameObject("Pelmi") { Tag = Tags.Player };
         pelmiGo.transform.Position = new Vector3(0.05f * h - w, -0.7f * h, 0);
         var body = pelmiGo.AddComponent<Rigidbody2D>();
         body.Mass = PelmiMass;

@@ -207,8 +207,8 @@ public sealed class PlayTemplates
     GameObject BuildScreen()
     {
         var go = new GameObject("wallsAndBack");
-        BuildWall(go, "wallLeft", 1);
-        BuildWall(go, "wallRight", -1);
+        BuildWall(go, Tags.WallLeft, 1);
+        BuildWall(go, Tags.WallRight, -1);
         return go;
     }
 

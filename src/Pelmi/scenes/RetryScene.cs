@@ -10,7 +10,7 @@ namespace Pelmi;
 /// </summary>
 public static class RetryScene
 {
-    public const string Name = "retryScene";
+    public const string Name = Scenes.Retry;
 
     public static readonly Vector2 EmblemAt = new(540, 400);
     const float EmblemSize = 300f;

@@ -7,21 +7,21 @@ public static class SceneCatalog
 {
     public static readonly string[] GameScenes =
     {
-        "menuScene", "jumpScene", "bounceScene", "killModeScene", "retryScene",
-        "levelSelectionScene", "instructionsScene", "shopScene",
+        Scenes.Menu, Scenes.Jump, Scenes.Bounce, Scenes.KillMode, Scenes.Retry,
+        Scenes.LevelSelection, Scenes.Instructions, Scenes.Shop,
     };
 
     /// <summary>Scene builders by name; each layer adds its own.</summary>
     public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
     {
         [MenuScene.Name] = MenuScene.Build,
-        ["jumpScene"] = PlayScenes.BuildJump,
-        ["bounceScene"] = PlayScenes.BuildBounce,
+        [Scenes.Jump] = PlayScenes.BuildJump,
+        [Scenes.Bounce] = PlayScenes.BuildBounce,
         [RetryScene.Name] = RetryScene.Build,
         [LevelSelectionScene.Name] = LevelSelectionScene.Build,
         [ShopScene.Name] = ShopScene.Build,
-        ["killModeScene"] = KillModeScene.Build,
-        ["instructionsScene"] = InstructionsScene.Build,
+        [Scenes.KillMode] = KillModeScene.Build,
+        [Scenes.Instructions] = InstructionsScene.Build,
     };
 
     public static void RegisterAll(Runtime rt)

@@ -23,7 +23,7 @@ public static class SceneKit
 
     public static Camera AddCamera(float size, Color background, Vector3? position = null)
     {
-        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         go.transform.LocalPosition = position ?? new Vector3(0, 0, -10);
         var cam = go.AddComponent<Camera>();
         cam.OrthographicSize = size;

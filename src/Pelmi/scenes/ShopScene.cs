@@ -10,7 +10,7 @@ namespace Pelmi;
 /// </summary>
 public static class ShopScene
 {
-    public const string Name = "shopScene";
+    public const string Name = Scenes.Shop;
 
     public const float TabY = 270f;
     public static readonly Vector2 SkinCard = new(180, 250);

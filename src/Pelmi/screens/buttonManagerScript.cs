@@ -20,17 +20,17 @@ public class buttonManagerScript : Component
     /// scene that is about to load.</summary>
     static bool Busy => SceneFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("menuScene"); }
+    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Menu); }
 
-    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("shopScene"); }
+    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Shop); }
 
-    public void playButtonClicked() => StartMode(globalGameManager.GameMode.playJump, "jumpScene");
+    public void playButtonClicked() => StartMode(GameMode.playJump, Scenes.Jump);
 
-    public void killModeButtonClicked() => StartMode(globalGameManager.GameMode.playKill, "killModeScene");
+    public void killModeButtonClicked() => StartMode(GameMode.playKill, Scenes.KillMode);
 
-    public void bounceModeButtonClicked() => StartMode(globalGameManager.GameMode.playBounce, "bounceScene");
+    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, Scenes.Bounce);
 
-    void StartMode(globalGameManager.GameMode mode, string scene)
+    void StartMode(GameMode mode, string scene)
     {
         if (Busy) return;
         PlaySound.Button();
@@ -39,7 +39,7 @@ public class buttonManagerScript : Component
         SceneFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo("instructionsScene"); }
+    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Instructions); }
 
     public void shareButtonClicked() => PlaySound.Button();
 

@@ -17,8 +17,8 @@ public sealed class leaderboardScreen : Component
     const float RowPitch = 88f;
     const float RowFont = 48f;
     static readonly string[] TabNames = { "Jump", "Bounce", "Kill" };
-    static readonly globalGameManager.GameMode[] BoardModes =
-        { globalGameManager.GameMode.playJump, globalGameManager.GameMode.playBounce, globalGameManager.GameMode.playKill };
+    static readonly GameMode[] BoardModes =
+        { GameMode.playJump, GameMode.playBounce, GameMode.playKill };
     const float BottomY = 1630f;
     const float BottomHeight = 140f;
     const float WatchX = 340f;

@@ -55,15 +55,15 @@ public class levelPanelScript : Component
         if (hide != null) backNavigation.Closed(hide);
     }
 
-    public void openJumpChallenges() => Open(globalGameManager.GameMode.challengeJump);
+    public void openJumpChallenges() => Open(GameMode.challengeJump);
 
-    public void openBounceChallenges() => Open(globalGameManager.GameMode.challengeBounce);
+    public void openBounceChallenges() => Open(GameMode.challengeBounce);
 
-    void Open(globalGameManager.GameMode mode)
+    void Open(GameMode mode)
     {
         if (SceneFlow.Leaving) return;
         var gm = globalGameManager.instance;
         if (gm != null) gm.gameMode = mode;
-        SceneFlow.FadeTo("levelSelectionScene");
+        SceneFlow.FadeTo(Scenes.LevelSelection);
     }
 }

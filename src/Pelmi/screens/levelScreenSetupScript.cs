@@ -19,14 +19,14 @@ public class levelScreenSetupScript : Component
     protected override void OnFirstFrame()
     {
         var gm = globalGameManager.instance;
-        var mode = gm?.gameMode ?? globalGameManager.GameMode.playJump;
-        if (mode == globalGameManager.GameMode.challengeJump)
+        var mode = gm?.gameMode ?? GameMode.playJump;
+        if (mode == GameMode.challengeJump)
         {
             numberOfLevels = gm!.numberOfLevelsJump;
             cupImage.Picture = blueCup;
             if (titleText != null) titleText.Text = JumpTitle;
         }
-        else if (mode == globalGameManager.GameMode.challengeBounce)
+        else if (mode == GameMode.challengeBounce)
         {
             numberOfLevels = gm!.numberOfLevelsBounce;
             cupImage.Picture = greenCup;
@@ -46,7 +46,7 @@ public class levelScreenSetupScript : Component
         Log.Debug("Level " + levelNumber + " loaded..>!");
         var gm = globalGameManager.instance;
         if (gm == null) return;
-        if (gm.gameMode == globalGameManager.GameMode.challengeJump) SceneFlow.FadeTo("jumpScene");
-        else if (gm.gameMode == globalGameManager.GameMode.challengeBounce) SceneFlow.FadeTo("bounceScene");
+        if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
+        else if (gm.gameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
     }
 }

@@ -27,16 +27,16 @@ public class levelSelecButtonScript : Component
         var gm = globalGameManager.instance;
         if (gm == null) return;
         var mode = gm.gameMode;
-        if (mode == globalGameManager.GameMode.challengeJump) mainColor = Color.Hsv(JumpHue(index));
-        else if (mode == globalGameManager.GameMode.challengeBounce) mainColor = Color.Hsv(BounceHue(index));
+        if (mode == GameMode.challengeJump) mainColor = Color.Hsv(JumpHue(index));
+        else if (mode == GameMode.challengeBounce) mainColor = Color.Hsv(BounceHue(index));
         backImage.Color = mainColor;
         numberView.Text = NumberText.Of(index);
-        if (mode == globalGameManager.GameMode.challengeJump)
+        if (mode == GameMode.challengeJump)
         {
             buttonComponent.AddListener(clickJump ??= HandleClickLevelJump);
             localUnlockedLevelNumber = gm.jumpUnlockedLevelNumber;
         }
-        else if (mode == globalGameManager.GameMode.challengeBounce)
+        else if (mode == GameMode.challengeBounce)
         {
             buttonComponent.AddListener(clickBounce ??= HandleClickLevelBounce);
             localUnlockedLevelNumber = gm.bounceUnlockedLevelNumber;
@@ -56,15 +56,15 @@ public class levelSelecButtonScript : Component
         starText.Text = text;
     }
 
-    public void HandleClickLevelJump() => Click(globalGameManager.GameMode.challengeJump);
+    public void HandleClickLevelJump() => Click(GameMode.challengeJump);
 
-    public void HandleClickLevelBounce() => Click(globalGameManager.GameMode.challengeBounce);
+    public void HandleClickLevelBounce() => Click(GameMode.challengeBounce);
 
-    void Click(globalGameManager.GameMode mode)
+    void Click(GameMode mode)
     {
         var gm = globalGameManager.instance;
         if (gm == null || SceneFlow.Leaving) return;
-        int unlocked = mode == globalGameManager.GameMode.challengeJump ? gm.jumpUnlockedLevelNumber : gm.bounceUnlockedLevelNumber;
+        int unlocked = mode == GameMode.challengeJump ? gm.jumpUnlockedLevelNumber : gm.bounceUnlockedLevelNumber;
         if (unlocked < index)
         {
             soundManagerScript.instance?.playErrorSound();

@@ -12,7 +12,6 @@ namespace Pelmi;
 /// </summary>
 public class retrySceneControllerScript : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     public GameObject gameModeLabel;
     public Label scoreLabel;
@@ -77,7 +76,7 @@ public class retrySceneControllerScript : Component
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
         var run = RunResult.Of(gm, gameObject.Runtime!);
         result = run;
-        retryGameMode = (GameMode)run.Mode;
+        retryGameMode = run.Mode;
         setUpLabels(gm, run);
         setUpWatch(run);
         focusWayOn();
@@ -107,7 +106,7 @@ public class retrySceneControllerScript : Component
     {
         var run = Replays.JustFinished;
         // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
-        if (run != null && (run.Mode != result.Mode || (ReplayFile.IsChallenge(run.Mode) && run.Level != result.Level))) run = null;
+        if (run != null && (run.Mode != result.Mode || (run.Mode.IsChallenge() && run.Level != result.Level))) run = null;
         watchRun = run;
         if (watchButton == null) return;
         watchButton.SetActive(run != null);
@@ -235,7 +234,7 @@ public class retrySceneControllerScript : Component
     {
         if (SceneFlow.Leaving) return;
         PlaySound.Button();
-        SceneFlow.FadeTo("menuScene");
+        SceneFlow.FadeTo(Scenes.Menu);
     }
 
     public void replayButtonClicked()
@@ -245,10 +244,10 @@ public class retrySceneControllerScript : Component
         switch (retryGameMode)
         {
             case GameMode.playJump:
-            case GameMode.challengeJump: SceneFlow.FadeTo("jumpScene"); break;
-            case GameMode.playKill: SceneFlow.FadeTo("killModeScene"); break;
+            case GameMode.challengeJump: SceneFlow.FadeTo(Scenes.Jump); break;
+            case GameMode.playKill: SceneFlow.FadeTo(Scenes.KillMode); break;
             case GameMode.playBounce:
-            case GameMode.challengeBounce: SceneFlow.FadeTo("bounceScene"); break;
+            case GameMode.challengeBounce: SceneFlow.FadeTo(Scenes.Bounce); break;
         }
     }
 
@@ -268,8 +267,8 @@ public class retrySceneControllerScript : Component
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
-        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo("bounceScene");
-        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo("jumpScene");
+        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
+        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
     }
 
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>

@@ -7,7 +7,7 @@ public class tutorialScript : Component
 {
     Action? decline;
 
-    public void playTutorial() => SceneFlow.FadeTo("instructionsScene");
+    public void playTutorial() => SceneFlow.FadeTo(Scenes.Instructions);
 
     public void selfDestroy() => Destroy(gameObject);
 

@@ -16,7 +16,7 @@ namespace Pelmi;
 /// <param name="Best">the mode's best score now, this run's included (0 for the challenge modes)</param>
 /// <param name="BestAtStart">the best the run started against, when it was noted for this mode</param>
 public sealed record RunResult(
-    globalGameManager.GameMode Mode,
+    GameMode Mode,
     int Level,
     int Score,
     bool Passed,
@@ -28,7 +28,7 @@ public sealed record RunResult(
     /// <summary>The run beat the best it started against; a tie is not a new best.</summary>
     public bool NewBest => BestAtStart is int best && Score > best;
 
-    public bool IsChallenge => Mode is globalGameManager.GameMode.challengeJump or globalGameManager.GameMode.challengeBounce;
+    public bool IsChallenge => Mode.IsChallenge();
 
     /// <summary>The result of the last run as the game state and the run's noted best hold it.</summary>
     public static RunResult Of(globalGameManager gm, Runtime rt)
@@ -36,9 +36,9 @@ public sealed record RunResult(
         var mode = gm.gameMode;
         int best = mode switch
         {
-            globalGameManager.GameMode.playJump => gm.highScoreJump,
-            globalGameManager.GameMode.playKill => gm.highScoreTap,
-            globalGameManager.GameMode.playBounce => gm.highScoreBounce,
+            GameMode.playJump => gm.highScoreJump,
+            GameMode.playKill => gm.highScoreTap,
+            GameMode.playBounce => gm.highScoreBounce,
             _ => 0,
         };
         var noted = rt.Get<RunBest>();

@@ -9,7 +9,6 @@ namespace Pelmi;
 /// </summary>
 public class globalGameManager : Component
 {
-    public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
 
     [ThreadStatic] static globalGameManager? instanceField;
     public static globalGameManager? instance
@@ -101,9 +100,9 @@ public class globalGameManager : Component
     // ---- scene flow ----------------------------------------------------------------------
 
     public void globalGoToRetryAfter(float time) => Invoke(loadRetry, time);
-    public void loadRetry() => Initiate.Fade("retryScene");
+    public void loadRetry() => Initiate.Fade(Scenes.Retry);
     public void globalBackToMenuAfter(float time) => Invoke(loadMenu, time);
-    public void loadMenu() => Initiate.Fade("menuScene");
+    public void loadMenu() => Initiate.Fade(Scenes.Menu);
 
     // ---- rating request ------------------------------------------------------------------
 

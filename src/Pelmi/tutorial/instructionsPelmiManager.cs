@@ -169,7 +169,7 @@ public class instructionsPelmiManager : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         if (isSliding) return;
-        if (collision.Tag == "wallLeft" || collision.Tag == "wallRight") doCommonCollisionStuff();
+        if (collision.Tag == Tags.WallLeft || collision.Tag == Tags.WallRight) doCommonCollisionStuff();
     }
 
     public void doCommonCollisionStuff()
@@ -191,7 +191,7 @@ public class instructionsPelmiManager : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag != "scoreLine") return;
+        if (other.Tag != Tags.ScoreLine) return;
         var generator = scrollStuff.GetComponent<instructionsWorldGenerator>();
         if (generator != null) generator.scoreLineCrossed(other.gameObject);
         else Destroy(other.gameObject);

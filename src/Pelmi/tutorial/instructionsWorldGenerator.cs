@@ -141,6 +141,6 @@ public class instructionsWorldGenerator : Component
     {
         PausePanel.Leave();
         paused = false;
-        Initiate.Fade("menuScene");
+        Initiate.Fade(Scenes.Menu);
     }
 }

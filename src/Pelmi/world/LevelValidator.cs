@@ -24,7 +24,7 @@ public static class LevelValidator
     const int MaxElementProblems = 10;
 
     /// <summary>The level file's name: prefix, the level number in three digits, ".json".</summary>
-    public static string FileName(globalGameManager.GameMode mode, int level) =>
+    public static string FileName(GameMode mode, int level) =>
         PrefixOf(mode) + level.ToString("000", CultureInfo.InvariantCulture) + Extension;
 
     /// <summary>The 40 names the game reads, Jump first.</summary>
@@ -35,26 +35,26 @@ public static class LevelValidator
         var names = new string[2 * LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
-            names[i] = FileName(globalGameManager.GameMode.challengeJump, i + 1);
-            names[LevelCount + i] = FileName(globalGameManager.GameMode.challengeBounce, i + 1);
+            names[i] = FileName(GameMode.challengeJump, i + 1);
+            names[LevelCount + i] = FileName(GameMode.challengeBounce, i + 1);
         }
         return names;
     }
 
     /// <summary>The challenge mode a level file belongs to, from its name's prefix.</summary>
-    public static bool TryModeOf(string fileName, out globalGameManager.GameMode mode)
+    public static bool TryModeOf(string fileName, out GameMode mode)
     {
         var name = Path.GetFileName(fileName);
-        if (name.StartsWith(JumpPrefix, StringComparison.Ordinal)) { mode = globalGameManager.GameMode.challengeJump; return true; }
-        if (name.StartsWith(BouncePrefix, StringComparison.Ordinal)) { mode = globalGameManager.GameMode.challengeBounce; return true; }
+        if (name.StartsWith(JumpPrefix, StringComparison.Ordinal)) { mode = GameMode.challengeJump; return true; }
+        if (name.StartsWith(BouncePrefix, StringComparison.Ordinal)) { mode = GameMode.challengeBounce; return true; }
         mode = default;
         return false;
     }
 
-    static string PrefixOf(globalGameManager.GameMode mode) => mode switch
+    static string PrefixOf(GameMode mode) => mode switch
     {
-        globalGameManager.GameMode.challengeJump => JumpPrefix,
-        globalGameManager.GameMode.challengeBounce => BouncePrefix,
+        GameMode.challengeJump => JumpPrefix,
+        GameMode.challengeBounce => BouncePrefix,
         _ => throw new ArgumentException($"level files belong to challengeJump or challengeBounce, not {mode}", nameof(mode)),
     };
 
@@ -92,7 +92,7 @@ public static class LevelValidator
     /// Every problem of one level file's text, each as a line "FILE: problem"; an empty list means the
     /// game can play the file. <paramref name="mode"/> decides which set codes are known.
     /// </summary>
-    public static List<string> Check(string fileName, string text, globalGameManager.GameMode mode)
+    public static List<string> Check(string fileName, string text, GameMode mode)
     {
         PrefixOf(mode);   // only the two challenge modes have level files
         var problems = new List<string>();
@@ -143,7 +143,7 @@ public static class LevelValidator
                 else if (t > float.MaxValue) Problem($"\"time\" is too large: {Brief(tm.GetRawText())}");
             }
 
-            bool jump = mode == globalGameManager.GameMode.challengeJump;
+            bool jump = mode == GameMode.challengeJump;
             CheckArray(root, "setCase", "codes", setNumber, Problem, code =>
                 (jump ? worldGenerator.IsJumpChallengeCode(code) : worldGenerator.IsBounceChallengeCode(code))
                     ? null

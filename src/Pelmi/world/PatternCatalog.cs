@@ -14,7 +14,7 @@ namespace Pelmi;
 /// {
 ///     static partial void RegisterBarPatterns()
 ///     {
-///         Add("makeBarOneFullyRotatingOnContinent", g => g.makeBarOneFullyRotatingOnContinent(Hue));
+///         Add(nameof(worldGenerator.makeBarOneFullyRotatingOnContinent), g => g.makeBarOneFullyRotatingOnContinent(Hue));
 ///     }
 /// }
 /// </code>
@@ -79,10 +79,10 @@ public static partial class PatternCatalog
 
     static void RegisterSharedSets()
     {
-        Add("makeBladeOnZeroContinent", g => g.makeBladeOnZeroContinent(Hue));
-        Add("makeBladesOnFirstContinent", g => g.makeBladesOnFirstContinent(Hue));
-        Add("makeBladesForFirstCountries", g => g.makeBladesForFirstCountries(Hue));
-        Add("setupStandardBladesForBounce", g => g.setupStandardBladesForBounce(Hue));
+        Add(nameof(worldGenerator.makeBladeOnZeroContinent), g => g.makeBladeOnZeroContinent(Hue));
+        Add(nameof(worldGenerator.makeBladesOnFirstContinent), g => g.makeBladesOnFirstContinent(Hue));
+        Add(nameof(worldGenerator.makeBladesForFirstCountries), g => g.makeBladesForFirstCountries(Hue));
+        Add(nameof(worldGenerator.setupStandardBladesForBounce), g => g.setupStandardBladesForBounce(Hue));
         // Endless Jump sets that combine patterns with stars of their own.
         Add("jumpSet5", g => g.placeJumpSet(5, Hue));
         Add("jumpSet15", g => g.placeJumpSet(15, Hue));

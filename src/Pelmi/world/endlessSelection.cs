@@ -16,7 +16,7 @@ public sealed partial class worldGenerator
     /// <summary>Heights of the two Bounce gates, in world units from the origin.</summary>
     public const float BounceGateHeight = 5f;
     public const float BounceScoreLineThickness = 0.1f;
-    public const int ScoreLineLayer = 11;
+    public static readonly int ScoreLineLayer = PhysicsLayers.ScoreLine.Index();
 
     readonly struct SpeedStep
     {
@@ -132,7 +132,7 @@ public sealed partial class worldGenerator
     {
         gateLine ??= new Template("scoreLine", () =>
         {
-            var go = new GameObject("scoreLine") { Tag = "scoreLine", Layer = ScoreLineLayer };
+            var go = new GameObject("scoreLine") { Tag = Tags.ScoreLine, Layer = ScoreLineLayer };
             var box = go.AddComponent<BoxCollider2D>();
             box.IsTrigger = true;
             box.Size = new Vector2(2f * W, BounceScoreLineThickness);

@@ -18,7 +18,6 @@ public sealed class patternGalleryScript : Component
     public int index;
 
     GameObject? currentSet;
-    const string MenuScene = "menuScene";
 
     public string CurrentName => PatternCatalog.Count == 0 ? "" : PatternCatalog.Names[index];
     public GameObject? CurrentSet => currentSet;
@@ -41,7 +40,7 @@ public sealed class patternGalleryScript : Component
         if (input.AnyKeyDown(Key.Right, Key.D, Key.PageDown, Key.GamepadRight)) Next();
         else if (input.AnyKeyDown(Key.Left, Key.A, Key.PageUp, Key.GamepadLeft)) Previous();
         else if (input.GetKeyDown(Key.R)) Show(index);
-        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(MenuScene)) SceneFlow.LoadWithoutFade(MenuScene);
+        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(Scenes.Menu)) SceneFlow.LoadWithoutFade(Scenes.Menu);
     }
 
     public void Next() => Show(index + 1);
@@ -56,7 +55,7 @@ public sealed class patternGalleryScript : Component
 
         // A screen at the view's centre, as the scroller would hand it over at the start of a run.
         var origin = Vector3.Zero;
-        var set = new GameObject("spikeSet") { Tag = "spike" };
+        var set = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         set.transform.SetParent(transform, false);
         set.transform.Position = origin;
         Runtime.Current.Objects.Flush();

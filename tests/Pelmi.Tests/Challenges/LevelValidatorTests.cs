@@ -1,5 +1,5 @@
 using Pelmi;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Challenges;
 

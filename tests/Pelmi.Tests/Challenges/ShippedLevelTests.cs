@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Pelmi;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Challenges;
 

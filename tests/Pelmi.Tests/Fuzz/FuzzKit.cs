@@ -5,7 +5,7 @@ namespace Pelmi.Tests.Fuzz;
 /// <summary>Shared pieces of the fuzzers: the shipped level files, the test of a clear message, a watchdog.</summary>
 public static partial class FuzzKit
 {
-    public sealed record LevelSource(string Name, globalGameManager.GameMode Mode, byte[] Bytes);
+    public sealed record LevelSource(string Name, GameMode Mode, byte[] Bytes);
 
     public static string ShippedLevelsDir => Path.Combine(AppContext.BaseDirectory, "data", "levels");
 

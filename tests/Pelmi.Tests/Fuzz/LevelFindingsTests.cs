@@ -12,7 +12,7 @@ public class LevelFindingsTests
     public void A_file_saved_with_two_byte_order_marks_is_played_as_the_validator_says()
     {
         var text = JsonMutator.Decode([0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Good)]);
-        Assert.Empty(LevelValidator.Check("jLevel001.json", text, globalGameManager.GameMode.challengeJump));
+        Assert.Empty(LevelValidator.Check("jLevel001.json", text, GameMode.challengeJump));
         Assert.NotNull(LevelFile.Parse(text, out var problem));
         Assert.Null(problem);
     }
@@ -30,7 +30,7 @@ public class LevelFindingsTests
     [Fact]
     public void An_unknown_member_is_named_with_its_escapes()
     {
-        var p = Assert.Single(LevelValidator.Check("jLevel001.json", "{\"setNumber\": 1, \"hasSpikeWalls\": [0], \"setCase\": [1], \"t\\time\\b\": 0}", globalGameManager.GameMode.challengeJump));
+        var p = Assert.Single(LevelValidator.Check("jLevel001.json", "{\"setNumber\": 1, \"hasSpikeWalls\": [0], \"setCase\": [1], \"t\\time\\b\": 0}", GameMode.challengeJump));
         Assert.Null(FuzzKit.Unclear(p));
         Assert.Contains("\"t\\u0009ime\\u0008\"", p);
     }
@@ -42,7 +42,7 @@ public class LevelFindingsTests
         Assert.Null(data);
         Assert.StartsWith(start, problem);
         Assert.Null(FuzzKit.Unclear(problem!));
-        foreach (var p in LevelValidator.Check("jLevel001.json", text, globalGameManager.GameMode.challengeJump))
+        foreach (var p in LevelValidator.Check("jLevel001.json", text, GameMode.challengeJump))
             Assert.Null(FuzzKit.Unclear(p));
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 using Pelmi.Engine;
 using Pelmi.Tests.Robustness;
 using Xunit.Abstractions;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Fuzz;
 

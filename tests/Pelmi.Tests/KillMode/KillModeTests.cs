@@ -239,7 +239,7 @@ public class KillModeTests
         Assert.Equal(score, r.K.score);           // taps no longer count
 
         Assert.True(r.G.Host.RunUntil(() => r.Rt.Scenes.ActiveScene == "retryScene", 120));
-        Assert.Equal(globalGameManager.GameMode.playKill, gm.gameMode);
+        Assert.Equal(GameMode.playKill, gm.gameMode);
     }
 
     [Fact]

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
 /// <summary>Contacts decided by the other object's tag, on the real physics.</summary>
 public class ContactTests
 {
-    static PlayGame Settled(globalGameManager.GameMode mode = playJump, int level = 1, Action<MemoryPreferenceStore>? store = null)
+    static PlayGame Settled(GameMode mode = playJump, int level = 1, Action<MemoryPreferenceStore>? store = null)
     {
         LevelFolder? dir = null;
         if (mode is challengeJump or challengeBounce)
@@ -97,7 +97,7 @@ public class ContactTests
     [InlineData(challengeJump, 3, 3, 0, 4)]
     [InlineData(challengeBounce, 9, 15, 0, 15)]
     public void The_finish_line_wins_pays_a_first_time_bonus_at_levels_10_and_20_and_unlocks_the_next_level(
-        globalGameManager.GameMode mode, int level, int unlocked, int bonus, int unlockedAfter)
+        GameMode mode, int level, int unlocked, int bonus, int unlockedAfter)
     {
         string key = mode == challengeJump ? "jumpUnlockedLevelNumber" : "bounceUnlockedLevelNumber";
         var game = Settled(mode, level, s => { s.SetInt("starsNumber", 50); s.SetInt(key, unlocked); });

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -8,7 +8,7 @@ public class DeathTests
 {
     const float W = 5.625f, H = 10f;
 
-    static PlayGame Boot(globalGameManager.GameMode mode = playJump, Action<MemoryPreferenceStore>? store = null, int skin = 0)
+    static PlayGame Boot(GameMode mode = playJump, Action<MemoryPreferenceStore>? store = null, int skin = 0)
     {
         LevelFolder? dir = null;
         if (mode is challengeJump or challengeBounce)
@@ -100,7 +100,7 @@ public class DeathTests
     [InlineData(playBounce, 55, true, new[] { "LB=55", "B50", "B10" })]
     [InlineData(playBounce, 3, true, new[] { "LB=3" })]
     [InlineData(challengeJump, 0, true, new string[0])]
-    public void Endless_deaths_are_reported_when_signed_in_and_challenge_deaths_never(globalGameManager.GameMode mode, int score, bool signedIn, string[] reports)
+    public void Endless_deaths_are_reported_when_signed_in_and_challenge_deaths_never(GameMode mode, int score, bool signedIn, string[] reports)
     {
         var game = Boot(mode);
         game.Services.SignedIn = signedIn;
@@ -118,7 +118,7 @@ public class DeathTests
     [InlineData(playBounce, 12, false, false)]
     [InlineData(challengeJump, 0, true, true)]
     [InlineData(challengeBounce, 0, false, false)]
-    public void A_second_chance_is_offered_once_when_a_video_is_ready_and_the_run_was_worth_it(globalGameManager.GameMode mode, int score, bool video, bool offered)
+    public void A_second_chance_is_offered_once_when_a_video_is_ready_and_the_run_was_worth_it(GameMode mode, int score, bool video, bool offered)
     {
         var game = Boot(mode);
         game.Services.VideoReady = video;

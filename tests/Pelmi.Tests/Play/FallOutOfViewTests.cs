@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -8,7 +8,7 @@ public class FallOutOfViewTests
 {
     const float H = 10f;
 
-    static PlayGame Boot(globalGameManager.GameMode mode)
+    static PlayGame Boot(GameMode mode)
     {
         LevelFolder? dir = null;
         if (mode is challengeJump or challengeBounce)
@@ -44,7 +44,7 @@ public class FallOutOfViewTests
     [InlineData(playBounce)]
     [InlineData(challengeJump)]
     [InlineData(challengeBounce)]
-    public void Sliding_out_of_the_bottom_of_the_view_dies_once_as_on_a_spike_and_the_retry_screen_follows(globalGameManager.GameMode mode)
+    public void Sliding_out_of_the_bottom_of_the_view_dies_once_as_on_a_spike_and_the_retry_screen_follows(GameMode mode)
     {
         var game = Boot(mode);
         game.Run.score = 3;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -8,7 +8,7 @@ namespace Pelmi.Tests.Play;
 /// pop and its flash past the best; none of it changes how the run plays out.</summary>
 public class FeelTests
 {
-    static PlayGame Settled(bool reduceMotion = false, Action<MemoryPreferenceStore>? store = null, globalGameManager.GameMode mode = playJump)
+    static PlayGame Settled(bool reduceMotion = false, Action<MemoryPreferenceStore>? store = null, GameMode mode = playJump)
     {
         var game = new PlayGame(mode, store: store);
         if (reduceMotion) DesktopSettings.For(game.Rt).SetReduceMotion(true);
@@ -82,7 +82,7 @@ public class FeelTests
     [Theory]
     [InlineData(playJump)]
     [InlineData(playBounce)]
-    public void A_jump_stretches_the_drawn_model_a_landing_squashes_it_and_it_settles_back_with_the_body_untouched(globalGameManager.GameMode mode)
+    public void A_jump_stretches_the_drawn_model_a_landing_squashes_it_and_it_settles_back_with_the_body_untouched(GameMode mode)
     {
         var game = Settled(mode: mode);
         var model = Model(game);

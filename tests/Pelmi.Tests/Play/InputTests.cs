@@ -1,13 +1,13 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
 /// <summary>How touches, the mouse and keys reach Pelmi's tap handlers.</summary>
 public class InputTests
 {
-    static PlayGame Settled(globalGameManager.GameMode mode = playJump)
+    static PlayGame Settled(GameMode mode = playJump)
     {
         var game = new PlayGame(mode);
         game.Step(20);
@@ -134,16 +134,16 @@ public class InputTests
 public class SceneModeTests
 {
     [Theory]
-    [InlineData("bounceScene", globalGameManager.GameMode.playJump, globalGameManager.GameMode.playBounce)]
-    [InlineData("bounceScene", globalGameManager.GameMode.challengeBounce, globalGameManager.GameMode.challengeBounce)]
-    [InlineData("jumpScene", globalGameManager.GameMode.playBounce, globalGameManager.GameMode.playJump)]
-    [InlineData("jumpScene", globalGameManager.GameMode.playKill, globalGameManager.GameMode.playJump)]
-    [InlineData("jumpScene", globalGameManager.GameMode.challengeJump, globalGameManager.GameMode.challengeJump)]
-    public void A_play_scene_entered_in_a_mode_it_does_not_play_plays_its_own(string scene, globalGameManager.GameMode asked, globalGameManager.GameMode played)
+    [InlineData("bounceScene", GameMode.playJump, GameMode.playBounce)]
+    [InlineData("bounceScene", GameMode.challengeBounce, GameMode.challengeBounce)]
+    [InlineData("jumpScene", GameMode.playBounce, GameMode.playJump)]
+    [InlineData("jumpScene", GameMode.playKill, GameMode.playJump)]
+    [InlineData("jumpScene", GameMode.challengeJump, GameMode.challengeJump)]
+    public void A_play_scene_entered_in_a_mode_it_does_not_play_plays_its_own(string scene, GameMode asked, GameMode played)
     {
         var game = new PlayGame(asked, start: false);
         game.G.Start(scene);
         Assert.Equal(played, game.Gm.gameMode);
-        Assert.Equal((int)played, (int)game.Player.localGameMode);
+        Assert.Equal(played, game.Player.localGameMode);
     }
 }

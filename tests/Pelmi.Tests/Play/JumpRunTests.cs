@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -9,7 +9,7 @@ public class JumpRunTests
 {
     const float H = 10f;
 
-    static PlayGame Settled(globalGameManager.GameMode mode = playJump)
+    static PlayGame Settled(GameMode mode = playJump)
     {
         var game = new PlayGame(mode);
         game.Step(20);

@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -51,7 +51,7 @@ public class LevelFileTests
     [InlineData(challengeBounce, 7, "bLevel007.json")]
     [InlineData(challengeJump, 20, "jLevel020.json")]
     [InlineData(challengeBounce, 1234, "bLevel1234.json")]
-    public void Level_file_names_are_zero_padded_to_three_digits(globalGameManager.GameMode mode, int level, string expected)
+    public void Level_file_names_are_zero_padded_to_three_digits(GameMode mode, int level, string expected)
         => Assert.Equal(expected, LevelFile.FileName(mode, level));
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class PlayGame
     public MemoryPreferenceStore Store { get; }
     public FakePlayServices Services { get; } = new();
 
-    public PlayGame(globalGameManager.GameMode mode = globalGameManager.GameMode.playJump, int level = 1, int skin = 0,
+    public PlayGame(GameMode mode = GameMode.playJump, int level = 1, int skin = 0,
         int background = 0, string? levelsDir = null, Action<MemoryPreferenceStore>? store = null, bool start = true, int seed = 1,
         bool obstacles = false)
     {
@@ -39,9 +39,9 @@ public sealed class PlayGame
         }
     }
 
-    public void Start(globalGameManager.GameMode mode)
+    public void Start(GameMode mode)
     {
-        bool bounce = mode is globalGameManager.GameMode.playBounce or globalGameManager.GameMode.challengeBounce;
+        bool bounce = mode is GameMode.playBounce or GameMode.challengeBounce;
         G.Start(bounce ? "bounceScene" : "jumpScene");
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -9,7 +9,7 @@ public class PlayerTests
     const float W = 5.625f, H = 10f;
     static readonly float AnimTolDist = W - 0.45f * 0.8759124f - 0.8f;
 
-    static PlayGame Boot(globalGameManager.GameMode mode = playJump, int skin = 0, Action<MemoryPreferenceStore>? store = null)
+    static PlayGame Boot(GameMode mode = playJump, int skin = 0, Action<MemoryPreferenceStore>? store = null)
     {
         var game = new PlayGame(mode, skin: skin, store: store, levelsDir: LevelsWithOneSet.Dir);
         game.Step();
@@ -58,7 +58,7 @@ public class PlayerTests
     [Theory]
     [InlineData(playJump)]
     [InlineData(playBounce)]
-    public void Pelmi_is_drawn_with_his_back_on_the_wall_never_sunk_into_it(globalGameManager.GameMode mode)
+    public void Pelmi_is_drawn_with_his_back_on_the_wall_never_sunk_into_it(GameMode mode)
     {
         var game = Boot(mode, skin: 6);
         var p = game.Player;

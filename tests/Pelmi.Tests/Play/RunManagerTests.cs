@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -29,7 +29,7 @@ public class RunManagerTests
     [InlineData(challengeJump, 20, 310f / 360f)]
     [InlineData(challengeBounce, 1, 133f / 360f)]
     [InlineData(challengeBounce, 20, 0f)]
-    public void A_challenge_takes_its_hue_from_the_level_and_shows_LV_and_the_number(globalGameManager.GameMode mode, int level, float hue)
+    public void A_challenge_takes_its_hue_from_the_level_and_shows_LV_and_the_number(GameMode mode, int level, float hue)
     {
         using var dir = new LevelFolder();
         dir.Write(LevelFile.FileName(mode, level), "{\"setNumber\": 0}");

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -8,7 +8,7 @@ public class ScrollerTests
 {
     const float W = 5.625f;
 
-    static PlayGame Boot(globalGameManager.GameMode mode, out RecordingGenerator gen, int background = 0)
+    static PlayGame Boot(GameMode mode, out RecordingGenerator gen, int background = 0)
     {
         var game = new PlayGame(mode, background: background);
         gen = new RecordingGenerator();
@@ -66,7 +66,7 @@ public class ScrollerTests
     [Theory]
     [InlineData(playJump, new[] { "jump 0 0.1", "jump 0 0.1" }, new[] { 0f, 20f })]
     [InlineData(playBounce, new[] { "bounce 0 0.1" }, new[] { 20f })]
-    public void Endless_Jump_fills_the_start_screen_and_the_one_above_Bounce_only_the_one_above(globalGameManager.GameMode mode, string[] calls, float[] origins)
+    public void Endless_Jump_fills_the_start_screen_and_the_one_above_Bounce_only_the_one_above(GameMode mode, string[] calls, float[] origins)
     {
         Boot(mode, out var gen);
         Assert.Equal(calls, gen.Calls);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -64,7 +64,7 @@ public class LevelTimerTests
 public class SecondChanceTests
 {
     /// <summary>A run with the real services facade and local videos that finish in a moment.</summary>
-    static (PlayGame g, LocalAdNetworks ads) Boot(globalGameManager.GameMode mode, VideoMode videos = VideoMode.Ready, bool timed = false)
+    static (PlayGame g, LocalAdNetworks ads) Boot(GameMode mode, VideoMode videos = VideoMode.Ready, bool timed = false)
     {
         LevelFolder? dir = null;
         if (mode is challengeJump or challengeBounce)
@@ -106,7 +106,7 @@ public class SecondChanceTests
     [InlineData(playJump, 5, true)]
     [InlineData(playBounce, 5, true)]
     [InlineData(challengeJump, 0, true)]
-    public void The_offer_comes_0_6_s_after_a_death_with_a_video_ready_and_enough_points_or_a_level(globalGameManager.GameMode mode, int score, bool offered)
+    public void The_offer_comes_0_6_s_after_a_death_with_a_video_ready_and_enough_points_or_a_level(GameMode mode, int score, bool offered)
     {
         var (g, _) = Boot(mode);
         Die(g, score);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Play;
 
@@ -14,7 +14,7 @@ public class WallSlideTests
     [InlineData(playJump, new[] { 60, 70 }, 1)]        // a second jump in mid-air, then down the right wall
     [InlineData(playBounce, new[] { 60, 130 }, -1)]
     [InlineData(playBounce, new[] { 60, 70 }, 1)]
-    public void A_slide_across_a_joint_between_two_screens_keeps_Pelmi_on_the_wall(globalGameManager.GameMode mode, int[] taps, int wall)
+    public void A_slide_across_a_joint_between_two_screens_keeps_Pelmi_on_the_wall(GameMode mode, int[] taps, int wall)
     {
         var game = new PlayGame(mode, seed: 1);
         var s = game.Rt.Screen;

@@ -1,4 +1,4 @@
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -57,13 +57,13 @@ public sealed class WholeGame : IDisposable
         var gm = globalGameManager.instance;
         var mode = scene switch
         {
-            "jumpScene" => rng.Next(2) == 0 ? globalGameManager.GameMode.playJump : globalGameManager.GameMode.challengeJump,
-            "bounceScene" => rng.Next(2) == 0 ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.challengeBounce,
-            "killModeScene" => globalGameManager.GameMode.playKill,
-            _ => (globalGameManager.GameMode?)null,
+            "jumpScene" => rng.Next(2) == 0 ? GameMode.playJump : GameMode.challengeJump,
+            "bounceScene" => rng.Next(2) == 0 ? GameMode.playBounce : GameMode.challengeBounce,
+            "killModeScene" => GameMode.playKill,
+            _ => (GameMode?)null,
         };
         if (mode == null) return;
-        int unlocked = mode == globalGameManager.GameMode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1;
+        int unlocked = mode == GameMode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1;
         int level = rng.Next(1, Math.Min(20, unlocked) + 1);
         if (gm != null) { gm.gameMode = mode.Value; gm.currentLevel = level; }
         else Rt.Set(new LaunchSettings { Mode = mode, Level = level });

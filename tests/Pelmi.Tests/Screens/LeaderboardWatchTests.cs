@@ -1,6 +1,6 @@
 using Pelmi.Engine;
 using Pelmi.Tests.Replay;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,5 +1,5 @@
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 
@@ -243,7 +243,7 @@ public class KeyboardTests
         Assert.Equal("playButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
         g.Press(Pelmi.Engine.Key.Enter);
         g.WaitForScene("jumpScene");
-        Assert.Equal(Pelmi.globalGameManager.GameMode.playJump, g.Gm.gameMode);
+        Assert.Equal(Pelmi.GameMode.playJump, g.Gm.gameMode);
     }
 
     [Fact]

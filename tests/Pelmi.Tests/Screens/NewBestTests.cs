@@ -1,7 +1,7 @@
 using Pelmi.Engine;
 using Pelmi.Tests.KillMode;
 using Pelmi.Tests.Play;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 
@@ -26,7 +26,7 @@ public class NewBestTests
     [InlineData(playJump, 0, 1, true)]
     [InlineData(playBounce, 12, 13, true)]
     [InlineData(playBounce, 12, 12, false)]
-    public void The_retry_screen_says_new_best_only_when_the_run_beat_the_stored_best(globalGameManager.GameMode mode, int best, int score, bool shown)
+    public void The_retry_screen_says_new_best_only_when_the_run_beat_the_stored_best(GameMode mode, int best, int score, bool shown)
     {
         var game = new PlayGame(mode, store: s => { s.SetInt("highScore", best); s.SetInt("highScoreBounce", best); });
         game.Step(5);

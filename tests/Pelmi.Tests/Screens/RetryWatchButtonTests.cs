@@ -1,5 +1,5 @@
 using Pelmi.Tests.Replay;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

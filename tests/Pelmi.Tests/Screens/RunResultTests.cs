@@ -1,6 +1,6 @@
 using Pelmi.Engine;
 using Pelmi.Tests.Play;
-using static Pelmi.globalGameManager.GameMode;
+using static Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 
@@ -25,7 +25,7 @@ public class RunResultTests
     [InlineData(playJump, 5, 8, 3)]
     [InlineData(playJump, 9, 9, 0)]       // a tie is the best again, not a new one
     [InlineData(playBounce, 12, 4, 2)]
-    public void An_endless_run_leaves_its_score_stars_and_best_in_one_record(globalGameManager.GameMode mode, int best, int score, int stars)
+    public void An_endless_run_leaves_its_score_stars_and_best_in_one_record(GameMode mode, int best, int score, int stars)
     {
         var game = new PlayGame(mode, store: s => { s.SetInt("highScore", best); s.SetInt("highScoreBounce", best); s.SetInt("starsNumber", 40); });
         var r = PlayToRetry(game, score, stars);

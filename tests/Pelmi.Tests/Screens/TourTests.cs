@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmi.Engine;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -229,7 +229,7 @@ public class NoticeTests
     static ScreenGame Retry(byte[] picture, List<string> shots)
     {
         var g = new ScreenGame().Prefs(("timesPlayed", 3));
-        g.Start("retryScene", gm => gm.gameMode = globalGameManager.GameMode.playJump);
+        g.Start("retryScene", gm => gm.gameMode = GameMode.playJump);
         g.Rt.ScreenCapture = path => { File.WriteAllBytes(path, picture); shots.Add(path); return true; };
         return g;
     }

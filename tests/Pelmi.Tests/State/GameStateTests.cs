@@ -84,7 +84,7 @@ public class GameStateTests
         var g = Boot(store);
         var gm = g.Gm;
         Assert.True(gm.firebaseAvailable);
-        gm.gameMode = globalGameManager.GameMode.challengeJump;
+        gm.gameMode = GameMode.challengeJump;
         gm.currentLevel = 3;
         gm.saveLevelNumberUnlocked();
         Assert.Equal(8, gm.jumpUnlockedLevelNumber);
@@ -95,13 +95,13 @@ public class GameStateTests
         Assert.Equal(9, store.GetInt("jumpUnlockedLevelNumber"));
         Assert.Equal(new[] { "jumpUnlockedLevel number=9" }, g.Analytics.Events);
 
-        gm.gameMode = globalGameManager.GameMode.challengeBounce;
+        gm.gameMode = GameMode.challengeBounce;
         gm.currentLevel = 20;
         gm.bounceUnlockedLevelNumber = 20;
         gm.saveLevelNumberUnlocked();
         Assert.Equal(21, store.GetInt("bounceUnlockedLevelNumber"));
 
-        gm.gameMode = globalGameManager.GameMode.playJump;
+        gm.gameMode = GameMode.playJump;
         gm.saveLevelNumberUnlocked();
         Assert.Equal(2, g.Analytics.Events.Count);
     }
@@ -112,7 +112,7 @@ public class GameStateTests
         var g = Boot(analyticsStatus: 2);
         var gm = g.Gm;
         Assert.False(gm.firebaseAvailable);
-        gm.gameMode = globalGameManager.GameMode.challengeJump;
+        gm.gameMode = GameMode.challengeJump;
         gm.saveLevelNumberUnlocked();
         Assert.Equal(2, gm.jumpUnlockedLevelNumber);
         Assert.Empty(g.Analytics.Events);

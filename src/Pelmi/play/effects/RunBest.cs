@@ -10,11 +10,11 @@ namespace Pelmi;
 /// </summary>
 public sealed class RunBest
 {
-    public globalGameManager.GameMode Mode { get; private set; }
+    public GameMode Mode { get; private set; }
     public int Best { get; private set; }
 
     /// <summary>Note the best of <paramref name="mode"/> at the start of a run.</summary>
-    public static void Note(Runtime rt, globalGameManager.GameMode mode, int best)
+    public static void Note(Runtime rt, GameMode mode, int best)
     {
         if (ReplaySystem.For(rt)?.Watching == true) return;
         var r = rt.Get<RunBest>();
