@@ -37,6 +37,7 @@ public static class LeaderboardServer
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        o.Logging?.Invoke(builder.Logging);
         builder.WebHost.UseUrls(o.Urls);
         builder.WebHost.ConfigureKestrel(k =>
         {

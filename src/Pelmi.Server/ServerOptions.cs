@@ -25,6 +25,9 @@ public sealed class ServerOptions
     /// <summary>Requests a minute that may create a player, from one address.</summary>
     public int PlayersPerAddress = 20;
 
+    /// <summary>Where the server's log goes besides the console (a test listens here).</summary>
+    public Action<ILoggingBuilder>? Logging;
+
     public string SqlitePath => Path.Combine(DataDir, "pelmi-server.db");
 
     static string DefaultDataDir()
