@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Mode = Pelmi.globalGameManager.GameMode;
 
@@ -42,7 +41,8 @@ public static class LeaderboardServer
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = o.MaxBodyBytes + 1;
+            // Twice the cap: a body somewhat over it is read to its end, so the client hears why it was refused.
+            k.Limits.MaxRequestBodySize = 2L * o.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4096;
         });
@@ -294,22 +294,24 @@ public static class LeaderboardServer
     /// <summary>Read a request body of at most <paramref name="cap"/> bytes; a larger one is refused whole.</summary>
     static async Task<Body> ReadBody(HttpContext ctx, int cap)
     {
-        if (ctx.Request.ContentLength > cap) return new Body(null, Error(413, $"the body is larger than {cap} bytes"));
-        var feature = ctx.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = cap + 1;
+        var tooLarge = new Body(null, Error(413, $"the body is larger than {cap} bytes"));
+        if (ctx.Request.ContentLength > cap) return tooLarge;
         using var ms = new MemoryStream();
         var buffer = new byte[16 * 1024];
+        long total = 0;
         try
         {
             while (true)
             {
                 int n = await ctx.Request.Body.ReadAsync(buffer, ctx.RequestAborted);
                 if (n == 0) break;
-                if (ms.Length + n > cap) return new Body(null, Error(413, $"the body is larger than {cap} bytes"));
-                ms.Write(buffer, 0, n);
+                total += n;
+                // Past the cap nothing is kept; the rest is only read off the connection.
+                if (total <= cap) ms.Write(buffer, 0, n);
             }
         }
-        catch (BadHttpRequestException) { return new Body(null, Error(413, $"the body is larger than {cap} bytes")); }
+        catch (BadHttpRequestException) { return tooLarge; }
+        if (total > cap) return tooLarge;
         if (ms.Length == 0) return new Body(null, Error(400, "the body is empty"));
         return new Body(ms.ToArray(), null);
     }
