@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Pelmi.Server;
 
@@ -8,13 +10,24 @@ public sealed record RunRow(string Id, string PlayerId, string Board, int Score)
 public sealed record BoardEntry(long Rank, string Name, int Score, string RunId, DateTimeOffset Date);
 
 /// <summary>
-/// Players, runs and boards in one SQLite file. Every statement takes its values as parameters.
+/// Players, runs and boards in one SQLite file, or in a PostgreSQL database that several servers
+/// share (nothing a request needs is kept in one server's memory). Every statement takes its values
+/// as parameters.
 /// A board lists each player once, by his best run: on the endless boards the higher score, on a
 /// level's board the fewer frames; a tie goes to the earlier run.
 /// </summary>
 public sealed class BoardStore
 {
     readonly string connectionString;
+    readonly bool postgres;
+
+    BoardStore(string connectionString, bool postgres) { this.connectionString = connectionString; this.postgres = postgres; }
+
+    public static BoardStore Postgres(string connectionString)
+    {
+        try { return new BoardStore(new NpgsqlConnectionStringBuilder(connectionString).ConnectionString, true); }
+        catch (ArgumentException e) { throw new ServerStartException("the PostgreSQL connection string is not one: " + e.Message); }
+    }
 
     public BoardStore(string path)
     {
@@ -28,25 +41,26 @@ public sealed class BoardStore
         }.ToString();
     }
 
-    /// <summary>The schema, one step a version; a database is brought up to the newest at start.</summary>
+    /// <summary>The schema, one step a version; a database is brought up to the newest at start.
+    /// {bytes} and {long} are the column types of the database in use.</summary>
     static readonly string[] Migrations =
     [
         """
         CREATE TABLE players (
             id TEXT PRIMARY KEY,
             name TEXT NOT NULL,
-            token_hash BLOB NOT NULL UNIQUE,
-            created INTEGER NOT NULL);
+            token_hash {bytes} NOT NULL UNIQUE,
+            created {long} NOT NULL);
         CREATE TABLE runs (
             id TEXT PRIMARY KEY,
             player_id TEXT NOT NULL REFERENCES players(id),
             board TEXT NOT NULL,
             score INTEGER NOT NULL,
             frames INTEGER NOT NULL,
-            sort_key INTEGER NOT NULL,
-            replay_hash BLOB NOT NULL UNIQUE,
+            sort_key {long} NOT NULL,
+            replay_hash {bytes} NOT NULL UNIQUE,
             replay TEXT NOT NULL,
-            created INTEGER NOT NULL);
+            created {long} NOT NULL);
         CREATE INDEX runs_by_board ON runs(board, sort_key, created, id);
         CREATE INDEX runs_by_player ON runs(player_id, board);
         """,
@@ -54,8 +68,16 @@ public sealed class BoardStore
 
     public static int SchemaVersion => Migrations.Length;
 
-    SqliteConnection Open()
+    string Step(int i) => Migrations[i].Replace("{bytes}", postgres ? "BYTEA" : "BLOB").Replace("{long}", postgres ? "BIGINT" : "INTEGER");
+
+    DbConnection Open()
     {
+        if (postgres)
+        {
+            var pg = new NpgsqlConnection(connectionString);
+            pg.Open();
+            return pg;
+        }
         var c = new SqliteConnection(connectionString);
         c.Open();
         using var cmd = c.CreateCommand();
@@ -64,19 +86,44 @@ public sealed class BoardStore
         return c;
     }
 
+    static void Add(DbCommand cmd, string name, object value)
+    {
+        var p = cmd.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value;
+        cmd.Parameters.Add(p);
+    }
+
     /// <summary>Apply the steps the database has not had yet, each in its own transaction.</summary>
     public int Migrate()
     {
         using var c = Open();
-        using (var wal = c.CreateCommand())
+        using (var first = c.CreateCommand())
         {
-            wal.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);";
-            wal.ExecuteNonQuery();
+            // Servers starting together on one PostgreSQL take turns: one migrates, the others then find it done.
+            first.CommandText = postgres
+                ? "SELECT pg_advisory_lock(5080); CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);"
+                : "PRAGMA journal_mode = WAL; CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);";
+            first.ExecuteNonQuery();
         }
+        try { return MigrateLocked(c); }
+        finally
+        {
+            if (postgres)
+            {
+                using var unlock = c.CreateCommand();
+                unlock.CommandText = "SELECT pg_advisory_unlock(5080)";
+                unlock.ExecuteNonQuery();
+            }
+        }
+    }
+
+    int MigrateLocked(DbConnection c)
+    {
         int applied = 0;
         while (true)
         {
-            using var tx = c.BeginTransaction(deferred: false);
+            using var tx = postgres ? c.BeginTransaction() : ((SqliteConnection)c).BeginTransaction(deferred: false);
             long have = Scalar(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
             if (have > Migrations.Length)
                 throw new ServerStartException($"the database has schema version {have}, newer than this server knows ({Migrations.Length})");
@@ -84,14 +131,14 @@ public sealed class BoardStore
             using (var step = c.CreateCommand())
             {
                 step.Transaction = tx;
-                step.CommandText = Migrations[have];
+                step.CommandText = Step((int)have);
                 step.ExecuteNonQuery();
             }
             using (var mark = c.CreateCommand())
             {
                 mark.Transaction = tx;
-                mark.CommandText = "INSERT INTO schema_version (version) VALUES ($v)";
-                mark.Parameters.AddWithValue("$v", have + 1);
+                mark.CommandText = "INSERT INTO schema_version (version) VALUES (@v)";
+                Add(mark, "@v", have + 1);
                 mark.ExecuteNonQuery();
             }
             tx.Commit();
@@ -105,7 +152,7 @@ public sealed class BoardStore
         return Scalar(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
     }
 
-    static long Scalar(SqliteConnection c, SqliteTransaction? tx, string sql)
+    static long Scalar(DbConnection c, DbTransaction? tx, string sql)
     {
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
@@ -117,11 +164,11 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT INTO players (id, name, token_hash, created) VALUES ($id, $name, $hash, $created)";
-        cmd.Parameters.AddWithValue("$id", id);
-        cmd.Parameters.AddWithValue("$name", name);
-        cmd.Parameters.AddWithValue("$hash", tokenHash);
-        cmd.Parameters.AddWithValue("$created", now.ToUnixTimeMilliseconds());
+        cmd.CommandText = "INSERT INTO players (id, name, token_hash, created) VALUES (@id, @name, @hash, @created)";
+        Add(cmd, "@id", id);
+        Add(cmd, "@name", name);
+        Add(cmd, "@hash", tokenHash);
+        Add(cmd, "@created", now.ToUnixTimeMilliseconds());
         cmd.ExecuteNonQuery();
     }
 
@@ -129,8 +176,8 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT id, name FROM players WHERE token_hash = $hash";
-        cmd.Parameters.AddWithValue("$hash", tokenHash);
+        cmd.CommandText = "SELECT id, name FROM players WHERE token_hash = @hash";
+        Add(cmd, "@hash", tokenHash);
         using var r = cmd.ExecuteReader();
         return r.Read() ? new PlayerRow(r.GetString(0), r.GetString(1)) : null;
     }
@@ -139,8 +186,8 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT 1 FROM players WHERE id = $id";
-        cmd.Parameters.AddWithValue("$id", id);
+        cmd.CommandText = "SELECT 1 FROM players WHERE id = @id";
+        Add(cmd, "@id", id);
         return cmd.ExecuteScalar() != null;
     }
 
@@ -148,8 +195,8 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT id, player_id, board, score FROM runs WHERE replay_hash = $hash";
-        cmd.Parameters.AddWithValue("$hash", replayHash);
+        cmd.CommandText = "SELECT id, player_id, board, score FROM runs WHERE replay_hash = @hash";
+        Add(cmd, "@hash", replayHash);
         using var r = cmd.ExecuteReader();
         return r.Read() ? new RunRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3)) : null;
     }
@@ -162,18 +209,18 @@ public sealed class BoardStore
         {
             cmd.CommandText = """
                 INSERT INTO runs (id, player_id, board, score, frames, sort_key, replay_hash, replay, created)
-                VALUES ($id, $player, $board, $score, $frames, $sort, $hash, $replay, $created)
+                VALUES (@id, @player, @board, @score, @frames, @sort, @hash, @replay, @created)
                 ON CONFLICT (replay_hash) DO NOTHING
                 """;
-            cmd.Parameters.AddWithValue("$id", id);
-            cmd.Parameters.AddWithValue("$player", playerId);
-            cmd.Parameters.AddWithValue("$board", board);
-            cmd.Parameters.AddWithValue("$score", score);
-            cmd.Parameters.AddWithValue("$frames", frames);
-            cmd.Parameters.AddWithValue("$sort", sortKey);
-            cmd.Parameters.AddWithValue("$hash", replayHash);
-            cmd.Parameters.AddWithValue("$replay", replay);
-            cmd.Parameters.AddWithValue("$created", now.ToUnixTimeMilliseconds());
+            Add(cmd, "@id", id);
+            Add(cmd, "@player", playerId);
+            Add(cmd, "@board", board);
+            Add(cmd, "@score", score);
+            Add(cmd, "@frames", frames);
+            Add(cmd, "@sort", sortKey);
+            Add(cmd, "@hash", replayHash);
+            Add(cmd, "@replay", replay);
+            Add(cmd, "@created", now.ToUnixTimeMilliseconds());
             cmd.ExecuteNonQuery();
         }
         return RunByReplayHash(replayHash) ?? throw new InvalidOperationException("a run just kept cannot be read back");
@@ -183,8 +230,8 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT replay FROM runs WHERE id = $id";
-        cmd.Parameters.AddWithValue("$id", runId);
+        cmd.CommandText = "SELECT replay FROM runs WHERE id = @id";
+        Add(cmd, "@id", runId);
         return cmd.ExecuteScalar() as string;
     }
 
@@ -192,7 +239,7 @@ public sealed class BoardStore
         WITH best AS (
             SELECT id, player_id, score, sort_key, created,
                    ROW_NUMBER() OVER (PARTITION BY player_id ORDER BY sort_key, created, id) AS k
-            FROM runs WHERE board = $board),
+            FROM runs WHERE board = @board),
         ranked AS (
             SELECT id, player_id, score, created, ROW_NUMBER() OVER (ORDER BY sort_key, created, id) AS rank
             FROM best WHERE k = 1)
@@ -203,9 +250,9 @@ public sealed class BoardStore
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = Ranked + " SELECT rank FROM ranked WHERE player_id = $player";
-        cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$player", playerId);
+        cmd.CommandText = Ranked + " SELECT rank FROM ranked WHERE player_id = @player";
+        Add(cmd, "@board", board);
+        Add(cmd, "@player", playerId);
         var v = cmd.ExecuteScalar();
         return v == null ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
     }
@@ -218,11 +265,11 @@ public sealed class BoardStore
         cmd.CommandText = Ranked + """
              SELECT ranked.rank, players.name, ranked.score, ranked.id, ranked.created
              FROM ranked JOIN players ON players.id = ranked.player_id
-             WHERE ranked.rank BETWEEN $from AND $to ORDER BY ranked.rank
+             WHERE ranked.rank BETWEEN @from AND @to ORDER BY ranked.rank
             """;
-        cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$from", from);
-        cmd.Parameters.AddWithValue("$to", to);
+        Add(cmd, "@board", board);
+        Add(cmd, "@from", from);
+        Add(cmd, "@to", to);
         var list = new List<BoardEntry>();
         using var r = cmd.ExecuteReader();
         while (r.Read())
@@ -237,7 +284,7 @@ public sealed class BoardStore
             using var c = Open();
             return Scalar(c, null, "SELECT 1") == 1;
         }
-        catch (SqliteException) { return false; }
+        catch (DbException) { return false; }
     }
 }
 

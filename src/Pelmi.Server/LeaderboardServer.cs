@@ -21,16 +21,17 @@ public static class LeaderboardServer
 
     public static WebApplication Build(ServerOptions o)
     {
-        if (o.Db != null)
-            throw new ServerStartException("this server keeps its boards in SQLite only; leave out --db to use the file in the data folder");
         try { Directory.CreateDirectory(o.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ServerStartException($"cannot use the data folder {o.DataDir}: {e.Message}");
         }
-        var store = new BoardStore(o.SqlitePath);
+        var store = o.Db != null ? BoardStore.Postgres(o.Db) : new BoardStore(o.SqlitePath);
         try { store.Migrate(); }
-        catch (Microsoft.Data.Sqlite.SqliteException e) { throw new ServerStartException($"cannot open the database {o.SqlitePath}: {e.Message}"); }
+        catch (System.Data.Common.DbException e)
+        {
+            throw new ServerStartException($"cannot open the database {(o.Db != null ? "given by --db" : o.SqlitePath)}: {e.Message}");
+        }
 
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();

@@ -29,8 +29,17 @@ public sealed class LiveServer : IAsyncDisposable
         var o = new ServerOptions { Urls = "http://127.0.0.1:0", DataDir = dir, Workers = 4 };
         o.Logging = l => { l.ClearProviders(); l.AddProvider(new ListLogger(lines)); l.SetMinimumLevel(LogLevel.Trace); };
         configure?.Invoke(o);
-        var app = LeaderboardServer.Build(o);
-        await app.StartAsync();
+        WebApplication app;
+        try
+        {
+            app = LeaderboardServer.Build(o);
+            await app.StartAsync();
+        }
+        catch when (dataDir == null)
+        {
+            try { Directory.Delete(dir, true); } catch (DirectoryNotFoundException) { }
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
         Assert.StartsWith("http://127.0.0.1:", address);
         var http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
