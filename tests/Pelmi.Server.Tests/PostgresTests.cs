@@ -70,6 +70,35 @@ public class PostgresTests(PostgresCluster pg)
     }
 
     [Fact]
+    public async Task Two_server_processes_on_one_database_agree_on_every_board()
+    {
+        var conn = pg.NewDatabase();
+        var dirs = new[] { "a", "b" }.Select(_ => Path.Combine(Path.GetTempPath(), "pelmi-server-test-" + Guid.NewGuid().ToString("N"))).ToArray();
+        try { await TwoProcesses(conn, dirs); }
+        finally { foreach (var d in dirs) try { Directory.Delete(d, true); } catch (DirectoryNotFoundException) { } }
+    }
+
+    static async Task TwoProcesses(string conn, string[] dirs)
+    {
+        using var a = ServerProcess.Start("--db", conn, "--data-dir", dirs[0]);
+        using var b = ServerProcess.Start("--db", conn, "--data-dir", dirs[1]);
+        var join = await a.Http.PostAsync("/v1/players", LiveServer.Json(new { name = "Cleo" }));
+        var player = await LiveServer.Body(join);
+        string id = player.GetProperty("id").GetString()!, token = player.GetProperty("token").GetString()!;
+        var files = new[] { "jump-autoplay.replay.json", "kill-taps.replay.json", "proof-jump-level-14.replay.json" };
+        var answers = await Task.WhenAll(files.SelectMany(f => new[] { a.Submit(token, Runs.Text(f)), b.Submit(token, Runs.Text(f)) }));
+        for (int i = 0; i < answers.Length; i += 2)
+            Assert.Equal((await LiveServer.Body(answers[i])).GetProperty("runId").GetString(), (await LiveServer.Body(answers[i + 1])).GetProperty("runId").GetString());
+        foreach (var board in new[] { "leader_jump", "leader_kill", "level_jump_14" })
+        {
+            var fromA = await a.Http.GetStringAsync($"/v1/boards/{board}?around={id}");
+            var fromB = await b.Http.GetStringAsync($"/v1/boards/{board}?around={id}");
+            Assert.Equal(fromA, fromB);
+            Assert.Contains("\"name\":\"Cleo\"", fromA);
+        }
+    }
+
+    [Fact]
     public async Task A_database_that_cannot_be_reached_stops_the_start_with_a_reason()
     {
         var e = await Assert.ThrowsAsync<ServerStartException>(() =>
