@@ -129,8 +129,6 @@ public static class LeaderboardServer
             var board = BoardOf(replay);
             if (ReplayFile.IsChallenge(replay.Mode) && !replay.Result.Passed)
                 return Error(422, $"the run did not pass level {replay.Level}: a level's board ranks only passed runs");
-            if (!replay.Result.End.Equals("retryScene", StringComparison.Ordinal) && !replay.Result.End.Equals("menuScene", StringComparison.Ordinal))
-                return Error(422, "the run did not end: a run is ranked once it is over");
 
             // The same run, however it is spelt, is one run: kept once, answered with the first one's id.
             var hash = SHA256.HashData(Encoding.UTF8.GetBytes(replay.ToJson()));

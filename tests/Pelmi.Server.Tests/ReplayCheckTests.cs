@@ -29,4 +29,27 @@ public class ReplayCheckTests
         Assert.False(Directory.Exists(root) && Directory.EnumerateFileSystemEntries(root).Any(), "the scratch folders are gone");
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
+
+    [Fact]
+    public void One_thread_playing_runs_one_after_another_plays_each_as_recorded()
+    {
+        // A worker thread plays many runs in its life; nothing one leaves behind may reach the next.
+        var files = new[] { "kill-taps.replay.json", "proof-jump-level-14.replay.json", "jump-autoplay.replay.json", "bounce-autoplay.replay.json", "proof-jump-level-03.replay.json" };
+        var order = files.Concat(files.Reverse()).ToArray();
+        var root = Path.Combine(Path.GetTempPath(), "pelmi-check-" + Guid.NewGuid().ToString("N"));
+        var problems = new List<string>();
+        var t = new Thread(() =>
+        {
+            for (int i = 0; i < order.Length; i++)
+            {
+                var run = Runs.Parse(order[i]);
+                var seen = ReplayCheck.Play(run, Path.Combine(root, i.ToString()), TimeSpan.FromMinutes(1));
+                if (!seen.AsRecorded || seen.Score != run.Result.Score || seen.Frames != run.Result.Frames) problems.Add($"{order[i]} (play {i}): {seen.Problem}");
+            }
+        });
+        t.Start();
+        t.Join();
+        Assert.Empty(problems);
+        if (Directory.Exists(root)) Directory.Delete(root, true);
+    }
 }
