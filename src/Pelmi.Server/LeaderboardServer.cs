@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
-using Mode = Pelmi.globalGameManager.GameMode;
+using Mode = Pelmi.GameMode;
 
 namespace Pelmi.Server;
 
@@ -127,7 +127,7 @@ public static class LeaderboardServer
             if (replay.Result.Frames > o.MaxFrames)
                 return Error(422, $"the run is {replay.Result.Frames} frames long; this server takes runs of up to {o.MaxFrames}");
             var board = BoardOf(replay);
-            if (ReplayFile.IsChallenge(replay.Mode) && !replay.Result.Passed)
+            if (replay.Mode.IsChallenge() && !replay.Result.Passed)
                 return Error(422, $"the run did not pass level {replay.Level}: a level's board ranks only passed runs");
 
             // The same run, however it is spelt, is one run: kept once, answered with the first one's id.
@@ -146,7 +146,7 @@ public static class LeaderboardServer
                 log.LogInformation("a {Board} run from player {Id} was refused: {Problem}", board, player.Id, seen.Problem);
                 return Error(422, "the run does not play out as recorded: " + seen.Problem);
             }
-            bool level = ReplayFile.IsChallenge(replay.Mode);
+            bool level = replay.Mode.IsChallenge();
             int score = level ? seen.Frames : seen.Score;
             var runId = NewId();
             var kept = store.AddRun(runId, player.Id, board, score, seen.Frames, level ? seen.Frames : -(long)seen.Score, hash, text, DateTimeOffset.UtcNow);

@@ -219,7 +219,7 @@ public class RunSubmissionTests
                 var body = await LiveServer.Body(answers[i]);
                 Assert.True(answers[i].StatusCode == HttpStatusCode.Created, files[i] + ": " + body);
                 var r = Runs.Parse(files[i]);
-                Assert.Equal(ReplayFile.IsChallenge(r.Mode) ? r.Result.Frames : r.Result.Score, body.GetProperty("score").GetInt32());
+                Assert.Equal(r.Mode.IsChallenge() ? r.Result.Frames : r.Result.Score, body.GetProperty("score").GetInt32());
             }
             await LiveServer.Refused(answers[^1], HttpStatusCode.UnprocessableEntity, "was to score 99 but scored 13");
         }
