@@ -21,81 +21,94 @@ public partial class worldGenerator
     /// <summary>Travel speed never above 1.8 times the base speed.</summary>
     float pathSpeedAtMost1_8 => MathF.Min(pathSpeed, 1.8f * initialPathSpeed);
 
+    // Each recipe spawns its blade on the set it is given and configures the blade's own motion
+    // component, which it returns; the forms without a set lay out on the generator's current one.
+
     /// <summary>A blade that stays where it is spawned.</summary>
-    GameObject spawnStillBlade(Vector2 p, float hue) => generateBladeOnPos(p, hue);
+    bladeMovement spawnStillBlade(Vector2 p, float hue) => SpawnBlade(CurrentSet(), p, hue).Motion!;
+
+    bladeMovement spawnBladeOnLine(Vector2 a, Vector2 b, float hue, float speed, bool stroke) =>
+        SpawnBladeOnLine(CurrentSet(), a, b, hue, speed, stroke);
 
     /// <summary>A blade travelling a → b → a … at constant speed.</summary>
-    GameObject spawnBladeOnLine(Vector2 a, Vector2 b, float hue, float speed, bool stroke)
+    internal bladeMovement SpawnBladeOnLine(in SetContext s, Vector2 a, Vector2 b, float hue, float speed, bool stroke)
     {
-        var go = generateBladeOnPos(a, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, a, hue).Motion!;
         m.bladePath = bladeMovement.pathType.linear;
         m.arrayLength = 2;
         m.speed = speed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        if (stroke) strokePath(2, m.pointsArray);
-        return go;
+        m.pointsArray[0] = s.ToWorld(a.XY0());
+        m.pointsArray[1] = s.ToWorld(b.XY0());
+        if (stroke) StrokePath(s, 2, m.pointsArray);
+        return m;
     }
 
+    bladeMovement spawnBladeOnLoop(ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke) =>
+        SpawnBladeOnLoop(CurrentSet(), points, from, hue, speed, stroke);
+
     /// <summary>A blade travelling the closed polygon <paramref name="points"/> in order, starting at entry <paramref name="from"/>.</summary>
-    GameObject spawnBladeOnLoop(ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
+    internal bladeMovement SpawnBladeOnLoop(in SetContext s, ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
     {
         int n = points.Length;
-        var go = generateBladeOnPos(points[from], hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, points[from], hue).Motion!;
         m.bladePath = bladeMovement.pathType.linear;
         m.arrayLength = n;
         m.speed = speed;
         for (int j = 0; j < n; j++)
-            m.pointsArray[j] = translateToLocalCoordinates(points[(from + j) % n].XY0());
-        if (stroke) strokePath(n, m.pointsArray);
-        return go;
+            m.pointsArray[j] = s.ToWorld(points[(from + j) % n].XY0());
+        if (stroke) StrokePath(s, n, m.pointsArray);
+        return m;
     }
 
-    /// <summary>A blade easing a ↔ b, slowing at both ends.</summary>
-    GameObject spawnShuttlingBlade(Vector2 a, Vector2 b, float hue, bool stroke)
+    bladeMovement spawnShuttlingBlade(Vector2 a, Vector2 b, float hue, bool stroke) =>
+        SpawnShuttlingBlade(CurrentSet(), a, b, hue, stroke);
+
+    /// <summary>A blade easing a ↔ b at the set's path speed, slowing at both ends.</summary>
+    internal bladeMovement SpawnShuttlingBlade(in SetContext s, Vector2 a, Vector2 b, float hue, bool stroke)
     {
-        var go = generateBladeOnPos(a, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, a, hue).Motion!;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 2;
-        m.speed = pathSpeed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        if (stroke) strokePath(2, m.pointsArray);
-        return go;
+        m.speed = s.PathSpeed;
+        m.pointsArray[0] = s.ToWorld(a.XY0());
+        m.pointsArray[1] = s.ToWorld(b.XY0());
+        if (stroke) StrokePath(s, 2, m.pointsArray);
+        return m;
     }
 
     /// <summary>A blade placed on the circle of radius <paramref name="radius"/> about c at <paramref name="angle"/> degrees, turning about c once every <paramref name="turnTime"/> seconds.</summary>
-    GameObject spawnOrbitingBlade(Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
-        spawnOrbitingBladeAt(convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
+    bladeMovement spawnOrbitingBlade(Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
+        SpawnOrbitingBladeAt(CurrentSet(), convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
+
+    bladeMovement spawnOrbitingBladeAt(Vector2 p, Vector2 c, float turnTime, int direction, float hue) =>
+        SpawnOrbitingBladeAt(CurrentSet(), p, c, turnTime, direction, hue);
 
     /// <summary>A blade spawned at p (already on its circle) turning about c.</summary>
-    GameObject spawnOrbitingBladeAt(Vector2 p, Vector2 c, float turnTime, int direction, float hue)
+    internal bladeMovement SpawnOrbitingBladeAt(in SetContext s, Vector2 p, Vector2 c, float turnTime, int direction, float hue)
     {
-        var go = generateBladeOnPos(p, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, p, hue).Motion!;
         m.bladePath = bladeMovement.pathType.circular;
-        m.center = translateToLocalCoordinates(c.XY0());
+        m.center = s.ToWorld(c.XY0());
         m.rotationTime = turnTime;
         m.direction = direction;
-        return go;
+        return m;
     }
 
+    bladeMovement spawnBladeOnEllipse(Vector2 c, float a, float b, float angle, float v, float hue) =>
+        SpawnBladeOnEllipse(CurrentSet(), c, a, b, angle, v, hue);
+
     /// <summary>A blade travelling counter-clockwise round the ellipse a × b about c at speed v, from <paramref name="angle"/> degrees.</summary>
-    GameObject spawnBladeOnEllipse(Vector2 c, float a, float b, float angle, float v, float hue)
+    internal bladeMovement SpawnBladeOnEllipse(in SetContext s, Vector2 c, float a, float b, float angle, float v, float hue)
     {
-        var go = generateBladeOnPos(convertEllipticalToCartesian(c, a, b, angle), hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, convertEllipticalToCartesian(c, a, b, angle), hue).Motion!;
         // The blade keeps its path's array for the next time it is shown.
-        var points = makePointsOfEllipse(a, b, c.XY0(), m.PathBuffer(ellipsePointCount), angle);
+        var points = EllipsePoints(s, a, b, c.XY0(), m.PathBuffer(ellipsePointCount), angle);
         m.direction = 1;
         m.speed = v;
         m.pathPointsArray = points;
         m.bladePath = bladeMovement.pathType.elliptical;
-        m.center = translateToLocalCoordinates(c.XY0());
-        return go;
+        m.center = s.ToWorld(c.XY0());
+        return m;
     }
 
     /// <summary>A circle drawn about offset c.</summary>

@@ -95,8 +95,8 @@ public partial class worldGenerator
         var P = new Vector2(-0.8f * W, -0.3f * H);
         var Q = new Vector2(0, 1.6f * 0.86602545f * W - 0.3f * H);
         var R = new Vector2(0.8f * W, -0.3f * H);
-        placeBladeOnCorners(P, Q, R);
-        strokePath(3, bladeMovementScript.pointsArray);
+        var first = placeBladeOnCorners(P, Q, R);
+        strokePath(3, first.pointsArray);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.4f * H));
         placeBladeOnCorners(Q, R, P);
         placeBladeOnCorners(R, P, Q);
@@ -165,16 +165,17 @@ public partial class worldGenerator
     }
 
     // A blade easing round a triangle, starting at its first corner.
-    void placeBladeOnCorners(Vector2 a, Vector2 b, Vector2 c)
+    bladeMovement placeBladeOnCorners(Vector2 a, Vector2 b, Vector2 c)
     {
-        generateBladeOnPos(a, 0);
-        var m = bladeMovementScript;
+        var s = CurrentSet();
+        var m = SpawnBlade(s, a, 0).Motion!;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 3;
-        m.speed = pathSpeed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        m.pointsArray[2] = translateToLocalCoordinates(c.XY0());
+        m.speed = s.PathSpeed;
+        m.pointsArray[0] = s.ToWorld(a.XY0());
+        m.pointsArray[1] = s.ToWorld(b.XY0());
+        m.pointsArray[2] = s.ToWorld(c.XY0());
+        return m;
     }
 }
 

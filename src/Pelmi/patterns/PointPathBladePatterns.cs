@@ -159,12 +159,8 @@ public partial class worldGenerator
                 }
                 else
                 {
-                    spawnBladeOnLoop([Vector2.Zero, bEnd, a], 0, hue, pathSpeed, false);
-                    if (j == 0)
-                    {
-                        var m = bladeMovementScript;
-                        strokePath(2, m.pointsArray.AsSpan(1, 2));
-                    }
+                    var m = spawnBladeOnLoop([Vector2.Zero, bEnd, a], 0, hue, pathSpeed, false);
+                    if (j == 0) strokePath(2, m.pointsArray.AsSpan(1, 2));
                 }
             }
         }
@@ -466,11 +462,7 @@ public partial class worldGenerator
             spawnExplicitlyStillBlade(new Vector2(0f, middleHeights[i] * h));
     }
 
-    void spawnExplicitlyStillBlade(Vector2 p)
-    {
-        generateBladeOnPos(p, 0f);
-        bladeMovementScript.bladePath = bladeMovement.pathType.none;
-    }
+    void spawnExplicitlyStillBlade(Vector2 p) => spawnStillBlade(p, 0f).bladePath = bladeMovement.pathType.none;
 }
 
 public static partial class PatternCatalog
