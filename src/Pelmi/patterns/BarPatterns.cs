@@ -38,8 +38,8 @@ public partial class worldGenerator
 
     public void makeBarOneFullyRotatingOnContinent(float hue)
     {
-        generateBarOnPos(Vector2.Zero, 1.4f * W, hue);
-        setBarTurning(fullRotationTime, 1);
+        var bar = placeBar(Vector2.Zero, 1.4f * W, hue);
+        setBarTurning(bar, fullRotationTime, 1);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
     }
 
@@ -47,9 +47,9 @@ public partial class worldGenerator
     {
         for (int i = 0; i < 2; i++)
         {
-            var bar = generateBarOnPos(new Vector2((i - 0.5f) * W, height * H), 0.8f * W, 0);
+            var bar = placeBar(new Vector2((i - 0.5f) * W, height * H), 0.8f * W, 0);
             turnBar(bar, 90);
-            setBarRocking(180, 90, pathSpeed / speedDividor);
+            setBarRocking(bar, 180, 90, pathSpeed / speedDividor);
         }
     }
 
@@ -82,8 +82,8 @@ public partial class worldGenerator
         float t = rotationTimeAtLeast3;
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2(0, (2 * i - 1) * 0.5f * H), width, hue);
-            setBarTurning(t, 1);
+            var bar = placeBar(new Vector2(0, (2 * i - 1) * 0.5f * H), width, hue);
+            setBarTurning(bar, t, 1);
             makeAndAnimateStarAtPosition(new Vector2((i - 0.5f) * W, 0));
         }
     }
@@ -143,17 +143,17 @@ public partial class worldGenerator
     {
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2((i - 0.5f) * W, 0.5f * H), 0.8f * W, 0);
-            setBarRocking(180, 90, 0.5f * pathSpeed);
+            var rocking = placeBar(new Vector2((i - 0.5f) * W, 0.5f * H), 0.8f * W, 0);
+            setBarRocking(rocking, 180, 90, 0.5f * pathSpeed);
         }
-        generateBarOnPos(new Vector2(0, -0.5f * H), 1.2f * W, 0);
-        setBarTurning(fullRotationTime, 1);
+        var turning = placeBar(new Vector2(0, -0.5f * H), 1.2f * W, 0);
+        setBarTurning(turning, fullRotationTime, 1);
     }
 
     public void makeBarOneFullyRotating(float yPos, int direction, float width)
     {
-        generateBarOnPos(new Vector2(0, yPos * H), width * W, 0);
-        setBarTurning(fullRotationTime, direction);
+        var bar = placeBar(new Vector2(0, yPos * H), width * W, 0);
+        setBarTurning(bar, fullRotationTime, direction);
         makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
     }
 
@@ -169,8 +169,8 @@ public partial class worldGenerator
         for (int row = 0; row < 2; row++)
             for (int col = 0; col < 2; col++)
             {
-                generateBarOnPos(new Vector2((col - 0.5f) * W, (row - 0.5f) * H), 0.8f * W, 0);
-                setBarRocking(180, 90, 0.5f * pathSpeed);
+                var bar = placeBar(new Vector2((col - 0.5f) * W, (row - 0.5f) * H), 0.8f * W, 0);
+                setBarRocking(bar, 180, 90, 0.5f * pathSpeed);
             }
     }
 
@@ -184,10 +184,8 @@ public partial class worldGenerator
     {
         makeBladeOscilateAt(0.6f, 0.7f, 1, true);
         makeBladeOscilateAt(0.6f, 0.7f, -1, false);
-        placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.2f * H), 0.85f * W, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.5f * W, 0.2f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, 0, pathSpeed);
-        strokeBarPath();
+        strokeBarPath(placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.2f * H), 0.85f * W, 0, pathSpeed));
+        strokeBarPath(placeShuttlingBar(new Vector2(0.5f * W, 0.2f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, 0, pathSpeed));
     }
 
     public void makeBars2PendTypeWith2Blades()
@@ -205,9 +203,9 @@ public partial class worldGenerator
             bool left = i % 2 == 0;
             var a = new Vector2(left ? -1.2f * W : 1.2f * W, y);
             var b = new Vector2(left ? -0.7f * W : 0.7f * W, y);
-            var bar = generateBarOnPos(a, 2f * W, 0);
+            var bar = placeBar(a, 2f * W, 0);
             turnBar(bar, left ? 45 : -45);
-            setBarPath(barMovement.pathType.oscillational, a, b, pathSpeed);
+            setBarPath(bar, barMovement.pathType.oscillational, a, b, pathSpeed);
         }
     }
 
@@ -217,26 +215,26 @@ public partial class worldGenerator
         makeBladeOscilateAt(0, 0.7f, -1, false);
         var bar = placeShuttlingBar(new Vector2(-0.7f * W, -0.6f * H), new Vector2(0.7f * W, -0.6f * H), 0.6f * H, 0, pathSpeed);
         turnBar(bar, 90);
-        strokeBarPath();
+        strokeBarPath(bar);
         bar = placeShuttlingBar(new Vector2(0.7f * W, 0.6f * H), new Vector2(-0.7f * W, 0.6f * H), 0.6f * H, 0, pathSpeed);
         turnBar(bar, 90);
-        strokeBarPath();
+        strokeBarPath(bar);
     }
 
     public void makeBarOscillatingAroundWith2SetsOfBladePendulums()
     {
-        var bar = generateBarOnPos(Vector2.Zero, 0.8f * W, 0);
+        var bar = placeBar(Vector2.Zero, 0.8f * W, 0);
         turnBar(bar, 90);
-        setBarRocking(180, 90, 0.5f * pathSpeed);
+        setBarRocking(bar, 180, 90, 0.5f * pathSpeed);
         placeBladePendulumPair(new Vector2(0, -0.3f * H), 0.7f * W, 90, 0);
         placeBladePendulumPair(new Vector2(0, 0.3f * H), 0.7f * W, 90, 180);
     }
 
     public void makeBarOscillatingAroundAtHeight(float height)
     {
-        var bar = generateBarOnPos(new Vector2(0, height * H), 0.8f * W, 0);
+        var bar = placeBar(new Vector2(0, height * H), 0.8f * W, 0);
         turnBar(bar, 90);
-        setBarRocking(180, 90, 0.5f * pathSpeed);
+        setBarRocking(bar, 180, 90, 0.5f * pathSpeed);
     }
 
     public void makeBarsTwoInclinedOscillatingAnd2BladePendulums()
@@ -251,8 +249,8 @@ public partial class worldGenerator
         generateBladeOnPos(new Vector2(0.7f * W, 0), 0);
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2(0, (i - 0.5f) * H), 0.75f * H, 0);
-            setBarRocking(180, 90, 0.5f * pathSpeed);
+            var bar = placeBar(new Vector2(0, (i - 0.5f) * H), 0.75f * H, 0);
+            setBarRocking(bar, 180, 90, 0.5f * pathSpeed);
         }
     }
 
@@ -279,10 +277,8 @@ public partial class worldGenerator
 
     public void makeBarsTwoSmallHorizontalMovingVertically(float hue)
     {
-        placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.4f * H), 0.85f * W, hue, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.5f * W, 0.4f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, hue, pathSpeed);
-        strokeBarPath();
+        strokeBarPath(placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.4f * H), 0.85f * W, hue, pathSpeed));
+        strokeBarPath(placeShuttlingBar(new Vector2(0.5f * W, 0.4f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, hue, pathSpeed));
     }
 
     public void makeBarsTwoInclinedOscillating()
@@ -344,14 +340,10 @@ public partial class worldGenerator
     public void make2SetsOf2BarsMovingVertically()
     {
         float width = 0.8f * W;
-        placeShuttlingBar(new Vector2(-0.4f * W, -0.9f * H), new Vector2(-0.4f * W, -0.3f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.4f * W, -0.3f * H), new Vector2(0.4f * W, -0.9f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(-0.4f * W, 0.1f * H), new Vector2(-0.4f * W, 0.7f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.4f * W, 0.7f * H), new Vector2(0.4f * W, 0.1f * H), width, 0, pathSpeed);
-        strokeBarPath();
+        strokeBarPath(placeShuttlingBar(new Vector2(-0.4f * W, -0.9f * H), new Vector2(-0.4f * W, -0.3f * H), width, 0, pathSpeed));
+        strokeBarPath(placeShuttlingBar(new Vector2(0.4f * W, -0.3f * H), new Vector2(0.4f * W, -0.9f * H), width, 0, pathSpeed));
+        strokeBarPath(placeShuttlingBar(new Vector2(-0.4f * W, 0.1f * H), new Vector2(-0.4f * W, 0.7f * H), width, 0, pathSpeed));
+        strokeBarPath(placeShuttlingBar(new Vector2(0.4f * W, 0.7f * H), new Vector2(0.4f * W, 0.1f * H), width, 0, pathSpeed));
     }
 
     public void makeBars2OscillateAround(float height)
@@ -408,48 +400,52 @@ public partial class worldGenerator
             float y = (0.5f * k - 0.5f) * H;
             var a = new Vector2((m - 0.7f) * W, y);
             var b = new Vector2((0.7f - m) * W, y);
-            var bar = generateBarOnPos(a, width, hue);
+            var bar = placeBar(a, width, hue);
             turnBar(bar, 90);
-            setBarPath(shuttle ? barMovement.pathType.oscillational : barMovement.pathType.linear, a, b, pathSpeed);
-            strokeBarPath();
+            setBarPath(bar, shuttle ? barMovement.pathType.oscillational : barMovement.pathType.linear, a, b, pathSpeed);
+            strokeBarPath(bar);
         }
     }
 
     // The two bars leaning in from the walls at (∓W, y), rocking 45 degrees about the template's rest angle.
     void placeTwoTiltedRockingBars(float y)
     {
-        turnBar(generateBarOnPos(new Vector2(-W, y), 2f * W, 0), 45);
-        setBarRocking(45, null, pathSpeed);
-        turnBar(generateBarOnPos(new Vector2(W, y), 2f * W, 0), -45);
-        setBarRocking(45, null, pathSpeed);
+        var left = placeBar(new Vector2(-W, y), 2f * W, 0);
+        turnBar(left, 45);
+        setBarRocking(left, 45, null, pathSpeed);
+        var right = placeBar(new Vector2(W, y), 2f * W, 0);
+        turnBar(right, -45);
+        setBarRocking(right, 45, null, pathSpeed);
     }
 
     // Two bars on one centre rocking against each other: they close to vertical and open to horizontal.
     void placeScissorBars(Vector2 at, float width)
     {
-        generateBarOnPos(at, width, 0);
-        setBarRocking(90, 90, 0.5f * pathSpeed);
-        generateBarOnPos(at, width, 0);
-        setBarRocking(-90, 90, 0.5f * pathSpeed);
+        var closing = placeBar(at, width, 0);
+        setBarRocking(closing, 90, 90, 0.5f * pathSpeed);
+        var opening = placeBar(at, width, 0);
+        setBarRocking(opening, -90, 90, 0.5f * pathSpeed);
     }
 
-    GameObject placeSlidingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
+    /// <summary>A still bar on the current set; the pattern sets it moving through the returned component.</summary>
+    barMovement placeBar(Vector2 pos, float width, float hue) => SpawnBar(CurrentSet(), pos, width, hue).Motion!;
+
+    barMovement placeSlidingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
     {
-        var bar = generateBarOnPos(a, width, hue);
-        setBarPath(barMovement.pathType.linear, a, b, speed);
+        var bar = placeBar(a, width, hue);
+        setBarPath(bar, barMovement.pathType.linear, a, b, speed);
         return bar;
     }
 
-    GameObject placeShuttlingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
+    barMovement placeShuttlingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
     {
-        var bar = generateBarOnPos(a, width, hue);
-        setBarPath(barMovement.pathType.oscillational, a, b, speed);
+        var bar = placeBar(a, width, hue);
+        setBarPath(bar, barMovement.pathType.oscillational, a, b, speed);
         return bar;
     }
 
-    void setBarPath(barMovement.pathType type, Vector2 a, Vector2 b, float speed)
+    void setBarPath(barMovement m, barMovement.pathType type, Vector2 a, Vector2 b, float speed)
     {
-        var m = barMovementScript;
         m.barPath = type;
         m.arrayLength = 2;
         m.speed = speed;
@@ -457,18 +453,16 @@ public partial class worldGenerator
         m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
     }
 
-    void setBarTurning(float rotationTime, int direction)
+    static void setBarTurning(barMovement m, float rotationTime, int direction)
     {
-        var m = barMovementScript;
         m.barPath = barMovement.pathType.radial;
         m.rotationTime = rotationTime;
         m.direction = direction;
     }
 
     // A null shift keeps the template's rest angle.
-    void setBarRocking(float angle, float? shiftAngle, float speed)
+    static void setBarRocking(barMovement m, float angle, float? shiftAngle, float speed)
     {
-        var m = barMovementScript;
         m.barPath = barMovement.pathType.pendulumType;
         m.angle = angle;
         if (shiftAngle.HasValue) m.shiftAngle = shiftAngle.Value;
@@ -477,11 +471,10 @@ public partial class worldGenerator
 
     static void turnBar(GameObject bar, float degrees) => bar.transform.Rotate(Vector3.UnitZ, degrees);
 
-    void strokeBarPath()
-    {
-        var m = barMovementScript;
-        strokePath(m.arrayLength, m.pointsArray);
-    }
+    static void turnBar(barMovement bar, float degrees) => turnBar(bar.gameObject, degrees);
+
+    /// <summary>Draws the segment the bar travels.</summary>
+    void strokeBarPath(barMovement m) => strokePath(m.arrayLength, m.pointsArray);
 }
 
 public static partial class PatternCatalog
