@@ -3,8 +3,8 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-// Which set each new endless screen receives, and how fast it moves. Difficulty grows with the
-// run's score: Jump walks its table in pairs while the score is low, then draws freely.
+// The endless requests and the sets only they place (score lines, Bounce gates); which set a
+// screen receives and how fast it moves is EndlessSetTable's.
 public sealed partial class worldGenerator
 {
     /// <summary>Up to this score Jump walks its table in pairs by screen count.</summary>
@@ -18,43 +18,13 @@ public sealed partial class worldGenerator
     public const float BounceScoreLineThickness = 0.1f;
     public const int ScoreLineLayer = 11;
 
-    readonly struct SpeedStep
-    {
-        public readonly int FromScore;
-        public readonly float RotationTime, RotationJitter, SpeedFactor, SpeedJitter;
-        public SpeedStep(int from, float rot, float rotJitter, float speed, float speedJitter)
-        { FromScore = from; RotationTime = rot; RotationJitter = rotJitter; SpeedFactor = speed; SpeedJitter = speedJitter; }
-    }
+    internal void tuneJumpSpeeds(int score) => applySpeeds(EndlessSetTable.JumpSpeeds(score, Rng));
+    internal void tuneBounceSpeeds(int score) => applySpeeds(EndlessSetTable.BounceSpeeds(score, Rng));
 
-    // Rows apply from their score on; jittered rows draw the rotation time first.
-    static readonly SpeedStep[] JumpSpeeds =
+    void applySpeeds(SetSpeeds speeds)
     {
-        new(0, 5.0f, 0f, 1.0f, 0f),
-        new(8, 4.0f, 0f, 1.2f, 0f),
-        new(14, 3.3f, 0f, 1.4f, 0f),
-        new(21, 2.7f, 0.6f, 1.4f, 0.8f),
-    };
-
-    static readonly SpeedStep[] BounceSpeeds =
-    {
-        new(0, 5.0f, 0f, 1.0f, 0f),
-        new(14, 4.0f, 0f, 1.2f, 0f),
-        new(21, 3.3f, 0.4f, 1.2f, 0.5f),
-    };
-
-    internal void tuneJumpSpeeds(int score) => tuneSpeeds(JumpSpeeds, score);
-    internal void tuneBounceSpeeds(int score) => tuneSpeeds(BounceSpeeds, score);
-
-    void tuneSpeeds(SpeedStep[] table, int score)
-    {
-        fullRotationTime = BaseRotationTime;
-        pathSpeed = initialPathSpeed;
-        int row = 0;
-        for (int i = 0; i < table.Length; i++) if (score >= table[i].FromScore) row = i;
-        var s = table[row];
-        fullRotationTime = s.RotationJitter > 0 ? s.RotationTime + Rng.Range(0f, s.RotationJitter) : s.RotationTime;
-        float factor = s.SpeedJitter > 0 ? s.SpeedFactor + Rng.Range(0f, s.SpeedJitter) : s.SpeedFactor;
-        pathSpeed = initialPathSpeed * factor;
+        fullRotationTime = speeds.RotationTime;
+        pathSpeed = initialPathSpeed * speeds.SpeedFactor;
     }
 
     public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue)
@@ -63,15 +33,12 @@ public sealed partial class worldGenerator
 
         makeJumpScoreLine();
 
-        int index;
-        if (score <= JumpEarlyScoreLimit)
-            index = 2 * contNum - 4 + Rng.Range(0, 2);
-        else
+        if (EndlessSetTable.JumpDrawsFreely(score))
         {
             iOStart = JumpLateFirstIndex;
             iORange = JumpLateIndexEnd;
-            index = Rng.Range(iOStart, iORange);
         }
+        int index = EndlessSetTable.JumpIndex(score, contNum, Rng);
         randomObstackles = index;
 
         tuneJumpSpeeds(score);
@@ -96,7 +63,7 @@ public sealed partial class worldGenerator
             makeBladesForFirstCountries(worldHue);
         else
         {
-            randomObstackles = Rng.Range(0, BounceTableLength);
+            randomObstackles = EndlessSetTable.BounceIndex(Rng);
             placeBounceSet(randomObstackles, worldHue);
         }
     }
@@ -145,84 +112,11 @@ public sealed partial class worldGenerator
         generateBarOnPos(new Vector2(shift + barPosValue, y), barSizeValue, hue);
     }
 
-    internal void placeJumpSet(int index, float hue)
-    {
-        switch (index)
-        {
-            case 0: makeBladesThreeStillOnContinent(hue); break;
-            case 1: makeBarsTwoHorizontalStillOnContinent(hue); break;
-            case 2: makeBladesOneSetOfFourStillOnDiamondFormOnContinent(hue); break;
-            case 3: makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(hue); break;
-            case 4: makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(hue); break;
-            case 5:
-                makePendulumOneMiddle(true);
-                makeAndAnimateStarAtPosition(new Vector2(0, 0.8f * H));
-                break;
-            case 6: makeBladesOneSetOfTwoRotatingOnContinent(hue); break;
-            case 7: makeBarOneFullyRotatingOnContinent(hue); break;
-            case 8: makeBladesTriangularOneSetRotatingOnContinent(hue); break;
-            case 9: makeBarsTwoOscillatingAtHeight(0f, 2f); break;
-            case 10: makeBladesMovingHorizontallyOnContinent(hue); break;
-            case 11: makeBladesEllipticalTwoSetsRotatingOnContinent(hue); break;
-            case 12: makeBladesMovingVerticallyOnContinent(hue); break;
-            case 13: makeBladesMovingOnCrossPathsOnContinent(hue); break;
-            case 14: makeBladesOnTrianguralPathOneSetOfThreeOnContinent(hue); break;
-            case 15:
-                makePendulumOneDoubleBottom(true);
-                makePendulumOneTop(true);
-                makeSideStars();
-                break;
-            case 16: makeBladesOnTriangularPathTwoSetsOnContinent(hue); break;
-            case 17: makeBladesOnDiamondPathTwoInterSetsOnContinent(hue); break;
-            case 18: makeBladesTwoSetsRotatingInsideEachOtherOnContinent(hue); break;
-            case 19: makeJumpSetFourBladePendulums(); break;
-            case 20: makeBladesOnDiamondPathTwoSetsOnContinent(hue); break;
-            case 21: makeBladesFourSetsRotatingTogetherOnContinent(hue); break;
-            case 22: makeBladesTriangularTwoSetsRotatingOnContinent(hue); break;
-            case 23: makeBladesEllipticalTwoInterSetsRotatingOnContinent(hue); break;
-            case 24: makeBarsTwoHorizontalMovingHorizontallyOnContinent(hue); break;
-            case 25: makeBladesMovingOnXXXXPathOnContinent(hue); break;
-            case 26: makeBladesOnDiamondPathOneSetOfFourOnContinent(hue); break;
-            case 27: makeBladesAllingnedTwoInterSetsRotatingOnContinent(hue); break;
-            case 28: makeBarsThreeVerticalMovingHorizontallyOnContinent(hue); break;
-            case 29:
-                makeSideStars();
-                makePendulumTwoDoubleNormalAndReversed(true);
-                break;
-            case 30: makeBladesOnDiamondPathTwoCloseSetsOnContinent(hue); break;
-            case 31: makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(hue); break;
-            case 32: makeBladesMovingOnCircledVerticalPathOnContinent(hue); break;
-            case 33: makeBladesThreeSetsInFaceFormulationOnContinent(hue); break;
-            case 34: makeBladesTriangularTwoInterSetsRotatingOnContinent(hue); break;
-            case 35: makeBladesMovingOnCircledHorizontalPathOnContinent(hue); break;
-            case 36: makeBarsTwoRotatingOnContinent(hue); break;
-            case 37: makeBladesOnFarfallePathOnContinent(hue); break;
-            case 38: makeBladesOneCrossOfTwoRotatingOnContinent(hue); break;
-            case 39: makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(hue); break;
-            case 40: makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(hue); break;
-            case 41: makeBladesTwoSetsWithBarsBetweenThemOnContinent(hue); break;
-            case 42: makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(hue); break;
-            case 43:
-                makeSideStars();
-                makePendulumsTwoDouble(true);
-                break;
-            default: break;   // outside the table: the screen keeps only its score line
-        }
-    }
+    internal void placeJumpSet(int index, float hue) => EndlessSetTable.PlaceJump(this, CurrentSet(hue), index);
 
-    internal void placeBounceSet(int index, float hue)
-    {
-        switch (index)
-        {
-            case 0: makeBladesTwoRotatingOnCountry(hue); break;
-            case 1: makeBladesTwoOnTriangularPathOnCountry(hue); break;
-            case 2: makeBladesOnDiamondPathOnCountry(hue); break;
-            case 3: makeBladesTwoOnLamdaPathOnCountry(hue); break;
-            case 4: makeBladesTwoOnReversedTriangularPathOnCountry(hue); break;
-        }
-    }
+    internal void placeBounceSet(int index, float hue) => EndlessSetTable.PlaceBounce(this, CurrentSet(hue), index);
 
-    void makeSideStars()
+    internal void makeSideStars()
     {
         makeAndAnimateStarAtPosition(new Vector2(-0.7f * W, 0));
         makeAndAnimateStarAtPosition(new Vector2(0.7f * W, 0));
@@ -233,7 +127,7 @@ public sealed partial class worldGenerator
     const float FourPendulumsPivot = 0.7f;
     const float FourPendulumsSwing = 60f;
 
-    void makeJumpSetFourBladePendulums()
+    internal void makeJumpSetFourBladePendulums()
     {
         makeAndAnimateStarAtPosition(Vector2.Zero);
         float arm = FourPendulumsArm * H;
