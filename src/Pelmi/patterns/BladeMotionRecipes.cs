@@ -78,7 +78,10 @@ public partial class worldGenerator
 
     /// <summary>A blade placed on the circle of radius <paramref name="radius"/> about c at <paramref name="angle"/> degrees, turning about c once every <paramref name="turnTime"/> seconds.</summary>
     bladeMovement spawnOrbitingBlade(Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
-        SpawnOrbitingBladeAt(CurrentSet(), convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
+        SpawnOrbitingBlade(CurrentSet(), c, radius, angle, turnTime, direction, hue);
+
+    internal bladeMovement SpawnOrbitingBlade(in SetContext s, Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
+        SpawnOrbitingBladeAt(s, convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
 
     bladeMovement spawnOrbitingBladeAt(Vector2 p, Vector2 c, float turnTime, int direction, float hue) =>
         SpawnOrbitingBladeAt(CurrentSet(), p, c, turnTime, direction, hue);
@@ -114,10 +117,14 @@ public partial class worldGenerator
     /// <summary>A circle drawn about offset c.</summary>
     void drawCircle(Vector2 c, float r) => strokeCirclePath(c, r, r);
 
+    void DrawCircle(in SetContext s, Vector2 c, float r) => StrokeCircle(s, c, r, r);
+
     /// <summary>Two blades at opposite ends of the segment (−x, y)–(x, y) easing towards each other; the first draws it.</summary>
-    void spawnShuttlePair(float y, float x, float hue)
+    void spawnShuttlePair(float y, float x, float hue) => SpawnShuttlePair(CurrentSet(), y, x, hue);
+
+    void SpawnShuttlePair(in SetContext s, float y, float x, float hue)
     {
-        spawnShuttlingBlade(new Vector2(-x, y), new Vector2(x, y), hue, true);
-        spawnShuttlingBlade(new Vector2(x, y), new Vector2(-x, y), hue, false);
+        SpawnShuttlingBlade(s, new Vector2(-x, y), new Vector2(x, y), hue, true);
+        SpawnShuttlingBlade(s, new Vector2(x, y), new Vector2(-x, y), hue, false);
     }
 }
