@@ -25,7 +25,9 @@ public partial class worldGenerator
     // component, which it returns; the forms without a set lay out on the generator's current one.
 
     /// <summary>A blade that stays where it is spawned.</summary>
-    bladeMovement spawnStillBlade(Vector2 p, float hue) => SpawnBlade(CurrentSet(), p, hue).Motion!;
+    bladeMovement spawnStillBlade(Vector2 p, float hue) => SpawnStillBlade(CurrentSet(), p, hue);
+
+    internal bladeMovement SpawnStillBlade(in SetContext s, Vector2 p, float hue) => SpawnBlade(s, p, hue).Motion!;
 
     bladeMovement spawnBladeOnLine(Vector2 a, Vector2 b, float hue, float speed, bool stroke) =>
         SpawnBladeOnLine(CurrentSet(), a, b, hue, speed, stroke);
