@@ -217,15 +217,15 @@ public partial class worldGenerator
     public void PlaceBarsTwoInclinedOscillatingAndOneDoublePendulum(in SetContext set)
     {
         PlaceTwoTiltedRockingBars(set, -0.5f * set.H);
-        makePendulumOneDoubleTop(true);
+        PlacePendulumOneDoubleTop(set, true);
     }
 
     public void makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight() => PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(CurrentSet());
 
     public void PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(in SetContext set)
     {
-        makeBladeOscilateAt(0.6f, 0.7f, 1, true);
-        makeBladeOscilateAt(0.6f, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0.6f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0.6f, 0.7f, -1, false);
         StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.5f * set.W, -0.4f * set.H), new Vector2(-0.5f * set.W, 0.2f * set.H), 0.85f * set.W, set.PathSpeed));
         StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(0.5f * set.W, 0.2f * set.H), new Vector2(0.5f * set.W, -0.4f * set.H), 0.85f * set.W, set.PathSpeed));
     }
@@ -259,8 +259,8 @@ public partial class worldGenerator
 
     public void PlaceBars2OscillatingHorizontally(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
         var bar = PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.7f * set.W, -0.6f * set.H), new Vector2(0.7f * set.W, -0.6f * set.H), 0.6f * set.H, set.PathSpeed);
         turnBar(bar, 90);
         StrokeBarPath(set, bar);
@@ -276,8 +276,8 @@ public partial class worldGenerator
         var bar = PlaceBar(set.WithHue(0), Vector2.Zero, 0.8f * set.W);
         turnBar(bar, 90);
         setBarRocking(bar, 180, 90, 0.5f * set.PathSpeed);
-        placeBladePendulumPair(new Vector2(0, -0.3f * set.H), 0.7f * set.W, 90, 0);
-        placeBladePendulumPair(new Vector2(0, 0.3f * set.H), 0.7f * set.W, 90, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.3f * set.H), 0.7f * set.W, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.3f * set.H), 0.7f * set.W, 90, 180);
     }
 
     public void makeBarOscillatingAroundAtHeight(float height) => PlaceBarOscillatingAroundAtHeight(CurrentSet(), height);
@@ -294,7 +294,7 @@ public partial class worldGenerator
     public void PlaceBarsTwoInclinedOscillatingAnd2BladePendulums(in SetContext set)
     {
         PlaceTwoTiltedRockingBars(set, -0.5f * set.H);
-        placeBladePendulumPair(new Vector2(0, 0.6f * set.H), 0.7f * set.W, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.6f * set.H), 0.7f * set.W, 90, 0);
     }
 
     public void make2PendTypeBarsOscillatingWith2Blades() => Place2PendTypeBarsOscillatingWith2Blades(CurrentSet());
@@ -314,7 +314,7 @@ public partial class worldGenerator
 
     public void PlaceBars2OscillateAroundWithExtremeBlades(in SetContext set)
     {
-        makeBlades4RectMovingExtreme();
+        PlaceBlades4RectMovingExtreme(set);
         PlaceScissorBars(set, Vector2.Zero, 1.4f * set.W);
     }
 
@@ -405,8 +405,8 @@ public partial class worldGenerator
     public void PlaceBarsInclinedWith4Blades(in SetContext set)
     {
         PlaceBarsTwoInclinedOscillating(set);
-        placeBladePendulumPair(new Vector2(0, 0.4f * set.H), 0.5f * set.H, 60, 180);
-        placeBladePendulumPair(new Vector2(0, -0.4f * set.H), 0.5f * set.H, 60, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.4f * set.H), 0.5f * set.H, 60, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.4f * set.H), 0.5f * set.H, 60, 0);
     }
 
     public void makeRotRectWith4Blades() => PlaceRotRectWith4Blades(CurrentSet());
@@ -414,7 +414,7 @@ public partial class worldGenerator
     public void PlaceRotRectWith4Blades(in SetContext set)
     {
         SpawnRotDoubleBar(set, Vector3.Zero);
-        makeBlades4RectMovingExtreme();
+        PlaceBlades4RectMovingExtreme(set);
     }
 
     public void make2SetsOf2BarsMovingVertically() => Place2SetsOf2BarsMovingVertically(CurrentSet());
@@ -444,16 +444,16 @@ public partial class worldGenerator
         turnBar(SpawnBar(set, new Vector2(0.7f * set.W, -0.5f * set.W), width, 0), 45);
         turnBar(SpawnBar(set, new Vector2(-0.7f * set.W, 0.5f * set.W), width, 0), 45);
         turnBar(SpawnBar(set, new Vector2(0.7f * set.W, 0.5f * set.W), width, 0), -45);
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
     }
 
     public void make2HorizontalBarsMovingHorizontallyWith2Blades() => Place2HorizontalBarsMovingHorizontallyWith2Blades(CurrentSet());
 
     public void Place2HorizontalBarsMovingHorizontallyWith2Blades(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
         PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.3f * set.W, 0.6f * set.H), new Vector2(0.3f * set.W, 0.6f * set.H), 1.4f * set.W, set.PathSpeed);
         PlaceShuttlingBar(set.WithHue(0), new Vector2(0.3f * set.W, -0.6f * set.H), new Vector2(-0.3f * set.W, -0.6f * set.H), 1.4f * set.W, set.PathSpeed);
         SpawnStar(set, new Vector2(0, 0.3f * set.H));

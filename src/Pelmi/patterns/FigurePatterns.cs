@@ -41,8 +41,8 @@ public partial class worldGenerator
     public void PlaceSLetter(in SetContext set)
     {
         float L = 0.35f * set.H;
-        placeBladePendulumPair(new Vector2(0, 0.3f * set.H), L, 90, 180);
-        placeBladePendulumPair(new Vector2(0, -0.3f * set.H), L, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.3f * set.H), L, 90, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.3f * set.H), L, 90, 0);
         PlaceSegmentPair(set, new Vector2(L, 0.3f * set.H), new Vector2(-L, -0.3f * set.H));
     }
 
@@ -78,10 +78,10 @@ public partial class worldGenerator
 
     public void PlaceLevel8LastSet(in SetContext set)
     {
-        makeBladesTwoSetsWithBarsBetweenThemOnContinent(0);
+        PlaceBladesTwoSetsWithBarsBetweenThemOnContinent(set.WithHue(0));
         SpawnBlade(set, new Vector2(0, -0.5f * set.W), 0);
         SpawnBlade(set, new Vector2(0, 0.5f * set.W), 0);
-        placeBladePendulumPair(new Vector2(0, -0.5f * set.H), 0.4f * set.H, 60, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.5f * set.H), 0.4f * set.H, 60, 0);
         PlaceSegmentPair(set, new Vector2(-0.7f * set.W, 0.8f * set.H), new Vector2(0.7f * set.W, 0.8f * set.H));
     }
 

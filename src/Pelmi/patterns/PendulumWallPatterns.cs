@@ -179,8 +179,8 @@ public partial class worldGenerator
         var right = PlacePendulum(set, new Vector2(0, set.H), set.W, B, null);
         if (center) MarkPivot(set, right);
         PlacePendulum(set, new Vector2(0, set.H), set.W, -B, null);
-        makeBladeOscilateAt(-0.8f, 0.7f, 1, true);
-        makeBladeOscilateAt(-0.8f, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, -0.8f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, -0.8f, 0.7f, -1, false);
     }
 
     public void makePendulumOneDoubleAndTwoOnSides() => PlacePendulumOneDoubleAndTwoOnSides(CurrentSet());
@@ -218,8 +218,8 @@ public partial class worldGenerator
 
     public void Place2DoublePendulumsWith2Blades(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, -1, true);
-        makeBladeOscilateAt(0, 0.7f, 1, false);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, false);
         PlacePendulumTwoDoubleNormalAndReversed(set, true);
     }
 
@@ -298,8 +298,8 @@ public partial class worldGenerator
     public void PlaceSpikeWallsTwoMovingOnTopWith2Blades(in SetContext set)
     {
         SpawnMovingSideWalls(set, set.Origin.Y + 0.5f * set.H, 0.5f);
-        makeBladeOscilateAt(-0.3f, 0.7f, -1, true);
-        makeBladeOscilateAt(-0.3f, 0.7f, 1, false);
+        PlaceBladeOscilateAt(set, -0.3f, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, -0.3f, 0.7f, 1, false);
     }
 
     public void make2SmallSpikeWalls() => Place2SmallSpikeWalls(CurrentSet());
@@ -323,8 +323,8 @@ public partial class worldGenerator
     public void PlaceSpikeWallsFourMovingWith2Blades(in SetContext set)
     {
         PlaceSpikeWallsFourMoving(set);
-        makeBladeOscilateAt(0, 0.7f, -1, true);
-        makeBladeOscilateAt(0, 0.7f, 1, false);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, false);
     }
 
     public void makeSpikeWalls2With4Blades() => PlaceSpikeWalls2With4Blades(CurrentSet());
@@ -332,10 +332,10 @@ public partial class worldGenerator
     public void PlaceSpikeWalls2With4Blades(in SetContext set)
     {
         SpawnMovingSideWalls(set, set.Origin.Y, 0.7f);
-        makeBladeOscilateAt(-0.7f, 0.7f, 1, true);
-        makeBladeOscilateAt(-0.7f, 0.7f, -1, false);
-        makeBladeOscilateAt(0.7f, 0.7f, 1, true);
-        makeBladeOscilateAt(0.7f, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, -0.7f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, -0.7f, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0.7f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0.7f, 0.7f, -1, false);
     }
 
     // A long arm swinging +a₁ and a short one swinging −a₂ on one vertical line; returns the long one.

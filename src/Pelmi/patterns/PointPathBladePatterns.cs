@@ -250,8 +250,8 @@ public partial class worldGenerator
     public void PlaceXXX3Sets(in SetContext set)
     {
         float w = set.W, h = set.H;
-        makeBladeOscilateAt(0f, 0.7f, 1f, true);
-        makeBladeOscilateAt(0f, 0.7f, -1f, false);
+        PlaceBladeOscilateAt(set, 0f, 0.7f, 1f, true);
+        PlaceBladeOscilateAt(set, 0f, 0.7f, -1f, false);
         SpawnDiagonalCross(set.WithHue(0f), -0.5f * h, 0.7f * w, 0.3f * w, true);
         SpawnDiagonalCross(set.WithHue(0f), 0.5f * h, 0.7f * w, 0.3f * w, true);
     }
@@ -261,7 +261,7 @@ public partial class worldGenerator
     public void PlaceBlades3SetsOfTwo(in SetContext set)
     {
         for (int i = 0; i < 6; i++)
-            makeBladeOscilateAt(i / 2 * 0.6f - 0.6f, 0.75f, 2 * (i % 2) - 1, i % 2 == 0);
+            PlaceBladeOscilateAt(set, i / 2 * 0.6f - 0.6f, 0.75f, 2 * (i % 2) - 1, i % 2 == 0);
     }
 
     public void makeBlades4SetsOfTwo() => PlaceBlades4SetsOfTwo(CurrentSet());
@@ -269,7 +269,7 @@ public partial class worldGenerator
     public void PlaceBlades4SetsOfTwo(in SetContext set)
     {
         for (int i = 0; i < 8; i++)
-            makeBladeOscilateAt(i / 2 * 0.6f - 0.9f, 0.75f, 2 * (i % 2) - 1, i % 2 == 0);
+            PlaceBladeOscilateAt(set, i / 2 * 0.6f - 0.9f, 0.75f, 2 * (i % 2) - 1, i % 2 == 0);
     }
 
     public void makeBlades4RectMovingExtreme() => PlaceBlades4RectMovingExtreme(CurrentSet());
@@ -394,8 +394,8 @@ public partial class worldGenerator
 
     public void PlaceBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades(in SetContext set)
     {
-        makeBladeOscilateAt(0f, 0.75f, -1f, true);
-        makeBladeOscilateAt(0f, 0.75f, 1f, false);
+        PlaceBladeOscilateAt(set, 0f, 0.75f, -1f, true);
+        PlaceBladeOscilateAt(set, 0f, 0.75f, 1f, false);
         PlaceBladesOnTriangularPathTwoSetsOfThreeReversed(set);
     }
 
