@@ -59,9 +59,13 @@ public partial class worldGenerator
         PlaceSegmentPair(set, new Vector2(0, -0.5f * set.H), new Vector2(0, 0.4f * set.H - L));
     }
 
-    public void makeSeriousSkull() => PlaceSkull(CurrentSet(), 0.5f * W);
+    public void makeSeriousSkull() => PlaceSeriousSkull(CurrentSet());
 
-    public void makeSkull() => PlaceSkull(CurrentSet(), 0.8f * W);
+    public void PlaceSeriousSkull(in SetContext set) => PlaceSkull(set, 0.5f * set.W);
+
+    public void makeSkull() => PlaceSkull(CurrentSet());
+
+    public void PlaceSkull(in SetContext set) => PlaceSkull(set, 0.8f * set.W);
 
     public void makeZMovement() => PlaceZMovement(CurrentSet());
 
@@ -96,7 +100,9 @@ public partial class worldGenerator
     }
 
     // The neck reaches 0.2 H below the screen, to meet the spine of the body screen beneath.
-    public void makeToviFace() => PlaceFigureFace(CurrentSet(), -1.2f * H);
+    public void makeToviFace() => PlaceToviFace(CurrentSet());
+
+    public void PlaceToviFace(in SetContext set) => PlaceFigureFace(set, -1.2f * set.H);
 
     public void makeKesuBody() => PlaceKesuBody(CurrentSet());
 
@@ -123,7 +129,9 @@ public partial class worldGenerator
         PlaceSegmentPair(set, new Vector2(-0.7f * set.W, set.H), new Vector2(0.7f * set.W, set.H));
     }
 
-    public void makeKesuFace() => PlaceFigureFace(CurrentSet(), -H);
+    public void makeKesuFace() => PlaceKesuFace(CurrentSet());
+
+    public void PlaceKesuFace(in SetContext set) => PlaceFigureFace(set, -set.H);
 
     // Legs of the M and the N at x = ∓0.5 W from 0.5 H down to −0.5 H, each a segment pair.
     void PlaceLetterLegs(in SetContext set, bool startAtTop)

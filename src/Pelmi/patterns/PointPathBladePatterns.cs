@@ -49,7 +49,7 @@ public partial class worldGenerator
         SpawnBladeOnLine(set, p0, p1, set.Hue, set.PathSpeed, true);
         SpawnBladeOnLine(set, p1, p2, set.Hue, set.PathSpeed, true);
         SpawnStar(set, Vector2.Zero);
-        setupStandardBladesForBounce(set.Hue);
+        PlaceStandardBladesForBounce(set);
     }
 
     // ---- still blades -----------------------------------------------------------------------
@@ -439,7 +439,7 @@ public partial class worldGenerator
         SpawnBladeOnLoop(set, loop, 0, set.Hue, set.PathSpeed, true);
         SpawnStar(set, Vector2.Zero);
         SpawnBladeOnLoop(set, loop, second, set.Hue, set.PathSpeed, false);
-        setupStandardBladesForBounce(set.Hue);
+        PlaceStandardBladesForBounce(set);
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public partial class worldGenerator
         float r = 0.3f * set.H;
         SpawnTwoOnCircle(set, Vector2.Zero, r);
         SpawnStar(set, Vector2.Zero);
-        setupStandardBladesForBounce(set.Hue);
+        PlaceStandardBladesForBounce(set);
     }
 
     public void makeBladesOneSetOfTwoRotatingOnContinent(float hue) => PlaceBladesOneSetOfTwoRotatingOnContinent(CurrentSet(hue));

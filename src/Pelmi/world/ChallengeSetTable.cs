@@ -26,41 +26,41 @@ public static class ChallengeSetTable
         const float h = worldGenerator.ChallengeHue;
         switch (setCode)
         {
-            case 0: case 18: g.make5BladesStill(); break;
-            case 1: g.makePendulumOneBottom(true); g.makePendulumOneTop(true); break;
+            case 0: case 18: g.Place5BladesStill(s); break;
+            case 1: g.PlacePendulumOneBottom(s, true); g.PlacePendulumOneTop(s, true); break;
             case 2: g.SpawnOsciDoubleBar(s, Vector3.Zero, 45); break;
-            case 3: g.makeBars3Still(); break;
-            case 4: case 48: case 68: g.makeBarsFourOscillating(); break;
-            case 5: case 34: g.makeBarsTwoRotatingOnContinent(h); break;
-            case 6: g.makeSpikeWallsTwoMovingOnTopWith2Blades(); break;
-            case 7: g.makeBarsTwoInclinedOscillatingAndOneDoublePendulum(); break;
-            case 8: g.makeBlades6MovingOnHF(); break;
+            case 3: g.PlaceBars3Still(s); break;
+            case 4: case 48: case 68: g.PlaceBarsFourOscillating(s); break;
+            case 5: case 34: g.PlaceBarsTwoRotatingOnContinent(s); break;
+            case 6: g.PlaceSpikeWallsTwoMovingOnTopWith2Blades(s); break;
+            case 7: g.PlaceBarsTwoInclinedOscillatingAndOneDoublePendulum(s); break;
+            case 8: g.PlaceBlades6MovingOnHF(s); break;
             case 9:
                 stillBlade(g, s, 0, 0);
-                g.makeBladesTwoSetsRotatingInsideEachOtherOnContinent(h);
-                g.makeBladeOscilateAt(0.8f, 0.8f, -1, true);
-                g.makeBladeOscilateAt(-0.8f, 0.8f, 1, true);
+                g.PlaceBladesTwoSetsRotatingInsideEachOtherOnContinent(s);
+                g.PlaceBladeOscilateAt(s, 0.8f, 0.8f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.8f, 1, true);
                 break;
-            case 10: g.makeXXX2Sets(); break;
-            case 11: g.makePendulumOneBottom(true); g.makePendulumOneDoubleTop(true); break;
-            case 12: g.makePendulums4Singles(); break;
-            case 13: g.makePendulumsTwoDouble(true); break;
-            case 14: g.makePendulums3InclinedAndReversed(true); break;
-            case 15: g.makeBarsThreeFullyOscillating(); break;
-            case 16: g.makeBarsThreeVerticalMovingHorizontallyOnContinent(h); break;
+            case 10: g.PlaceXXX2Sets(s); break;
+            case 11: g.PlacePendulumOneBottom(s, true); g.PlacePendulumOneDoubleTop(s, true); break;
+            case 12: g.PlacePendulums4Singles(s); break;
+            case 13: g.PlacePendulumsTwoDouble(s, true); break;
+            case 14: g.PlacePendulums3InclinedAndReversed(s, true); break;
+            case 15: g.PlaceBarsThreeFullyOscillating(s); break;
+            case 16: g.PlaceBarsThreeVerticalMovingHorizontallyOnContinent(s); break;
             case 17:
                 pendulumPair(g, s, 0, -0.5f * s.H, 0.4f * s.H, 60, 0);
-                g.makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight();
+                g.PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(s);
                 break;
             case 19:
                 g.SpawnBladePendulum(s, new Vector3(0, -0.6f * s.H, 0), 0.7f * s.W, 90, 0, s.PathSpeed, 1, true);
                 sideWalls(g, s, 0, worldGenerator.ChallengeSideWallScale);
-                g.makeBladeOscilateAt(0.5f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(0.5f, 0.7f, 1, false);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, 1, false);
                 g.SpawnBladePendulum(s, new Vector3(0, -0.6f * s.H, 0), 0.7f * s.W, 90, 0, s.PathSpeed, -1, false);
                 break;
-            case 20: g.makeBars2PendTypeWith2Blades(); break;
-            case 21: g.make1SetsOf2IntersetBladesWithBarsAnd2Blades(); break;
+            case 20: g.PlaceBars2PendTypeWith2Blades(s); break;
+            case 21: g.Place1SetsOf2IntersetBladesWithBarsAnd2Blades(s); break;
             case 22:
                 g.SpawnOsciDoubleBar(s, Vector3.Zero, 45);
                 pendulumPair(g, s, 0, 0.4f * s.H, 0.5f * s.H, 50, 180);
@@ -69,12 +69,12 @@ public static class ChallengeSetTable
             case 23:
                 g.SpawnBar(s, new Vector2(-s.W, 0), s.W, h);
                 g.SpawnBar(s, new Vector2(s.W, 0), s.W, h);
-                g.makeBladesOnTriangularPathTwoSetsOfThreeReversed();
+                g.PlaceBladesOnTriangularPathTwoSetsOfThreeReversed(s);
                 break;
             case 24:
-                g.makeBladeOscilateAt(0.8f, 0.7f, 1, true);
-                g.makeBladeOscilateAt(-0.8f, 0.7f, 1, true);
-                g.makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(h);
+                g.PlaceBladeOscilateAt(s, 0.8f, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.7f, 1, true);
+                g.PlaceBladesFourSetsOn120DegreesRotatingTogetherOnContinent(s);
                 break;
             case 25:
                 stillBlade(g, s, -0.7f * s.W, 0.8f * s.H);
@@ -85,39 +85,39 @@ public static class ChallengeSetTable
                 stillBlade(g, s, 0.7f * s.W, -0.8f * s.H);
                 stillBlade(g, s, 0.44f * s.W, 0);
                 stillBlade(g, s, -0.44f * s.W, 0);
-                g.makeBladesThreeSetsInFaceFormulationOnContinent(h);
+                g.PlaceBladesThreeSetsInFaceFormulationOnContinent(s);
                 break;
             case 26: case 55:
                 stillBlade(g, s, 0, 0.3f * s.H);
                 stillBlade(g, s, 0, -0.3f * s.H);
-                g.makeBladesTriangularTwoInterSetsRotatingOnContinent(h);
+                g.PlaceBladesTriangularTwoInterSetsRotatingOnContinent(s);
                 break;
-            case 27: g.makePendulumTwoDoubleNormalAndReversed(true); break;
+            case 27: g.PlacePendulumTwoDoubleNormalAndReversed(s, true); break;
             case 28:
-                g.makePendulumOneDoubleMiddle(true);
-                g.makeBladeOscilateAt(0.5f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(0.5f, 0.7f, 1, false);
-                g.makeBladeOscilateAt(-0.8f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(-0.8f, 0.7f, 1, false);
+                g.PlacePendulumOneDoubleMiddle(s, true);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, 1, false);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.7f, 1, false);
                 break;
-            case 29: g.makePendulumsTwoOnSidesAtHeight(-0.5f); g.makePendulumOneDoubleTop(true); break;
+            case 29: g.PlacePendulumsTwoOnSidesAtHeight(s, -0.5f); g.PlacePendulumOneDoubleTop(s, true); break;
             case 30:
                 sideWalls(g, s, 0, worldGenerator.ChallengeSideWallScale);
                 pendulumPair(g, s, 0, 0.4f * s.H, 0.4f * s.H, 60, 180);
                 pendulumPair(g, s, 0, -0.4f * s.H, 0.4f * s.H, 60, 0);
                 break;
             case 31:
-                g.makeBarsTwoOscillatingAtHeight(-0.5f, 2);
-                g.makeOppositeTouchingBladePendulums(0.5f);
+                g.PlaceBarsTwoOscillatingAtHeight(s, -0.5f, 2);
+                g.PlaceOppositeTouchingBladePendulums(s, 0.5f);
                 stillBlade(g, s, -0.7f * s.W, 0.5f * s.H);
                 stillBlade(g, s, 0.7f * s.W, 0.5f * s.H);
                 stillBlade(g, s, 0, 0.96f * s.H);
                 break;
-            case 32: g.makeBars2MovingInclined(); break;
+            case 32: g.PlaceBars2MovingInclined(s); break;
             case 33:
-                g.makeBladeOscilateAt(-0.5f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(-0.5f, 0.7f, 1, false);
-                g.makeBarsTwoOscillatingAtHeight(0.5f, 1);
+                g.PlaceBladeOscilateAt(s, -0.5f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.5f, 0.7f, 1, false);
+                g.PlaceBarsTwoOscillatingAtHeight(s, 0.5f, 1);
                 break;
             case 35:
                 sideWalls(g, s, 0.5f * s.H, worldGenerator.ChallengeSideWallScale);
@@ -126,68 +126,68 @@ public static class ChallengeSetTable
             case 36:
                 pendulumPair(g, s, 0, -s.H, 0.4f * s.H, 60, 180);
                 pendulumPair(g, s, 0, s.H, 0.4f * s.H, 60, 0);
-                g.makeBladesMovingOnCircledHorizontalPathOnContinent(h);
+                g.PlaceBladesMovingOnCircledHorizontalPathOnContinent(s);
                 break;
-            case 37: g.makeBladesOnFarfallePathOnContinent(h); break;
-            case 38: g.makeDLetter(); break;
-            case 39: g.makeMLetter(); break;
-            case 40: g.makeNLetter(); break;
-            case 41: g.makeQ(); break;
-            case 42: g.makePendulumOneDoubleAtHeight(0.7f, true); g.makeInclinedPendulumsWith2Blades(); break;
-            case 43: g.make4InclinedPendulums(); break;
-            case 44: case 61: g.make2DoublePendulumsWith2Blades(); break;
-            case 45: g.makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(h); break;
-            case 46: case 66: g.makeBars2OscillatingHorizontally(); break;
-            case 47: g.makeBarOscillatingAroundWith2SetsOfBladePendulums(); break;
+            case 37: g.PlaceBladesOnFarfallePathOnContinent(s); break;
+            case 38: g.PlaceDLetter(s); break;
+            case 39: g.PlaceMLetter(s); break;
+            case 40: g.PlaceNLetter(s); break;
+            case 41: g.PlaceQ(s); break;
+            case 42: g.PlacePendulumOneDoubleAtHeight(s, 0.7f, true); g.PlaceInclinedPendulumsWith2Blades(s); break;
+            case 43: g.Place4InclinedPendulums(s); break;
+            case 44: case 61: g.Place2DoublePendulumsWith2Blades(s); break;
+            case 45: g.PlaceBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(s); break;
+            case 46: case 66: g.PlaceBars2OscillatingHorizontally(s); break;
+            case 47: g.PlaceBarOscillatingAroundWith2SetsOfBladePendulums(s); break;
             case 49:
                 pendulumPair(g, s, 0, -1.1f * s.H, 0.5f * s.H, 60, 180);
                 pendulumPair(g, s, 0, 1.1f * s.H, 0.5f * s.H, 60, 0);
-                g.makeBladesTwoSetsRotatingInsideEachOtherOnContinent(h);
+                g.PlaceBladesTwoSetsRotatingInsideEachOtherOnContinent(s);
                 break;
             case 50:
-                g.makeBarOscillatingAroundAtHeight(0);
-                g.makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(h);
+                g.PlaceBarOscillatingAroundAtHeight(s, 0);
+                g.PlaceBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(s);
                 break;
-            case 51: g.makeBlades3SetsOfTwo(); break;
+            case 51: g.PlaceBlades3SetsOfTwo(s); break;
             case 52:
-                g.makeBladeOscilateVerticallyAt(-0.8f, 0, 0.5f, -1, true);
-                g.makeBladeOscilateVerticallyAt(-0.8f, 0, 0.5f, 1, false);
-                g.makeBladeOscilateVerticallyAt(0.8f, 0, 0.5f, -1, true);
-                g.makeBladeOscilateVerticallyAt(0.8f, 0, 0.5f, 1, false);
-                g.makePendulumTwoDoubleNormalAndReversed(true);
+                g.PlaceBladeOscilateVerticallyAt(s, -0.8f, 0, 0.5f, -1, true);
+                g.PlaceBladeOscilateVerticallyAt(s, -0.8f, 0, 0.5f, 1, false);
+                g.PlaceBladeOscilateVerticallyAt(s, 0.8f, 0, 0.5f, -1, true);
+                g.PlaceBladeOscilateVerticallyAt(s, 0.8f, 0, 0.5f, 1, false);
+                g.PlacePendulumTwoDoubleNormalAndReversed(s, true);
                 break;
-            case 53: g.makeSpikeWalls2With4Blades(); break;
-            case 54: g.makeBlades4RectMovingExtreme(); g.makeBladesOneCrossOfThreeRotatingOnContinent(); break;
-            case 56: g.makeBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades(); break;
-            case 57: g.makeBladePendulums4(); break;
+            case 53: g.PlaceSpikeWalls2With4Blades(s); break;
+            case 54: g.PlaceBlades4RectMovingExtreme(s); g.PlaceBladesOneCrossOfThreeRotatingOnContinent(s); break;
+            case 56: g.PlaceBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades(s); break;
+            case 57: g.PlaceBladePendulums4(s); break;
             case 58:
-                g.makeBladeOscilateVerticallyAt(0, 0, 0.8f, 1, true);
-                g.makeBladeOscilateVerticallyAt(0, 0, 0.8f, -1, false);
-                g.makeBladePendulums2SetsReversed();
+                g.PlaceBladeOscilateVerticallyAt(s, 0, 0, 0.8f, 1, true);
+                g.PlaceBladeOscilateVerticallyAt(s, 0, 0, 0.8f, -1, false);
+                g.PlaceBladePendulums2SetsReversed(s);
                 break;
-            case 59: g.makePendulumsTwoOnSidesAtHeight(0.3f); g.makePendulumOneDoubleBottom(true); break;
-            case 60: g.makeBladesElliptical3SetsOfTwo(); break;
+            case 59: g.PlacePendulumsTwoOnSidesAtHeight(s, 0.3f); g.PlacePendulumOneDoubleBottom(s, true); break;
+            case 60: g.PlaceBladesElliptical3SetsOfTwo(s); break;
             case 62:
-                g.makeBarOscillatingAroundAtHeight(0.5f);
-                g.makeBarOscillatingAroundAtHeight(-0.5f);
-                g.makeBladeOscilateVerticallyAt(-0.7f, 0, 0.7f, 1, true);
-                g.makeBladeOscilateVerticallyAt(0.7f, 0, 0.7f, -1, true);
-                g.makeBladeOscilateAt(-0.9f, 0.8f, 1, true);
-                g.makeBladeOscilateAt(0.9f, 0.8f, -1, true);
-                g.makeBladeOscilateAt(-0.9f, 0.8f, -1, false);
-                g.makeBladeOscilateAt(0.9f, 0.8f, 1, false);
+                g.PlaceBarOscillatingAroundAtHeight(s, 0.5f);
+                g.PlaceBarOscillatingAroundAtHeight(s, -0.5f);
+                g.PlaceBladeOscilateVerticallyAt(s, -0.7f, 0, 0.7f, 1, true);
+                g.PlaceBladeOscilateVerticallyAt(s, 0.7f, 0, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.9f, 0.8f, 1, true);
+                g.PlaceBladeOscilateAt(s, 0.9f, 0.8f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.9f, 0.8f, -1, false);
+                g.PlaceBladeOscilateAt(s, 0.9f, 0.8f, 1, false);
                 break;
-            case 63: g.makeBarsTwoOscillatingAtHeight(1, 2); g.makeBarsTwoInclinedOscillatingAnd2BladePendulums(); break;
-            case 64: g.makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(); break;
-            case 65: g.make2PendTypeBarsOscillatingWith2Blades(); break;
-            case 67: g.makeBars2OscillateAroundWithExtremeBlades(); break;
-            case 69: g.makeSeriousSkull(); break;
-            case 70: g.makeBlades6RectMoving(); break;
-            case 71: g.makePendulums2SideWith2Blades(true); break;
-            case 72: g.make2SmallSpikeWalls(); break;
-            case 73: g.makeCircledBladesWithPendulums(); break;
-            case 74: g.make2SetsOf2IntersetBladesWithBars(); break;
-            case worldGenerator.JumpSLetterCode: g.makeSLetter(); break;
+            case 63: g.PlaceBarsTwoOscillatingAtHeight(s, 1, 2); g.PlaceBarsTwoInclinedOscillatingAnd2BladePendulums(s); break;
+            case 64: g.PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(s); break;
+            case 65: g.Place2PendTypeBarsOscillatingWith2Blades(s); break;
+            case 67: g.PlaceBars2OscillateAroundWithExtremeBlades(s); break;
+            case 69: g.PlaceSeriousSkull(s); break;
+            case 70: g.PlaceBlades6RectMoving(s); break;
+            case 71: g.PlacePendulums2SideWith2Blades(s, true); break;
+            case 72: g.Place2SmallSpikeWalls(s); break;
+            case 73: g.PlaceCircledBladesWithPendulums(s); break;
+            case 74: g.Place2SetsOf2IntersetBladesWithBars(s); break;
+            case worldGenerator.JumpSLetterCode: g.PlaceSLetter(s); break;
             default: break;   // an unknown code leaves the screen empty
         }
     }
@@ -198,131 +198,131 @@ public static class ChallengeSetTable
         const float h = worldGenerator.ChallengeHue;
         switch (setCode)
         {
-            case 0: g.make5CloseBladesStill(); break;
+            case 0: g.Place5CloseBladesStill(s); break;
             case 1:
                 g.SpawnBladePendulum(s, Vector3.Zero, 0.4f * s.H, 60, 180, s.PathSpeed, 1, true);
-                g.makePendulumOneBottom(true);
+                g.PlacePendulumOneBottom(s, true);
                 break;
-            case 2: pendulumPair(g, s, 0, 0, 0.4f * s.H, 60, 180); g.makePendulumOneDoubleBottom(true); break;
+            case 2: pendulumPair(g, s, 0, 0, 0.4f * s.H, 60, 180); g.PlacePendulumOneDoubleBottom(s, true); break;
             case 3:
-                g.makeBladeOscilateAt(0.8f, 0.8f, 1, true);
-                g.makeBladeOscilateAt(0.8f, 0.8f, -1, false);
-                g.makeBarOneFullyRotatingOnContinent(h);
+                g.PlaceBladeOscilateAt(s, 0.8f, 0.8f, 1, true);
+                g.PlaceBladeOscilateAt(s, 0.8f, 0.8f, -1, false);
+                g.PlaceBarOneFullyRotatingOnContinent(s);
                 break;
-            case 4: g.makeBarsTwoOscillatingAtHeight(0.8f, 2); g.makeBars2StillInclined(); break;
-            case 5: g.makeBarsTwoSmallHorizontalMovingVertically(h); break;
-            case 6: g.makeBlades4StillAnd2Moving(); break;
-            case 7: pendulumPairsAboveAndBelow(g, s); g.makeBarsTwoInclinedOscillating(); break;
-            case 8: g.makeBlades4RectMoving(); stillBlade(g, s, 0, 0); break;
+            case 4: g.PlaceBarsTwoOscillatingAtHeight(s, 0.8f, 2); g.PlaceBars2StillInclined(s); break;
+            case 5: g.PlaceBarsTwoSmallHorizontalMovingVertically(s); break;
+            case 6: g.PlaceBlades4StillAnd2Moving(s); break;
+            case 7: pendulumPairsAboveAndBelow(g, s); g.PlaceBarsTwoInclinedOscillating(s); break;
+            case 8: g.PlaceBlades4RectMoving(s); stillBlade(g, s, 0, 0); break;
             case 9:
-                g.makeBladeOscilateAt(1, 0.7f, 1, true);
-                g.makeBladeOscilateAt(1, 0.7f, -1, false);
-                g.makeBladesOnTriangularPathTwoSetsOfThree(h);
+                g.PlaceBladeOscilateAt(s, 1, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, 1, 0.7f, -1, false);
+                g.PlaceBladesOnTriangularPathTwoSetsOfThree(s);
                 break;
-            case 10: g.makeBlades6MovingOnXandLegs(); break;
-            case 11: g.makeBarsTwoOscillatingAtHeight(-0.5f, 2); g.makePendulumOneTop(true); break;
+            case 10: g.PlaceBlades6MovingOnXandLegs(s); break;
+            case 11: g.PlaceBarsTwoOscillatingAtHeight(s, -0.5f, 2); g.PlacePendulumOneTop(s, true); break;
             case 12:
-                g.makeBarsTwoOscillatingAtHeight(-0.5f, 1);
-                g.makeBarsTwoOscillatingAtHeight(1.2f, 1);
-                g.makePendulumOneDoubleTop(true);
+                g.PlaceBarsTwoOscillatingAtHeight(s, -0.5f, 1);
+                g.PlaceBarsTwoOscillatingAtHeight(s, 1.2f, 1);
+                g.PlacePendulumOneDoubleTop(s, true);
                 break;
-            case 13: g.makePendulumsTwoOnSides(); break;
-            case 14: g.makePendulumsTwoDouble(true); break;
-            case 15: pendulumPairsAboveAndBelow(g, s); g.makeBladesMovingOnXXXXPathOscilating(); break;
-            case 16: g.makeBarsFourInclinedOscillating(); break;
-            case 17: g.makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(h); break;
-            case 18: g.makeBars2PendTypeWith2Blades(); break;
-            case 19: g.make6BladesStillOnYEdges(); g.makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(h); break;
-            case 20: g.makeSpikeWallsFourMoving(); break;
-            case 21: g.makeLevel8LastSet(); break;
+            case 13: g.PlacePendulumsTwoOnSides(s); break;
+            case 14: g.PlacePendulumsTwoDouble(s, true); break;
+            case 15: pendulumPairsAboveAndBelow(g, s); g.PlaceBladesMovingOnXXXXPathOscilating(s); break;
+            case 16: g.PlaceBarsFourInclinedOscillating(s); break;
+            case 17: g.PlaceBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(s); break;
+            case 18: g.PlaceBars2PendTypeWith2Blades(s); break;
+            case 19: g.Place6BladesStillOnYEdges(s); g.PlaceBladesFourSetsOn120DegreesRotatingTogetherOnContinent(s); break;
+            case 20: g.PlaceSpikeWallsFourMoving(s); break;
+            case 21: g.PlaceLevel8LastSet(s); break;
             case 22:
                 g.SpawnBar(s, new Vector2(-0.5f * s.W, -0.33f * s.H), s.W, h);
                 g.SpawnBar(s, new Vector2(0.5f * s.W, 0.33f * s.H), s.W, h);
-                g.makeZMovement();
+                g.PlaceZMovement(s);
                 break;
             case 23:
                 stillBlade(g, s, -0.5f * s.W, 0);
                 stillBlade(g, s, 0.5f * s.W, 0);
                 stillBlade(g, s, 0, 0);
-                g.makeBladesTwoSetsRotatingInsideEachOtherOnContinent(h);
+                g.PlaceBladesTwoSetsRotatingInsideEachOtherOnContinent(s);
                 break;
             case 24:
                 stillBlade(g, s, 0.6f * s.W, 0);
                 stillBlade(g, s, -0.6f * s.W, 0);
                 stillBlade(g, s, 0, -0.5f * s.H);
                 stillBlade(g, s, 0, 0.5f * s.H);
-                g.makeBladesOnTriangularPathTwoSetsOfThreeReversed();
+                g.PlaceBladesOnTriangularPathTwoSetsOfThreeReversed(s);
                 break;
-            case 25: g.makeBladesEleven(); break;
-            case 26: pendulumPairsAboveAndBelow(g, s); g.makeBladesThreeSetsInFaceFormulationOnContinent(h); break;
-            case 27: g.makePendulumTwoDoubleNormalAndReversed(true); break;
+            case 25: g.PlaceBladesEleven(s); break;
+            case 26: pendulumPairsAboveAndBelow(g, s); g.PlaceBladesThreeSetsInFaceFormulationOnContinent(s); break;
+            case 27: g.PlacePendulumTwoDoubleNormalAndReversed(s, true); break;
             case 28:
-                g.makeBladeOscilateAt(-0.8f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(-0.8f, 0.7f, 1, false);
-                g.makePendulumOneDoubleMiddle(true);
-                g.makeBladeOscilateAt(0.5f, 0.7f, -1, true);
-                g.makeBladeOscilateAt(0.5f, 0.7f, 1, false);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, -0.8f, 0.7f, 1, false);
+                g.PlacePendulumOneDoubleMiddle(s, true);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, 0.5f, 0.7f, 1, false);
                 pendulumPair(g, s, 0, 0.5f * s.H, 0.7f * s.W, 90, 180);
                 break;
-            case 29: g.makeBlades6RectMoving(); break;
-            case 30: g.makeBladesOneSetOfTwoRotatingAtHeight(0, 0.6f); g.makePendulumTwoDoubleNormalAndReversed(true); break;
+            case 29: g.PlaceBlades6RectMoving(s); break;
+            case 30: g.PlaceBladesOneSetOfTwoRotatingAtHeight(s, 0, 0.6f); g.PlacePendulumTwoDoubleNormalAndReversed(s, true); break;
             case 31:
                 stillBlade(g, s, 0, 0.35f * s.H);
-                g.makeOppositeTouchingBladePendulums(0.7f);
-                g.makeOppositeTouchingBladePendulums(0);
+                g.PlaceOppositeTouchingBladePendulums(s, 0.7f);
+                g.PlaceOppositeTouchingBladePendulums(s, 0);
                 sideWalls(g, s, -0.5f * s.H, worldGenerator.ChallengeSideWallScale);
                 break;
-            case 32: stillBlade(g, s, 0, 0.5f * s.H); g.makeBars2MovingInclined(); break;
-            case 33: case 65: stillBlade(g, s, 0, 0); g.makeBarsFourOscillating(); break;
-            case 34: case 48: g.makeBarsTwoRotatingOnContinent(h); break;
-            case 35: g.makePendulums3InclinedAndReversed(true); break;
+            case 32: stillBlade(g, s, 0, 0.5f * s.H); g.PlaceBars2MovingInclined(s); break;
+            case 33: case 65: stillBlade(g, s, 0, 0); g.PlaceBarsFourOscillating(s); break;
+            case 34: case 48: g.PlaceBarsTwoRotatingOnContinent(s); break;
+            case 35: g.PlacePendulums3InclinedAndReversed(s, true); break;
             case 36:
-                g.makeBladeOscilateAt(0, 0.7f, -1, true);
-                g.makeBladeOscilateAt(0, 0.7f, 1, false);
-                g.makeXXX2Sets();
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, -1, true);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, false);
+                g.PlaceXXX2Sets(s);
                 break;
             case 37: case 57: case 60:
                 stillBlade(g, s, 0, -0.3f * s.H);
                 stillBlade(g, s, 0, 0.3f * s.H);
-                g.makeBladesTriangularTwoInterSetsRotatingOnContinent(h);
+                g.PlaceBladesTriangularTwoInterSetsRotatingOnContinent(s);
                 break;
-            case 38: g.makeToviBody(); break;
-            case 39: g.makeToviFace(); break;
-            case 40: g.makeKesuBody(); break;
-            case 41: g.makeKesuFace(); break;
-            case 42: g.makePendulumOneDoubleAtHeight(0.7f, true); g.makeInclinedPendulumsWith2Blades(); break;
-            case 43: g.make4InclinedPendulums(); break;
-            case 44: g.make2DoublePendulumsWith2Blades(); break;
-            case 45: g.makeBars3Still(); break;
-            case 46: g.make2DoubleOsciBars(); break;
-            case 47: g.makeBars3VerticalOscillatingHor(); break;
-            case 49: stillBlade(g, s, 0.6f * s.W, 0); g.make4InclinedBars(); break;
+            case 38: g.PlaceToviBody(s); break;
+            case 39: g.PlaceToviFace(s); break;
+            case 40: g.PlaceKesuBody(s); break;
+            case 41: g.PlaceKesuFace(s); break;
+            case 42: g.PlacePendulumOneDoubleAtHeight(s, 0.7f, true); g.PlaceInclinedPendulumsWith2Blades(s); break;
+            case 43: g.Place4InclinedPendulums(s); break;
+            case 44: g.Place2DoublePendulumsWith2Blades(s); break;
+            case 45: g.PlaceBars3Still(s); break;
+            case 46: g.Place2DoubleOsciBars(s); break;
+            case 47: g.PlaceBars3VerticalOscillatingHor(s); break;
+            case 49: stillBlade(g, s, 0.6f * s.W, 0); g.Place4InclinedBars(s); break;
             case 50:
                 stillBlade(g, s, 0, -0.6f * s.H);
                 stillBlade(g, s, 0, 0.6f * s.H);
                 stillBlade(g, s, 0, 0);
-                g.makeBlades4SetsOfTwo();
+                g.PlaceBlades4SetsOfTwo(s);
                 break;
             case 51:
-                g.makeBladeOscilateAt(0, 0.7f, 1, true);
-                g.makeBladeOscilateAt(0, 0.7f, -1, false);
-                g.makePendulumTwoDoubleNormalAndReversed(true);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, -1, false);
+                g.PlacePendulumTwoDoubleNormalAndReversed(s, true);
                 break;
             case 52:
                 sideWalls(g, s, -0.5f * s.H, worldGenerator.ChallengeSideWallScale);
                 // Both blades of each pair start on the same side and travel together.
-                g.makeBladeOscilateAt(0, 0.7f, 1, true);
-                g.makeBladeOscilateAt(0, 0.7f, 1, false);
-                g.makeOppositeTouchingBladePendulums(0.5f);
-                g.makeBladeOscilateAt(-1, 0.7f, 1, true);
-                g.makeBladeOscilateAt(-1, 0.7f, 1, false);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, false);
+                g.PlaceOppositeTouchingBladePendulums(s, 0.5f);
+                g.PlaceBladeOscilateAt(s, -1, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, -1, 0.7f, 1, false);
                 break;
-            case 53: g.makeBarsInclinedWith4Blades(); break;
-            case 54: g.makeBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades(); break;
+            case 53: g.PlaceBarsInclinedWith4Blades(s); break;
+            case 54: g.PlaceBladesOnTriangularPathTwoSetsOfThreeReversedOnEdgesWith2Blades(s); break;
             case 55:
                 pendulumPair(g, s, 0, 0.3f * s.H, 0.5f * s.H, 45, 180);
                 pendulumPair(g, s, 0, -0.3f * s.H, 0.5f * s.H, 45, 0);
-                g.makeBladesOneCrossOfThreeRotatingOnContinent();
+                g.PlaceBladesOneCrossOfThreeRotatingOnContinent(s);
                 break;
             case 56:
                 stillBlade(g, s, -0.5f * s.W, 0);
@@ -336,45 +336,45 @@ public static class ChallengeSetTable
                 stillBlade(g, s, 0.5f * s.W, 0);
                 stillBlade(g, s, -0.5f * s.W, 0.5f * s.H);
                 stillBlade(g, s, 0.5f * s.W, -0.5f * s.H);
-                g.makePendulumsInclinedRight();
+                g.PlacePendulumsInclinedRight(s);
                 break;
             case 59:
                 stillBlade(g, s, -0.5f * s.W, 0);
                 stillBlade(g, s, 0.5f * s.W, 0);
                 stillBlade(g, s, -0.5f * s.W, -0.5f * s.H);
                 stillBlade(g, s, 0.5f * s.W, 0.5f * s.H);
-                g.makePendulumsInclinedLeft();
+                g.PlacePendulumsInclinedLeft(s);
                 break;
-            case 61: g.makeXXX3Sets(); break;
-            case 62: g.makeRotRectWith4Blades(); break;
+            case 61: g.PlaceXXX3Sets(s); break;
+            case 62: g.PlaceRotRectWith4Blades(s); break;
             case 63:
                 pendulumPair(g, s, 0, -1.3f * s.H, 0.5f * s.H, 45, 180);
-                g.makeBladesOneCrossOfThreeRotatingOnContinent();
+                g.PlaceBladesOneCrossOfThreeRotatingOnContinent(s);
                 break;
-            case 64: g.make2SetsOf2BarsMovingVertically(); break;
-            case 66: g.make2PendTypeBarsOscillatingWith2Blades(); break;
-            case 67: stillBlade(g, s, 0, 0); g.makeBladePendulums4(); break;
-            case 68: g.makePendulumOneDoubleBottom(true); g.makeBars2OscillateAround(0.5f); break;
+            case 64: g.Place2SetsOf2BarsMovingVertically(s); break;
+            case 66: g.Place2PendTypeBarsOscillatingWith2Blades(s); break;
+            case 67: stillBlade(g, s, 0, 0); g.PlaceBladePendulums4(s); break;
+            case 68: g.PlacePendulumOneDoubleBottom(s, true); g.PlaceBars2OscillateAround(s, 0.5f); break;
             case 69:
-                g.makeBladeOscilateHorizontallyAt(-0.4f, 0.8f, 0.8f, -1, true);
-                g.makeBladeOscilateHorizontallyAt(0.4f, 0.8f, 0.8f, 1, true);
-                g.makeSkull();
+                g.PlaceBladeOscilateHorizontallyAt(s, -0.4f, 0.8f, 0.8f, -1, true);
+                g.PlaceBladeOscilateHorizontallyAt(s, 0.4f, 0.8f, 0.8f, 1, true);
+                g.PlaceSkull(s);
                 break;
             case 70:
-                g.makeBladeOscilateAt(0, 0.7f, 1, true);
-                g.makeBladeOscilateAt(0, 0.7f, -1, false);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, true);
+                g.PlaceBladeOscilateAt(s, 0, 0.7f, -1, false);
                 stillBlade(g, s, 0, -0.5f * s.H);
                 stillBlade(g, s, 0, 0.5f * s.H);
-                g.makeBladesOnTriangularPathTwoSetsOfThreeReversed();
+                g.PlaceBladesOnTriangularPathTwoSetsOfThreeReversed(s);
                 break;
             case 71:
-                g.makeBladeOscilateVerticallyAt(-0.7f, -0.5f, 0.4f, 1, true);
-                g.makeBladeOscilateVerticallyAt(0.7f, -0.5f, 0.4f, -1, true);
-                g.makePendulums2SideWith2Blades(true);
+                g.PlaceBladeOscilateVerticallyAt(s, -0.7f, -0.5f, 0.4f, 1, true);
+                g.PlaceBladeOscilateVerticallyAt(s, 0.7f, -0.5f, 0.4f, -1, true);
+                g.PlacePendulums2SideWith2Blades(s, true);
                 break;
-            case 72: g.make4MovingBladesAnd3Still(); break;
-            case 73: g.make4InclinedBarsAnd2MovinBlades(); break;
-            case 74: g.make2SetsOf2IntersetBladesWithBars(); break;
+            case 72: g.Place4MovingBladesAnd3Still(s); break;
+            case 73: g.Place4InclinedBarsAnd2MovinBlades(s); break;
+            case 74: g.Place2SetsOf2IntersetBladesWithBars(s); break;
             default: break;   // an unknown code leaves the screen empty
         }
     }

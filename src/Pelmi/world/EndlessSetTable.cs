@@ -65,62 +65,62 @@ public static class EndlessSetTable
     {
         switch (index)
         {
-            case 0: g.makeBladesThreeStillOnContinent(s.Hue); break;
-            case 1: g.makeBarsTwoHorizontalStillOnContinent(s.Hue); break;
-            case 2: g.makeBladesOneSetOfFourStillOnDiamondFormOnContinent(s.Hue); break;
-            case 3: g.makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(s.Hue); break;
-            case 4: g.makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(s.Hue); break;
+            case 0: g.PlaceBladesThreeStillOnContinent(s); break;
+            case 1: g.PlaceBarsTwoHorizontalStillOnContinent(s); break;
+            case 2: g.PlaceBladesOneSetOfFourStillOnDiamondFormOnContinent(s); break;
+            case 3: g.PlaceBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(s); break;
+            case 4: g.PlaceBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(s); break;
             case 5:
-                g.makePendulumOneMiddle(true);
+                g.PlacePendulumOneMiddle(s, true);
                 g.SpawnStar(s, new Vector2(0, 0.8f * s.H));
                 break;
-            case 6: g.makeBladesOneSetOfTwoRotatingOnContinent(s.Hue); break;
-            case 7: g.makeBarOneFullyRotatingOnContinent(s.Hue); break;
-            case 8: g.makeBladesTriangularOneSetRotatingOnContinent(s.Hue); break;
-            case 9: g.makeBarsTwoOscillatingAtHeight(0f, 2f); break;
-            case 10: g.makeBladesMovingHorizontallyOnContinent(s.Hue); break;
-            case 11: g.makeBladesEllipticalTwoSetsRotatingOnContinent(s.Hue); break;
-            case 12: g.makeBladesMovingVerticallyOnContinent(s.Hue); break;
-            case 13: g.makeBladesMovingOnCrossPathsOnContinent(s.Hue); break;
-            case 14: g.makeBladesOnTrianguralPathOneSetOfThreeOnContinent(s.Hue); break;
+            case 6: g.PlaceBladesOneSetOfTwoRotatingOnContinent(s); break;
+            case 7: g.PlaceBarOneFullyRotatingOnContinent(s); break;
+            case 8: g.PlaceBladesTriangularOneSetRotatingOnContinent(s); break;
+            case 9: g.PlaceBarsTwoOscillatingAtHeight(s, 0f, 2f); break;
+            case 10: g.PlaceBladesMovingHorizontallyOnContinent(s); break;
+            case 11: g.PlaceBladesEllipticalTwoSetsRotatingOnContinent(s); break;
+            case 12: g.PlaceBladesMovingVerticallyOnContinent(s); break;
+            case 13: g.PlaceBladesMovingOnCrossPathsOnContinent(s); break;
+            case 14: g.PlaceBladesOnTrianguralPathOneSetOfThreeOnContinent(s); break;
             case 15:
-                g.makePendulumOneDoubleBottom(true);
-                g.makePendulumOneTop(true);
+                g.PlacePendulumOneDoubleBottom(s, true);
+                g.PlacePendulumOneTop(s, true);
                 g.makeSideStars();
                 break;
-            case 16: g.makeBladesOnTriangularPathTwoSetsOnContinent(s.Hue); break;
-            case 17: g.makeBladesOnDiamondPathTwoInterSetsOnContinent(s.Hue); break;
-            case 18: g.makeBladesTwoSetsRotatingInsideEachOtherOnContinent(s.Hue); break;
+            case 16: g.PlaceBladesOnTriangularPathTwoSetsOnContinent(s); break;
+            case 17: g.PlaceBladesOnDiamondPathTwoInterSetsOnContinent(s); break;
+            case 18: g.PlaceBladesTwoSetsRotatingInsideEachOtherOnContinent(s); break;
             case 19: g.makeJumpSetFourBladePendulums(); break;
-            case 20: g.makeBladesOnDiamondPathTwoSetsOnContinent(s.Hue); break;
-            case 21: g.makeBladesFourSetsRotatingTogetherOnContinent(s.Hue); break;
-            case 22: g.makeBladesTriangularTwoSetsRotatingOnContinent(s.Hue); break;
-            case 23: g.makeBladesEllipticalTwoInterSetsRotatingOnContinent(s.Hue); break;
-            case 24: g.makeBarsTwoHorizontalMovingHorizontallyOnContinent(s.Hue); break;
-            case 25: g.makeBladesMovingOnXXXXPathOnContinent(s.Hue); break;
-            case 26: g.makeBladesOnDiamondPathOneSetOfFourOnContinent(s.Hue); break;
-            case 27: g.makeBladesAllingnedTwoInterSetsRotatingOnContinent(s.Hue); break;
-            case 28: g.makeBarsThreeVerticalMovingHorizontallyOnContinent(s.Hue); break;
+            case 20: g.PlaceBladesOnDiamondPathTwoSetsOnContinent(s); break;
+            case 21: g.PlaceBladesFourSetsRotatingTogetherOnContinent(s); break;
+            case 22: g.PlaceBladesTriangularTwoSetsRotatingOnContinent(s); break;
+            case 23: g.PlaceBladesEllipticalTwoInterSetsRotatingOnContinent(s); break;
+            case 24: g.PlaceBarsTwoHorizontalMovingHorizontallyOnContinent(s); break;
+            case 25: g.PlaceBladesMovingOnXXXXPathOnContinent(s); break;
+            case 26: g.PlaceBladesOnDiamondPathOneSetOfFourOnContinent(s); break;
+            case 27: g.PlaceBladesAllingnedTwoInterSetsRotatingOnContinent(s); break;
+            case 28: g.PlaceBarsThreeVerticalMovingHorizontallyOnContinent(s); break;
             case 29:
                 g.makeSideStars();
-                g.makePendulumTwoDoubleNormalAndReversed(true);
+                g.PlacePendulumTwoDoubleNormalAndReversed(s, true);
                 break;
-            case 30: g.makeBladesOnDiamondPathTwoCloseSetsOnContinent(s.Hue); break;
-            case 31: g.makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(s.Hue); break;
-            case 32: g.makeBladesMovingOnCircledVerticalPathOnContinent(s.Hue); break;
-            case 33: g.makeBladesThreeSetsInFaceFormulationOnContinent(s.Hue); break;
-            case 34: g.makeBladesTriangularTwoInterSetsRotatingOnContinent(s.Hue); break;
-            case 35: g.makeBladesMovingOnCircledHorizontalPathOnContinent(s.Hue); break;
-            case 36: g.makeBarsTwoRotatingOnContinent(s.Hue); break;
-            case 37: g.makeBladesOnFarfallePathOnContinent(s.Hue); break;
-            case 38: g.makeBladesOneCrossOfTwoRotatingOnContinent(s.Hue); break;
-            case 39: g.makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(s.Hue); break;
-            case 40: g.makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(s.Hue); break;
-            case 41: g.makeBladesTwoSetsWithBarsBetweenThemOnContinent(s.Hue); break;
-            case 42: g.makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(s.Hue); break;
+            case 30: g.PlaceBladesOnDiamondPathTwoCloseSetsOnContinent(s); break;
+            case 31: g.PlaceBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(s); break;
+            case 32: g.PlaceBladesMovingOnCircledVerticalPathOnContinent(s); break;
+            case 33: g.PlaceBladesThreeSetsInFaceFormulationOnContinent(s); break;
+            case 34: g.PlaceBladesTriangularTwoInterSetsRotatingOnContinent(s); break;
+            case 35: g.PlaceBladesMovingOnCircledHorizontalPathOnContinent(s); break;
+            case 36: g.PlaceBarsTwoRotatingOnContinent(s); break;
+            case 37: g.PlaceBladesOnFarfallePathOnContinent(s); break;
+            case 38: g.PlaceBladesOneCrossOfTwoRotatingOnContinent(s); break;
+            case 39: g.PlaceBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(s); break;
+            case 40: g.PlaceBladesFourSetsOn120DegreesRotatingTogetherOnContinent(s); break;
+            case 41: g.PlaceBladesTwoSetsWithBarsBetweenThemOnContinent(s); break;
+            case 42: g.PlaceBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(s); break;
             case 43:
                 g.makeSideStars();
-                g.makePendulumsTwoDouble(true);
+                g.PlacePendulumsTwoDouble(s, true);
                 break;
             default: break;   // outside the table: the screen keeps only its score line
         }
@@ -131,11 +131,11 @@ public static class EndlessSetTable
     {
         switch (index)
         {
-            case 0: g.makeBladesTwoRotatingOnCountry(s.Hue); break;
-            case 1: g.makeBladesTwoOnTriangularPathOnCountry(s.Hue); break;
-            case 2: g.makeBladesOnDiamondPathOnCountry(s.Hue); break;
-            case 3: g.makeBladesTwoOnLamdaPathOnCountry(s.Hue); break;
-            case 4: g.makeBladesTwoOnReversedTriangularPathOnCountry(s.Hue); break;
+            case 0: g.PlaceBladesTwoRotatingOnCountry(s); break;
+            case 1: g.PlaceBladesTwoOnTriangularPathOnCountry(s); break;
+            case 2: g.PlaceBladesOnDiamondPathOnCountry(s); break;
+            case 3: g.PlaceBladesTwoOnLamdaPathOnCountry(s); break;
+            case 4: g.PlaceBladesTwoOnReversedTriangularPathOnCountry(s); break;
         }
     }
 }
