@@ -86,12 +86,12 @@ public static class EndlessSetTable
             case 15:
                 g.PlacePendulumOneDoubleBottom(s, true);
                 g.PlacePendulumOneTop(s, true);
-                g.makeSideStars();
+                g.placeSideStars(s);
                 break;
             case 16: g.PlaceBladesOnTriangularPathTwoSetsOnContinent(s); break;
             case 17: g.PlaceBladesOnDiamondPathTwoInterSetsOnContinent(s); break;
             case 18: g.PlaceBladesTwoSetsRotatingInsideEachOtherOnContinent(s); break;
-            case 19: g.makeJumpSetFourBladePendulums(); break;
+            case 19: g.placeJumpSetFourBladePendulums(s); break;
             case 20: g.PlaceBladesOnDiamondPathTwoSetsOnContinent(s); break;
             case 21: g.PlaceBladesFourSetsRotatingTogetherOnContinent(s); break;
             case 22: g.PlaceBladesTriangularTwoSetsRotatingOnContinent(s); break;
@@ -102,7 +102,7 @@ public static class EndlessSetTable
             case 27: g.PlaceBladesAllingnedTwoInterSetsRotatingOnContinent(s); break;
             case 28: g.PlaceBarsThreeVerticalMovingHorizontallyOnContinent(s); break;
             case 29:
-                g.makeSideStars();
+                g.placeSideStars(s);
                 g.PlacePendulumTwoDoubleNormalAndReversed(s, true);
                 break;
             case 30: g.PlaceBladesOnDiamondPathTwoCloseSetsOnContinent(s); break;
@@ -119,7 +119,7 @@ public static class EndlessSetTable
             case 41: g.PlaceBladesTwoSetsWithBarsBetweenThemOnContinent(s); break;
             case 42: g.PlaceBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(s); break;
             case 43:
-                g.makeSideStars();
+                g.placeSideStars(s);
                 g.PlacePendulumsTwoDouble(s, true);
                 break;
             default: break;   // outside the table: the screen keeps only its score line

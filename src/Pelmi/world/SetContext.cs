@@ -31,6 +31,10 @@ public readonly record struct SetContext(
     public Vector3 ToWorld(Vector2 offset) => new Vector3(offset, 0) + Origin;
 
     public SetContext WithHue(float hue) => this with { Hue = hue };
+
+    /// <summary>The same set moving at <paramref name="speeds"/>, relative to its base speed.</summary>
+    public SetContext WithSpeeds(SetSpeeds speeds) =>
+        this with { RotationTime = speeds.RotationTime, PathSpeed = InitialPathSpeed * speeds.SpeedFactor };
 }
 
 /// <summary>An object a primitive spawned and the motion component it configured on it (absent

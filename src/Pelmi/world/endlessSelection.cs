@@ -18,20 +18,30 @@ public sealed partial class worldGenerator
     public const float BounceScoreLineThickness = 0.1f;
     public const int ScoreLineLayer = 11;
 
-    internal void tuneJumpSpeeds(int score) => applySpeeds(EndlessSetTable.JumpSpeeds(score, Rng));
-    internal void tuneBounceSpeeds(int score) => applySpeeds(EndlessSetTable.BounceSpeeds(score, Rng));
+    internal void tuneJumpSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.JumpSpeeds(score, Rng));
+    internal void tuneBounceSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.BounceSpeeds(score, Rng));
 
-    void applySpeeds(SetSpeeds speeds)
+    /// <summary>Starts filling <paramref name="spikeSetVar"/>: the set every request lays out on.</summary>
+    SetContext beginSet(GameObject spikeSetVar, float hue)
     {
-        fullRotationTime = speeds.RotationTime;
-        pathSpeed = initialPathSpeed * speeds.SpeedFactor;
+        spikeSet = spikeSetVar;
+        return CurrentSet(hue);
+    }
+
+    /// <summary>The set moving at <paramref name="speeds"/>; the fields follow, for what reads them.</summary>
+    SetContext withSpeeds(in SetContext set, SetSpeeds speeds)
+    {
+        var tuned = set.WithSpeeds(speeds);
+        fullRotationTime = tuned.RotationTime;
+        pathSpeed = tuned.PathSpeed;
+        return tuned;
     }
 
     public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue)
     {
-        spikeSet = spikeSetVar;
+        var set = beginSet(spikeSetVar, worldHue);
 
-        makeJumpScoreLine();
+        placeJumpScoreLine(set);
 
         if (EndlessSetTable.JumpDrawsFreely(score))
         {
@@ -41,61 +51,67 @@ public sealed partial class worldGenerator
         int index = EndlessSetTable.JumpIndex(score, contNum, Rng);
         randomObstackles = index;
 
-        tuneJumpSpeeds(score);
+        set = withSpeeds(set, EndlessSetTable.JumpSpeeds(score, Rng));
 
-        if (contNum == 0) makeBladeOnZeroContinent(worldHue);
-        else if (contNum == 1) makeBladesOnFirstContinent(worldHue);
-        else placeJumpSet(index, worldHue);
+        if (contNum == 0) PlaceBladeOnZeroContinent(set);
+        else if (contNum == 1) PlaceBladesOnFirstContinent(set);
+        else EndlessSetTable.PlaceJump(this, set, index);
 
         contNum++;
     }
 
     public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue)
     {
-        spikeSet = spikeSetVar;
+        var set = beginSet(spikeSetVar, worldHue);
 
-        makeBounceGates(worldHue);
+        placeBounceGates(set);
 
-        tuneBounceSpeeds(score);
+        set = withSpeeds(set, EndlessSetTable.BounceSpeeds(score, Rng));
 
-        if (score <= 3) makeBounceStillBlades(worldHue);
+        if (score <= 3) placeBounceStillBlades(set);
         else if (score <= 5)
-            makeBladesForFirstCountries(worldHue);
+            PlaceBladesForFirstCountries(set);
         else
         {
             randomObstackles = EndlessSetTable.BounceIndex(Rng);
-            placeBounceSet(randomObstackles, worldHue);
+            EndlessSetTable.PlaceBounce(this, set, randomObstackles);
         }
     }
 
     /// <summary>The score line along the top edge of every Jump screen.</summary>
-    internal void makeJumpScoreLine()
+    internal void makeJumpScoreLine() => placeJumpScoreLine(CurrentSet());
+
+    void placeJumpScoreLine(in SetContext set)
     {
-        var line = Take(scoreLinePrefab);
+        var line = Take(set, scoreLinePrefab);
         var lt = line.transform;
         lt.LocalScale = new Vector3(scoreLineScale, scoreLineScale, lt.LocalScale.Z);
-        lt.Position = new Vector3(0, tempPosition.Y + H, 0);
+        lt.Position = new Vector3(0, set.Origin.Y + set.H, 0);
     }
 
     /// <summary>The first Bounce screens: four still blades at −7.5, −2.5, 2.5 and 7.5, and two stars.</summary>
-    internal void makeBounceStillBlades(float hue)
+    internal void makeBounceStillBlades(float hue) => placeBounceStillBlades(CurrentSet(hue));
+
+    void placeBounceStillBlades(in SetContext set)
     {
         for (int i = 0; i < 4; i++)
-            generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), hue);
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        makeAndAnimateStarAtPosition(new Vector2(0, H));
+            SpawnBlade(set, new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), set.Hue);
+        SpawnStar(set, Vector2.Zero);
+        SpawnStar(set, new Vector2(0, set.H));
     }
 
-    internal void makeBounceGates(float hue)
+    internal void makeBounceGates(float hue) => placeBounceGates(CurrentSet(hue));
+
+    void placeBounceGates(in SetContext set)
     {
-        makeBounceGate(BounceGateHeight, hue);
-        makeBounceGate(-BounceGateHeight, hue);
+        placeBounceGate(set, BounceGateHeight);
+        placeBounceGate(set, -BounceGateHeight);
     }
 
     Template? gateLine;
 
     /// <summary>A score line across the shaft at height y and two bars leaving a shifted opening.</summary>
-    void makeBounceGate(float y, float hue)
+    void placeBounceGate(in SetContext set, float y)
     {
         gateLine ??= new Template("scoreLine", () =>
         {
@@ -105,21 +121,21 @@ public sealed partial class worldGenerator
             box.Size = new Vector2(2f * W, BounceScoreLineThickness);
             return go;
         });
-        Pool(gateLine).Take(SetTransform, new Vector3(0, tempPosition.Y + y, 0));
+        Pool(gateLine).Take(set.SetTransform, new Vector3(0, set.Origin.Y + y, 0));
 
-        float shift = (Rng.Value - 0.5f) * W * 0.6f;
-        generateBarOnPos(new Vector2(shift - barPosValue, y), barSizeValue, hue);
-        generateBarOnPos(new Vector2(shift + barPosValue, y), barSizeValue, hue);
+        float shift = (Rng.Value - 0.5f) * set.W * 0.6f;
+        SpawnBar(set, new Vector2(shift - barPosValue, y), barSizeValue, set.Hue);
+        SpawnBar(set, new Vector2(shift + barPosValue, y), barSizeValue, set.Hue);
     }
 
     internal void placeJumpSet(int index, float hue) => EndlessSetTable.PlaceJump(this, CurrentSet(hue), index);
 
     internal void placeBounceSet(int index, float hue) => EndlessSetTable.PlaceBounce(this, CurrentSet(hue), index);
 
-    internal void makeSideStars()
+    internal void placeSideStars(in SetContext set)
     {
-        makeAndAnimateStarAtPosition(new Vector2(-0.7f * W, 0));
-        makeAndAnimateStarAtPosition(new Vector2(0.7f * W, 0));
+        SpawnStar(set, new Vector2(-0.7f * set.W, 0));
+        SpawnStar(set, new Vector2(0.7f * set.W, 0));
     }
 
     // Jump set 19: an upright pair below and a hanging pair above, each pair mirrored.
@@ -127,15 +143,15 @@ public sealed partial class worldGenerator
     const float FourPendulumsPivot = 0.7f;
     const float FourPendulumsSwing = 60f;
 
-    internal void makeJumpSetFourBladePendulums()
+    internal void placeJumpSetFourBladePendulums(in SetContext set)
     {
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        float arm = FourPendulumsArm * H;
-        var low = new Vector3(0, -FourPendulumsPivot * H, 0);
-        var high = new Vector3(0, FourPendulumsPivot * H, 0);
-        generateBladePendulum(low, arm, FourPendulumsSwing, 180f, pathSpeed, 1, true);
-        generateBladePendulum(low, arm, FourPendulumsSwing, 180f, pathSpeed, -1, false);
-        generateBladePendulum(high, arm, FourPendulumsSwing, 0f, pathSpeed, 1, true);
-        generateBladePendulum(high, arm, FourPendulumsSwing, 0f, pathSpeed, -1, false);
+        SpawnStar(set, Vector2.Zero);
+        float arm = FourPendulumsArm * set.H;
+        var low = new Vector3(0, -FourPendulumsPivot * set.H, 0);
+        var high = new Vector3(0, FourPendulumsPivot * set.H, 0);
+        SpawnBladePendulum(set, low, arm, FourPendulumsSwing, 180f, set.PathSpeed, 1, true);
+        SpawnBladePendulum(set, low, arm, FourPendulumsSwing, 180f, set.PathSpeed, -1, false);
+        SpawnBladePendulum(set, high, arm, FourPendulumsSwing, 0f, set.PathSpeed, 1, true);
+        SpawnBladePendulum(set, high, arm, FourPendulumsSwing, 0f, set.PathSpeed, -1, false);
     }
 }
