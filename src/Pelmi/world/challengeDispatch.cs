@@ -33,40 +33,30 @@ public sealed partial class worldGenerator
 
     public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue)
     {
-        beginChallengeSet(spikesVar, isLast);
-        tuneChallengeSpeeds(setCode);
-        placeJumpChallengeSet(setCode);
+        var set = beginChallengeSet(spikesVar, isLast);
+        set = withSpeeds(set, ChallengeSetTable.Speeds(setCode));
+        ChallengeSetTable.PlaceJump(this, set, setCode);
     }
 
     public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue)
     {
-        beginChallengeSet(spikesVar, isLast);
-        if (spikeWalls >= 1) makeSpikesOnWalls();
-        tuneChallengeSpeeds(setCode);
-        placeBounceChallengeSet(setCode);
+        var set = beginChallengeSet(spikesVar, isLast);
+        if (spikeWalls >= 1) PlaceSpikesOnWalls(set);
+        set = withSpeeds(set, ChallengeSetTable.Speeds(setCode));
+        ChallengeSetTable.PlaceBounce(this, set, setCode);
     }
 
-    void beginChallengeSet(GameObject spikesVar, bool isLast)
+    SetContext beginChallengeSet(GameObject spikesVar, bool isLast)
     {
-        spikeSet = spikesVar;
         pathSpeed = initialPathSpeed;
+        var set = beginSet(spikesVar, ChallengeHue);
         Log.Debug("isLast ", isLast ? bool.TrueString : bool.FalseString);
         // The finish line hangs on the generator, not on the set: recycling the last screen must
         // not take it away before Pelmi reaches it.
         if (isLast)
-            finishLinePrefab.Spawn(new Vector3(0, tempPosition.Y + FinishLineHeight * H, 0), transform);
+            finishLinePrefab.Spawn(new Vector3(0, set.Origin.Y + FinishLineHeight * set.H, 0), transform);
+        return set;
     }
-
-    void tuneChallengeSpeeds(int setCode)
-    {
-        var speeds = ChallengeSetTable.Speeds(setCode);
-        fullRotationTime = speeds.RotationTime;
-        pathSpeed = initialPathSpeed * speeds.SpeedFactor;
-    }
-
-    void placeJumpChallengeSet(int setCode) => ChallengeSetTable.PlaceJump(this, CurrentSet(ChallengeHue), setCode);
-
-    void placeBounceChallengeSet(int setCode) => ChallengeSetTable.PlaceBounce(this, CurrentSet(ChallengeHue), setCode);
 }
 
 public static partial class PatternCatalog
