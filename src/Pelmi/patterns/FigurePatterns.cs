@@ -193,14 +193,13 @@ public partial class worldGenerator
     // A blade easing round a triangle, starting at its first corner.
     bladeMovement PlaceBladeOnCorners(in SetContext set, Vector2 a, Vector2 b, Vector2 c)
     {
-        var s = CurrentSet();
-        var m = SpawnBlade(s, a, 0).Motion!;
+        var m = SpawnBlade(set, a, 0).Motion!;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 3;
-        m.speed = s.PathSpeed;
-        m.pointsArray[0] = s.ToWorld(a.XY0());
-        m.pointsArray[1] = s.ToWorld(b.XY0());
-        m.pointsArray[2] = s.ToWorld(c.XY0());
+        m.speed = set.PathSpeed;
+        m.pointsArray[0] = set.ToWorld(a.XY0());
+        m.pointsArray[1] = set.ToWorld(b.XY0());
+        m.pointsArray[2] = set.ToWorld(c.XY0());
         return m;
     }
 }

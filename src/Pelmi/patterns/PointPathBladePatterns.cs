@@ -376,7 +376,9 @@ public partial class worldGenerator
         SpawnStar(set, new Vector2(0.5f * w, 0f));
     }
 
-    public void makeBladesOnFarfallePathPressed() => makeBladesOnFarfallePathOnContinent(0f);
+    public void makeBladesOnFarfallePathPressed() => PlaceBladesOnFarfallePathPressed(CurrentSet());
+
+    public void PlaceBladesOnFarfallePathPressed(in SetContext set) => PlaceBladesOnFarfallePathOnContinent(set.WithHue(0f));
 
     public void makeBladesOnTriangularPathTwoSetsOfThreeReversed() => PlaceBladesOnTriangularPathTwoSetsOfThreeReversed(CurrentSet());
 

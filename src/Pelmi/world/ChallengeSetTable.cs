@@ -329,7 +329,7 @@ public static class ChallengeSetTable
                 stillBlade(g, s, 0.5f * s.W, 0);
                 stillBlade(g, s, 0, -0.6f * s.H);
                 stillBlade(g, s, 0, 0.6f * s.H);
-                g.makeBladesOnFarfallePathPressed();
+                g.PlaceBladesOnFarfallePathPressed(s);
                 break;
             case 58:
                 stillBlade(g, s, -0.5f * s.W, 0);
