@@ -5,6 +5,8 @@ namespace Pelmi;
 
 // The few ways a pattern sets a blade moving. Every point is an offset from the set origin; it is
 // turned into a world position only where it goes into a motion component's arrays or centre.
+// In the pattern files each named pattern makeX is an entry over its PlaceX form, which takes the
+// set it fills and reads W, H, speeds and hue from it alone.
 public partial class worldGenerator
 {
     const int ellipsePointCount = 61;

@@ -8,8 +8,13 @@ namespace Pelmi;
 /// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set,
 /// writes its world position into <see cref="tempPosition"/> and calls one of the requests; every
 /// position a set uses is an offset from that origin in multiples of W and H, the half-extents of
-/// the view measured once at creation. The primitives live in obstaclePrimitives.cs, the endless
-/// selection in endlessSelection.cs and the named patterns in the patterns folder.
+/// the view measured once at creation.
+/// A request makes one <see cref="SetContext"/> for the screen (the set, its origin, W, H, the
+/// screen's speeds and hue) and hands it down: <see cref="EndlessSetTable"/> and
+/// <see cref="ChallengeSetTable"/> pick what goes on the screen, the patterns' Place forms lay it
+/// out, and the primitives (obstaclePrimitives.cs) spawn onto the set and return what they made.
+/// The named operations (makeBars…, generateBladeOnPos, …) are thin entries over the same code
+/// that lay out on the set the fields describe.
 /// </summary>
 public sealed partial class worldGenerator : Component
 {
