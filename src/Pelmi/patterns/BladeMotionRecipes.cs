@@ -11,28 +11,11 @@ public partial class worldGenerator
 {
     const int ellipsePointCount = 61;
 
-    /// <summary>Turn time never below 3 s, whatever the score.</summary>
-    float rotationTimeAtLeast3 => MathF.Max(fullRotationTime, 3f);
-
-    /// <summary>Turn time never below 3.2 s.</summary>
-    float rotationTimeAtLeast3_2 => MathF.Max(fullRotationTime, 3.2f);
-
-    /// <summary>Travel speed never above twice the base speed.</summary>
-    float pathSpeedAtMost2 => MathF.Min(pathSpeed, 2f * initialPathSpeed);
-
-    /// <summary>Travel speed never above 1.8 times the base speed.</summary>
-    float pathSpeedAtMost1_8 => MathF.Min(pathSpeed, 1.8f * initialPathSpeed);
-
     // Each recipe spawns its blade on the set it is given and configures the blade's own motion
-    // component, which it returns; the forms without a set lay out on the generator's current one.
+    // component, which it returns.
 
     /// <summary>A blade that stays where it is spawned.</summary>
-    bladeMovement spawnStillBlade(Vector2 p, float hue) => SpawnStillBlade(CurrentSet(), p, hue);
-
     internal bladeMovement SpawnStillBlade(in SetContext s, Vector2 p, float hue) => SpawnBlade(s, p, hue).Motion!;
-
-    bladeMovement spawnBladeOnLine(Vector2 a, Vector2 b, float hue, float speed, bool stroke) =>
-        SpawnBladeOnLine(CurrentSet(), a, b, hue, speed, stroke);
 
     /// <summary>A blade travelling a → b → a … at constant speed.</summary>
     internal bladeMovement SpawnBladeOnLine(in SetContext s, Vector2 a, Vector2 b, float hue, float speed, bool stroke)
@@ -46,9 +29,6 @@ public partial class worldGenerator
         if (stroke) StrokePath(s, 2, m.pointsArray);
         return m;
     }
-
-    bladeMovement spawnBladeOnLoop(ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke) =>
-        SpawnBladeOnLoop(CurrentSet(), points, from, hue, speed, stroke);
 
     /// <summary>A blade travelling the closed polygon <paramref name="points"/> in order, starting at entry <paramref name="from"/>.</summary>
     internal bladeMovement SpawnBladeOnLoop(in SetContext s, ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
@@ -64,9 +44,6 @@ public partial class worldGenerator
         return m;
     }
 
-    bladeMovement spawnShuttlingBlade(Vector2 a, Vector2 b, float hue, bool stroke) =>
-        SpawnShuttlingBlade(CurrentSet(), a, b, hue, stroke);
-
     /// <summary>A blade easing a ↔ b at the set's path speed, slowing at both ends.</summary>
     internal bladeMovement SpawnShuttlingBlade(in SetContext s, Vector2 a, Vector2 b, float hue, bool stroke)
     {
@@ -81,14 +58,8 @@ public partial class worldGenerator
     }
 
     /// <summary>A blade placed on the circle of radius <paramref name="radius"/> about c at <paramref name="angle"/> degrees, turning about c once every <paramref name="turnTime"/> seconds.</summary>
-    bladeMovement spawnOrbitingBlade(Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
-        SpawnOrbitingBlade(CurrentSet(), c, radius, angle, turnTime, direction, hue);
-
     internal bladeMovement SpawnOrbitingBlade(in SetContext s, Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
         SpawnOrbitingBladeAt(s, convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
-
-    bladeMovement spawnOrbitingBladeAt(Vector2 p, Vector2 c, float turnTime, int direction, float hue) =>
-        SpawnOrbitingBladeAt(CurrentSet(), p, c, turnTime, direction, hue);
 
     /// <summary>A blade spawned at p (already on its circle) turning about c.</summary>
     internal bladeMovement SpawnOrbitingBladeAt(in SetContext s, Vector2 p, Vector2 c, float turnTime, int direction, float hue)
@@ -100,9 +71,6 @@ public partial class worldGenerator
         m.direction = direction;
         return m;
     }
-
-    bladeMovement spawnBladeOnEllipse(Vector2 c, float a, float b, float angle, float v, float hue) =>
-        SpawnBladeOnEllipse(CurrentSet(), c, a, b, angle, v, hue);
 
     /// <summary>A blade travelling counter-clockwise round the ellipse a × b about c at speed v, from <paramref name="angle"/> degrees.</summary>
     internal bladeMovement SpawnBladeOnEllipse(in SetContext s, Vector2 c, float a, float b, float angle, float v, float hue)
@@ -118,13 +86,7 @@ public partial class worldGenerator
         return m;
     }
 
-    /// <summary>A circle drawn about offset c.</summary>
-    void drawCircle(Vector2 c, float r) => strokeCirclePath(c, r, r);
-
     void DrawCircle(in SetContext s, Vector2 c, float r) => StrokeCircle(s, c, r, r);
-
-    /// <summary>Two blades at opposite ends of the segment (−x, y)–(x, y) easing towards each other; the first draws it.</summary>
-    void spawnShuttlePair(float y, float x, float hue) => SpawnShuttlePair(CurrentSet(), y, x, hue);
 
     void SpawnShuttlePair(in SetContext s, float y, float x, float hue)
     {

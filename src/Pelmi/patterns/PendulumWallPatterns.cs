@@ -378,8 +378,6 @@ public partial class worldGenerator
     }
 
     // Two blade pendulums on one pivot swinging as mirror images; only the first draws the arc.
-    void placeBladePendulumPair(Vector2 pivot, float arm, float swing, float shiftAngle) => PlaceBladePendulumPair(CurrentSet(), pivot, arm, swing, shiftAngle);
-
     void PlaceBladePendulumPair(in SetContext set, Vector2 pivot, float arm, float swing, float shiftAngle)
     {
         SpawnBladePendulum(set, pivot.XY0(), arm, swing, shiftAngle, set.PathSpeed, 1, true);
