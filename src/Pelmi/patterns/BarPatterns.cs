@@ -7,468 +7,557 @@ namespace Pelmi;
 // blade pendulums or a double pendulum. Positions are offsets from the set origin in W and H.
 public partial class worldGenerator
 {
-    public void makeBarsTwoHorizontalStillOnContinent(float hue)
+    public void makeBarsTwoHorizontalStillOnContinent(float hue) => PlaceBarsTwoHorizontalStillOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoHorizontalStillOnContinent(in SetContext set)
     {
         for (int row = 0; row < 2; row++)
         {
-            float y = (row - 0.5f) * H;
+            float y = (row - 0.5f) * set.H;
             int k = Rng.Range(0, 3);
-            generateBarOnPos(new Vector2((0.3f * k - 0.3f) * W, y), 0.8f * W, hue);
+            SpawnBar(set, new Vector2((0.3f * k - 0.3f) * set.W, y), 0.8f * set.W, set.Hue);
         }
-        makeAndAnimateStarAtPosition(Vector2.Zero);
+        SpawnStar(set, Vector2.Zero);
     }
 
-    public void makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(float hue)
+    public void makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(float hue) => PlaceBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(CurrentSet(hue));
+
+    public void PlaceBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(in SetContext set)
     {
-        generateBarOnPos(Vector2.Zero, 0.8f * W, hue);
+        SpawnBar(set, Vector2.Zero, 0.8f * set.W, set.Hue);
         int k1 = Rng.Range(0, 2);
-        generateBladeOnPos(new Vector2(-0.7f * W, (k1 - 0.5f) * H), hue);
+        SpawnBlade(set, new Vector2(-0.7f * set.W, (k1 - 0.5f) * set.H), set.Hue);
         int k2 = Rng.Range(0, 2);
-        generateBladeOnPos(new Vector2(0.7f * W, (k2 - 0.5f) * H), hue);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        SpawnBlade(set, new Vector2(0.7f * set.W, (k2 - 0.5f) * set.H), set.Hue);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
-    public void makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(float hue)
+    public void makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(float hue) => PlaceBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(in SetContext set)
     {
-        generateBarOnPos(new Vector2(-W, 0), W, hue);
-        generateBarOnPos(new Vector2(W, 0), W, hue);
-        spawnBladeOnLine(new Vector2(0, -0.5f * H), new Vector2(0, 0.5f * H), hue, pathSpeed, true);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.7f * H));
+        SpawnBar(set, new Vector2(-set.W, 0), set.W, set.Hue);
+        SpawnBar(set, new Vector2(set.W, 0), set.W, set.Hue);
+        SpawnBladeOnLine(set, new Vector2(0, -0.5f * set.H), new Vector2(0, 0.5f * set.H), set.Hue, set.PathSpeed, true);
+        SpawnStar(set, new Vector2(0, 0.7f * set.H));
     }
 
-    public void makeBarOneFullyRotatingOnContinent(float hue)
+    public void makeBarOneFullyRotatingOnContinent(float hue) => PlaceBarOneFullyRotatingOnContinent(CurrentSet(hue));
+
+    public void PlaceBarOneFullyRotatingOnContinent(in SetContext set)
     {
-        generateBarOnPos(Vector2.Zero, 1.4f * W, hue);
-        setBarTurning(fullRotationTime, 1);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
+        var bar = PlaceBar(set, Vector2.Zero, 1.4f * set.W);
+        setBarTurning(bar, set.RotationTime, 1);
+        SpawnStar(set, new Vector2(0, 0.85f * set.W));
     }
 
-    public void makeBarsTwoOscillatingAtHeight(float height, float speedDividor)
+    public void makeBarsTwoOscillatingAtHeight(float height, float speedDividor) => PlaceBarsTwoOscillatingAtHeight(CurrentSet(), height, speedDividor);
+
+    public void PlaceBarsTwoOscillatingAtHeight(in SetContext set, float height, float speedDividor)
     {
         for (int i = 0; i < 2; i++)
         {
-            var bar = generateBarOnPos(new Vector2((i - 0.5f) * W, height * H), 0.8f * W, 0);
+            var bar = PlaceBar(set.WithHue(0), new Vector2((i - 0.5f) * set.W, height * set.H), 0.8f * set.W);
             turnBar(bar, 90);
-            setBarRocking(180, 90, pathSpeed / speedDividor);
+            setBarRocking(bar, 180, 90, set.PathSpeed / speedDividor);
         }
     }
 
-    public void makeBarsTwoHorizontalMovingHorizontallyOnContinent(float hue)
+    public void makeBarsTwoHorizontalMovingHorizontallyOnContinent(float hue) => PlaceBarsTwoHorizontalMovingHorizontallyOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoHorizontalMovingHorizontallyOnContinent(in SetContext set)
     {
-        placeSlidingBar(new Vector2(0.3f * W, -0.5f * H), new Vector2(-0.3f * W, -0.5f * H), 1.4f * W, hue, pathSpeed);
-        placeSlidingBar(new Vector2(-0.3f * W, 0.5f * H), new Vector2(0.3f * W, 0.5f * H), 1.4f * W, hue, pathSpeed);
-        makeAndAnimateStarAtPosition(Vector2.Zero);
+        PlaceSlidingBar(set, new Vector2(0.3f * set.W, -0.5f * set.H), new Vector2(-0.3f * set.W, -0.5f * set.H), 1.4f * set.W, set.PathSpeed);
+        PlaceSlidingBar(set, new Vector2(-0.3f * set.W, 0.5f * set.H), new Vector2(0.3f * set.W, 0.5f * set.H), 1.4f * set.W, set.PathSpeed);
+        SpawnStar(set, Vector2.Zero);
     }
 
-    public void makeBarsThreeVerticalMovingHorizontallyOnContinent(float hue)
+    public void makeBarsThreeVerticalMovingHorizontallyOnContinent(float hue) => PlaceBarsThreeVerticalMovingHorizontallyOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsThreeVerticalMovingHorizontallyOnContinent(in SetContext set)
     {
-        placeThreeUprightCrossingBars(0.5f * H, hue, shuttle: false);
-        makeAndAnimateStarAtPosition(new Vector2(-0.8f * W, 0));
-        makeAndAnimateStarAtPosition(new Vector2(0.8f * W, 0));
+        PlaceThreeUprightCrossingBars(set, 0.5f * set.H, shuttle: false);
+        SpawnStar(set, new Vector2(-0.8f * set.W, 0));
+        SpawnStar(set, new Vector2(0.8f * set.W, 0));
     }
 
-    public void makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(float hue)
+    public void makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(float hue) => PlaceBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(CurrentSet(hue));
+
+    public void PlaceBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(in SetContext set)
     {
-        generateBarOnPos(Vector2.Zero, 0.8f * W, hue);
-        spawnBladeOnLine(new Vector2(-0.65f * W, -0.6f * H), new Vector2(-0.65f * W, 0.6f * H), hue, pathSpeed, true);
-        makeAndAnimateStarAtPosition(new Vector2(-0.3f * W, 0.3f * H));
-        spawnBladeOnLine(new Vector2(0.65f * W, 0.6f * H), new Vector2(0.65f * W, -0.6f * H), hue, pathSpeed, true);
-        makeAndAnimateStarAtPosition(new Vector2(0.3f * W, 0.3f * H));
+        SpawnBar(set, Vector2.Zero, 0.8f * set.W, set.Hue);
+        SpawnBladeOnLine(set, new Vector2(-0.65f * set.W, -0.6f * set.H), new Vector2(-0.65f * set.W, 0.6f * set.H), set.Hue, set.PathSpeed, true);
+        SpawnStar(set, new Vector2(-0.3f * set.W, 0.3f * set.H));
+        SpawnBladeOnLine(set, new Vector2(0.65f * set.W, 0.6f * set.H), new Vector2(0.65f * set.W, -0.6f * set.H), set.Hue, set.PathSpeed, true);
+        SpawnStar(set, new Vector2(0.3f * set.W, 0.3f * set.H));
     }
 
-    public void makeBarsTwoRotatingOnContinent(float hue)
+    public void makeBarsTwoRotatingOnContinent(float hue) => PlaceBarsTwoRotatingOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoRotatingOnContinent(in SetContext set)
     {
-        float width = MathF.Min(0.84f * H, 1.45f * W);
-        float t = rotationTimeAtLeast3;
+        float width = MathF.Min(0.84f * set.H, 1.45f * set.W);
+        float t = MathF.Max(set.RotationTime, 3f);
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2(0, (2 * i - 1) * 0.5f * H), width, hue);
-            setBarTurning(t, 1);
-            makeAndAnimateStarAtPosition(new Vector2((i - 0.5f) * W, 0));
+            var bar = PlaceBar(set, new Vector2(0, (2 * i - 1) * 0.5f * set.H), width);
+            setBarTurning(bar, t, 1);
+            SpawnStar(set, new Vector2((i - 0.5f) * set.W, 0));
         }
     }
 
-    public void makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue)
+    public void makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue) => PlaceBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(in SetContext set)
     {
-        float v = pathSpeedAtMost2;
+        float v = MathF.Min(set.PathSpeed, 2f * set.InitialPathSpeed);
         for (int row = 0; row < 2; row++)
         {
-            float y = (row - 0.5f) * H;
-            placeSlidingBar(new Vector2(-0.5f * W, y), new Vector2(-W, y), W, hue, v);
-            placeSlidingBar(new Vector2(0.5f * W, y), new Vector2(W, y), W, hue, v);
-            makeAndAnimateStarAtPosition(new Vector2((0.6f * row - 0.3f) * W, 0));
+            float y = (row - 0.5f) * set.H;
+            PlaceSlidingBar(set, new Vector2(-0.5f * set.W, y), new Vector2(-set.W, y), set.W, v);
+            PlaceSlidingBar(set, new Vector2(0.5f * set.W, y), new Vector2(set.W, y), set.W, v);
+            SpawnStar(set, new Vector2((0.6f * row - 0.3f) * set.W, 0));
         }
     }
 
-    public void makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(float hue)
+    public void makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(float hue) => PlaceBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(in SetContext set)
     {
-        spawnBladeOnLine(new Vector2(-0.6f * W, 0), new Vector2(0.6f * W, 0), hue, pathSpeed, true);
-        generateBarOnPos(new Vector2(-W, -0.5f * H), W, hue);
-        generateBarOnPos(new Vector2(W, -0.5f * H), W, hue);
-        generateBarOnPos(new Vector2(-W, 0.5f * H), W, hue);
-        generateBarOnPos(new Vector2(W, 0.5f * H), W, hue);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.2f * H));
+        SpawnBladeOnLine(set, new Vector2(-0.6f * set.W, 0), new Vector2(0.6f * set.W, 0), set.Hue, set.PathSpeed, true);
+        SpawnBar(set, new Vector2(-set.W, -0.5f * set.H), set.W, set.Hue);
+        SpawnBar(set, new Vector2(set.W, -0.5f * set.H), set.W, set.Hue);
+        SpawnBar(set, new Vector2(-set.W, 0.5f * set.H), set.W, set.Hue);
+        SpawnBar(set, new Vector2(set.W, 0.5f * set.H), set.W, set.Hue);
+        SpawnStar(set, new Vector2(0, 0.2f * set.H));
     }
 
-    public void makeBarsTwoSmallHorizontalMovingHorizontallyOnContinent(float hue)
+    public void makeBarsTwoSmallHorizontalMovingHorizontallyOnContinent(float hue) => PlaceBarsTwoSmallHorizontalMovingHorizontallyOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoSmallHorizontalMovingHorizontallyOnContinent(in SetContext set)
     {
-        placeSlidingBar(new Vector2(-0.6f * W, -0.5f * H), new Vector2(0.6f * W, -0.5f * H), 0.8f * W, hue, pathSpeed);
-        placeSlidingBar(new Vector2(0.6f * W, 0.5f * H), new Vector2(-0.6f * W, 0.5f * H), 0.8f * W, hue, pathSpeed);
-        makeAndAnimateStarAtPosition(Vector2.Zero);
+        PlaceSlidingBar(set, new Vector2(-0.6f * set.W, -0.5f * set.H), new Vector2(0.6f * set.W, -0.5f * set.H), 0.8f * set.W, set.PathSpeed);
+        PlaceSlidingBar(set, new Vector2(0.6f * set.W, 0.5f * set.H), new Vector2(-0.6f * set.W, 0.5f * set.H), 0.8f * set.W, set.PathSpeed);
+        SpawnStar(set, Vector2.Zero);
     }
 
-    public void makeBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue)
+    public void makeBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(float hue) => PlaceBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(in SetContext set)
     {
-        float v = pathSpeedAtMost2;
-        placeSlidingBar(new Vector2(-0.5f * W, 0), new Vector2(-W, 0), W, hue, v);
-        placeSlidingBar(new Vector2(0.5f * W, 0), new Vector2(W, 0), W, hue, v);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        float v = MathF.Min(set.PathSpeed, 2f * set.InitialPathSpeed);
+        PlaceSlidingBar(set, new Vector2(-0.5f * set.W, 0), new Vector2(-set.W, 0), set.W, v);
+        PlaceSlidingBar(set, new Vector2(0.5f * set.W, 0), new Vector2(set.W, 0), set.W, v);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
-    public void makeBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(float hue)
+    public void makeBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(float hue) => PlaceBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(CurrentSet(hue));
+
+    public void PlaceBarsOneSetHorizontalWithGapMovingHorizontalyOnContinent(in SetContext set)
     {
-        placeSlidingBar(new Vector2(-1.5f * W, 0), new Vector2(-0.5f * W, 0), W, hue, pathSpeed);
-        placeSlidingBar(new Vector2(0.5f * W, 0), new Vector2(1.5f * W, 0), W, hue, pathSpeed);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        PlaceSlidingBar(set, new Vector2(-1.5f * set.W, 0), new Vector2(-0.5f * set.W, 0), set.W, set.PathSpeed);
+        PlaceSlidingBar(set, new Vector2(0.5f * set.W, 0), new Vector2(1.5f * set.W, 0), set.W, set.PathSpeed);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
     // Absolute widths just either side of the template switch, to check the two bar sprites.
-    public void makeBarsForTesting()
+    public void makeBarsForTesting() => PlaceBarsForTesting(CurrentSet());
+
+    public void PlaceBarsForTesting(in SetContext set)
     {
-        generateBarOnPos(new Vector2(0, -0.5f * H), 8.99f, 1f);
-        generateBarOnPos(new Vector2(0, 0.5f * H), 15f, 1f);
+        SpawnBar(set, new Vector2(0, -0.5f * set.H), 8.99f, 1f);
+        SpawnBar(set, new Vector2(0, 0.5f * set.H), 15f, 1f);
     }
 
-    public void makeBarsThreeFullyOscillating()
+    public void makeBarsThreeFullyOscillating() => PlaceBarsThreeFullyOscillating(CurrentSet());
+
+    public void PlaceBarsThreeFullyOscillating(in SetContext set)
     {
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2((i - 0.5f) * W, 0.5f * H), 0.8f * W, 0);
-            setBarRocking(180, 90, 0.5f * pathSpeed);
+            var rocking = PlaceBar(set.WithHue(0), new Vector2((i - 0.5f) * set.W, 0.5f * set.H), 0.8f * set.W);
+            setBarRocking(rocking, 180, 90, 0.5f * set.PathSpeed);
         }
-        generateBarOnPos(new Vector2(0, -0.5f * H), 1.2f * W, 0);
-        setBarTurning(fullRotationTime, 1);
+        var turning = PlaceBar(set.WithHue(0), new Vector2(0, -0.5f * set.H), 1.2f * set.W);
+        setBarTurning(turning, set.RotationTime, 1);
     }
 
-    public void makeBarOneFullyRotating(float yPos, int direction, float width)
+    public void makeBarOneFullyRotating(float yPos, int direction, float width) => PlaceBarOneFullyRotating(CurrentSet(), yPos, direction, width);
+
+    public void PlaceBarOneFullyRotating(in SetContext set, float yPos, int direction, float width)
     {
-        generateBarOnPos(new Vector2(0, yPos * H), width * W, 0);
-        setBarTurning(fullRotationTime, direction);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.85f * W));
+        var bar = PlaceBar(set.WithHue(0), new Vector2(0, yPos * set.H), width * set.W);
+        setBarTurning(bar, set.RotationTime, direction);
+        SpawnStar(set, new Vector2(0, 0.85f * set.W));
     }
 
-    public void makeBars3Still()
+    public void makeBars3Still() => PlaceBars3Still(CurrentSet());
+
+    public void PlaceBars3Still(in SetContext set)
     {
-        generateBarOnPos(new Vector2(-0.5f * W, -0.7f * H), 1.5f * W, 0);
-        generateBarOnPos(new Vector2(0.5f * W, 0), 1.5f * W, 0);
-        generateBarOnPos(new Vector2(-0.5f * W, 0.7f * H), 1.5f * W, 0);
+        SpawnBar(set, new Vector2(-0.5f * set.W, -0.7f * set.H), 1.5f * set.W, 0);
+        SpawnBar(set, new Vector2(0.5f * set.W, 0), 1.5f * set.W, 0);
+        SpawnBar(set, new Vector2(-0.5f * set.W, 0.7f * set.H), 1.5f * set.W, 0);
     }
 
-    public void makeBarsFourOscillating()
+    public void makeBarsFourOscillating() => PlaceBarsFourOscillating(CurrentSet());
+
+    public void PlaceBarsFourOscillating(in SetContext set)
     {
         for (int row = 0; row < 2; row++)
             for (int col = 0; col < 2; col++)
             {
-                generateBarOnPos(new Vector2((col - 0.5f) * W, (row - 0.5f) * H), 0.8f * W, 0);
-                setBarRocking(180, 90, 0.5f * pathSpeed);
+                var bar = PlaceBar(set.WithHue(0), new Vector2((col - 0.5f) * set.W, (row - 0.5f) * set.H), 0.8f * set.W);
+                setBarRocking(bar, 180, 90, 0.5f * set.PathSpeed);
             }
     }
 
-    public void makeBarsTwoInclinedOscillatingAndOneDoublePendulum()
+    public void makeBarsTwoInclinedOscillatingAndOneDoublePendulum() => PlaceBarsTwoInclinedOscillatingAndOneDoublePendulum(CurrentSet());
+
+    public void PlaceBarsTwoInclinedOscillatingAndOneDoublePendulum(in SetContext set)
     {
-        placeTwoTiltedRockingBars(-0.5f * H);
-        makePendulumOneDoubleTop(true);
+        PlaceTwoTiltedRockingBars(set, -0.5f * set.H);
+        PlacePendulumOneDoubleTop(set, true);
     }
 
-    public void makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight()
+    public void makeBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight() => PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(CurrentSet());
+
+    public void PlaceBarsTwoSmallHorizontalMovingVerticallyOnHalfTheHeight(in SetContext set)
     {
-        makeBladeOscilateAt(0.6f, 0.7f, 1, true);
-        makeBladeOscilateAt(0.6f, 0.7f, -1, false);
-        placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.2f * H), 0.85f * W, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.5f * W, 0.2f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, 0, pathSpeed);
-        strokeBarPath();
+        PlaceBladeOscilateAt(set, 0.6f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0.6f, 0.7f, -1, false);
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.5f * set.W, -0.4f * set.H), new Vector2(-0.5f * set.W, 0.2f * set.H), 0.85f * set.W, set.PathSpeed));
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(0.5f * set.W, 0.2f * set.H), new Vector2(0.5f * set.W, -0.4f * set.H), 0.85f * set.W, set.PathSpeed));
     }
 
-    public void makeBars2PendTypeWith2Blades()
+    public void makeBars2PendTypeWith2Blades() => PlaceBars2PendTypeWith2Blades(CurrentSet());
+
+    public void PlaceBars2PendTypeWith2Blades(in SetContext set)
     {
-        spawnShuttlingBlade(new Vector2(-0.7f * W, -0.8f * H), new Vector2(0.7f * W, -0.8f * H), 0, true);
-        spawnShuttlingBlade(new Vector2(0.7f * W, 0.8f * H), new Vector2(-0.7f * W, 0.8f * H), 0, true);
-        makeBarsTwoInclinedOscillating();
+        SpawnShuttlingBlade(set, new Vector2(-0.7f * set.W, -0.8f * set.H), new Vector2(0.7f * set.W, -0.8f * set.H), 0, true);
+        SpawnShuttlingBlade(set, new Vector2(0.7f * set.W, 0.8f * set.H), new Vector2(-0.7f * set.W, 0.8f * set.H), 0, true);
+        PlaceBarsTwoInclinedOscillating(set);
     }
 
-    public void makeBars2MovingInclined()
+    public void makeBars2MovingInclined() => PlaceBars2MovingInclined(CurrentSet());
+
+    public void PlaceBars2MovingInclined(in SetContext set)
     {
         for (int i = 0; i < 4; i++)
         {
-            float y = (i / 2 - 0.5f) * H;
+            float y = (i / 2 - 0.5f) * set.H;
             bool left = i % 2 == 0;
-            var a = new Vector2(left ? -1.2f * W : 1.2f * W, y);
-            var b = new Vector2(left ? -0.7f * W : 0.7f * W, y);
-            var bar = generateBarOnPos(a, 2f * W, 0);
+            var a = new Vector2(left ? -1.2f * set.W : 1.2f * set.W, y);
+            var b = new Vector2(left ? -0.7f * set.W : 0.7f * set.W, y);
+            var bar = PlaceBar(set.WithHue(0), a, 2f * set.W);
             turnBar(bar, left ? 45 : -45);
-            setBarPath(barMovement.pathType.oscillational, a, b, pathSpeed);
+            SetBarPath(set, bar, barMovement.pathType.oscillational, a, b, set.PathSpeed);
         }
     }
 
-    public void makeBars2OscillatingHorizontally()
+    public void makeBars2OscillatingHorizontally() => PlaceBars2OscillatingHorizontally(CurrentSet());
+
+    public void PlaceBars2OscillatingHorizontally(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
-        var bar = placeShuttlingBar(new Vector2(-0.7f * W, -0.6f * H), new Vector2(0.7f * W, -0.6f * H), 0.6f * H, 0, pathSpeed);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
+        var bar = PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.7f * set.W, -0.6f * set.H), new Vector2(0.7f * set.W, -0.6f * set.H), 0.6f * set.H, set.PathSpeed);
         turnBar(bar, 90);
-        strokeBarPath();
-        bar = placeShuttlingBar(new Vector2(0.7f * W, 0.6f * H), new Vector2(-0.7f * W, 0.6f * H), 0.6f * H, 0, pathSpeed);
+        StrokeBarPath(set, bar);
+        bar = PlaceShuttlingBar(set.WithHue(0), new Vector2(0.7f * set.W, 0.6f * set.H), new Vector2(-0.7f * set.W, 0.6f * set.H), 0.6f * set.H, set.PathSpeed);
         turnBar(bar, 90);
-        strokeBarPath();
+        StrokeBarPath(set, bar);
     }
 
-    public void makeBarOscillatingAroundWith2SetsOfBladePendulums()
+    public void makeBarOscillatingAroundWith2SetsOfBladePendulums() => PlaceBarOscillatingAroundWith2SetsOfBladePendulums(CurrentSet());
+
+    public void PlaceBarOscillatingAroundWith2SetsOfBladePendulums(in SetContext set)
     {
-        var bar = generateBarOnPos(Vector2.Zero, 0.8f * W, 0);
+        var bar = PlaceBar(set.WithHue(0), Vector2.Zero, 0.8f * set.W);
         turnBar(bar, 90);
-        setBarRocking(180, 90, 0.5f * pathSpeed);
-        placeBladePendulumPair(new Vector2(0, -0.3f * H), 0.7f * W, 90, 0);
-        placeBladePendulumPair(new Vector2(0, 0.3f * H), 0.7f * W, 90, 180);
+        setBarRocking(bar, 180, 90, 0.5f * set.PathSpeed);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.3f * set.H), 0.7f * set.W, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.3f * set.H), 0.7f * set.W, 90, 180);
     }
 
-    public void makeBarOscillatingAroundAtHeight(float height)
+    public void makeBarOscillatingAroundAtHeight(float height) => PlaceBarOscillatingAroundAtHeight(CurrentSet(), height);
+
+    public void PlaceBarOscillatingAroundAtHeight(in SetContext set, float height)
     {
-        var bar = generateBarOnPos(new Vector2(0, height * H), 0.8f * W, 0);
+        var bar = PlaceBar(set.WithHue(0), new Vector2(0, height * set.H), 0.8f * set.W);
         turnBar(bar, 90);
-        setBarRocking(180, 90, 0.5f * pathSpeed);
+        setBarRocking(bar, 180, 90, 0.5f * set.PathSpeed);
     }
 
-    public void makeBarsTwoInclinedOscillatingAnd2BladePendulums()
+    public void makeBarsTwoInclinedOscillatingAnd2BladePendulums() => PlaceBarsTwoInclinedOscillatingAnd2BladePendulums(CurrentSet());
+
+    public void PlaceBarsTwoInclinedOscillatingAnd2BladePendulums(in SetContext set)
     {
-        placeTwoTiltedRockingBars(-0.5f * H);
-        placeBladePendulumPair(new Vector2(0, 0.6f * H), 0.7f * W, 90, 0);
+        PlaceTwoTiltedRockingBars(set, -0.5f * set.H);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.6f * set.H), 0.7f * set.W, 90, 0);
     }
 
-    public void make2PendTypeBarsOscillatingWith2Blades()
+    public void make2PendTypeBarsOscillatingWith2Blades() => Place2PendTypeBarsOscillatingWith2Blades(CurrentSet());
+
+    public void Place2PendTypeBarsOscillatingWith2Blades(in SetContext set)
     {
-        generateBladeOnPos(new Vector2(-0.7f * W, 0), 0);
-        generateBladeOnPos(new Vector2(0.7f * W, 0), 0);
+        SpawnBlade(set, new Vector2(-0.7f * set.W, 0), 0);
+        SpawnBlade(set, new Vector2(0.7f * set.W, 0), 0);
         for (int i = 0; i < 2; i++)
         {
-            generateBarOnPos(new Vector2(0, (i - 0.5f) * H), 0.75f * H, 0);
-            setBarRocking(180, 90, 0.5f * pathSpeed);
+            var bar = PlaceBar(set.WithHue(0), new Vector2(0, (i - 0.5f) * set.H), 0.75f * set.H);
+            setBarRocking(bar, 180, 90, 0.5f * set.PathSpeed);
         }
     }
 
-    public void makeBars2OscillateAroundWithExtremeBlades()
+    public void makeBars2OscillateAroundWithExtremeBlades() => PlaceBars2OscillateAroundWithExtremeBlades(CurrentSet());
+
+    public void PlaceBars2OscillateAroundWithExtremeBlades(in SetContext set)
     {
-        makeBlades4RectMovingExtreme();
-        placeScissorBars(Vector2.Zero, 1.4f * W);
+        PlaceBlades4RectMovingExtreme(set);
+        PlaceScissorBars(set, Vector2.Zero, 1.4f * set.W);
     }
 
-    public void makeBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(float yPos)
+    public void makeBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(float yPos) => PlaceBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(CurrentSet(), yPos);
+
+    public void PlaceBarsTwoHorizontalOscillatingHorizontallyOnTheSameHeight(in SetContext set, float yPos)
     {
-        float y = yPos * H;
-        float v = pathSpeedAtMost2;
-        placeShuttlingBar(new Vector2(-0.5f * W, y), new Vector2(-W, y), W, 0, v);
-        placeShuttlingBar(new Vector2(0.5f * W, y), new Vector2(W, y), W, 0, v);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        float y = yPos * set.H;
+        float v = MathF.Min(set.PathSpeed, 2f * set.InitialPathSpeed);
+        PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.5f * set.W, y), new Vector2(-set.W, y), set.W, v);
+        PlaceShuttlingBar(set.WithHue(0), new Vector2(0.5f * set.W, y), new Vector2(set.W, y), set.W, v);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
-    public void makeBars2StillInclined()
+    public void makeBars2StillInclined() => PlaceBars2StillInclined(CurrentSet());
+
+    public void PlaceBars2StillInclined(in SetContext set)
     {
-        turnBar(generateBarOnPos(new Vector2(-0.8f * W, -0.5f * H), 2f * W, 0), 45);
-        turnBar(generateBarOnPos(new Vector2(0.8f * W, 0), 2f * W, 0), -45);
+        turnBar(SpawnBar(set, new Vector2(-0.8f * set.W, -0.5f * set.H), 2f * set.W, 0), 45);
+        turnBar(SpawnBar(set, new Vector2(0.8f * set.W, 0), 2f * set.W, 0), -45);
     }
 
-    public void makeBarsTwoSmallHorizontalMovingVertically(float hue)
+    public void makeBarsTwoSmallHorizontalMovingVertically(float hue) => PlaceBarsTwoSmallHorizontalMovingVertically(CurrentSet(hue));
+
+    public void PlaceBarsTwoSmallHorizontalMovingVertically(in SetContext set)
     {
-        placeShuttlingBar(new Vector2(-0.5f * W, -0.4f * H), new Vector2(-0.5f * W, 0.4f * H), 0.85f * W, hue, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.5f * W, 0.4f * H), new Vector2(0.5f * W, -0.4f * H), 0.85f * W, hue, pathSpeed);
-        strokeBarPath();
+        StrokeBarPath(set, PlaceShuttlingBar(set, new Vector2(-0.5f * set.W, -0.4f * set.H), new Vector2(-0.5f * set.W, 0.4f * set.H), 0.85f * set.W, set.PathSpeed));
+        StrokeBarPath(set, PlaceShuttlingBar(set, new Vector2(0.5f * set.W, 0.4f * set.H), new Vector2(0.5f * set.W, -0.4f * set.H), 0.85f * set.W, set.PathSpeed));
     }
 
-    public void makeBarsTwoInclinedOscillating()
+    public void makeBarsTwoInclinedOscillating() => PlaceBarsTwoInclinedOscillating(CurrentSet());
+
+    public void PlaceBarsTwoInclinedOscillating(in SetContext set)
     {
-        placeTwoTiltedRockingBars(0);
+        PlaceTwoTiltedRockingBars(set, 0);
     }
 
-    public void makeBarsFourInclinedOscillating()
+    public void makeBarsFourInclinedOscillating() => PlaceBarsFourInclinedOscillating(CurrentSet());
+
+    public void PlaceBarsFourInclinedOscillating(in SetContext set)
     {
-        placeTwoTiltedRockingBars(-0.5f * H);
-        placeTwoTiltedRockingBars(0.5f * H);
+        PlaceTwoTiltedRockingBars(set, -0.5f * set.H);
+        PlaceTwoTiltedRockingBars(set, 0.5f * set.H);
     }
 
-    public void makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(float hue)
+    public void makeBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(float hue) => PlaceBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(CurrentSet(hue));
+
+    public void PlaceBarsTwoSetsOfTwoHorMovingHorWith2BladesBetween(in SetContext set)
     {
         for (int row = 0; row < 2; row++)
         {
-            float y = (row - 0.5f) * H;
-            placeShuttlingBar(new Vector2(-0.5f * W, y), new Vector2(-W, y), W, hue, pathSpeed);
-            placeShuttlingBar(new Vector2(0.5f * W, y), new Vector2(W, y), W, hue, pathSpeed);
-            makeAndAnimateStarAtPosition(new Vector2(0, (0.5f * row - 0.25f) * W));
+            float y = (row - 0.5f) * set.H;
+            PlaceShuttlingBar(set, new Vector2(-0.5f * set.W, y), new Vector2(-set.W, y), set.W, set.PathSpeed);
+            PlaceShuttlingBar(set, new Vector2(0.5f * set.W, y), new Vector2(set.W, y), set.W, set.PathSpeed);
+            SpawnStar(set, new Vector2(0, (0.5f * row - 0.25f) * set.W));
         }
-        spawnShuttlePair(0, 0.7f * W, hue);
+        SpawnShuttlePair(set, 0, 0.7f * set.W, set.Hue);
     }
 
-    public void make2DoubleOsciBars()
+    public void make2DoubleOsciBars() => Place2DoubleOsciBars(CurrentSet());
+
+    public void Place2DoubleOsciBars(in SetContext set)
     {
-        generateOsciDoubleBar(new Vector3(0, -0.5f * H, 0), 45);
-        generateOsciDoubleBar(new Vector3(0, 0.5f * H, 0), 45);
+        SpawnOsciDoubleBar(set, new Vector3(0, -0.5f * set.H, 0), 45);
+        SpawnOsciDoubleBar(set, new Vector3(0, 0.5f * set.H, 0), 45);
     }
 
-    public void makeBars3VerticalOscillatingHor()
+    public void makeBars3VerticalOscillatingHor() => PlaceBars3VerticalOscillatingHor(CurrentSet());
+
+    public void PlaceBars3VerticalOscillatingHor(in SetContext set)
     {
-        placeThreeUprightCrossingBars(0.35f * H, 0, shuttle: true);
+        PlaceThreeUprightCrossingBars(set.WithHue(0), 0.35f * set.H, shuttle: true);
     }
 
-    public void make4InclinedBars()
+    public void make4InclinedBars() => Place4InclinedBars(CurrentSet());
+
+    public void Place4InclinedBars(in SetContext set)
     {
-        float width = 1.4142135f * W;
-        turnBar(generateBarOnPos(new Vector2(-0.5f * W, -0.5f * W), width, 0), 45);
-        generateBarOnPos(new Vector2(0.7f * W, -W), width, 0);
-        turnBar(generateBarOnPos(new Vector2(-0.5f * W, 0.5f * W), width, 0), -45);
-        generateBarOnPos(new Vector2(0.7f * W, W), width, 0);
+        float width = 1.4142135f * set.W;
+        turnBar(SpawnBar(set, new Vector2(-0.5f * set.W, -0.5f * set.W), width, 0), 45);
+        SpawnBar(set, new Vector2(0.7f * set.W, -set.W), width, 0);
+        turnBar(SpawnBar(set, new Vector2(-0.5f * set.W, 0.5f * set.W), width, 0), -45);
+        SpawnBar(set, new Vector2(0.7f * set.W, set.W), width, 0);
     }
 
-    public void makeBarsInclinedWith4Blades()
+    public void makeBarsInclinedWith4Blades() => PlaceBarsInclinedWith4Blades(CurrentSet());
+
+    public void PlaceBarsInclinedWith4Blades(in SetContext set)
     {
-        makeBarsTwoInclinedOscillating();
-        placeBladePendulumPair(new Vector2(0, 0.4f * H), 0.5f * H, 60, 180);
-        placeBladePendulumPair(new Vector2(0, -0.4f * H), 0.5f * H, 60, 0);
+        PlaceBarsTwoInclinedOscillating(set);
+        PlaceBladePendulumPair(set, new Vector2(0, 0.4f * set.H), 0.5f * set.H, 60, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.4f * set.H), 0.5f * set.H, 60, 0);
     }
 
-    public void makeRotRectWith4Blades()
+    public void makeRotRectWith4Blades() => PlaceRotRectWith4Blades(CurrentSet());
+
+    public void PlaceRotRectWith4Blades(in SetContext set)
     {
-        generateRotDoubleBar(Vector3.Zero, 0);
-        makeBlades4RectMovingExtreme();
+        SpawnRotDoubleBar(set, Vector3.Zero);
+        PlaceBlades4RectMovingExtreme(set);
     }
 
-    public void make2SetsOf2BarsMovingVertically()
+    public void make2SetsOf2BarsMovingVertically() => Place2SetsOf2BarsMovingVertically(CurrentSet());
+
+    public void Place2SetsOf2BarsMovingVertically(in SetContext set)
     {
-        float width = 0.8f * W;
-        placeShuttlingBar(new Vector2(-0.4f * W, -0.9f * H), new Vector2(-0.4f * W, -0.3f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.4f * W, -0.3f * H), new Vector2(0.4f * W, -0.9f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(-0.4f * W, 0.1f * H), new Vector2(-0.4f * W, 0.7f * H), width, 0, pathSpeed);
-        strokeBarPath();
-        placeShuttlingBar(new Vector2(0.4f * W, 0.7f * H), new Vector2(0.4f * W, 0.1f * H), width, 0, pathSpeed);
-        strokeBarPath();
+        float width = 0.8f * set.W;
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.4f * set.W, -0.9f * set.H), new Vector2(-0.4f * set.W, -0.3f * set.H), width, set.PathSpeed));
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(0.4f * set.W, -0.3f * set.H), new Vector2(0.4f * set.W, -0.9f * set.H), width, set.PathSpeed));
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.4f * set.W, 0.1f * set.H), new Vector2(-0.4f * set.W, 0.7f * set.H), width, set.PathSpeed));
+        StrokeBarPath(set, PlaceShuttlingBar(set.WithHue(0), new Vector2(0.4f * set.W, 0.7f * set.H), new Vector2(0.4f * set.W, 0.1f * set.H), width, set.PathSpeed));
     }
 
-    public void makeBars2OscillateAround(float height)
+    public void makeBars2OscillateAround(float height) => PlaceBars2OscillateAround(CurrentSet(), height);
+
+    public void PlaceBars2OscillateAround(in SetContext set, float height)
     {
-        placeScissorBars(new Vector2(0, height * H), 1.2f * W);
+        PlaceScissorBars(set, new Vector2(0, height * set.H), 1.2f * set.W);
     }
 
-    public void make4InclinedBarsAnd2MovinBlades()
+    public void make4InclinedBarsAnd2MovinBlades() => Place4InclinedBarsAnd2MovinBlades(CurrentSet());
+
+    public void Place4InclinedBarsAnd2MovinBlades(in SetContext set)
     {
-        float width = 1.4142135f * W;
-        turnBar(generateBarOnPos(new Vector2(-0.7f * W, -0.5f * W), width, 0), -45);
-        turnBar(generateBarOnPos(new Vector2(0.7f * W, -0.5f * W), width, 0), 45);
-        turnBar(generateBarOnPos(new Vector2(-0.7f * W, 0.5f * W), width, 0), 45);
-        turnBar(generateBarOnPos(new Vector2(0.7f * W, 0.5f * W), width, 0), -45);
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
+        float width = 1.4142135f * set.W;
+        turnBar(SpawnBar(set, new Vector2(-0.7f * set.W, -0.5f * set.W), width, 0), -45);
+        turnBar(SpawnBar(set, new Vector2(0.7f * set.W, -0.5f * set.W), width, 0), 45);
+        turnBar(SpawnBar(set, new Vector2(-0.7f * set.W, 0.5f * set.W), width, 0), 45);
+        turnBar(SpawnBar(set, new Vector2(0.7f * set.W, 0.5f * set.W), width, 0), -45);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
     }
 
-    public void make2HorizontalBarsMovingHorizontallyWith2Blades()
+    public void make2HorizontalBarsMovingHorizontallyWith2Blades() => Place2HorizontalBarsMovingHorizontallyWith2Blades(CurrentSet());
+
+    public void Place2HorizontalBarsMovingHorizontallyWith2Blades(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, 1, true);
-        makeBladeOscilateAt(0, 0.7f, -1, false);
-        placeShuttlingBar(new Vector2(-0.3f * W, 0.6f * H), new Vector2(0.3f * W, 0.6f * H), 1.4f * W, 0, pathSpeed);
-        placeShuttlingBar(new Vector2(0.3f * W, -0.6f * H), new Vector2(-0.3f * W, -0.6f * H), 1.4f * W, 0, pathSpeed);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, false);
+        PlaceShuttlingBar(set.WithHue(0), new Vector2(-0.3f * set.W, 0.6f * set.H), new Vector2(0.3f * set.W, 0.6f * set.H), 1.4f * set.W, set.PathSpeed);
+        PlaceShuttlingBar(set.WithHue(0), new Vector2(0.3f * set.W, -0.6f * set.H), new Vector2(-0.3f * set.W, -0.6f * set.H), 1.4f * set.W, set.PathSpeed);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
-    public void makeBarsTwoHorizontalStillWithFourBlades(float hue)
+    public void makeBarsTwoHorizontalStillWithFourBlades(float hue) => PlaceBarsTwoHorizontalStillWithFourBlades(CurrentSet(hue));
+
+    public void PlaceBarsTwoHorizontalStillWithFourBlades(in SetContext set)
     {
-        spawnShuttlePair(-0.5f * H, 0.7f * W, hue);
-        spawnShuttlePair(0.5f * H, 0.7f * W, hue);
-        generateBarOnPos(new Vector2(-0.8f * W, 0), W, hue);
-        generateBarOnPos(new Vector2(0.8f * W, 0), W, hue);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.3f * H));
+        SpawnShuttlePair(set, -0.5f * set.H, 0.7f * set.W, set.Hue);
+        SpawnShuttlePair(set, 0.5f * set.H, 0.7f * set.W, set.Hue);
+        SpawnBar(set, new Vector2(-0.8f * set.W, 0), set.W, set.Hue);
+        SpawnBar(set, new Vector2(0.8f * set.W, 0), set.W, set.Hue);
+        SpawnStar(set, new Vector2(0, 0.3f * set.H));
     }
 
-    public void makeBarsFourInclined()
+    public void makeBarsFourInclined() => PlaceBarsFourInclined(CurrentSet());
+
+    public void PlaceBarsFourInclined(in SetContext set)
     {
-        float width = 2.8f * W;
-        turnBar(generateBarOnPos(new Vector2(-W, -H), width, 0), 45);
-        turnBar(generateBarOnPos(new Vector2(W, -0.5f * H), width, 0), -45);
-        turnBar(generateBarOnPos(new Vector2(-W, 0), width, 0), 45);
-        turnBar(generateBarOnPos(new Vector2(W, 0.5f * H), width, 0), -45);
+        float width = 2.8f * set.W;
+        turnBar(SpawnBar(set, new Vector2(-set.W, -set.H), width, 0), 45);
+        turnBar(SpawnBar(set, new Vector2(set.W, -0.5f * set.H), width, 0), -45);
+        turnBar(SpawnBar(set, new Vector2(-set.W, 0), width, 0), 45);
+        turnBar(SpawnBar(set, new Vector2(set.W, 0.5f * set.H), width, 0), -45);
     }
 
     // Three upright bars on rows −0.5 H, 0 and 0.5 H; the outer two travel from the left,
     // the middle one from the right, each with its segment drawn.
-    void placeThreeUprightCrossingBars(float width, float hue, bool shuttle)
+    void PlaceThreeUprightCrossingBars(in SetContext set, float width, bool shuttle)
     {
         for (int k = 0; k < 3; k++)
         {
             int n = 2 - k;
             float m = 1.4f * k * n;
-            float y = (0.5f * k - 0.5f) * H;
-            var a = new Vector2((m - 0.7f) * W, y);
-            var b = new Vector2((0.7f - m) * W, y);
-            var bar = generateBarOnPos(a, width, hue);
+            float y = (0.5f * k - 0.5f) * set.H;
+            var a = new Vector2((m - 0.7f) * set.W, y);
+            var b = new Vector2((0.7f - m) * set.W, y);
+            var bar = PlaceBar(set, a, width);
             turnBar(bar, 90);
-            setBarPath(shuttle ? barMovement.pathType.oscillational : barMovement.pathType.linear, a, b, pathSpeed);
-            strokeBarPath();
+            SetBarPath(set, bar, shuttle ? barMovement.pathType.oscillational : barMovement.pathType.linear, a, b, set.PathSpeed);
+            StrokeBarPath(set, bar);
         }
     }
 
     // The two bars leaning in from the walls at (∓W, y), rocking 45 degrees about the template's rest angle.
-    void placeTwoTiltedRockingBars(float y)
+    void PlaceTwoTiltedRockingBars(in SetContext set, float y)
     {
-        turnBar(generateBarOnPos(new Vector2(-W, y), 2f * W, 0), 45);
-        setBarRocking(45, null, pathSpeed);
-        turnBar(generateBarOnPos(new Vector2(W, y), 2f * W, 0), -45);
-        setBarRocking(45, null, pathSpeed);
+        var left = PlaceBar(set.WithHue(0), new Vector2(-set.W, y), 2f * set.W);
+        turnBar(left, 45);
+        setBarRocking(left, 45, null, set.PathSpeed);
+        var right = PlaceBar(set.WithHue(0), new Vector2(set.W, y), 2f * set.W);
+        turnBar(right, -45);
+        setBarRocking(right, 45, null, set.PathSpeed);
     }
 
     // Two bars on one centre rocking against each other: they close to vertical and open to horizontal.
-    void placeScissorBars(Vector2 at, float width)
+    void PlaceScissorBars(in SetContext set, Vector2 at, float width)
     {
-        generateBarOnPos(at, width, 0);
-        setBarRocking(90, 90, 0.5f * pathSpeed);
-        generateBarOnPos(at, width, 0);
-        setBarRocking(-90, 90, 0.5f * pathSpeed);
+        var closing = PlaceBar(set.WithHue(0), at, width);
+        setBarRocking(closing, 90, 90, 0.5f * set.PathSpeed);
+        var opening = PlaceBar(set.WithHue(0), at, width);
+        setBarRocking(opening, -90, 90, 0.5f * set.PathSpeed);
     }
 
-    GameObject placeSlidingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
+    /// <summary>A still bar on the current set; the pattern sets it moving through the returned component.</summary>
+    barMovement PlaceBar(in SetContext set, Vector2 pos, float width)
     {
-        var bar = generateBarOnPos(a, width, hue);
-        setBarPath(barMovement.pathType.linear, a, b, speed);
+        return SpawnBar(set, pos, width, set.Hue).Motion!;
+    }
+
+    barMovement PlaceSlidingBar(in SetContext set, Vector2 a, Vector2 b, float width, float speed)
+    {
+        var bar = PlaceBar(set, a, width);
+        SetBarPath(set, bar, barMovement.pathType.linear, a, b, speed);
         return bar;
     }
 
-    GameObject placeShuttlingBar(Vector2 a, Vector2 b, float width, float hue, float speed)
+    barMovement PlaceShuttlingBar(in SetContext set, Vector2 a, Vector2 b, float width, float speed)
     {
-        var bar = generateBarOnPos(a, width, hue);
-        setBarPath(barMovement.pathType.oscillational, a, b, speed);
+        var bar = PlaceBar(set, a, width);
+        SetBarPath(set, bar, barMovement.pathType.oscillational, a, b, speed);
         return bar;
     }
 
-    void setBarPath(barMovement.pathType type, Vector2 a, Vector2 b, float speed)
+    void SetBarPath(in SetContext set, barMovement m, barMovement.pathType type, Vector2 a, Vector2 b, float speed)
     {
-        var m = barMovementScript;
         m.barPath = type;
         m.arrayLength = 2;
         m.speed = speed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
+        m.pointsArray[0] = set.ToWorld(a.XY0());
+        m.pointsArray[1] = set.ToWorld(b.XY0());
     }
 
-    void setBarTurning(float rotationTime, int direction)
+    static void setBarTurning(barMovement m, float rotationTime, int direction)
     {
-        var m = barMovementScript;
         m.barPath = barMovement.pathType.radial;
         m.rotationTime = rotationTime;
         m.direction = direction;
     }
 
     // A null shift keeps the template's rest angle.
-    void setBarRocking(float angle, float? shiftAngle, float speed)
+    static void setBarRocking(barMovement m, float angle, float? shiftAngle, float speed)
     {
-        var m = barMovementScript;
         m.barPath = barMovement.pathType.pendulumType;
         m.angle = angle;
         if (shiftAngle.HasValue) m.shiftAngle = shiftAngle.Value;
@@ -477,10 +566,14 @@ public partial class worldGenerator
 
     static void turnBar(GameObject bar, float degrees) => bar.transform.Rotate(Vector3.UnitZ, degrees);
 
-    void strokeBarPath()
+    static void turnBar(barMovement bar, float degrees) => turnBar(bar.gameObject, degrees);
+
+    static void turnBar(Spawned<barMovement> bar, float degrees) => turnBar(bar.Object, degrees);
+
+    /// <summary>Draws the segment the bar travels.</summary>
+    void StrokeBarPath(in SetContext set, barMovement m)
     {
-        var m = barMovementScript;
-        strokePath(m.arrayLength, m.pointsArray);
+        StrokePath(set, m.arrayLength, m.pointsArray);
     }
 }
 

@@ -5,106 +5,92 @@ namespace Pelmi;
 
 // The few ways a pattern sets a blade moving. Every point is an offset from the set origin; it is
 // turned into a world position only where it goes into a motion component's arrays or centre.
+// In the pattern files each named pattern makeX is an entry over its PlaceX form, which takes the
+// set it fills and reads W, H, speeds and hue from it alone.
 public partial class worldGenerator
 {
     const int ellipsePointCount = 61;
 
-    /// <summary>Turn time never below 3 s, whatever the score.</summary>
-    float rotationTimeAtLeast3 => MathF.Max(fullRotationTime, 3f);
-
-    /// <summary>Turn time never below 3.2 s.</summary>
-    float rotationTimeAtLeast3_2 => MathF.Max(fullRotationTime, 3.2f);
-
-    /// <summary>Travel speed never above twice the base speed.</summary>
-    float pathSpeedAtMost2 => MathF.Min(pathSpeed, 2f * initialPathSpeed);
-
-    /// <summary>Travel speed never above 1.8 times the base speed.</summary>
-    float pathSpeedAtMost1_8 => MathF.Min(pathSpeed, 1.8f * initialPathSpeed);
+    // Each recipe spawns its blade on the set it is given and configures the blade's own motion
+    // component, which it returns.
 
     /// <summary>A blade that stays where it is spawned.</summary>
-    GameObject spawnStillBlade(Vector2 p, float hue) => generateBladeOnPos(p, hue);
+    internal bladeMovement SpawnStillBlade(in SetContext s, Vector2 p, float hue) => SpawnBlade(s, p, hue).Motion!;
 
     /// <summary>A blade travelling a → b → a … at constant speed.</summary>
-    GameObject spawnBladeOnLine(Vector2 a, Vector2 b, float hue, float speed, bool stroke)
+    internal bladeMovement SpawnBladeOnLine(in SetContext s, Vector2 a, Vector2 b, float hue, float speed, bool stroke)
     {
-        var go = generateBladeOnPos(a, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, a, hue).Motion!;
         m.bladePath = bladeMovement.pathType.linear;
         m.arrayLength = 2;
         m.speed = speed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        if (stroke) strokePath(2, m.pointsArray);
-        return go;
+        m.pointsArray[0] = s.ToWorld(a.XY0());
+        m.pointsArray[1] = s.ToWorld(b.XY0());
+        if (stroke) StrokePath(s, 2, m.pointsArray);
+        return m;
     }
 
     /// <summary>A blade travelling the closed polygon <paramref name="points"/> in order, starting at entry <paramref name="from"/>.</summary>
-    GameObject spawnBladeOnLoop(ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
+    internal bladeMovement SpawnBladeOnLoop(in SetContext s, ReadOnlySpan<Vector2> points, int from, float hue, float speed, bool stroke)
     {
         int n = points.Length;
-        var go = generateBladeOnPos(points[from], hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, points[from], hue).Motion!;
         m.bladePath = bladeMovement.pathType.linear;
         m.arrayLength = n;
         m.speed = speed;
         for (int j = 0; j < n; j++)
-            m.pointsArray[j] = translateToLocalCoordinates(points[(from + j) % n].XY0());
-        if (stroke) strokePath(n, m.pointsArray);
-        return go;
+            m.pointsArray[j] = s.ToWorld(points[(from + j) % n].XY0());
+        if (stroke) StrokePath(s, n, m.pointsArray);
+        return m;
     }
 
-    /// <summary>A blade easing a ↔ b, slowing at both ends.</summary>
-    GameObject spawnShuttlingBlade(Vector2 a, Vector2 b, float hue, bool stroke)
+    /// <summary>A blade easing a ↔ b at the set's path speed, slowing at both ends.</summary>
+    internal bladeMovement SpawnShuttlingBlade(in SetContext s, Vector2 a, Vector2 b, float hue, bool stroke)
     {
-        var go = generateBladeOnPos(a, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, a, hue).Motion!;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 2;
-        m.speed = pathSpeed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        if (stroke) strokePath(2, m.pointsArray);
-        return go;
+        m.speed = s.PathSpeed;
+        m.pointsArray[0] = s.ToWorld(a.XY0());
+        m.pointsArray[1] = s.ToWorld(b.XY0());
+        if (stroke) StrokePath(s, 2, m.pointsArray);
+        return m;
     }
 
     /// <summary>A blade placed on the circle of radius <paramref name="radius"/> about c at <paramref name="angle"/> degrees, turning about c once every <paramref name="turnTime"/> seconds.</summary>
-    GameObject spawnOrbitingBlade(Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
-        spawnOrbitingBladeAt(convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
+    internal bladeMovement SpawnOrbitingBlade(in SetContext s, Vector2 c, float radius, float angle, float turnTime, int direction, float hue) =>
+        SpawnOrbitingBladeAt(s, convertPolarToCartesian(c, radius, angle), c, turnTime, direction, hue);
 
     /// <summary>A blade spawned at p (already on its circle) turning about c.</summary>
-    GameObject spawnOrbitingBladeAt(Vector2 p, Vector2 c, float turnTime, int direction, float hue)
+    internal bladeMovement SpawnOrbitingBladeAt(in SetContext s, Vector2 p, Vector2 c, float turnTime, int direction, float hue)
     {
-        var go = generateBladeOnPos(p, hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, p, hue).Motion!;
         m.bladePath = bladeMovement.pathType.circular;
-        m.center = translateToLocalCoordinates(c.XY0());
+        m.center = s.ToWorld(c.XY0());
         m.rotationTime = turnTime;
         m.direction = direction;
-        return go;
+        return m;
     }
 
     /// <summary>A blade travelling counter-clockwise round the ellipse a × b about c at speed v, from <paramref name="angle"/> degrees.</summary>
-    GameObject spawnBladeOnEllipse(Vector2 c, float a, float b, float angle, float v, float hue)
+    internal bladeMovement SpawnBladeOnEllipse(in SetContext s, Vector2 c, float a, float b, float angle, float v, float hue)
     {
-        var go = generateBladeOnPos(convertEllipticalToCartesian(c, a, b, angle), hue);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(s, convertEllipticalToCartesian(c, a, b, angle), hue).Motion!;
         // The blade keeps its path's array for the next time it is shown.
-        var points = makePointsOfEllipse(a, b, c.XY0(), m.PathBuffer(ellipsePointCount), angle);
+        var points = EllipsePoints(s, a, b, c.XY0(), m.PathBuffer(ellipsePointCount), angle);
         m.direction = 1;
         m.speed = v;
         m.pathPointsArray = points;
         m.bladePath = bladeMovement.pathType.elliptical;
-        m.center = translateToLocalCoordinates(c.XY0());
-        return go;
+        m.center = s.ToWorld(c.XY0());
+        return m;
     }
 
-    /// <summary>A circle drawn about offset c.</summary>
-    void drawCircle(Vector2 c, float r) => strokeCirclePath(c, r, r);
+    void DrawCircle(in SetContext s, Vector2 c, float r) => StrokeCircle(s, c, r, r);
 
-    /// <summary>Two blades at opposite ends of the segment (−x, y)–(x, y) easing towards each other; the first draws it.</summary>
-    void spawnShuttlePair(float y, float x, float hue)
+    void SpawnShuttlePair(in SetContext s, float y, float x, float hue)
     {
-        spawnShuttlingBlade(new Vector2(-x, y), new Vector2(x, y), hue, true);
-        spawnShuttlingBlade(new Vector2(x, y), new Vector2(-x, y), hue, false);
+        SpawnShuttlingBlade(s, new Vector2(-x, y), new Vector2(x, y), hue, true);
+        SpawnShuttlingBlade(s, new Vector2(x, y), new Vector2(-x, y), hue, false);
     }
 }

@@ -8,173 +8,199 @@ namespace Pelmi;
 // opposite ends, so they cross at its midpoint at the same moments.
 public partial class worldGenerator
 {
-    public void makeDLetter()
+    public void makeDLetter() => PlaceDLetter(CurrentSet());
+
+    public void PlaceDLetter(in SetContext set)
     {
-        float L = 1.1f * W;
-        var pivot = new Vector3(-0.4f * W, 0, 0);
-        generateBladePendulum(pivot, L, 45, 45, pathSpeed, -1, true);
-        generateBladePendulum(pivot, L, -45, 135, pathSpeed, 1, true);
-        placeSegmentPair(new Vector2(-0.4f * W, -L), new Vector2(-0.4f * W, L));
+        float L = 1.1f * set.W;
+        var pivot = new Vector3(-0.4f * set.W, 0, 0);
+        SpawnBladePendulum(set, pivot, L, 45, 45, set.PathSpeed, -1, true);
+        SpawnBladePendulum(set, pivot, L, -45, 135, set.PathSpeed, 1, true);
+        PlaceSegmentPair(set, new Vector2(-0.4f * set.W, -L), new Vector2(-0.4f * set.W, L));
     }
 
-    public void makeMLetter()
+    public void makeMLetter() => PlaceMLetter(CurrentSet());
+
+    public void PlaceMLetter(in SetContext set)
     {
-        placeLetterLegs(startAtTop: true);
-        spawnShuttlingBlade(new Vector2(0.5f * W, 0.5f * H), Vector2.Zero, 0, true);
-        spawnShuttlingBlade(new Vector2(-0.5f * W, 0.5f * H), Vector2.Zero, 0, true);
+        PlaceLetterLegs(set, startAtTop: true);
+        SpawnShuttlingBlade(set, new Vector2(0.5f * set.W, 0.5f * set.H), Vector2.Zero, 0, true);
+        SpawnShuttlingBlade(set, new Vector2(-0.5f * set.W, 0.5f * set.H), Vector2.Zero, 0, true);
     }
 
-    public void makeNLetter()
+    public void makeNLetter() => PlaceNLetter(CurrentSet());
+
+    public void PlaceNLetter(in SetContext set)
     {
-        placeLetterLegs(startAtTop: false);
-        placeSegmentPair(new Vector2(0.5f * W, -0.5f * H), new Vector2(-0.5f * W, 0.5f * H));
+        PlaceLetterLegs(set, startAtTop: false);
+        PlaceSegmentPair(set, new Vector2(0.5f * set.W, -0.5f * set.H), new Vector2(-0.5f * set.W, 0.5f * set.H));
     }
 
-    public void makeSLetter()
+    public void makeSLetter() => PlaceSLetter(CurrentSet());
+
+    public void PlaceSLetter(in SetContext set)
     {
-        float L = 0.35f * H;
-        placeBladePendulumPair(new Vector2(0, 0.3f * H), L, 90, 180);
-        placeBladePendulumPair(new Vector2(0, -0.3f * H), L, 90, 0);
-        placeSegmentPair(new Vector2(L, 0.3f * H), new Vector2(-L, -0.3f * H));
+        float L = 0.35f * set.H;
+        PlaceBladePendulumPair(set, new Vector2(0, 0.3f * set.H), L, 90, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.3f * set.H), L, 90, 0);
+        PlaceSegmentPair(set, new Vector2(L, 0.3f * set.H), new Vector2(-L, -0.3f * set.H));
     }
 
-    public void makeQ()
+    public void makeQ() => PlaceQ(CurrentSet());
+
+    public void PlaceQ(in SetContext set)
     {
-        float L = 0.7f * W;
-        var c = new Vector3(0, 0.4f * H, 0);
-        generateBladePendulum(c, L, 45, -135, pathSpeed, -1, true);
-        generateBladePendulum(c, L, 45, 135, pathSpeed, -1, true);
-        generateBladePendulum(c, L, 45, 45, pathSpeed, -1, true);
-        generateBladeOnPos(new Vector2(0, -0.7f * H), 0);
-        placeSegmentPair(new Vector2(0, -0.5f * H), new Vector2(0, 0.4f * H - L));
+        float L = 0.7f * set.W;
+        var c = new Vector3(0, 0.4f * set.H, 0);
+        SpawnBladePendulum(set, c, L, 45, -135, set.PathSpeed, -1, true);
+        SpawnBladePendulum(set, c, L, 45, 135, set.PathSpeed, -1, true);
+        SpawnBladePendulum(set, c, L, 45, 45, set.PathSpeed, -1, true);
+        SpawnBlade(set, new Vector2(0, -0.7f * set.H), 0);
+        PlaceSegmentPair(set, new Vector2(0, -0.5f * set.H), new Vector2(0, 0.4f * set.H - L));
     }
 
-    public void makeSeriousSkull() => placeSkull(0.5f * W);
+    public void makeSeriousSkull() => PlaceSeriousSkull(CurrentSet());
 
-    public void makeSkull() => placeSkull(0.8f * W);
+    public void PlaceSeriousSkull(in SetContext set) => PlaceSkull(set, 0.5f * set.W);
 
-    public void makeZMovement()
+    public void makeSkull() => PlaceSkull(CurrentSet());
+
+    public void PlaceSkull(in SetContext set) => PlaceSkull(set, 0.8f * set.W);
+
+    public void makeZMovement() => PlaceZMovement(CurrentSet());
+
+    public void PlaceZMovement(in SetContext set)
     {
-        generateBladeOnPos(new Vector2(-0.6f * W, -0.67f * H), 0);
-        generateBladeOnPos(new Vector2(0.6f * W, 0.67f * H), 0);
-        placeSegmentPair(new Vector2(-0.7f * W, -H), new Vector2(0.7f * W, -0.33f * H));
-        placeSegmentPair(new Vector2(0.7f * W, H), new Vector2(-0.7f * W, 0.33f * H));
-        placeSegmentPair(new Vector2(0.7f * W, -0.33f * H), new Vector2(-0.7f * W, 0.33f * H));
+        SpawnBlade(set, new Vector2(-0.6f * set.W, -0.67f * set.H), 0);
+        SpawnBlade(set, new Vector2(0.6f * set.W, 0.67f * set.H), 0);
+        PlaceSegmentPair(set, new Vector2(-0.7f * set.W, -set.H), new Vector2(0.7f * set.W, -0.33f * set.H));
+        PlaceSegmentPair(set, new Vector2(0.7f * set.W, set.H), new Vector2(-0.7f * set.W, 0.33f * set.H));
+        PlaceSegmentPair(set, new Vector2(0.7f * set.W, -0.33f * set.H), new Vector2(-0.7f * set.W, 0.33f * set.H));
     }
 
-    public void makeLevel8LastSet()
+    public void makeLevel8LastSet() => PlaceLevel8LastSet(CurrentSet());
+
+    public void PlaceLevel8LastSet(in SetContext set)
     {
-        makeBladesTwoSetsWithBarsBetweenThemOnContinent(0);
-        generateBladeOnPos(new Vector2(0, -0.5f * W), 0);
-        generateBladeOnPos(new Vector2(0, 0.5f * W), 0);
-        placeBladePendulumPair(new Vector2(0, -0.5f * H), 0.4f * H, 60, 0);
-        placeSegmentPair(new Vector2(-0.7f * W, 0.8f * H), new Vector2(0.7f * W, 0.8f * H));
+        PlaceBladesTwoSetsWithBarsBetweenThemOnContinent(set.WithHue(0));
+        SpawnBlade(set, new Vector2(0, -0.5f * set.W), 0);
+        SpawnBlade(set, new Vector2(0, 0.5f * set.W), 0);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.5f * set.H), 0.4f * set.H, 60, 0);
+        PlaceSegmentPair(set, new Vector2(-0.7f * set.W, 0.8f * set.H), new Vector2(0.7f * set.W, 0.8f * set.H));
     }
 
-    public void makeToviBody()
+    public void makeToviBody() => PlaceToviBody(CurrentSet());
+
+    public void PlaceToviBody(in SetContext set)
     {
-        placeSegmentPair(new Vector2(-0.7f * W, -0.7f * H), Vector2.Zero);
-        placeSegmentPair(new Vector2(0.7f * W, -0.7f * H), Vector2.Zero);
-        placeSegmentPair(Vector2.Zero, new Vector2(0, 0.8f * H));
-        placeSegmentPair(new Vector2(-0.7f * W, 0.8f * H), new Vector2(0.7f * W, 0.8f * H));
+        PlaceSegmentPair(set, new Vector2(-0.7f * set.W, -0.7f * set.H), Vector2.Zero);
+        PlaceSegmentPair(set, new Vector2(0.7f * set.W, -0.7f * set.H), Vector2.Zero);
+        PlaceSegmentPair(set, Vector2.Zero, new Vector2(0, 0.8f * set.H));
+        PlaceSegmentPair(set, new Vector2(-0.7f * set.W, 0.8f * set.H), new Vector2(0.7f * set.W, 0.8f * set.H));
     }
 
     // The neck reaches 0.2 H below the screen, to meet the spine of the body screen beneath.
-    public void makeToviFace() => placeFigureFace(-1.2f * H);
+    public void makeToviFace() => PlaceToviFace(CurrentSet());
 
-    public void makeKesuBody()
+    public void PlaceToviFace(in SetContext set) => PlaceFigureFace(set, -1.2f * set.H);
+
+    public void makeKesuBody() => PlaceKesuBody(CurrentSet());
+
+    public void PlaceKesuBody(in SetContext set)
     {
         for (int i = 0; i < 4; i++)
         {
-            float x = (i % 2 - 0.5f) * W;
+            float x = (i % 2 - 0.5f) * set.W;
             float c = 0.5f * (i / 2);
-            spawnShuttlingBlade(new Vector2(x, (c - 0.8f) * H), new Vector2(x, (-0.3f - c) * H), 0, i < 2);
+            SpawnShuttlingBlade(set, new Vector2(x, (c - 0.8f) * set.H), new Vector2(x, (-0.3f - c) * set.H), 0, i < 2);
         }
 
         // The dress: an equilateral triangle of side 1.6 W standing on the tops of the legs.
-        var P = new Vector2(-0.8f * W, -0.3f * H);
-        var Q = new Vector2(0, 1.6f * 0.86602545f * W - 0.3f * H);
-        var R = new Vector2(0.8f * W, -0.3f * H);
-        placeBladeOnCorners(P, Q, R);
-        strokePath(3, bladeMovementScript.pointsArray);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.4f * H));
-        placeBladeOnCorners(Q, R, P);
-        placeBladeOnCorners(R, P, Q);
+        var P = new Vector2(-0.8f * set.W, -0.3f * set.H);
+        var Q = new Vector2(0, 1.6f * 0.86602545f * set.W - 0.3f * set.H);
+        var R = new Vector2(0.8f * set.W, -0.3f * set.H);
+        var first = PlaceBladeOnCorners(set, P, Q, R);
+        StrokePath(set, 3, first.pointsArray);
+        SpawnStar(set, new Vector2(0, 0.4f * set.H));
+        PlaceBladeOnCorners(set, Q, R, P);
+        PlaceBladeOnCorners(set, R, P, Q);
 
-        placeSegmentPair(new Vector2(0, Q.Y), new Vector2(0, H));
-        placeSegmentPair(new Vector2(-0.7f * W, H), new Vector2(0.7f * W, H));
+        PlaceSegmentPair(set, new Vector2(0, Q.Y), new Vector2(0, set.H));
+        PlaceSegmentPair(set, new Vector2(-0.7f * set.W, set.H), new Vector2(0.7f * set.W, set.H));
     }
 
-    public void makeKesuFace() => placeFigureFace(-H);
+    public void makeKesuFace() => PlaceKesuFace(CurrentSet());
+
+    public void PlaceKesuFace(in SetContext set) => PlaceFigureFace(set, -set.H);
 
     // Legs of the M and the N at x = ∓0.5 W from 0.5 H down to −0.5 H, each a segment pair.
-    void placeLetterLegs(bool startAtTop)
+    void PlaceLetterLegs(in SetContext set, bool startAtTop)
     {
         for (int i = 0; i < 4; i++)
         {
-            float x = (i / 2 - 0.5f) * W;
-            float top = (0.5f - i % 2) * H, bottom = (i % 2 - 0.5f) * H;
-            if (startAtTop) spawnShuttlingBlade(new Vector2(x, top), new Vector2(x, bottom), 0, i % 2 == 0);
-            else spawnShuttlingBlade(new Vector2(x, bottom), new Vector2(x, top), 0, i % 2 == 0);
+            float x = (i / 2 - 0.5f) * set.W;
+            float top = (0.5f - i % 2) * set.H, bottom = (i % 2 - 0.5f) * set.H;
+            if (startAtTop) SpawnShuttlingBlade(set, new Vector2(x, top), new Vector2(x, bottom), 0, i % 2 == 0);
+            else SpawnShuttlingBlade(set, new Vector2(x, bottom), new Vector2(x, top), 0, i % 2 == 0);
         }
     }
 
-    void placeSkull(float barWidth)
+    void PlaceSkull(in SetContext set, float barWidth)
     {
-        var c = new Vector2(0, 0.2f * H);
-        float r = 0.8f * W;
-        strokeCirclePath(c, r, r);
-        placeOrbitingRing(c, r, 3, fullRotationTime);
-        generateBarOnPos(Vector2.Zero, barWidth, 0);
-        generateBladeOnPos(new Vector2(-0.3f * W, 0.4f * H), 0);
-        generateBladeOnPos(new Vector2(0.3f * W, 0.4f * H), 0);
+        var c = new Vector2(0, 0.2f * set.H);
+        float r = 0.8f * set.W;
+        StrokeCircle(set, c, r, r);
+        PlaceOrbitingRing(set, c, r, 3, set.RotationTime);
+        SpawnBar(set, Vector2.Zero, barWidth, 0);
+        SpawnBlade(set, new Vector2(-0.3f * set.W, 0.4f * set.H), 0);
+        SpawnBlade(set, new Vector2(0.3f * set.W, 0.4f * set.H), 0);
         for (int i = 0; i < 2; i++)
             for (int j = 0; j < 2; j++)
             {
-                var a = new Vector2((1.4f * i - 0.7f) * W, (0.35f * j - 0.8f) * H);
-                var b = new Vector2((0.7f - 1.4f * i) * W, (-0.45f - 0.35f * j) * H);
-                spawnShuttlingBlade(a, b, 0, j == 0);
+                var a = new Vector2((1.4f * i - 0.7f) * set.W, (0.35f * j - 0.8f) * set.H);
+                var b = new Vector2((0.7f - 1.4f * i) * set.W, (-0.45f - 0.35f * j) * set.H);
+                SpawnShuttlingBlade(set, a, b, 0, j == 0);
             }
     }
 
     // A head of three orbiting blades with a star and two eyes, and a neck down to neckEndY.
-    void placeFigureFace(float neckEndY)
+    void PlaceFigureFace(in SetContext set, float neckEndY)
     {
-        float r = 0.8f * W;
-        strokeCirclePath(Vector2.Zero, r, r);
-        placeOrbitingRing(Vector2.Zero, r, 3, fullRotationTime);
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        placeSegmentPair(new Vector2(0, -0.8f * W), new Vector2(0, neckEndY));
-        generateBladeOnPos(new Vector2(-0.3f * W, 0.4f * W), 0);
-        generateBladeOnPos(new Vector2(0.3f * W, 0.4f * W), 0);
+        float r = 0.8f * set.W;
+        StrokeCircle(set, Vector2.Zero, r, r);
+        PlaceOrbitingRing(set, Vector2.Zero, r, 3, set.RotationTime);
+        SpawnStar(set, Vector2.Zero);
+        PlaceSegmentPair(set, new Vector2(0, -0.8f * set.W), new Vector2(0, neckEndY));
+        SpawnBlade(set, new Vector2(-0.3f * set.W, 0.4f * set.W), 0);
+        SpawnBlade(set, new Vector2(0.3f * set.W, 0.4f * set.W), 0);
     }
 
     // k blades at i × 360 / k − 360 degrees on the circle r about c, all orbiting c counter-clockwise.
-    void placeOrbitingRing(Vector2 c, float r, int k, float rotationTime)
+    void PlaceOrbitingRing(in SetContext set, Vector2 c, float r, int k, float rotationTime)
     {
         for (int i = 0; i < k; i++)
         {
-            spawnOrbitingBlade(c, r, i * 360f / k - 360f, rotationTime, 1, 0);
+            SpawnOrbitingBlade(set, c, r, i * 360f / k - 360f, rotationTime, 1, 0);
         }
     }
 
-    void placeSegmentPair(Vector2 p, Vector2 q)
+    void PlaceSegmentPair(in SetContext set, Vector2 p, Vector2 q)
     {
-        spawnShuttlingBlade(p, q, 0, true);
-        spawnShuttlingBlade(q, p, 0, false);
+        SpawnShuttlingBlade(set, p, q, 0, true);
+        SpawnShuttlingBlade(set, q, p, 0, false);
     }
 
     // A blade easing round a triangle, starting at its first corner.
-    void placeBladeOnCorners(Vector2 a, Vector2 b, Vector2 c)
+    bladeMovement PlaceBladeOnCorners(in SetContext set, Vector2 a, Vector2 b, Vector2 c)
     {
-        generateBladeOnPos(a, 0);
-        var m = bladeMovementScript;
+        var m = SpawnBlade(set, a, 0).Motion!;
         m.bladePath = bladeMovement.pathType.oscillational;
         m.arrayLength = 3;
-        m.speed = pathSpeed;
-        m.pointsArray[0] = translateToLocalCoordinates(a.XY0());
-        m.pointsArray[1] = translateToLocalCoordinates(b.XY0());
-        m.pointsArray[2] = translateToLocalCoordinates(c.XY0());
+        m.speed = set.PathSpeed;
+        m.pointsArray[0] = set.ToWorld(a.XY0());
+        m.pointsArray[1] = set.ToWorld(b.XY0());
+        m.pointsArray[2] = set.ToWorld(c.XY0());
+        return m;
     }
 }
 

@@ -15,283 +15,351 @@ public partial class worldGenerator
     float longSwing => MathF.Atan(shortArm / longArm) * Maths.Rad2Deg;
     float shortSwing => MathF.Atan(zeroEightWidth / shortArm) * Maths.Rad2Deg;
 
-    public void makePendulumOneMiddle(bool center)
+    public void makePendulumOneMiddle(bool center) => PlacePendulumOneMiddle(CurrentSet(), center);
+
+    public void PlacePendulumOneMiddle(in SetContext set, bool center)
     {
         float h = longArm, a1 = longSwing;
         logSwing(a1);
-        var pend = placePendulum(new Vector2(0, h / 2), h, a1, null);
-        if (center) markPivot(pend);
+        var pend = PlacePendulum(set, new Vector2(0, h / 2), h, a1, null);
+        if (center) MarkPivot(set, pend);
     }
 
-    public void makePendulumOneTop(bool center)
+    public void makePendulumOneTop(bool center) => PlacePendulumOneTop(CurrentSet(), center);
+
+    public void PlacePendulumOneTop(in SetContext set, bool center)
     {
         float h = longArm, a1 = longSwing;
         logSwing(a1);
-        var pend = placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
-        if (center) markPivot(pend);
+        var pend = PlacePendulum(set, new Vector2(0, h + (set.H - h) * 0.5f), h, a1, null);
+        if (center) MarkPivot(set, pend);
     }
 
-    public void makePendulumOneBottom(bool center)
+    public void makePendulumOneBottom(bool center) => PlacePendulumOneBottom(CurrentSet(), center);
+
+    public void PlacePendulumOneBottom(in SetContext set, bool center)
     {
         float h = longArm, a1 = longSwing;
         logSwing(a1);
-        var pend = placePendulum(new Vector2(0, -(H - h) * 0.5f), h, a1, null);
-        if (center) markPivot(pend);
+        var pend = PlacePendulum(set, new Vector2(0, -(set.H - h) * 0.5f), h, a1, null);
+        if (center) MarkPivot(set, pend);
     }
 
-    public void makePendulumOneDoubleBottom(bool center)
+    public void makePendulumOneDoubleBottom(bool center) => PlacePendulumOneDoubleBottom(CurrentSet(), center);
+
+    public void PlacePendulumOneDoubleBottom(in SetContext set, bool center)
     {
         float p = shortArm, h = longArm;
-        placeDoublePendulum(-(H - h) * 0.5f, -(H - p) * 0.5f, null, center);
+        PlaceDoublePendulum(set, -(set.H - h) * 0.5f, -(set.H - p) * 0.5f, null, center);
     }
 
-    public void makePendulumOneDoubleTop(bool center)
+    public void makePendulumOneDoubleTop(bool center) => PlacePendulumOneDoubleTop(CurrentSet(), center);
+
+    public void PlacePendulumOneDoubleTop(in SetContext set, bool center)
     {
         float p = shortArm, h = longArm;
-        placeDoublePendulum(h + (H - h) * 0.5f, p + (H - p) * 0.5f, null, center);
+        PlaceDoublePendulum(set, h + (set.H - h) * 0.5f, p + (set.H - p) * 0.5f, null, center);
     }
 
-    public void makePendulumOneDoubleMiddle(bool center)
+    public void makePendulumOneDoubleMiddle(bool center) => PlacePendulumOneDoubleMiddle(CurrentSet(), center);
+
+    public void PlacePendulumOneDoubleMiddle(in SetContext set, bool center)
     {
-        placeDoublePendulum(longArm / 2, shortArm / 2, null, center);
+        PlaceDoublePendulum(set, longArm / 2, shortArm / 2, null, center);
     }
 
     // The pair is centred height × W above the origin: measured in W, like the figure patterns.
-    public void makePendulumOneDoubleAtHeight(float height, bool center)
+    public void makePendulumOneDoubleAtHeight(float height, bool center) => PlacePendulumOneDoubleAtHeight(CurrentSet(), height, center);
+
+    public void PlacePendulumOneDoubleAtHeight(in SetContext set, float height, bool center)
     {
-        placeDoublePendulum(longArm / 2 + height * W, shortArm / 2 + height * W, null, center);
+        PlaceDoublePendulum(set, longArm / 2 + height * set.W, shortArm / 2 + height * set.W, null, center);
     }
 
-    public void makePendulumTwoDoubleNormalAndReversed(bool center)
+    public void makePendulumTwoDoubleNormalAndReversed(bool center) => PlacePendulumTwoDoubleNormalAndReversed(CurrentSet(), center);
+
+    public void PlacePendulumTwoDoubleNormalAndReversed(in SetContext set, bool center)
     {
         float p = shortArm, h = longArm;
-        var lower = placeDoublePendulum(-(H - h) * 0.5f, -(H - p) * 0.5f, null, false);
-        var upper = placeDoublePendulum((H - h) * 0.5f, (H - p) * 0.5f, 180, false);
+        var lower = PlaceDoublePendulum(set, -(set.H - h) * 0.5f, -(set.H - p) * 0.5f, null, false);
+        var upper = PlaceDoublePendulum(set, (set.H - h) * 0.5f, (set.H - p) * 0.5f, 180, false);
         if (center)
         {
-            markPivot(upper);
-            markPivot(lower);
+            MarkPivot(set, upper);
+            MarkPivot(set, lower);
         }
     }
 
-    public void makePendulumsTwoDouble(bool center)
+    public void makePendulumsTwoDouble(bool center) => PlacePendulumsTwoDouble(CurrentSet(), center);
+
+    public void PlacePendulumsTwoDouble(in SetContext set, bool center)
     {
-        makePendulumOneDoubleBottom(center);
-        makePendulumOneDoubleTop(center);
+        PlacePendulumOneDoubleBottom(set, center);
+        PlacePendulumOneDoubleTop(set, center);
     }
 
-    public void makePendulumsTwoOpposite(bool center)
-    {
-        float h = longArm, a1 = longSwing;
-        var upper = placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
-        placePendulum(new Vector2(0, -(H - h) * 0.5f), h, -a1, null);
-        if (center) markPivot(upper);
-    }
+    public void makePendulumsTwoOpposite(bool center) => PlacePendulumsTwoOpposite(CurrentSet(), center);
 
-    public void makePendulumsTwoGether()
+    public void PlacePendulumsTwoOpposite(in SetContext set, bool center)
     {
         float h = longArm, a1 = longSwing;
-        placePendulum(new Vector2(0, h + (H - h) * 0.5f), h, a1, null);
-        placePendulum(new Vector2(0, -(H - h) * 0.5f), h, a1, null);
+        var upper = PlacePendulum(set, new Vector2(0, h + (set.H - h) * 0.5f), h, a1, null);
+        PlacePendulum(set, new Vector2(0, -(set.H - h) * 0.5f), h, -a1, null);
+        if (center) MarkPivot(set, upper);
     }
 
-    public void makePendulums4Singles()
+    public void makePendulumsTwoGether() => PlacePendulumsTwoGether(CurrentSet());
+
+    public void PlacePendulumsTwoGether(in SetContext set)
     {
-        float L = 0.8f * H;
-        float A = MathF.Atan(0.4f * W / (0.8f * H)) * Maths.Rad2Deg;
-        markPivot(placePendulum(new Vector2(-0.5f * W, -0.2f * H), L, A, null));
-        markPivot(placePendulum(new Vector2(0.5f * W, -0.2f * H), L, -A, null));
-        markPivot(placePendulum(new Vector2(-0.5f * W, 0.8f * H), L, A, null));
-        markPivot(placePendulum(new Vector2(0.5f * W, 0.8f * H), L, -A, null));
+        float h = longArm, a1 = longSwing;
+        PlacePendulum(set, new Vector2(0, h + (set.H - h) * 0.5f), h, a1, null);
+        PlacePendulum(set, new Vector2(0, -(set.H - h) * 0.5f), h, a1, null);
     }
 
-    public void makePendulums3InclinedAndReversed(bool center)
+    public void makePendulums4Singles() => PlacePendulums4Singles(CurrentSet());
+
+    public void PlacePendulums4Singles(in SetContext set)
+    {
+        float L = 0.8f * set.H;
+        float A = MathF.Atan(0.4f * set.W / (0.8f * set.H)) * Maths.Rad2Deg;
+        MarkPivot(set, PlacePendulum(set, new Vector2(-0.5f * set.W, -0.2f * set.H), L, A, null));
+        MarkPivot(set, PlacePendulum(set, new Vector2(0.5f * set.W, -0.2f * set.H), L, -A, null));
+        MarkPivot(set, PlacePendulum(set, new Vector2(-0.5f * set.W, 0.8f * set.H), L, A, null));
+        MarkPivot(set, PlacePendulum(set, new Vector2(0.5f * set.W, 0.8f * set.H), L, -A, null));
+    }
+
+    public void makePendulums3InclinedAndReversed(bool center) => PlacePendulums3InclinedAndReversed(CurrentSet(), center);
+
+    public void PlacePendulums3InclinedAndReversed(in SetContext set, bool center)
     {
         float p = shortArm, h = longArm, a1 = longSwing;
-        var tall = placePendulum(new Vector2(0, (h + H) * 0.5f), h, a1, null);
-        placePendulum(new Vector2(0, (p + H) * 0.5f), p, -a1, null);
-        if (center) markPivot(tall);
-        placePendulum(new Vector2(-W, -0.8f * H), p, 40, 135);
-        placePendulum(new Vector2(W, -0.8f * H), p, -40, -135);
+        var tall = PlacePendulum(set, new Vector2(0, (h + set.H) * 0.5f), h, a1, null);
+        PlacePendulum(set, new Vector2(0, (p + set.H) * 0.5f), p, -a1, null);
+        if (center) MarkPivot(set, tall);
+        PlacePendulum(set, new Vector2(-set.W, -0.8f * set.H), p, 40, 135);
+        PlacePendulum(set, new Vector2(set.W, -0.8f * set.H), p, -40, -135);
     }
 
-    public void makePendulumsTwoOnSidesAtHeight(float height)
+    public void makePendulumsTwoOnSidesAtHeight(float height) => PlacePendulumsTwoOnSidesAtHeight(CurrentSet(), height);
+
+    public void PlacePendulumsTwoOnSidesAtHeight(in SetContext set, float height)
     {
-        placeSidePendulums(height * H, longSwing);
+        PlaceSidePendulums(set, height * set.H, longSwing);
     }
 
-    public void makePendulumsTwoOnSides()
+    public void makePendulumsTwoOnSides() => PlacePendulumsTwoOnSides(CurrentSet());
+
+    public void PlacePendulumsTwoOnSides(in SetContext set)
     {
-        placeSidePendulums(longArm / 2, longSwing);
+        PlaceSidePendulums(set, longArm / 2, longSwing);
     }
 
-    public void makePendulumsTwoOnSidesAtHeightWithAngle(float height, float angle)
+    public void makePendulumsTwoOnSidesAtHeightWithAngle(float height, float angle) => PlacePendulumsTwoOnSidesAtHeightWithAngle(CurrentSet(), height, angle);
+
+    public void PlacePendulumsTwoOnSidesAtHeightWithAngle(in SetContext set, float height, float angle)
     {
-        placeSidePendulums(height * H, angle);
+        PlaceSidePendulums(set, height * set.H, angle);
     }
 
-    public void makePendulums2OnSidesAndOneDouble()
+    public void makePendulums2OnSidesAndOneDouble() => PlacePendulums2OnSidesAndOneDouble(CurrentSet());
+
+    public void PlacePendulums2OnSidesAndOneDouble(in SetContext set)
     {
-        makePendulumsTwoOnSidesAtHeight(0.3f);
-        makePendulumOneDoubleBottom(true);
+        PlacePendulumsTwoOnSidesAtHeight(set, 0.3f);
+        PlacePendulumOneDoubleBottom(set, true);
     }
 
-    public void makePendulums2SideWith2Blades(bool center)
+    public void makePendulums2SideWith2Blades(bool center) => PlacePendulums2SideWith2Blades(CurrentSet(), center);
+
+    public void PlacePendulums2SideWith2Blades(in SetContext set, bool center)
     {
-        makePendulumsTwoOnSidesAtHeightWithAngle(-0.2f, 30);
-        float B = MathF.Atan(H / W) * Maths.Rad2Deg;
-        var right = placePendulum(new Vector2(0, H), W, B, null);
-        if (center) markPivot(right);
-        placePendulum(new Vector2(0, H), W, -B, null);
-        makeBladeOscilateAt(-0.8f, 0.7f, 1, true);
-        makeBladeOscilateAt(-0.8f, 0.7f, -1, false);
+        PlacePendulumsTwoOnSidesAtHeightWithAngle(set, -0.2f, 30);
+        float B = MathF.Atan(set.H / set.W) * Maths.Rad2Deg;
+        var right = PlacePendulum(set, new Vector2(0, set.H), set.W, B, null);
+        if (center) MarkPivot(set, right);
+        PlacePendulum(set, new Vector2(0, set.H), set.W, -B, null);
+        PlaceBladeOscilateAt(set, -0.8f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, -0.8f, 0.7f, -1, false);
     }
 
-    public void makePendulumOneDoubleAndTwoOnSides()
+    public void makePendulumOneDoubleAndTwoOnSides() => PlacePendulumOneDoubleAndTwoOnSides(CurrentSet());
+
+    public void PlacePendulumOneDoubleAndTwoOnSides(in SetContext set)
     {
-        makePendulumOneDoubleMiddle(true);
-        placePendulum(new Vector2(W, H), 1.5f * W, 40, -45);
-        placePendulum(new Vector2(-W, H), 1.5f * W, 40, 45);
+        PlacePendulumOneDoubleMiddle(set, true);
+        PlacePendulum(set, new Vector2(set.W, set.H), 1.5f * set.W, 40, -45);
+        PlacePendulum(set, new Vector2(-set.W, set.H), 1.5f * set.W, 40, 45);
     }
 
-    public void makeInclinedPendulumsWith2Blades()
+    public void makeInclinedPendulumsWith2Blades() => PlaceInclinedPendulumsWith2Blades(CurrentSet());
+
+    public void PlaceInclinedPendulumsWith2Blades(in SetContext set)
     {
         float p = shortArm;
-        placePendulum(new Vector2(-W, -0.5f * H), p, 60, 90);
-        placePendulum(new Vector2(W, -0.5f * H), p, -60, -90);
+        PlacePendulum(set, new Vector2(-set.W, -0.5f * set.H), p, 60, 90);
+        PlacePendulum(set, new Vector2(set.W, -0.5f * set.H), p, -60, -90);
     }
 
-    public void make4InclinedPendulums()
+    public void make4InclinedPendulums() => Place4InclinedPendulums(CurrentSet());
+
+    public void Place4InclinedPendulums(in SetContext set)
     {
         float p = shortArm;
-        generateBladeOnPos(new Vector2(-0.3f * W, 0), 0);
-        generateBladeOnPos(new Vector2(0.3f * W, 0), 0);
-        placePendulum(new Vector2(-W, H), p, 30, 45);
-        placePendulum(new Vector2(W, H), p, 30, -45);
-        placePendulum(new Vector2(-W, -H), p, 30, 135);
-        placePendulum(new Vector2(W, -H), p, 30, -135);
+        SpawnBlade(set, new Vector2(-0.3f * set.W, 0), 0);
+        SpawnBlade(set, new Vector2(0.3f * set.W, 0), 0);
+        PlacePendulum(set, new Vector2(-set.W, set.H), p, 30, 45);
+        PlacePendulum(set, new Vector2(set.W, set.H), p, 30, -45);
+        PlacePendulum(set, new Vector2(-set.W, -set.H), p, 30, 135);
+        PlacePendulum(set, new Vector2(set.W, -set.H), p, 30, -135);
     }
 
-    public void make2DoublePendulumsWith2Blades()
+    public void make2DoublePendulumsWith2Blades() => Place2DoublePendulumsWith2Blades(CurrentSet());
+
+    public void Place2DoublePendulumsWith2Blades(in SetContext set)
     {
-        makeBladeOscilateAt(0, 0.7f, -1, true);
-        makeBladeOscilateAt(0, 0.7f, 1, false);
-        makePendulumTwoDoubleNormalAndReversed(true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, false);
+        PlacePendulumTwoDoubleNormalAndReversed(set, true);
     }
 
-    public void makePendulumsInclinedRight()
+    public void makePendulumsInclinedRight() => PlacePendulumsInclinedRight(CurrentSet());
+
+    public void PlacePendulumsInclinedRight(in SetContext set)
     {
-        placePendulum(new Vector2(W, -H), 1.5f * W, 22.5f, -120);
-        placePendulum(new Vector2(-W, H), 1.5f * W, 22.5f, 60);
-        var a = new Vector2(-0.7f * W, -0.5f * H);
-        var b = new Vector2(0.7f * W, 0.5f * H);
-        spawnShuttlingBlade(a, b, 0, true);
-        spawnShuttlingBlade(b, a, 0, false);
+        PlacePendulum(set, new Vector2(set.W, -set.H), 1.5f * set.W, 22.5f, -120);
+        PlacePendulum(set, new Vector2(-set.W, set.H), 1.5f * set.W, 22.5f, 60);
+        var a = new Vector2(-0.7f * set.W, -0.5f * set.H);
+        var b = new Vector2(0.7f * set.W, 0.5f * set.H);
+        SpawnShuttlingBlade(set, a, b, 0, true);
+        SpawnShuttlingBlade(set, b, a, 0, false);
     }
 
-    public void makePendulumsInclinedLeft()
+    public void makePendulumsInclinedLeft() => PlacePendulumsInclinedLeft(CurrentSet());
+
+    public void PlacePendulumsInclinedLeft(in SetContext set)
     {
-        placePendulum(new Vector2(-W, -H), 1.5f * W, 22.5f, 120);
-        placePendulum(new Vector2(W, H), 1.5f * W, 22.5f, -60);
-        var a = new Vector2(0.7f * W, -0.5f * H);
-        var b = new Vector2(-0.7f * W, 0.5f * H);
-        spawnShuttlingBlade(a, b, 0, true);
-        spawnShuttlingBlade(b, a, 0, false);
+        PlacePendulum(set, new Vector2(-set.W, -set.H), 1.5f * set.W, 22.5f, 120);
+        PlacePendulum(set, new Vector2(set.W, set.H), 1.5f * set.W, 22.5f, -60);
+        var a = new Vector2(0.7f * set.W, -0.5f * set.H);
+        var b = new Vector2(-0.7f * set.W, 0.5f * set.H);
+        SpawnShuttlingBlade(set, a, b, 0, true);
+        SpawnShuttlingBlade(set, b, a, 0, false);
     }
 
-    public void makeOppositeTouchingBladePendulums(float pendYPos)
+    public void makeOppositeTouchingBladePendulums(float pendYPos) => PlaceOppositeTouchingBladePendulums(CurrentSet(), pendYPos);
+
+    public void PlaceOppositeTouchingBladePendulums(in SetContext set, float pendYPos)
     {
-        float L = 0.7f * W, y0 = pendYPos * H;
-        placeBladePendulumPair(new Vector2(0, y0 - L), L, 60, 180);
-        placeBladePendulumPair(new Vector2(0, y0 + L), L, 60, 0);
+        float L = 0.7f * set.W, y0 = pendYPos * set.H;
+        PlaceBladePendulumPair(set, new Vector2(0, y0 - L), L, 60, 180);
+        PlaceBladePendulumPair(set, new Vector2(0, y0 + L), L, 60, 0);
     }
 
-    public void makeBladePendulums4()
+    public void makeBladePendulums4() => PlaceBladePendulums4(CurrentSet());
+
+    public void PlaceBladePendulums4(in SetContext set)
     {
-        float L = 0.6f * W;
-        placeBladePendulumPair(new Vector2(0, -1.2f * W), L, 90, 180);
-        placeBladePendulumPair(Vector2.Zero, L, 90, 180);
-        placeBladePendulumPair(Vector2.Zero, L, 90, 0);
-        placeBladePendulumPair(new Vector2(0, 1.2f * W), L, 90, 0);
+        float L = 0.6f * set.W;
+        PlaceBladePendulumPair(set, new Vector2(0, -1.2f * set.W), L, 90, 180);
+        PlaceBladePendulumPair(set, Vector2.Zero, L, 90, 180);
+        PlaceBladePendulumPair(set, Vector2.Zero, L, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, 1.2f * set.W), L, 90, 0);
     }
 
-    public void makeBladePendulums2SetsReversed()
+    public void makeBladePendulums2SetsReversed() => PlaceBladePendulums2SetsReversed(CurrentSet());
+
+    public void PlaceBladePendulums2SetsReversed(in SetContext set)
     {
-        float L = 0.7f * W;
-        placeBladePendulumPair(new Vector2(0, 0.6f * H), L, 90, 0);
-        placeBladePendulumPair(new Vector2(0, -0.6f * H), L, 90, 180);
+        float L = 0.7f * set.W;
+        PlaceBladePendulumPair(set, new Vector2(0, 0.6f * set.H), L, 90, 0);
+        PlaceBladePendulumPair(set, new Vector2(0, -0.6f * set.H), L, 90, 180);
     }
 
     // The strips sit a fixed 0.15 world units in from each screen edge.
-    public void makeSpikesOnWalls()
+    public void makeSpikesOnWalls() => PlaceSpikesOnWalls(CurrentSet());
+
+    public void PlaceSpikesOnWalls(in SetContext set)
     {
         const float inset = 0.15f;
-        Pool(rightSpikeWall).Take(spikeSet.transform, new Vector3(W - inset, tempPosition.Y, 0));
-        Pool(leftSpikeWall!).Take(spikeSet.transform, new Vector3(inset - W, tempPosition.Y, 0));
+        Pool(rightSpikeWall).Take(set.Set.transform, new Vector3(set.W - inset, set.Origin.Y, 0));
+        Pool(leftSpikeWall!).Take(set.Set.transform, new Vector3(inset - set.W, set.Origin.Y, 0));
     }
 
-    public void makeSpikeWalsTwoMoving(float height)
+    public void makeSpikeWalsTwoMoving(float height) => PlaceSpikeWalsTwoMoving(CurrentSet(), height);
+
+    public void PlaceSpikeWalsTwoMoving(in SetContext set, float height)
     {
-        generateMovingSideWalls(tempPosition.Y + height * H, 0, 0.5f);
+        SpawnMovingSideWalls(set, set.Origin.Y + height * set.H, 0.5f);
     }
 
-    public void makeSpikeWallsTwoMovingOnTopWith2Blades()
+    public void makeSpikeWallsTwoMovingOnTopWith2Blades() => PlaceSpikeWallsTwoMovingOnTopWith2Blades(CurrentSet());
+
+    public void PlaceSpikeWallsTwoMovingOnTopWith2Blades(in SetContext set)
     {
-        generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.5f);
-        makeBladeOscilateAt(-0.3f, 0.7f, -1, true);
-        makeBladeOscilateAt(-0.3f, 0.7f, 1, false);
+        SpawnMovingSideWalls(set, set.Origin.Y + 0.5f * set.H, 0.5f);
+        PlaceBladeOscilateAt(set, -0.3f, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, -0.3f, 0.7f, 1, false);
     }
 
-    public void make2SmallSpikeWalls()
+    public void make2SmallSpikeWalls() => Place2SmallSpikeWalls(CurrentSet());
+
+    public void Place2SmallSpikeWalls(in SetContext set)
     {
-        generateMovingSideWalls(tempPosition.Y - 0.5f * H, 0, 0.5f);
-        generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.5f);
+        SpawnMovingSideWalls(set, set.Origin.Y - 0.5f * set.H, 0.5f);
+        SpawnMovingSideWalls(set, set.Origin.Y + 0.5f * set.H, 0.5f);
     }
 
-    public void makeSpikeWallsFourMoving()
+    public void makeSpikeWallsFourMoving() => PlaceSpikeWallsFourMoving(CurrentSet());
+
+    public void PlaceSpikeWallsFourMoving(in SetContext set)
     {
-        generateMovingSideWalls(tempPosition.Y - 0.5f * H, 0, 0.7f);
-        generateMovingSideWalls(tempPosition.Y + 0.5f * H, 0, 0.7f);
+        SpawnMovingSideWalls(set, set.Origin.Y - 0.5f * set.H, 0.7f);
+        SpawnMovingSideWalls(set, set.Origin.Y + 0.5f * set.H, 0.7f);
     }
 
-    public void makeSpikeWallsFourMovingWith2Blades()
+    public void makeSpikeWallsFourMovingWith2Blades() => PlaceSpikeWallsFourMovingWith2Blades(CurrentSet());
+
+    public void PlaceSpikeWallsFourMovingWith2Blades(in SetContext set)
     {
-        makeSpikeWallsFourMoving();
-        makeBladeOscilateAt(0, 0.7f, -1, true);
-        makeBladeOscilateAt(0, 0.7f, 1, false);
+        PlaceSpikeWallsFourMoving(set);
+        PlaceBladeOscilateAt(set, 0, 0.7f, -1, true);
+        PlaceBladeOscilateAt(set, 0, 0.7f, 1, false);
     }
 
-    public void makeSpikeWalls2With4Blades()
+    public void makeSpikeWalls2With4Blades() => PlaceSpikeWalls2With4Blades(CurrentSet());
+
+    public void PlaceSpikeWalls2With4Blades(in SetContext set)
     {
-        generateMovingSideWalls(tempPosition.Y, 0, 0.7f);
-        makeBladeOscilateAt(-0.7f, 0.7f, 1, true);
-        makeBladeOscilateAt(-0.7f, 0.7f, -1, false);
-        makeBladeOscilateAt(0.7f, 0.7f, 1, true);
-        makeBladeOscilateAt(0.7f, 0.7f, -1, false);
+        SpawnMovingSideWalls(set, set.Origin.Y, 0.7f);
+        PlaceBladeOscilateAt(set, -0.7f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, -0.7f, 0.7f, -1, false);
+        PlaceBladeOscilateAt(set, 0.7f, 0.7f, 1, true);
+        PlaceBladeOscilateAt(set, 0.7f, 0.7f, -1, false);
     }
 
     // A long arm swinging +a₁ and a short one swinging −a₂ on one vertical line; returns the long one.
-    GameObject placeDoublePendulum(float longPivotY, float shortPivotY, float? shiftAngle, bool center)
+    GameObject PlaceDoublePendulum(in SetContext set, float longPivotY, float shortPivotY, float? shiftAngle, bool center)
     {
-        var pend = placePendulum(new Vector2(0, longPivotY), longArm, longSwing, shiftAngle);
-        placePendulum(new Vector2(0, shortPivotY), shortArm, -shortSwing, shiftAngle);
-        if (center) markPivot(pend);
+        var pend = PlacePendulum(set, new Vector2(0, longPivotY), longArm, longSwing, shiftAngle);
+        PlacePendulum(set, new Vector2(0, shortPivotY), shortArm, -shortSwing, shiftAngle);
+        if (center) MarkPivot(set, pend);
         return pend;
     }
 
     // Long arms pointing in from pivots beyond both walls.
-    void placeSidePendulums(float y, float swing)
+    void PlaceSidePendulums(in SetContext set, float y, float swing)
     {
         float h = longArm;
         logSwing(swing);
-        placePendulum(new Vector2(-1.3f * W, y), h, swing, 90);
-        placePendulum(new Vector2(1.3f * W, y), h, swing, -90);
+        PlacePendulum(set, new Vector2(-1.3f * set.W, y), h, swing, 90);
+        PlacePendulum(set, new Vector2(1.3f * set.W, y), h, swing, -90);
     }
 
     // A null shift leaves the template's rest direction (hanging).
-    GameObject placePendulum(Vector2 pivot, float arm, float swing, float? shiftAngle)
+    GameObject PlacePendulum(in SetContext set, Vector2 pivot, float arm, float swing, float? shiftAngle)
     {
-        var pend = generatePendulum(pivot.XY0(), arm, swing, pathSpeed);
+        var pend = SpawnPendulum(set, pivot.XY0(), arm, swing, set.PathSpeed);
         if (shiftAngle.HasValue)
         {
             var p = pend.GetComponent<pendulumScript>()!;
@@ -303,13 +371,17 @@ public partial class worldGenerator
 
     static void logSwing(float swing) => Log.Debug("Angle ", swing);
 
-    void markPivot(GameObject pendulum) => generatePendCenterAtPos(pendulum.transform.Position.XY());
+    void MarkPivot(in SetContext set, GameObject pendulum)
+    {
+        var pivot = pendulum.transform.Position;
+        SpawnPendCenter(set, pivot.X, pivot.Y);
+    }
 
     // Two blade pendulums on one pivot swinging as mirror images; only the first draws the arc.
-    void placeBladePendulumPair(Vector2 pivot, float arm, float swing, float shiftAngle)
+    void PlaceBladePendulumPair(in SetContext set, Vector2 pivot, float arm, float swing, float shiftAngle)
     {
-        generateBladePendulum(pivot.XY0(), arm, swing, shiftAngle, pathSpeed, 1, true);
-        generateBladePendulum(pivot.XY0(), arm, swing, shiftAngle, pathSpeed, -1, false);
+        SpawnBladePendulum(set, pivot.XY0(), arm, swing, shiftAngle, set.PathSpeed, 1, true);
+        SpawnBladePendulum(set, pivot.XY0(), arm, swing, shiftAngle, set.PathSpeed, -1, false);
     }
 }
 

@@ -3,8 +3,8 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-// Which set each new endless screen receives, and how fast it moves. Difficulty grows with the
-// run's score: Jump walks its table in pairs while the score is low, then draws freely.
+// The endless requests and the sets only they place (score lines, Bounce gates); which set a
+// screen receives and how fast it moves is EndlessSetTable's.
 public sealed partial class worldGenerator
 {
     /// <summary>Up to this score Jump walks its table in pairs by screen count.</summary>
@@ -18,117 +18,100 @@ public sealed partial class worldGenerator
     public const float BounceScoreLineThickness = 0.1f;
     public static readonly int ScoreLineLayer = PhysicsLayers.ScoreLine.Index();
 
-    readonly struct SpeedStep
+    internal void tuneJumpSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.JumpSpeeds(score, Rng));
+    internal void tuneBounceSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.BounceSpeeds(score, Rng));
+
+    /// <summary>Starts filling <paramref name="spikeSetVar"/>: the set every request lays out on.</summary>
+    SetContext beginSet(GameObject spikeSetVar, float hue)
     {
-        public readonly int FromScore;
-        public readonly float RotationTime, RotationJitter, SpeedFactor, SpeedJitter;
-        public SpeedStep(int from, float rot, float rotJitter, float speed, float speedJitter)
-        { FromScore = from; RotationTime = rot; RotationJitter = rotJitter; SpeedFactor = speed; SpeedJitter = speedJitter; }
+        spikeSet = spikeSetVar;
+        return CurrentSet(hue);
     }
 
-    // Rows apply from their score on; jittered rows draw the rotation time first.
-    static readonly SpeedStep[] JumpSpeeds =
+    /// <summary>The set moving at <paramref name="speeds"/>; the fields follow, for what reads them.</summary>
+    SetContext withSpeeds(in SetContext set, SetSpeeds speeds)
     {
-        new(0, 5.0f, 0f, 1.0f, 0f),
-        new(8, 4.0f, 0f, 1.2f, 0f),
-        new(14, 3.3f, 0f, 1.4f, 0f),
-        new(21, 2.7f, 0.6f, 1.4f, 0.8f),
-    };
-
-    static readonly SpeedStep[] BounceSpeeds =
-    {
-        new(0, 5.0f, 0f, 1.0f, 0f),
-        new(14, 4.0f, 0f, 1.2f, 0f),
-        new(21, 3.3f, 0.4f, 1.2f, 0.5f),
-    };
-
-    internal void tuneJumpSpeeds(int score) => tuneSpeeds(JumpSpeeds, score);
-    internal void tuneBounceSpeeds(int score) => tuneSpeeds(BounceSpeeds, score);
-
-    void tuneSpeeds(SpeedStep[] table, int score)
-    {
-        fullRotationTime = BaseRotationTime;
-        pathSpeed = initialPathSpeed;
-        int row = 0;
-        for (int i = 0; i < table.Length; i++) if (score >= table[i].FromScore) row = i;
-        var s = table[row];
-        fullRotationTime = s.RotationJitter > 0 ? s.RotationTime + Rng.Range(0f, s.RotationJitter) : s.RotationTime;
-        float factor = s.SpeedJitter > 0 ? s.SpeedFactor + Rng.Range(0f, s.SpeedJitter) : s.SpeedFactor;
-        pathSpeed = initialPathSpeed * factor;
+        var tuned = set.WithSpeeds(speeds);
+        fullRotationTime = tuned.RotationTime;
+        pathSpeed = tuned.PathSpeed;
+        return tuned;
     }
 
     public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue)
     {
-        spikeSet = spikeSetVar;
+        var set = beginSet(spikeSetVar, worldHue);
 
-        makeJumpScoreLine();
+        placeJumpScoreLine(set);
 
-        int index;
-        if (score <= JumpEarlyScoreLimit)
-            index = 2 * contNum - 4 + Rng.Range(0, 2);
-        else
+        if (EndlessSetTable.JumpDrawsFreely(score))
         {
             iOStart = JumpLateFirstIndex;
             iORange = JumpLateIndexEnd;
-            index = Rng.Range(iOStart, iORange);
         }
+        int index = EndlessSetTable.JumpIndex(score, contNum, Rng);
         randomObstackles = index;
 
-        tuneJumpSpeeds(score);
+        set = withSpeeds(set, EndlessSetTable.JumpSpeeds(score, Rng));
 
-        if (contNum == 0) makeBladeOnZeroContinent(worldHue);
-        else if (contNum == 1) makeBladesOnFirstContinent(worldHue);
-        else placeJumpSet(index, worldHue);
+        if (contNum == 0) PlaceBladeOnZeroContinent(set);
+        else if (contNum == 1) PlaceBladesOnFirstContinent(set);
+        else EndlessSetTable.PlaceJump(this, set, index);
 
         contNum++;
     }
 
     public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue)
     {
-        spikeSet = spikeSetVar;
+        var set = beginSet(spikeSetVar, worldHue);
 
-        makeBounceGates(worldHue);
+        placeBounceGates(set);
 
-        tuneBounceSpeeds(score);
+        set = withSpeeds(set, EndlessSetTable.BounceSpeeds(score, Rng));
 
-        if (score <= 3) makeBounceStillBlades(worldHue);
+        if (score <= 3) placeBounceStillBlades(set);
         else if (score <= 5)
-            makeBladesForFirstCountries(worldHue);
+            PlaceBladesForFirstCountries(set);
         else
         {
-            randomObstackles = Rng.Range(0, BounceTableLength);
-            placeBounceSet(randomObstackles, worldHue);
+            randomObstackles = EndlessSetTable.BounceIndex(Rng);
+            EndlessSetTable.PlaceBounce(this, set, randomObstackles);
         }
     }
 
     /// <summary>The score line along the top edge of every Jump screen.</summary>
-    internal void makeJumpScoreLine()
+    internal void makeJumpScoreLine() => placeJumpScoreLine(CurrentSet());
+
+    void placeJumpScoreLine(in SetContext set)
     {
-        var line = Take(scoreLinePrefab);
+        var line = Take(set, scoreLinePrefab);
         var lt = line.transform;
         lt.LocalScale = new Vector3(scoreLineScale, scoreLineScale, lt.LocalScale.Z);
-        lt.Position = new Vector3(0, tempPosition.Y + H, 0);
+        lt.Position = new Vector3(0, set.Origin.Y + set.H, 0);
     }
 
     /// <summary>The first Bounce screens: four still blades at −7.5, −2.5, 2.5 and 7.5, and two stars.</summary>
-    internal void makeBounceStillBlades(float hue)
+    internal void makeBounceStillBlades(float hue) => placeBounceStillBlades(CurrentSet(hue));
+
+    void placeBounceStillBlades(in SetContext set)
     {
         for (int i = 0; i < 4; i++)
-            generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), hue);
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        makeAndAnimateStarAtPosition(new Vector2(0, H));
+            SpawnBlade(set, new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 5f * i - 7.5f), set.Hue);
+        SpawnStar(set, Vector2.Zero);
+        SpawnStar(set, new Vector2(0, set.H));
     }
 
-    internal void makeBounceGates(float hue)
+    internal void makeBounceGates(float hue) => placeBounceGates(CurrentSet(hue));
+
+    void placeBounceGates(in SetContext set)
     {
-        makeBounceGate(BounceGateHeight, hue);
-        makeBounceGate(-BounceGateHeight, hue);
+        placeBounceGate(set, BounceGateHeight);
+        placeBounceGate(set, -BounceGateHeight);
     }
 
     Template? gateLine;
 
     /// <summary>A score line across the shaft at height y and two bars leaving a shifted opening.</summary>
-    void makeBounceGate(float y, float hue)
+    void placeBounceGate(in SetContext set, float y)
     {
         gateLine ??= new Template("scoreLine", () =>
         {
@@ -138,94 +121,21 @@ public sealed partial class worldGenerator
             box.Size = new Vector2(2f * W, BounceScoreLineThickness);
             return go;
         });
-        Pool(gateLine).Take(SetTransform, new Vector3(0, tempPosition.Y + y, 0));
+        Pool(gateLine).Take(set.SetTransform, new Vector3(0, set.Origin.Y + y, 0));
 
-        float shift = (Rng.Value - 0.5f) * W * 0.6f;
-        generateBarOnPos(new Vector2(shift - barPosValue, y), barSizeValue, hue);
-        generateBarOnPos(new Vector2(shift + barPosValue, y), barSizeValue, hue);
+        float shift = (Rng.Value - 0.5f) * set.W * 0.6f;
+        SpawnBar(set, new Vector2(shift - barPosValue, y), barSizeValue, set.Hue);
+        SpawnBar(set, new Vector2(shift + barPosValue, y), barSizeValue, set.Hue);
     }
 
-    internal void placeJumpSet(int index, float hue)
-    {
-        switch (index)
-        {
-            case 0: makeBladesThreeStillOnContinent(hue); break;
-            case 1: makeBarsTwoHorizontalStillOnContinent(hue); break;
-            case 2: makeBladesOneSetOfFourStillOnDiamondFormOnContinent(hue); break;
-            case 3: makeBarOneHorizontalStillWithTwoStillBladesOnSidesOnContinent(hue); break;
-            case 4: makeBarsTwoHorizontalStillWithOneMovingBladeBetweenThemOnContinent(hue); break;
-            case 5:
-                makePendulumOneMiddle(true);
-                makeAndAnimateStarAtPosition(new Vector2(0, 0.8f * H));
-                break;
-            case 6: makeBladesOneSetOfTwoRotatingOnContinent(hue); break;
-            case 7: makeBarOneFullyRotatingOnContinent(hue); break;
-            case 8: makeBladesTriangularOneSetRotatingOnContinent(hue); break;
-            case 9: makeBarsTwoOscillatingAtHeight(0f, 2f); break;
-            case 10: makeBladesMovingHorizontallyOnContinent(hue); break;
-            case 11: makeBladesEllipticalTwoSetsRotatingOnContinent(hue); break;
-            case 12: makeBladesMovingVerticallyOnContinent(hue); break;
-            case 13: makeBladesMovingOnCrossPathsOnContinent(hue); break;
-            case 14: makeBladesOnTrianguralPathOneSetOfThreeOnContinent(hue); break;
-            case 15:
-                makePendulumOneDoubleBottom(true);
-                makePendulumOneTop(true);
-                makeSideStars();
-                break;
-            case 16: makeBladesOnTriangularPathTwoSetsOnContinent(hue); break;
-            case 17: makeBladesOnDiamondPathTwoInterSetsOnContinent(hue); break;
-            case 18: makeBladesTwoSetsRotatingInsideEachOtherOnContinent(hue); break;
-            case 19: makeJumpSetFourBladePendulums(); break;
-            case 20: makeBladesOnDiamondPathTwoSetsOnContinent(hue); break;
-            case 21: makeBladesFourSetsRotatingTogetherOnContinent(hue); break;
-            case 22: makeBladesTriangularTwoSetsRotatingOnContinent(hue); break;
-            case 23: makeBladesEllipticalTwoInterSetsRotatingOnContinent(hue); break;
-            case 24: makeBarsTwoHorizontalMovingHorizontallyOnContinent(hue); break;
-            case 25: makeBladesMovingOnXXXXPathOnContinent(hue); break;
-            case 26: makeBladesOnDiamondPathOneSetOfFourOnContinent(hue); break;
-            case 27: makeBladesAllingnedTwoInterSetsRotatingOnContinent(hue); break;
-            case 28: makeBarsThreeVerticalMovingHorizontallyOnContinent(hue); break;
-            case 29:
-                makeSideStars();
-                makePendulumTwoDoubleNormalAndReversed(true);
-                break;
-            case 30: makeBladesOnDiamondPathTwoCloseSetsOnContinent(hue); break;
-            case 31: makeBarOneHorizontalStillWithTwoMovingBladesOnSidesOnContinent(hue); break;
-            case 32: makeBladesMovingOnCircledVerticalPathOnContinent(hue); break;
-            case 33: makeBladesThreeSetsInFaceFormulationOnContinent(hue); break;
-            case 34: makeBladesTriangularTwoInterSetsRotatingOnContinent(hue); break;
-            case 35: makeBladesMovingOnCircledHorizontalPathOnContinent(hue); break;
-            case 36: makeBarsTwoRotatingOnContinent(hue); break;
-            case 37: makeBladesOnFarfallePathOnContinent(hue); break;
-            case 38: makeBladesOneCrossOfTwoRotatingOnContinent(hue); break;
-            case 39: makeBarsTwoSetsOfTwoHorizontalMovingHorizontallyOnTheSameHeightOnContinent(hue); break;
-            case 40: makeBladesFourSetsOn120DegreesRotatingTogetherOnContinent(hue); break;
-            case 41: makeBladesTwoSetsWithBarsBetweenThemOnContinent(hue); break;
-            case 42: makeBarsTwoSetsOfTwoHorizontalStillWithOneBladeMovingHorizontalyOnContinent(hue); break;
-            case 43:
-                makeSideStars();
-                makePendulumsTwoDouble(true);
-                break;
-            default: break;   // outside the table: the screen keeps only its score line
-        }
-    }
+    internal void placeJumpSet(int index, float hue) => EndlessSetTable.PlaceJump(this, CurrentSet(hue), index);
 
-    internal void placeBounceSet(int index, float hue)
-    {
-        switch (index)
-        {
-            case 0: makeBladesTwoRotatingOnCountry(hue); break;
-            case 1: makeBladesTwoOnTriangularPathOnCountry(hue); break;
-            case 2: makeBladesOnDiamondPathOnCountry(hue); break;
-            case 3: makeBladesTwoOnLamdaPathOnCountry(hue); break;
-            case 4: makeBladesTwoOnReversedTriangularPathOnCountry(hue); break;
-        }
-    }
+    internal void placeBounceSet(int index, float hue) => EndlessSetTable.PlaceBounce(this, CurrentSet(hue), index);
 
-    void makeSideStars()
+    internal void placeSideStars(in SetContext set)
     {
-        makeAndAnimateStarAtPosition(new Vector2(-0.7f * W, 0));
-        makeAndAnimateStarAtPosition(new Vector2(0.7f * W, 0));
+        SpawnStar(set, new Vector2(-0.7f * set.W, 0));
+        SpawnStar(set, new Vector2(0.7f * set.W, 0));
     }
 
     // Jump set 19: an upright pair below and a hanging pair above, each pair mirrored.
@@ -233,15 +143,15 @@ public sealed partial class worldGenerator
     const float FourPendulumsPivot = 0.7f;
     const float FourPendulumsSwing = 60f;
 
-    void makeJumpSetFourBladePendulums()
+    internal void placeJumpSetFourBladePendulums(in SetContext set)
     {
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        float arm = FourPendulumsArm * H;
-        var low = new Vector3(0, -FourPendulumsPivot * H, 0);
-        var high = new Vector3(0, FourPendulumsPivot * H, 0);
-        generateBladePendulum(low, arm, FourPendulumsSwing, 180f, pathSpeed, 1, true);
-        generateBladePendulum(low, arm, FourPendulumsSwing, 180f, pathSpeed, -1, false);
-        generateBladePendulum(high, arm, FourPendulumsSwing, 0f, pathSpeed, 1, true);
-        generateBladePendulum(high, arm, FourPendulumsSwing, 0f, pathSpeed, -1, false);
+        SpawnStar(set, Vector2.Zero);
+        float arm = FourPendulumsArm * set.H;
+        var low = new Vector3(0, -FourPendulumsPivot * set.H, 0);
+        var high = new Vector3(0, FourPendulumsPivot * set.H, 0);
+        SpawnBladePendulum(set, low, arm, FourPendulumsSwing, 180f, set.PathSpeed, 1, true);
+        SpawnBladePendulum(set, low, arm, FourPendulumsSwing, 180f, set.PathSpeed, -1, false);
+        SpawnBladePendulum(set, high, arm, FourPendulumsSwing, 0f, set.PathSpeed, 1, true);
+        SpawnBladePendulum(set, high, arm, FourPendulumsSwing, 0f, set.PathSpeed, -1, false);
     }
 }

@@ -8,8 +8,13 @@ namespace Pelmi;
 /// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set,
 /// writes its world position into <see cref="tempPosition"/> and calls one of the requests; every
 /// position a set uses is an offset from that origin in multiples of W and H, the half-extents of
-/// the view measured once at creation. The primitives live in obstaclePrimitives.cs, the endless
-/// selection in endlessSelection.cs and the named patterns in the patterns folder.
+/// the view measured once at creation.
+/// A request makes one <see cref="SetContext"/> for the screen (the set, its origin, W, H, the
+/// screen's speeds and hue) and hands it down: <see cref="EndlessSetTable"/> and
+/// <see cref="ChallengeSetTable"/> pick what goes on the screen, the patterns' Place forms lay it
+/// out, and the primitives (obstaclePrimitives.cs) spawn onto the set and return what they made.
+/// The named operations (makeBars…, generateBladeOnPos, …) are thin entries over the same code
+/// that lay out on the set the fields describe.
 /// </summary>
 public sealed partial class worldGenerator : Component
 {
@@ -97,51 +102,58 @@ public sealed partial class worldGenerator : Component
 
     // ---- shared sets ---------------------------------------------------------------------
 
-    public void makeBladeOnZeroContinent(float hue)
+    public void makeBladeOnZeroContinent(float hue) => PlaceBladeOnZeroContinent(CurrentSet(hue));
+
+    public void PlaceBladeOnZeroContinent(in SetContext set)
     {
-        generateBladeOnPos(new Vector2(0, H * Rng.Range(0f, 0.15f)), hue);
+        SpawnBlade(set, new Vector2(0, set.H * Rng.Range(0f, 0.15f)), set.Hue);
     }
 
-    public void makeBladesOnFirstContinent(float hue)
+    public void makeBladesOnFirstContinent(float hue) => PlaceBladesOnFirstContinent(CurrentSet(hue));
+
+    public void PlaceBladesOnFirstContinent(in SetContext set)
     {
-        generateBladeOnPos(new Vector2(-0.4f * W, H * Rng.Range(0f, 0.3f)), hue);
-        generateBladeOnPos(new Vector2(0.4f * W, H * Rng.Range(0f, 0.3f)), hue);
-        makeAndAnimateStarAtPosition(new Vector2(0, 0.6f * H));
+        SpawnBlade(set, new Vector2(-0.4f * set.W, set.H * Rng.Range(0f, 0.3f)), set.Hue);
+        SpawnBlade(set, new Vector2(0.4f * set.W, set.H * Rng.Range(0f, 0.3f)), set.Hue);
+        SpawnStar(set, new Vector2(0, 0.6f * set.H));
     }
 
-    public void makeBladesForFirstCountries(float hue)
+    public void makeBladesForFirstCountries(float hue) => PlaceBladesForFirstCountries(CurrentSet(hue));
+
+    public void PlaceBladesForFirstCountries(in SetContext set)
     {
         for (int i = 0; i < 4; i++)
         {
-            float y = (0.5f * i - 0.75f) * H;
-            generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), hue);
+            float y = (0.5f * i - 0.75f) * set.H;
+            var blade = SpawnBlade(set, new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), set.Hue);
             if (i % 2 == 0)
-                moveBladeOnLine(new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
+                moveBladeOnLine(set, blade.Motion!, new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
         }
-        makeAndAnimateStarAtPosition(Vector2.Zero);
-        makeAndAnimateStarAtPosition(new Vector2(0, H));
+        SpawnStar(set, Vector2.Zero);
+        SpawnStar(set, new Vector2(0, set.H));
     }
 
-    public void setupStandardBladesForBounce(float localHue)
+    public void setupStandardBladesForBounce(float localHue) => PlaceStandardBladesForBounce(CurrentSet(localHue));
+
+    public void PlaceStandardBladesForBounce(in SetContext set)
     {
-        generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 0.75f * H), localHue);
-        makeAndAnimateStarAtPosition(new Vector2(0, H));
-        float y = -0.75f * H;
-        generateBladeOnPos(new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), localHue);
-        moveBladeOnLine(new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
+        SpawnBlade(set, new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, 0.75f * set.H), set.Hue);
+        SpawnStar(set, new Vector2(0, set.H));
+        float y = -0.75f * set.H;
+        var blade = SpawnBlade(set, new Vector2((Rng.Value - 0.5f) * 2f * BounceWarmUpHalfSpan, y), set.Hue);
+        moveBladeOnLine(set, blade.Motion!, new Vector2(-BounceWarmUpHalfSpan, y), new Vector2(BounceWarmUpHalfSpan, y));
     }
 
-    /// <summary>Sets the blade just spawned travelling a → b → a … at <see cref="pathSpeed"/> (offsets
+    /// <summary>Sets <paramref name="m"/> travelling a → b → a … at the set's path speed (offsets
     /// from the origin) and draws its segment.</summary>
-    internal void moveBladeOnLine(Vector2 a, Vector2 b)
+    void moveBladeOnLine(in SetContext set, bladeMovement m, Vector2 a, Vector2 b)
     {
-        var m = bladeMovementScript;
         m.bladePath = bladeMovement.pathType.linear;
         m.arrayLength = 2;
-        m.speed = pathSpeed;
-        m.pointsArray[0] = translateToLocalCoordinates(new Vector3(a, 0));
-        m.pointsArray[1] = translateToLocalCoordinates(new Vector3(b, 0));
-        strokePath(2, m.pointsArray);
+        m.speed = set.PathSpeed;
+        m.pointsArray[0] = set.ToWorld(new Vector3(a, 0));
+        m.pointsArray[1] = set.ToWorld(new Vector3(b, 0));
+        StrokePath(set, 2, m.pointsArray);
     }
 
     static Rng Rng => Runtime.Current.Rng;
