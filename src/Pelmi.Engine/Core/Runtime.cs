@@ -57,7 +57,8 @@ public sealed class Runtime
     /// <summary>Whether the app has the input focus.</summary>
     public bool Focused { get; private set; } = true;
 
-    /// <summary>Exceptions from hooks are logged and the frame goes on; set to rethrow (tests).</summary>
+    /// <summary>On (the default), an exception from a hook goes up to the host, so a fault is never hidden;
+    /// off, it is logged and the frame goes on without that hook.</summary>
     public bool RethrowHookErrors { get; set; } = true;
 
     /// <summary>Set by the game to ask the host to quit.</summary>
