@@ -135,7 +135,7 @@ static class Summary
         sb.AppendLine();
         if (windows.Count > 0)
         {
-            sb.AppendLine(WindowTarget + $"; frames {WindowBench.Skip + 1}–{WindowBench.Frames} of each run, each beside a bare window run just before it.");
+            sb.AppendLine(WindowTarget + $"; frames {WindowBench.Skip + 1}–{WindowBench.Frames} of each run, each scene against the median of the bare window runs of its size (one run just before each scene).");
             sb.AppendLine();
             sb.AppendLine("| " + string.Join(" | ", WindowHeader) + " |");
             sb.AppendLine("|" + string.Join("|", WindowHeader.Select((_, i) => i < 2 ? "---" : "---:")) + "|");

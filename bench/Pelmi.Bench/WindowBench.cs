@@ -13,7 +13,8 @@ namespace Pelmi.Bench;
 /// Frame time and the process's CPU time (every thread counts, the renderer's too) are read at the
 /// end of frame <see cref="Skip"/> and at the end of the run, and their difference is divided by
 /// the frames between, so start-up, the first textures and the JIT drop out; p99 is taken over the
-/// same frames. Both sizes run on a private Xvfb screen of 1920×1080 that the bench starts itself.
+/// same frames. Each scene is held against the median of the bare runs of its size. Both sizes run
+/// on a private Xvfb screen of 1920×1080 that the bench starts itself.
 /// </summary>
 static class WindowBench
 {
@@ -47,7 +48,7 @@ static class WindowBench
             ("late endless Bounce, score 25", "lateBounce", false),
             ($"late endless Bounce, score 25, heaviest background: {ShaftBackgrounds.Name(background)}", "background:" + background, false),
             ("Kill mode, eight climbers (score 75 and on)", "kill", false),
-            ($"heaviest challenge level: {ChallengeBench.Label(level.Bounce, level.Level)} (from its start)", $"challenge:{(level.Bounce ? 1 : 0)}:{level.Level}", false),
+            ($"heaviest challenge level: {ChallengeBench.Label(level.Bounce, level.Level)} (played again from its start at the finish line)", $"challenge:{(level.Bounce ? 1 : 0)}:{level.Level}", false),
         };
         var sizes = new[] { new Size("540×960", DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight, false), new Size("1920×1080 fullscreen", ScreenWidth, ScreenHeight, true) };
 
@@ -64,23 +65,38 @@ static class WindowBench
         Console.WriteLine($"{"scene",-44} {"size",-20} {"mean ms",8} {"p99 ms",8} {"CPU ms",8} {"bare",6} {"bare p99",8} {"bare CPU",8} {"×mean",6} {"×CPU",6}");
         string bench = Path.Combine(AppContext.BaseDirectory, "Pelmi.Bench.dll");
         foreach (var size in sizes)
+        {
+            var bares = new List<Measured>();
+            var games = new List<((string Label, string Kind, bool Idle) Case, Measured Game)>();
             foreach (var c in cases)
             {
                 var bare = Child(bench, displayName, "bare", size, out var bareError);
                 var game = Child(bench, displayName, c.Kind, size, out var gameError);
+                if (bare != null) bares.Add(bare);
                 if (bare == null || game == null)
                 {
-                    Console.WriteLine($"{c.Label,-44} {size.Label,-20} failed: {gameError ?? bareError}");
+                    Console.WriteLine($"{Trim(c.Label, 44),-44} {size.Label,-20} failed: {gameError ?? bareError}");
                     Summary.Other($"window: {c.Label}, {size.Label}", "failed: " + (gameError ?? bareError), $"≤ {Target:F1}× the bare window", false);
                     continue;
                 }
+                games.Add((c, game));
                 Console.WriteLine($"{Trim(c.Label, 44),-44} {size.Label,-20} {game.MeanUs / 1000,8:F2} {game.P99Us / 1000,8:F2} {game.CpuUs / 1000,8:F2} "
                     + $"{bare.MeanUs / 1000,6:F2} {bare.P99Us / 1000,8:F2} {bare.CpuUs / 1000,8:F2} {game.MeanUs / bare.MeanUs,6:F2} {game.CpuUs / bare.CpuUs,6:F2}  ({game.Window})");
-                Summary.Window(new Summary.WindowRow(c.Label, size.Label, game.Frames, game.MeanUs, game.P99Us, game.CpuUs,
-                    bare.MeanUs, bare.P99Us, bare.CpuUs, c.Idle));
             }
+            if (bares.Count == 0) continue;
+            // The yardstick of each size is the median of its bare runs, one made just before each scene, so
+            // that one run slowed by something else on the machine does not move every ratio.
+            double bareMean = Median(bares, b => b.MeanUs), bareP99 = Median(bares, b => b.P99Us), bareCpu = Median(bares, b => b.CpuUs);
+            Console.WriteLine($"{"bare Raylib-cs window, median of " + bares.Count,-44} {size.Label,-20} {bareMean / 1000,8:F2} {bareP99 / 1000,8:F2} {bareCpu / 1000,8:F2}"
+                + $"  (means {string.Join(", ", bares.Select(b => (b.MeanUs / 1000).ToString("F2", CultureInfo.InvariantCulture)))} ms)");
+            foreach (var (c, game) in games)
+                Summary.Window(new Summary.WindowRow(c.Label, size.Label, game.Frames, game.MeanUs, game.P99Us, game.CpuUs,
+                    bareMean, bareP99, bareCpu, c.Idle));
+        }
         Console.WriteLine();
     }
+
+    static double Median(List<Measured> runs, Func<Measured, double> value) => Stats.Percentile(runs.Select(value).ToArray(), 0.5);
 
     static string Trim(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "…";
 
@@ -122,7 +138,7 @@ static class WindowBench
             {
                 if (line.StartsWith(ResultMark, StringComparison.Ordinal))
                 {
-                    var f = line[ResultMark.Length..].Trim().Split(' ');
+                    var f = line[ResultMark.Length..].Trim().Split(' ', 5);
                     m = new Measured(int.Parse(f[0], CultureInfo.InvariantCulture), D(f[1]), D(f[2]), D(f[3]), f[4]);
                 }
                 else if (line.StartsWith(RendererMark, StringComparison.Ordinal)) WindowRenderer = line[RendererMark.Length..].Trim();
@@ -267,14 +283,30 @@ static class WindowBench
                 }, screen: viewport);
                 _ = new LateRun(game.Rt, score: null);
                 var tap = TapEvery();
+                string scene = bounce ? "bounceScene" : "jumpScene";
+                bool reloaded = false;
                 input = r =>
                 {
+                    // A level is shorter than the run: at the finish line it starts again, so the
+                    // frames measured are the level's own, not the screen that follows it.
+                    var gm = globalGameManager.instance;
+                    if (gm != null && gm.levelPassed)
+                    {
+                        gm.levelPassed = false;
+                        r.Scenes.LoadNow(scene);
+                        reloaded = true;
+                    }
+                    else if (reloaded)
+                    {
+                        // The new run began in the frame before: Pelmi and the walls exist now.
+                        LateRun.MakeImmortal(r);
+                        reloaded = false;
+                    }
                     var finish = r.Objects.FindWithTag("finishLine");
                     if (finish != null && finish.Layer != LatePlayBench.GodLayer) finish.Layer = LatePlayBench.GodLayer;
                     tap(r);
                 };
-                // Measured up to the finish line: what comes after it is another screen.
-                over = () => localGameManager.Instance == null || globalGameManager.instance?.levelPassed == true;
+                over = () => localGameManager.Instance == null;
                 break;
             }
             default:
