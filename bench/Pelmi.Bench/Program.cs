@@ -16,6 +16,7 @@ using Pelmi.Engine;
 
 if (args.Length > 0 && args[0] == StartupBench.BareWindowMode) return BareWindow.Run();
 if (args.Length > 0 && args[0] == WindowBench.ChildMode) return WindowBench.Child(args);
+Summary.ReadLoad();
 int frames = 3600;
 int reps = RecycleBench.DefaultRepetitions;
 string? markdown = null;

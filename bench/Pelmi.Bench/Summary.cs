@@ -37,6 +37,21 @@ static class Summary
 
     public static void Window(WindowRow row) => windows.Add(row);
 
+    static readonly List<string> windowNotes = new();
+
+    /// <summary>A line under the window table (how far the bare runs of one size were apart).</summary>
+    public static void WindowNote(string note) => windowNotes.Add(note);
+
+    /// <summary>The machine's load average when the bench began: other work on it slows the window cases most.</summary>
+    public static string? LoadAtStart { get; private set; }
+
+    public static void ReadLoad()
+    {
+        try { LoadAtStart = File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     public static void Other(string what, string measured, string target, bool met) => others.Add((what, measured, target, met));
 
     public static bool Empty => frames.Count == 0 && windows.Count == 0 && others.Count == 0;
@@ -53,7 +68,8 @@ static class Summary
         catch (UnauthorizedAccessException) { }
         double gib = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024.0 * 1024 * 1024);
         return FormattableString.Invariant($"{cpu}, {Environment.ProcessorCount} cores, {gib:F0} GiB; {RuntimeInformation.OSDescription}; .NET {Environment.Version}")
-            + ((StartupBench.Renderer ?? WindowBench.WindowRenderer) is string r ? $"; window drawn by {r}" : "");
+            + ((StartupBench.Renderer ?? WindowBench.WindowRenderer) is string r ? $"; window drawn by {r}" : "")
+            + (LoadAtStart is string load ? $"; load average {load} when the bench began" : "");
     }
 
     static string Us(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
@@ -119,6 +135,7 @@ static class Summary
             w.WriteLine(string.Join("  ", WindowHeader.Select((h, i) => i < 2 ? h.PadRight(ww[i]) : h.PadLeft(ww[i]))));
             foreach (var r in wrows)
                 w.WriteLine(string.Join("  ", r.Select((c, i) => i < 2 ? c.PadRight(ww[i]) : c.PadLeft(ww[i]))));
+            foreach (var n in windowNotes) w.WriteLine(n);
         }
         foreach (var o in others)
             w.WriteLine($"{o.What}: {o.Measured} (target {o.Target}) — {(o.Met ? "met" : "NOT MET")}");
@@ -141,6 +158,8 @@ static class Summary
             sb.AppendLine("|" + string.Join("|", WindowHeader.Select((_, i) => i < 2 ? "---" : "---:")) + "|");
             foreach (var r in WindowRows()) sb.AppendLine("| " + string.Join(" | ", r) + " |");
             sb.AppendLine();
+            foreach (var n in windowNotes) sb.AppendLine(n + "  ");
+            if (windowNotes.Count > 0) sb.AppendLine();
         }
         sb.AppendLine("| measure | result | target | met |");
         sb.AppendLine("|---|---|---|---|");

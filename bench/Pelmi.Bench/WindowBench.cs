@@ -89,6 +89,8 @@ static class WindowBench
             double bareMean = Median(bares, b => b.MeanUs), bareP99 = Median(bares, b => b.P99Us), bareCpu = Median(bares, b => b.CpuUs);
             Console.WriteLine($"{"bare Raylib-cs window, median of " + bares.Count,-44} {size.Label,-20} {bareMean / 1000,8:F2} {bareP99 / 1000,8:F2} {bareCpu / 1000,8:F2}"
                 + $"  (means {string.Join(", ", bares.Select(b => (b.MeanUs / 1000).ToString("F2", CultureInfo.InvariantCulture)))} ms)");
+            Summary.WindowNote(FormattableString.Invariant(
+                $"bare Raylib-cs window at {size.Label}: median of {bares.Count} runs {bareMean / 1000:F2} ms a frame, the runs {bares.Min(b => b.MeanUs) / 1000:F2}–{bares.Max(b => b.MeanUs) / 1000:F2} ms; CPU {bares.Min(b => b.CpuUs) / 1000:F2}–{bares.Max(b => b.CpuUs) / 1000:F2} ms a frame."));
             foreach (var (c, game) in games)
                 Summary.Window(new Summary.WindowRow(c.Label, size.Label, game.Frames, game.MeanUs, game.P99Us, game.CpuUs,
                     bareMean, bareP99, bareCpu, c.Idle));
