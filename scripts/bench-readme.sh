@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every benchmark (under xvfb-run when there is no display, so that start-up is measured too)
 # and puts the summary table it ends with into README.md, between the bench-table markers.
+# The window case starts an Xvfb screen of its own (1920×1080) for its fullscreen runs.
 #   scripts/bench-readme.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -16,10 +16,14 @@ sealed class BenchGame : IDisposable
         this.dir = dir;
     }
 
+    /// <summary>The game's log in its temporary folder.</summary>
+    public string LogFile => Paths.Default(dir).LogFile;
+
     /// <summary>The shaft background the play scenes show (--background N); the shop's first by default.</summary>
     public static int Background;
 
-    public static BenchGame Boot(string scene, Action<Options>? configure = null, int seed = 12345)
+    /// <param name="screen">The viewport the scene is laid out for, when it is to be shown in a window of that size.</param>
+    public static BenchGame Boot(string scene, Action<Options>? configure = null, int seed = 12345, (int Width, int Height)? screen = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-bench-" + Guid.NewGuid().ToString("N"));
         var o = new Options { Seed = seed, DataDir = dir, Mute = true };
@@ -32,6 +36,7 @@ sealed class BenchGame : IDisposable
         store.SetInt("backChosen", Background);
         rt.Set<IPreferenceStore>(store);
         if (globalGameManager.instance != null) globalGameManager.instance.chosenBackground = Background;
+        if (screen is var (w, h)) rt.Screen.SetSize(w, h);
         rt.Scenes.LoadNow(scene);
         return new BenchGame(rt, dir);
     }

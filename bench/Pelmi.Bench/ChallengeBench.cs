@@ -12,6 +12,11 @@ static class ChallengeBench
     /// <summary>No level takes this long to climb at a tap every half second.</summary>
     const int MaxFrames = 60 * 90;
 
+    /// <summary>The level with the highest mean cost in the last <see cref="Run"/>, if it ran.</summary>
+    public static (bool Bounce, int Level)? Heaviest { get; private set; }
+
+    public static string Label(bool bounce, int level) => $"{(bounce ? "Bounce" : "Jump")} {level}";
+
     sealed record LevelRun(bool Bounce, int Level, double[] Times, long Bytes, int Recycles, double[] RecycleTimes, bool Passed, long SteadyBytes, int SteadyFrames);
 
     public static void Run()
@@ -33,6 +38,7 @@ static class ChallengeBench
         if (failed > 0) Console.WriteLine($"{Name}: {failed} levels were not finished within {MaxFrames} frames");
 
         var heaviest = scan.MaxBy(r => r.Times.Average())!;
+        Heaviest = (heaviest.Bounce, heaviest.Level);
         var again = new[] { Play(heaviest.Bounce, heaviest.Level), Play(heaviest.Bounce, heaviest.Level) };
         var times = again.SelectMany(r => r.Times).ToArray();
         var recycles = again.SelectMany(r => r.RecycleTimes).ToArray();
@@ -45,7 +51,7 @@ static class ChallengeBench
             recycles.Length > 0 ? Stats.P99(recycles) : null, "start to finish line; bytes: frames between recycles"));
     }
 
-    static string Label(LevelRun r) => $"{(r.Bounce ? "Bounce" : "Jump")} {r.Level}";
+    static string Label(LevelRun r) => Label(r.Bounce, r.Level);
 
     static LevelRun Play(bool bounce, int level)
     {

@@ -89,6 +89,9 @@ static class LatePlayBench
 
     public const string BackgroundsName = "backgrounds";
 
+    /// <summary>The background with the highest p99 in the last <see cref="RunBackgrounds"/>, if it ran.</summary>
+    public static int? HeaviestBackground { get; private set; }
+
     /// <summary>
     /// Late Bounce once on each of the shop's backgrounds (they differ most in drawing cost); the
     /// heaviest one gets a row in the summary.
@@ -132,6 +135,7 @@ static class LatePlayBench
         }
         Console.WriteLine("* frames between recycles");
         Console.WriteLine();
+        HeaviestBackground = worst.index;
         Summary.Frame(new Summary.FrameRow($"late endless Bounce, score 25, heaviest background: {ShaftBackgrounds.Name(worst.index)}", frames,
             worst.mean, worst.p99, worst.bytes, worst.recycleP99, "bytes: frames between recycles"));
     }
@@ -196,12 +200,15 @@ sealed class LateRun
     {
         rt.MakeCurrent();
         rt.Input.BeginFrame();
-        if (tap)
-        {
-            var player = PlayerManager.Instance;
-            bool right = player == null || player.facingRight;
-            rt.Input.Tap(new Vector2(rt.Screen.Width * (right ? 0.75f : 0.25f), rt.Screen.Height * 0.4f));
-        }
+        if (tap) TapFacing(rt);
         rt.Frame(HeadlessHost.FrameTime, NullPainter.Instance);
+    }
+
+    /// <summary>A tap on the side Pelmi faces, in the frame about to run.</summary>
+    public static void TapFacing(Runtime rt)
+    {
+        var player = PlayerManager.Instance;
+        bool right = player == null || player.facingRight;
+        rt.Input.Tap(new Vector2(rt.Screen.Width * (right ? 0.75f : 0.25f), rt.Screen.Height * 0.4f));
     }
 }

@@ -10,9 +10,13 @@ using Pelmi.Engine;
 // puts it into the README). Cases: the scene table below, "lateJump" and "lateBounce" (play at
 // score 25), "backgrounds" (late Bounce on each background), "challenges" (every level, then the heaviest one), "recycle" (every endless set built
 // and torn down on its own), "startup" (first frame of the window against a bare Raylib-cs window;
-// needs a display) and "memory" (resident memory over 30 simulated minutes).
+// needs a display), "window" (frame time and CPU time of the heavy scenes in the real window, uncapped,
+// at 540×960 and 1920×1080 fullscreen, each beside a bare Raylib-cs window; starts its own Xvfb)
+// and "memory" (resident memory over 30 simulated minutes).
 
 if (args.Length > 0 && args[0] == StartupBench.BareWindowMode) return BareWindow.Run();
+if (args.Length > 0 && args[0] == WindowBench.ChildMode) return WindowBench.Child(args);
+Summary.ReadLoad();
 int frames = 3600;
 int reps = RecycleBench.DefaultRepetitions;
 string? markdown = null;
@@ -29,7 +33,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var cases = BenchCases.All;
-var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, LatePlayBench.BackgroundsName, ChallengeBench.Name, StartupBench.Name, MemoryBench.Name };
+var special = new[] { RecycleBench.Name, LatePlayBench.JumpName, LatePlayBench.BounceName, LatePlayBench.BackgroundsName, ChallengeBench.Name, StartupBench.Name, WindowBench.Name, MemoryBench.Name };
 var known = cases.Select(c => c.Name).Concat(special).ToList();
 var unknown = wanted.Where(w => !known.Contains(w)).ToList();
 if (unknown.Count > 0)
@@ -57,6 +61,7 @@ if (Wants(LatePlayBench.BackgroundsName)) LatePlayBench.RunBackgrounds(frames);
 if (Wants(ChallengeBench.Name)) ChallengeBench.Run();
 if (Wants(RecycleBench.Name)) RecycleBench.Run(reps);
 if (Wants(StartupBench.Name)) StartupBench.Run();
+if (Wants(WindowBench.Name)) WindowBench.Run();
 if (Wants(MemoryBench.Name)) MemoryBench.Run();
 if (!Summary.Empty)
 {
