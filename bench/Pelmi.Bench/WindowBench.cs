@@ -253,7 +253,7 @@ static class WindowBench
                 bool bounce = parts[0] != "lateJump";
                 if (parts[0] == "background") BenchGame.Background = int.Parse(parts[1], CultureInfo.InvariantCulture);
                 game = BenchGame.Boot(bounce ? "bounceScene" : "jumpScene",
-                    o => o.Mode = bounce ? globalGameManager.GameMode.playBounce : globalGameManager.GameMode.playJump, screen: viewport);
+                    o => o.Mode = bounce ? GameMode.playBounce : GameMode.playJump, screen: viewport);
                 // Late sets on screen first, played headless: the window shows the run from there on.
                 var late = new LateRun(game.Rt);
                 int recycles = 0;
@@ -280,7 +280,7 @@ static class WindowBench
                 int level = int.Parse(parts[2], CultureInfo.InvariantCulture);
                 game = BenchGame.Boot(bounce ? "bounceScene" : "jumpScene", o =>
                 {
-                    o.Mode = bounce ? globalGameManager.GameMode.challengeBounce : globalGameManager.GameMode.challengeJump;
+                    o.Mode = bounce ? GameMode.challengeBounce : GameMode.challengeJump;
                     o.Level = level;
                 }, screen: viewport);
                 _ = new LateRun(game.Rt, score: null);
