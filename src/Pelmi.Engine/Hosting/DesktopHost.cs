@@ -441,7 +441,10 @@ public sealed unsafe class DesktopHost : IWindowControl
         var plan = haveFinished && finished.Id != 0 ? shapes.Plan() : RedrawKind.Full;
         if (plan != RedrawKind.None)
         {
-            Raylib.BeginTextureMode(drawing);
+            // The shapes are drawn after the frame's code has run, so a capture asked for in the frame
+            // has already read the last picture: changes can go straight onto it.
+            bool inPlace = plan == RedrawKind.Partial;
+            Raylib.BeginTextureMode(inPlace ? finished : drawing);
             // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
             // punch holes that the bars or a saved PNG would show through.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -456,7 +459,7 @@ public sealed unsafe class DesktopHost : IWindowControl
                 Raylib.EndBlendMode();
                 Raylib.EndTextureMode();
             }
-            (drawing, finished) = (finished, drawing);
+            if (!inPlace) (drawing, finished) = (finished, drawing);
         }
         shapes.Drawn();
         haveFinished = true;
@@ -481,17 +484,9 @@ public sealed unsafe class DesktopHost : IWindowControl
         Raylib.EndDrawing();
     }
 
-    /// <summary>The last picture, copied whole (opaque, pixel for pixel), with only the dirty rectangles
-    /// drawn again over it, each clipped to itself.</summary>
+    /// <summary>Only the dirty rectangles of the last picture drawn again, each clipped to itself.</summary>
     void DrawChanges(RetainedFrame shapes)
     {
-        var last = finished.Texture;
-        // Nearest texels: a copy at the same size must not blend neighbours.
-        Raylib.SetTextureFilter(last, TextureFilter.Point);
-        Raylib.DrawTexturePro(last, new Rectangle(0, 0, last.Width, -last.Height), new Rectangle(0, 0, last.Width, last.Height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetTextureFilter(last, TextureFilter.Bilinear);
         foreach (var r in shapes.DirtyRects)
         {
             Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
