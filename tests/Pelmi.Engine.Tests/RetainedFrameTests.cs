@@ -104,7 +104,7 @@ public sealed class RetainedFrameTests
         }
     }
 
-    public static TheoryData<string> WholeRedraws => new() { "moved floor", "background", "invalidated", "resized", "supersampled" };
+    public static TheoryData<string> WholeRedraws => new() { "moved floor", "background", "invalidated", "resized", "supersampled", "not drawn" };
 
     [Theory]
     [MemberData(nameof(WholeRedraws))]
@@ -119,6 +119,11 @@ public sealed class RetainedFrameTests
             case "invalidated": frame.Invalidate(); break;
             case "resized": w = 600; break;
             case "supersampled": frame.Supersample = 2; break;
+            case "not drawn":
+                // A frame that stopped half way is recorded but never shown.
+                frame.Begin(w, h, back);
+                frame.FillCircle(new Vector2(100, 100), 5, Red);
+                break;
         }
         frame.Begin(w, h, back);
         if (change == "moved floor") { frame.FillRect(0, 0, W, H * 0.8f, Red); }

@@ -75,7 +75,7 @@ public sealed class RetainedFrame : IPainter
 
     readonly IPainter measure;
     Frame cur = new(), prev = new();
-    bool prevValid;
+    bool prevValid, drawn;
     Matrix3x2 matrix = Matrix3x2.Identity;
     int width, height, supersample = 1;
     readonly PixelRect[] rects = new PixelRect[MaxRects];
@@ -105,6 +105,9 @@ public sealed class RetainedFrame : IPainter
     public void Begin(int w, int h, Color background)
     {
         if (w != width || h != height) { width = w; height = h; prevValid = false; }
+        // A frame that was recorded but never drawn (its code failed) is not what the target shows.
+        if (!drawn) prevValid = false;
+        drawn = false;
         (cur, prev) = (prev, cur);
         cur.Clear();
         Matrix = Matrix3x2.Identity;
@@ -148,7 +151,7 @@ public sealed class RetainedFrame : IPainter
     }
 
     /// <summary>The frame has been drawn as planned: it is the last picture now.</summary>
-    public void Drawn() => prevValid = true;
+    public void Drawn() { prevValid = true; drawn = true; }
 
     /// <summary>Draw this frame's shapes through <paramref name="painter"/>, all of them, or only those
     /// that reach into <paramref name="clip"/> (the caller clips the target to it).</summary>
