@@ -29,6 +29,8 @@ public sealed unsafe class DesktopHost : IWindowControl
     readonly PointerButtonEvent[] buttonEvents = new PointerButtonEvent[64];
     FontSet? fonts;
     RaylibPainter? painter;
+    // The frame's shapes are kept and set against the last frame's, so only what changed is drawn.
+    RetainedFrame? frame;
     // Two targets: the frame being drawn and the last one finished, which captures read, so a
     // capture asked for in the middle of a frame still gets a whole picture.
     RenderTexture2D drawing, finished;
@@ -230,6 +232,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         if (Options.QueuedClicks) buttons = X11ButtonListener.Start();
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
+        frame = new RetainedFrame(new RaylibPainter(fonts));
         Runtime.Ui.TextMetrics = fonts;
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
@@ -372,6 +375,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         Letterbox = box;
         Runtime.Screen.SetSize(box.Width, box.Height);
         if (painter != null) painter.Supersample = box.Scale;
+        if (frame != null) frame.Supersample = box.Scale;
         if (resized)
         {
             UnloadTargets();
@@ -420,6 +424,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         drawing = default;
         finished = default;
         haveFinished = false;
+        frame?.Invalidate();
     }
 
     void DrawFrame(double seconds)
@@ -429,24 +434,34 @@ public sealed unsafe class DesktopHost : IWindowControl
         var background = (cam != null ? cam.Background : rt.Render.ClearColor).WithAlpha(1f);
         if (drawing.Id == 0) drawing = MakeTarget(Letterbox.TextureWidth, Letterbox.TextureHeight);
 
-        Raylib.BeginTextureMode(drawing);
-        // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
-        // punch holes that the bars or a saved PNG would show through.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        try
+        var shapes = frame!;
+        shapes.Begin(drawing.Texture.Width, drawing.Texture.Height, background);
+        if (FrameRunner != null) FrameRunner(seconds, shapes);
+        else rt.Frame(seconds, shapes);
+        var plan = haveFinished && finished.Id != 0 ? shapes.Plan() : RedrawKind.Full;
+        if (plan != RedrawKind.None)
         {
-            RaylibPainter.Clear(background);
-            painter!.Matrix = Matrix3x2.Identity;
-            if (FrameRunner != null) FrameRunner(seconds, painter);
-            else rt.Frame(seconds, painter);
+            // The shapes are drawn after the frame's code has run, so a capture asked for in the frame
+            // has already read the last picture: changes can go straight onto it.
+            bool inPlace = plan == RedrawKind.Partial;
+            Raylib.BeginTextureMode(inPlace ? finished : drawing);
+            // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
+            // punch holes that the bars or a saved PNG would show through.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            try
+            {
+                if (plan == RedrawKind.Full) shapes.Replay(painter!);
+                else DrawChanges(shapes);
+            }
+            finally
+            {
+                Raylib.EndBlendMode();
+                Raylib.EndTextureMode();
+            }
+            if (!inPlace) (drawing, finished) = (finished, drawing);
         }
-        finally
-        {
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
-        (drawing, finished) = (finished, drawing);
+        shapes.Drawn();
         haveFinished = true;
 
         var box = Letterbox;
@@ -467,6 +482,17 @@ public sealed unsafe class DesktopHost : IWindowControl
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
                 new Rectangle(box.X * sx, box.Y * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Only the dirty rectangles of the last picture drawn again, each clipped to itself.</summary>
+    void DrawChanges(RetainedFrame shapes)
+    {
+        foreach (var r in shapes.DirtyRects)
+        {
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+            shapes.Replay(painter!, r);
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>Switch between a window and borderless fullscreen on the current monitor.</summary>
