@@ -4,28 +4,11 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.Desktop;
 
-public sealed class DesktopSettingsFileTests : IDisposable
+public sealed class DesktopSettingsFileTests : SettingsFolder
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pelmi-desk-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> logLines = new();
-    readonly Action<string> listener;
+    public DesktopSettingsFileTests() : base("pelmi-desk-") { }
 
-    public DesktopSettingsFileTests()
-    {
-        Directory.CreateDirectory(dir);
-        listener = line => { lock (logLines) if (line.Contains(dir)) logLines.Add(line); };
-        Log.AddListener(listener);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveListener(listener);
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    string MainFile => Path.Combine(dir, DesktopSettings.FileName);
     string[] AsideFiles() => Directory.GetFiles(dir, DesktopSettings.FileName + "*.corrupt-*");
-    string[] Logged() { lock (logLines) return logLines.ToArray(); }
 
     static WindowPlacement At(int x, int y, int w = 600, int h = 900, int monitor = 0, bool fullscreen = false) => new(x, y, w, h, monitor, fullscreen);
 
@@ -42,7 +25,7 @@ public sealed class DesktopSettingsFileTests : IDisposable
         Assert.False(first.HasStoredSize);
         Assert.False(File.Exists(MainFile), "loading writes nothing");
         Assert.Contains("yet", Assert.Single(Logged()));
-        lock (logLines) logLines.Clear();
+        ClearLog();
 
         first.Observe(At(-1200, 64, 610, 1000, monitor: 1), 0);
         first.Observe(At(-1200, 64, 610, 1000, monitor: 1), 0.6);

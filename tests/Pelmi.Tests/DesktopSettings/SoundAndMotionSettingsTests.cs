@@ -4,27 +4,9 @@ using Pelmi.Engine;
 namespace Pelmi.Tests.Desktop;
 
 /// <summary>The volume and "Reduce motion" in settings.json: kept, read back, and bad values made sane.</summary>
-public sealed class SoundAndMotionSettingsTests : IDisposable
+public sealed class SoundAndMotionSettingsTests : SettingsFolder
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pelmi-feel-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> logLines = new();
-    readonly Action<string> listener;
-
-    public SoundAndMotionSettingsTests()
-    {
-        Directory.CreateDirectory(dir);
-        listener = line => { lock (logLines) if (line.Contains(dir)) logLines.Add(line); };
-        Log.AddListener(listener);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveListener(listener);
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    string MainFile => Path.Combine(dir, DesktopSettings.FileName);
-    string[] Logged() { lock (logLines) return logLines.ToArray(); }
+    public SoundAndMotionSettingsTests() : base("pelmi-feel-") { }
 
     [Fact]
     public void Volume_and_reduce_motion_round_trip_and_keep_the_window_beside_them()
@@ -72,7 +54,7 @@ public sealed class SoundAndMotionSettingsTests : IDisposable
         Assert.Equal(logged, lines.Any(l => l.Contains("volume") || l.Contains("reduceMotion")));
         // What is written next is sane and reads back without a word.
         s.Save();
-        lock (logLines) logLines.Clear();
+        ClearLog();
         var again = DesktopSettings.Load(dir);
         Assert.Equal((volume, reduceMotion), (again.Volume, again.ReduceMotion));
         Assert.Empty(Logged());
