@@ -74,7 +74,7 @@ public class killModeWorldScript : Component
 
     protected override void OnCreate()
     {
-        NumberTexts.Prepare();
+        NumberText.Warm(0, NumberText.WarmScores);
         Log.Debug("Kill mode: the hunt begins");
         var rt = gameObject.Runtime!;
         cam = rt.MainCamera;
@@ -338,7 +338,7 @@ public class killModeWorldScript : Component
 
     void ShowScore()
     {
-        if (scoreText != null) scoreText.Text = NumberTexts.Of(score);
+        if (scoreText != null) scoreText.Text = NumberText.Of(score);
     }
 
     /// <summary>The next of ten hues, faded in over five short steps.</summary>

@@ -54,7 +54,7 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnCreate()
     {
-        NumberTexts.Prepare();
+        NumberText.Warm(0, NumberText.WarmScores);
         if (Instance == null) Instance = this;
         else if (Instance != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
@@ -150,7 +150,7 @@ public class localGameManager : Component, IContinueTarget
 
     public void UpdateScore()
     {
-        scoreText.Text = NumberTexts.Of(score);
+        scoreText.Text = NumberText.Of(score);
         if (score % ScoresPerColorChange == 0 && score > 1) ChangeColors();
     }
 

@@ -7,6 +7,10 @@ namespace Pelmi;
 public static class NumberText
 {
     const int Cached = 10000;
+
+    /// <summary>Scores a play scene makes the texts of when it is built, so a point scored in play never
+    /// costs garbage.</summary>
+    public const int WarmScores = 999;
     [ThreadStatic] static string?[]? cache;
 
     /// <summary>Make the texts of every number between <paramref name="a"/> and <paramref name="b"/> now, so a
