@@ -6,7 +6,25 @@ cd "$(dirname "$0")/.."
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Pelmi/Pelmi.csproj)"
-tarball="$(RELEASE_OUT="$work/dist" bash scripts/release.sh "$version" | tail -1)"
+RELEASE_OUT="$work/dist" bash scripts/release.sh "$version" > "$work/made"
+tarball="$(grep -- '-linux-x64.tar.gz$' "$work/made")"
+# The other packages are only looked into: the program, its native library and levels, the bundle's parts.
+for want in "win-x64.zip:pelmi-$version-win-x64/pelmi.exe pelmi-$version-win-x64/raylib.dll pelmi-$version-win-x64/data/levels/jLevel001.json pelmi-$version-win-x64/NOTICES.txt" \
+            "osx-x64.zip:pelmi-$version-osx-x64/Pelmi.app/Contents/MacOS/pelmi pelmi-$version-osx-x64/Pelmi.app/Contents/MacOS/libraylib.dylib pelmi-$version-osx-x64/Pelmi.app/Contents/Info.plist pelmi-$version-osx-x64/Pelmi.app/Contents/Resources/pelmi.icns" \
+            "osx-arm64.zip:pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/pelmi pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/libraylib.dylib pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/data/levels/bLevel020.json"; do
+  zipname="${want%%:*}"
+  python3 - "$work/dist/pelmi-$version-$zipname" ${want#*:} <<'PY'
+import sys, zipfile
+z = zipfile.ZipFile(sys.argv[1])
+names = set(z.namelist())
+missing = [n for n in sys.argv[2:] if n not in names]
+if missing:
+    sys.exit(f"package: {sys.argv[1]} lacks {', '.join(missing)}")
+exe = [n for n in sys.argv[2:] if n.endswith("/pelmi")]
+if exe and not (z.getinfo(exe[0]).external_attr >> 16) & 0o111:
+    sys.exit(f"package: {exe[0]} is not executable in {sys.argv[1]}")
+PY
+done
 mkdir "$work/unpacked" "$work/nobin"
 tar -C "$work/unpacked" -xzf "$tarball"
 pkg="$work/unpacked/pelmi-$version-linux-x64"

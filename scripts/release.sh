@@ -2,6 +2,8 @@
 # Build the Linux package: dist/pelmi-VERSION-linux-x64.tar.gz (or under $RELEASE_OUT), a self-contained
 # folder with the program, its level files, the native raylib, a menu entry, icons drawn by the game itself,
 # AppStream metadata, a README for players and the licence notices.
+# With RELEASE_PLATFORMS naming more than linux-x64 (the default names all), also
+# pelmi-VERSION-win-x64.zip and pelmi-VERSION-osx-x64.zip / -osx-arm64.zip (a Pelmi.app bundle).
 # usage: scripts/release.sh VERSION
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -36,4 +38,35 @@ sed -e "s/@VERSION@/$version/" packaging/linux/README.txt > "$pkg/README.txt"
 cp packaging/NOTICES.txt "$pkg/"
 
 tar -C "$work" -czf "$out/$name.tar.gz" "$name"
-echo "$out/$name.tar.gz"
+made=("$out/$name.tar.gz")
+
+for rid in ${RELEASE_PLATFORMS:-linux-x64 win-x64 osx-x64 osx-arm64}; do
+  [ "$rid" = linux-x64 ] && continue
+  n="pelmi-$version-$rid"
+  case "$rid" in
+    win-x64) dir="$work/$n"; exe=pelmi.exe; native=raylib.dll ;;
+    osx-x64|osx-arm64) dir="$work/$n/Pelmi.app/Contents/MacOS"; exe=pelmi; native=libraylib.dylib ;;
+    *) echo "release: no package for $rid" >&2; exit 2 ;;
+  esac
+  dotnet publish src/Pelmi/Pelmi.csproj -c Release -r "$rid" --self-contained true \
+    -p:Version="$version" -p:NoCompileAhead=true -o "$dir" -nologo -v q
+  rm -f "$dir"/*.pdb
+  for f in "$exe" "$native" data/levels; do
+    [ -e "$dir/$f" ] || { echo "release: $f is missing from the $rid package" >&2; exit 1; }
+  done
+  if [ "$rid" = win-x64 ]; then
+    mkdir "$dir/icons"; cp "$pkg"/icons/*.png "$dir/icons/"
+    sed -e "s/@VERSION@/$version/" packaging/windows/README.txt > "$dir/README.txt"
+    cp packaging/NOTICES.txt "$dir/"
+  else
+    app="$work/$n/Pelmi.app/Contents"
+    mkdir -p "$app/Resources"
+    sed -e "s/@VERSION@/$version/" packaging/macos/Info.plist > "$app/Info.plist"
+    python3 tools/make_icns.py "$app/Resources/pelmi.icns" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png" "$pkg/icons/pelmi-512.png"
+    sed -e "s/@VERSION@/$version/" packaging/macos/README.txt > "$work/$n/README.txt"
+    cp packaging/NOTICES.txt "$work/$n/"
+  fi
+  python3 tools/pack_zip.py "$out/$n.zip" "$work" "$n"
+  made+=("$out/$n.zip")
+done
+printf '%s\n' "${made[@]}"
