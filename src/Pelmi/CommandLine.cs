@@ -19,6 +19,9 @@ public sealed class Options
     public bool Fullscreen;
     public bool Mute;
     public bool Help;
+    public bool Version;
+    public bool Install;
+    public bool Uninstall;
     public VideoMode Videos = VideoMode.Ready;
     public bool SignedOut;
     public string? Pattern;
@@ -53,7 +56,14 @@ public sealed class Options
   --signed-out                     the game-services sign-in fails
   --fullscreen                     start in fullscreen
   --mute                           no sound this time (the stored sound switch is left alone)
+  --version                        print the version and exit
+  --install                        add Pelmi to the desktop's menu (a .desktop file and icons under ~/.local/share)
+  --uninstall                      take them out again
   --help                           this text";
+
+    /// <summary>The version built in (the project's Version, or -p:Version=... of a release build).</summary>
+    public static string AppVersion =>
+        typeof(Options).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Parse; on failure returns null and a one-line message.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -115,9 +125,13 @@ public sealed class Options
                 case "--out": o.OutDir = Next(); if (string.IsNullOrWhiteSpace(o.OutDir)) return Fail(out error, "--out needs a folder"); break;
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--install": o.Install = true; break;
+                case "--uninstall": o.Uninstall = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");
             }
         }
+        if (o.Install && o.Uninstall) return Fail(out error, "--install and --uninstall: choose one");
         if (o.OutDir != null && !o.ProveLevels) return Fail(out error, "--out goes with --prove-levels");
         if (o.ReplayFile != null && (o.Autoplay || o.ProveLevels || o.InputFile != null)) return Fail(out error, "--replay plays its own input; leave out --input, --autoplay and --prove-levels");
         if (o.Screenshot && o.Headless) return Fail(out error, "--screenshot needs the window; leave out --headless");

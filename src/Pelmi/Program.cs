@@ -10,6 +10,8 @@ static partial class Program
         var o = Options.Parse(args, out var error);
         if (o == null) { Console.Error.WriteLine("pelmi: " + error); return 2; }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+        if (o.Version) { Console.WriteLine("pelmi " + Options.AppVersion); return 0; }
+        if (o.Install || o.Uninstall) return DesktopEntry.Run(o.Install, DesktopEntry.DataHome(), AppContext.BaseDirectory, Environment.ProcessPath, Console.Out, Console.Error);
         // A check of data files: no log, no runtime, nothing written.
         if (o.ValidateLevels) return LevelValidator.Run(o.ValidateLevelsDir ?? Paths.Default(o.DataDir).LevelsDir, Console.Out);
 
@@ -47,7 +49,7 @@ static partial class Program
             o.Scene = null;
         }
         if (!Log.OpenFile(paths.LogFile, out var logProblem)) Console.Error.WriteLine($"pelmi: cannot open the log {paths.LogFile}: {logProblem}");
-        Log.Info($"pelmi {typeof(Program).Assembly.GetName().Version} starting: {string.Join(' ', args)}");
+        Log.Info($"pelmi {Options.AppVersion} starting: {string.Join(' ', args)}");
 
         InputScript? script = null;
         if (o.InputFile != null)

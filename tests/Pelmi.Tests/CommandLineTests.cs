@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData("--videos maybe", "--videos")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--install --uninstall", "choose one")]
     public void Bad_arguments_give_one_line_naming_the_problem(string args, string mentions)
     {
         var o = Options.Parse(args.Split(' '), out var error);
@@ -88,5 +89,18 @@ public class CommandLineTests
         Assert.Equal(0, root.GetProperty("state").GetProperty("stars").GetInt32());
         Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
         Assert.True(File.Exists(Path.Combine(dir, "log", "pelmi.log")));
+    }
+
+    [Fact]
+    public void Version_is_the_built_in_one_and_the_replays_carry_the_same()
+    {
+        var o = Options.Parse(new[] { "--version" }, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Version);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Options.AppVersion);
+        Assert.Equal(typeof(Options).Assembly.GetName().Version!.ToString(3), Options.AppVersion);
+        Assert.Equal(Options.AppVersion, new ReplayFile().Game);
+        Assert.Contains("--version", Options.Usage);
+        Assert.Contains("--install", Options.Usage);
     }
 }

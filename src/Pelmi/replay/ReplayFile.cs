@@ -40,8 +40,7 @@ public sealed class ReplayFile
     public const int MaxFrames = 60 * 60 * 90;
     const int MaxTapsPerFrame = 16;
 
-    public static string CurrentGameVersion =>
-        typeof(ReplayFile).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    public static string CurrentGameVersion => Options.AppVersion;
 
     public int Format = FormatVersion;
     public string Game = CurrentGameVersion;
