@@ -70,9 +70,12 @@ public static class BoundedFile
         if (r == Result.Missing) problem = "does not exist";
         if (r != Result.Ok) return null;
         if (!strictUtf8) return Text(bytes);
-        try { return StrictUtf8.GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes); }
+        try { return StrictUtf8.GetString(bytes.AsSpan(BomLength(bytes))); }
         catch (System.Text.DecoderFallbackException) { problem = "is not valid UTF-8 text"; return null; }
     }
+
+    /// <summary>3 when the bytes start with a UTF-8 byte-order mark (some editors write one), else 0.</summary>
+    public static int BomLength(ReadOnlySpan<byte> bytes) => bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
 
     static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

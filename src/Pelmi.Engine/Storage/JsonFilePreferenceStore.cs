@@ -143,7 +143,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         try
         {
             // A byte-order mark, as some editors write, is not part of the JSON.
-            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            int start = BoundedFile.BomLength(bytes);
             using var doc = JsonDocument.Parse(bytes.AsMemory(start), readOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
