@@ -26,6 +26,44 @@ public class OnlineGameTests
         return g.Online.Player!;
     }
 
+    /// <summary>The least a window of frames allocates on this thread, of three (a one-off of the runtime shows in one only).</summary>
+    static long LeastOfThree(Action frames)
+    {
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Fact]
+    public void While_a_server_keeps_the_game_waiting_the_spinner_turns_allocating_nothing_and_Back_still_works()
+    {
+        // A port that takes connections and never answers: every request hangs till it times out.
+        var silent = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var dir = OnlineGame.NewDir();
+        try
+        {
+            string url = "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port;
+            Assert.True(new PlayerIdentity(url + "/", "0123456789abcdef01234567", "Eve", "some-token").Save(Path.Combine(dir, OnlineBoards.FolderName)));
+            using var g = new OnlineGame(url, dir);
+            g.Start("menuScene");
+            var view = g.OpenBoards().globalView!;
+            g.Tap("globalBoardButton");
+            Assert.True(view.Busy && g.Shown("globalSpinner"), "the spinner turns while the board is asked for");
+            Assert.Equal(0, LeastOfThree(() => g.Host.Run(20)));
+            Assert.True(view.Busy);
+            g.Host.Step(i => i.KeyPress(Key.Escape));
+            g.Host.Step();
+            Assert.Null(g.Rt.Objects.FindComponent<leaderboardScreen>());
+        }
+        finally { silent.Stop(); }
+    }
+
     [Fact]
     public void A_name_is_picked_once_a_run_goes_up_ranked_and_the_global_board_watches_it()
     {
@@ -71,6 +109,7 @@ public class OnlineGameTests
             Assert.Equal($"1. Anna {run.Result.Score}", view.RowText(0));
             Assert.True(view.Shown!.Rows[0].Mine);
             Assert.True(g.Shown("mine"), "the player's row is highlighted");
+            Assert.Equal(0, LeastOfThree(() => g.Host.Run(20)));
             Assert.Equal("", view.RowText(1).Trim());
             Assert.False(g.Shown("watchGlobal2"), "one run, one row");
             g.Tap("watchGlobal1");
