@@ -22,7 +22,7 @@ public sealed class globalBoardView : Component
     public const int MaxNameLength = 24;
     const int Rows = OnlineBoards.TopRows;
     const float RowTop = 640f, RowPitch = 88f, RowFont = 46f;
-    const float SwitchY = 440f, SwitchWidth = 280f, SwitchHeight = 100f;
+    const float SwitchY = 428f, SwitchWidth = 280f, SwitchHeight = 84f;
     const float StatusY = 900f, FooterY = 1500f;
     const float WatchX = 950f, WatchWidth = 88f, WatchHeight = 70f;
     static readonly Color On = UiKit.ButtonColor, Off = UiKit.Slate;
@@ -37,7 +37,7 @@ public sealed class globalBoardView : Component
     readonly string[] runIds = new string[Rows];
     GameObject rowsRoot = null!;
     Image mine = null!, gap = null!;
-    Label status = null!, footer = null!;
+    Label status = null!, hint = null!, footer = null!;
     activityIndicator spinner = null!;
 
     GameObject namePanel = null!;
@@ -55,7 +55,8 @@ public sealed class globalBoardView : Component
     public OnlineBoards.BoardAnswer? Shown { get; private set; }
     public bool Busy => spinner.Spinning || nameSpinner.Spinning;
     public bool AskingName => namePanel.ActiveSelf;
-    public string StatusText => status.gameObject.ActiveSelf ? status.Text : "";
+    /// <summary>What the board says in place of rows (the notice and its hint), or "".</summary>
+    public string StatusText => !status.gameObject.ActiveSelf ? "" : hint.Text.Length > 0 ? status.Text + "\n" + hint.Text : status.Text;
     public string NameProblem => nameProblem.Text;
     public string TypedName => typed.ToString();
 
@@ -86,7 +87,8 @@ public sealed class globalBoardView : Component
                 UiKit.Violet, icon: UiIcon.Of(UiIcon.Kind.Play), iconColor: Color.White);
             v.runIds[i] = "";
         }
-        v.status = UiKit.AddLabel(v.rowsRoot, "globalStatus", 540, StatusY, EmptyText, 50, Color.White.WithAlpha(0.85f), 900);
+        v.status = UiKit.AddLabel(v.rowsRoot, "globalStatus", 540, StatusY, EmptyText, 50, Color.White.WithAlpha(0.9f), 900);
+        v.hint = UiKit.AddLabel(v.rowsRoot, "globalStatusHint", 540, StatusY + 140, UnreachableHint, 40, Faint, 900);
         v.footer = UiKit.AddLabel(v.rowsRoot, "globalFooter", 540, FooterY, "", 36, Faint, 900);
         v.spinner = activityIndicator.Add(root, "globalSpinner", 540, StatusY, 120, UiArtKit.Gold);
         v.BuildNamePanel(root);
@@ -160,6 +162,7 @@ public sealed class globalBoardView : Component
         rowsRoot.SetActive(true);
         ClearRows();
         status.gameObject.SetActive(false);
+        hint.Text = "";
         footer.Text = "";
         spinner.startActivityIndicator();
         online.Nudge();
@@ -214,7 +217,10 @@ public sealed class globalBoardView : Component
         ClearRows();
         if (a.Outcome != OnlineBoards.Outcome.Done)
         {
-            status.Text = a.Outcome == OnlineBoards.Outcome.Unreachable ? UnreachableText + "\n" + UnreachableHint : Capitalised(a.Problem ?? "the board cannot be shown");
+            bool away = a.Outcome == OnlineBoards.Outcome.Unreachable;
+            status.Text = away ? UnreachableText : Capitalised(a.Problem ?? "the board cannot be shown");
+            status.Color = UiKit.Red;
+            hint.Text = away ? UnreachableHint : "";
             status.gameObject.SetActive(true);
             return;
         }
@@ -237,6 +243,7 @@ public sealed class globalBoardView : Component
         }
         gap.gameObject.SetActive(a.GapAfter > 0);
         status.Text = EmptyText;
+        status.Color = Color.White.WithAlpha(0.9f);
         status.gameObject.SetActive(a.Rows.Count == 0);
         int waiting = online.Outbox.Count;
         var me = online.Player;
