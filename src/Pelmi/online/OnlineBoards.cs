@@ -86,7 +86,7 @@ public sealed class OnlineBoards : IDisposable
         rt.Set(o);
         var replays = ReplaySystem.For(rt);
         if (replays != null) replays.RunFinished += run => { if (replays.SaveRuns) o.Keep(run); };
-        Log.Info($"online: leaderboards at {server.AbsoluteUri}" + (o.identity != null ? $" as {o.identity}" : ", no name picked yet") + $"; {o.Outbox.Count} run(s) waiting to go up");
+        Log.Info($"online: leaderboards at {server.AbsoluteUri}" + (o.identity is { } me ? $" as \"{me.Name}\" (player {me.Id})" : ", no name picked yet") + $"; {o.Outbox.Count} run(s) waiting to go up");
         return o;
     }
 

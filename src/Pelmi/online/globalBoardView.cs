@@ -330,10 +330,18 @@ public sealed class globalBoardView : Component
     bool AddChar(int codePoint)
     {
         if (codePoint < 0x20 || codePoint is >= 0x7F and < 0xA0 || !Rune.IsValid(codePoint)) return false;
-        if (typed.ToString().EnumerateRunes().Count() >= MaxNameLength) return false;
+        if (Runes() >= MaxNameLength) return false;
         if (typed.Length == 0 && codePoint == ' ') return false;
         typed.Append(char.ConvertFromUtf32(codePoint));
         return true;
+    }
+
+    /// <summary>Characters in the name so far (a pair of surrogates is one).</summary>
+    int Runes()
+    {
+        int n = 0;
+        for (int i = 0; i < typed.Length; i++) if (!char.IsLowSurrogate(typed[i])) n++;
+        return n;
     }
 
     void ShowTyped() => nameText.Text = typed + "_";
