@@ -183,6 +183,35 @@ public class OnlineGameTests
         }
     }
 
+    [Fact]
+    public void A_passed_level_goes_up_to_its_board_and_runs_that_rank_nothing_are_not_kept()
+    {
+        var server = Wait(LiveServer.Start());
+        try
+        {
+            using var g = new OnlineGame(Url(server));
+            Join(g, "Flo");
+            var failedTry = Runs.Parse("proof-jump-level-14.replay.json");
+            failedTry.Result.Passed = false;
+            var leftForMenu = Runs.Parse("bounce-autoplay.replay.json");
+            leftForMenu.Result.End = "menuScene";
+            g.Online.Keep(failedTry);
+            g.Online.Keep(leftForMenu);
+            Assert.Equal(0, g.Online.Outbox.Count);
+
+            g.Online.Keep(Runs.Parse("proof-jump-level-03.replay.json"));
+            Assert.True(g.Until(() => g.Online.Sent == 1), "the level went up: " + g.Online.LastProblem);
+            var e = Assert.Single(Entries(server, "level_jump_03"));
+            Assert.Equal("Flo", e.GetProperty("name").GetString());
+            Assert.Equal(311, e.GetProperty("score").GetInt32());
+        }
+        finally
+        {
+            Wait(server.DisposeAsync());
+            server.DeleteData();
+        }
+    }
+
     public static TheoryData<string> Refusals => new() { "score raised", "another game version" };
 
     [Theory]
