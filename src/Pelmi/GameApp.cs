@@ -33,6 +33,7 @@ public static class GameApp
         rt.ScreenshotSaved += _ => Toast.Show(rt, ScreenshotSavedText);
         ReplaySystem.Install(rt, paths.DataDir);
         if (ReplaySystem.For(rt) is { } replays) replays.Store.Health = health;
+        OnlineBoards.Install(rt, paths.DataDir);
         SaveNotice.Install(rt);
         SceneCatalog.RegisterAll(rt);
         PatternGalleryScene.Register(rt.Scenes, o.Pattern);

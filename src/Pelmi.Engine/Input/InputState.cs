@@ -59,6 +59,9 @@ public sealed class InputState
     readonly InputEvent[] events = new InputEvent[MaxEvents];
     int eventCount;
     int touchCount;
+    const int MaxTyped = 32;
+    readonly int[] typed = new int[MaxTyped];
+    int typedCount;
     readonly Runtime runtime;
 
     internal InputState(Runtime runtime) { this.runtime = runtime; }
@@ -72,6 +75,17 @@ public sealed class InputState
     public InputEvent GetEvent(int i) => events[i];
 
     public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>Characters typed this frame (Unicode code points, in order; at most 32 a frame), for
+    /// the few places that take text, such as a player's name.</summary>
+    public int TypedCount => typedCount;
+    public int GetTyped(int i) => typed[i];
+
+    /// <summary>A character was typed (hosts and tests).</summary>
+    public void Type(int codePoint)
+    {
+        if (typedCount < MaxTyped && codePoint > 0) typed[typedCount++] = codePoint;
+    }
 
     /// <summary>Which keys mean which action.</summary>
     public KeyBinding[] Bindings { get; set; } = KeyBindings.Default;
@@ -154,6 +168,7 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(taken);
         eventCount = 0;
+        typedCount = 0;
         PrimaryPressed = false;
         PrimaryDown = false;
         for (int i = 0; i < touchCount; i++) if (touches[i].fingerId == 0) PrimaryDown = true;
@@ -270,6 +285,7 @@ public sealed class InputState
         Array.Clear(pressed);
         Array.Clear(released);
         Array.Clear(taken);
+        typedCount = 0;
         PrimaryDown = false;
         PrimaryPressed = false;
     }

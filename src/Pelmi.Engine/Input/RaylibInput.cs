@@ -124,6 +124,12 @@ public sealed class RaylibInput
             var key = MapKey((KeyboardKey)k);
             if (key != Key.None) pressed[(int)key] = true;
         }
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int c = Raylib.GetCharPressed();
+            if (c == 0) break;
+            input.Type(c);
+        }
         var kt = KeyTable;
         for (int i = 0; i < kt.Length; i++)
             if (Raylib.IsKeyDown(kt[i].raylib)) held[(int)kt[i].key] = true;

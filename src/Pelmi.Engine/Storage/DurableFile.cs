@@ -14,9 +14,12 @@ public static class DurableFile
     static int counter;
 
     /// <summary>Write <paramref name="text"/>; false (with a log line) when the disk refused.</summary>
-    public static bool WriteAllText(string path, string text, SaveHealth? health = null) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), health);
+    public static bool WriteAllText(string path, string text, SaveHealth? health = null, UnixFileMode? createMode = null) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), health, createMode);
 
-    public static bool WriteAllBytes(string path, byte[] bytes, SaveHealth? health = null)
+    /// <summary><paramref name="createMode"/> gives the new file its permissions from the start (a secret
+    /// is never readable by others, not even for the moment before a chmod).</summary>
+    public static bool WriteAllBytes(string path, byte[] bytes, SaveHealth? health = null, UnixFileMode? createMode = null)
     {
         string? temp = null;
         try
@@ -24,7 +27,9 @@ public static class DurableFile
             string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
             temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Interlocked.Increment(ref counter).ToString(CultureInfo.InvariantCulture);
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (createMode.HasValue && !OperatingSystem.IsWindows()) options.UnixCreateMode = createMode.Value;
+            using (var fs = new FileStream(temp, options))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
@@ -80,6 +85,9 @@ public static class DurableFile
         }
         return null;
     }
+
+    /// <summary>Flush a folder's entries to disk, so a file removed or moved there stays so after a crash.</summary>
+    public static bool SyncFolder(string folder) => DirectorySync.Fsync(folder);
 
     /// <summary>Remove temporary files a killed write left next to <paramref name="path"/>.</summary>
     public static void CleanTemps(string path)

@@ -42,6 +42,10 @@ public sealed class leaderboardScreen : Component
     Button watchButton = null!;
     Button closeButton = null!;
     Action? close;
+    globalBoardView? global;
+
+    /// <summary>The Global side, when the game has a leaderboard server.</summary>
+    public globalBoardView? globalView => global;
 
     /// <summary>The kept best run of the shown board, or null (then there is no watch button).</summary>
     public ReplayFile? bestRun { get; private set; }
@@ -86,6 +90,7 @@ public sealed class leaderboardScreen : Component
         var closeButton = UiKit.AddButton(root, "closeButton", CloseAloneX, BottomY, CloseWidth, BottomHeight, s.Close, UiKit.Gold, "Close", fontSize: 60);
         s.closeButton = closeButton;
         root.AddComponent(s);
+        s.global = globalBoardView.Attach(s, root);
         rt.Objects.Flush();
         s.Show(0);
         ScreenFocus.MoveInto(closeButton);
@@ -143,6 +148,24 @@ public sealed class leaderboardScreen : Component
         watchButton.gameObject.SetActive(bestRun != null);
         var cp = closeButton.transform.LocalPosition;
         closeButton.transform.LocalPosition = new Vector3(bestRun != null ? CloseBesideX : CloseAloneX, cp.Y, cp.Z);
+        if (global is { Showing: true }) global.Load();
+    }
+
+    /// <summary>Show or hide the local board's rows and its watch button (the Global side takes their place).</summary>
+    public void SetLocalShown(bool on)
+    {
+        for (int i = 0; i < Rows; i++)
+        {
+            rank[i].gameObject.SetActive(on);
+            score[i].gameObject.SetActive(on);
+            date[i].gameObject.SetActive(on);
+        }
+        if (on) return;
+        empty.gameObject.SetActive(false);
+        highlight.gameObject.SetActive(false);
+        watchButton.gameObject.SetActive(false);
+        var cp = closeButton.transform.LocalPosition;
+        closeButton.transform.LocalPosition = new Vector3(CloseAloneX, cp.Y, cp.Z);
     }
 
     /// <summary>Play the shown board's best run, then come back to the screen under the boards.</summary>

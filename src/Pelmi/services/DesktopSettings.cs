@@ -64,6 +64,10 @@ public sealed class DesktopSettings
     /// <summary>No screen shake, contact flash, or squash and stretch in play.</summary>
     public bool ReduceMotion { get; private set; }
 
+    /// <summary>The leaderboard server's address as the file gives it, kept as written (a wrong one too,
+    /// so the player can mend it); null when there is none and the game plays offline.</summary>
+    public string? ServerText { get; private set; }
+
     /// <summary>The file gave the window's size (so the window keeps it rather than being fitted afresh).</summary>
     public bool HasStoredSize { get; private set; }
 
@@ -207,6 +211,13 @@ public sealed class DesktopSettings
             else Bad($"\"volume\" is {StoredJson.Describe(volume)}, not a percentage (0..{MaxVolume}); using {Volume}");
         }
 
+        if (root.TryGetProperty("server", out var server))
+        {
+            // Whether the address is usable is the online boards' to say; here it is only kept.
+            if (server.ValueKind == JsonValueKind.String) ServerText = server.GetString();
+            else if (server.ValueKind != JsonValueKind.Null) Bad($"\"server\" is {StoredJson.Describe(server)}, not an address in quotes; playing offline");
+        }
+
         if (root.TryGetProperty("reduceMotion", out var still))
         {
             if (still.ValueKind is JsonValueKind.True or JsonValueKind.False) ReduceMotion = still.GetBoolean();
@@ -247,6 +258,7 @@ public sealed class DesktopSettings
             w.WriteNumber("monitor", Monitor);
             w.WriteNumber("volume", Volume);
             w.WriteBoolean("reduceMotion", ReduceMotion);
+            if (ServerText != null) w.WriteString("server", ServerText);
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
