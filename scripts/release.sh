@@ -27,10 +27,10 @@ done
 got="$("$pkg/pelmi" --version)"
 [ "$got" = "pelmi $version" ] || { echo "release: the program says '$got', not 'pelmi $version'" >&2; exit 1; }
 
-# The icons: the mascot as the menu draws it on a first start, cut out of a window screenshot.
-shot="$work/shot.png"
-xvfb-run -a -s "-screen 0 1280x1024x24" "$pkg/pelmi" --data-dir "$work/data" --frames 60 --screenshot "$shot"
-python3 tools/make_icons.py "$shot" 226 316 88 "$pkg/icons" 64 128 256 512
+# The icons: drawn by the packaged program from its own art, each at its own size (it needs a display).
+mkdir -p "$pkg/icons"
+xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
+  'for s in 64 128 256 512; do "$1/pelmi" --icon "$s" "$1/icons/pelmi-$s.png" >/dev/null || exit 1; done' sh "$pkg"
 
 cp packaging/linux/pelmi.desktop "$pkg/"
 sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%F)/" packaging/linux/pelmi.metainfo.xml > "$pkg/pelmi.metainfo.xml"
