@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Pelmi.Tests;
 
 /// <summary>The icon mode as a release runs it: the real program in its own process, drawing under Xvfb.</summary>
-public class AppIconTests : IDisposable
+public class AppIconTests : IDisposable, IClassFixture<XvfbServer>
 {
     readonly string root = Directory.CreateTempSubdirectory("pelmi-icon-").FullName;
+    readonly XvfbServer xvfb;
+    public AppIconTests(XvfbServer xvfb) { this.xvfb = xvfb; }
     public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
 
     [Theory]
@@ -78,7 +80,7 @@ public class AppIconTests : IDisposable
         File.WriteAllText(blocker, "");
         var file = Path.Combine(blocker, "pelmi-64.png");
         var (code, _, errors) = RunUnderXvfb("--icon", "64", file);
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit {code}: {errors}");
         Assert.Contains($"cannot write the icon to {file}", errors);
         Assert.Equal("", File.ReadAllText(blocker));
     }
@@ -116,12 +118,11 @@ public class AppIconTests : IDisposable
         return built[0];
     }
 
-    static (int, string, string) RunUnderXvfb(params string[] args)
+    (int, string, string) RunUnderXvfb(params string[] args)
     {
-        var game = GameStart(args);
-        var psi = new ProcessStartInfo("xvfb-run");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", game.FileName }) psi.ArgumentList.Add(a);
-        foreach (var a in game.ArgumentList) psi.ArgumentList.Add(a);
+        var psi = GameStart(args);
+        psi.Environment["DISPLAY"] = xvfb.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         return Run(psi, noDisplay: false);
     }
 
@@ -135,5 +136,35 @@ public class AppIconTests : IDisposable
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); throw new TimeoutException($"{psi.FileName} did not finish"); }
         return (p.ExitCode, output.Result, errors.Result);
+    }
+}
+
+/// <summary>A private X server for the tests of this class: it picks a free display itself and says which.</summary>
+public sealed class XvfbServer : IDisposable
+{
+    readonly Process server;
+    public string Display { get; }
+
+    public XvfbServer()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        server = Process.Start(psi)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var n))
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not start (the window tests need it: apt-get install xvfb)");
+        }
+        Display = ":" + n;
+    }
+
+    public void Dispose()
+    {
+        try { if (!server.HasExited) { server.Kill(); server.WaitForExit(10_000); } }
+        catch (InvalidOperationException) { }
+        server.Dispose();
     }
 }
