@@ -24,7 +24,7 @@ public static class OffscreenDrawing
         if (size < 1 || supersample < 1 || big > MaxDrawnSide) { problem = $"a {size}-pixel picture drawn {supersample} times as big is too large"; return null; }
         DesktopHost.RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Pelmi");
+        Raylib.InitWindow(64, 64, "drawing");
         if (!Raylib.IsWindowReady()) { problem = "no window could be opened (see the log for raylib's reason)"; return null; }
         try
         {
