@@ -31,7 +31,7 @@ got="$("$pkg/pelmi" --version)"
 mkdir -p "$pkg/icons"
 xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
   'for s in 64 128 256 512; do "$1/pelmi" --icon "$s" "$1/icons/pelmi-$s.png" >/dev/null || exit 1; done
-   for s in 16 32 48; do "$1/pelmi" --icon "$s" "$2/ico-$s.png" >/dev/null || exit 1; done' sh "$pkg" "$work"
+   for s in 16 32 48 1024; do "$1/pelmi" --icon "$s" "$2/icon-$s.png" >/dev/null || exit 1; done' sh "$pkg" "$work"
 
 cp packaging/linux/pelmi.desktop "$pkg/"
 sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%F)/" packaging/linux/pelmi.metainfo.xml > "$pkg/pelmi.metainfo.xml"
@@ -58,14 +58,14 @@ for rid in ${RELEASE_PLATFORMS:-linux-x64 win-x64 osx-x64 osx-arm64}; do
   done
   if [ "$rid" = win-x64 ]; then
     mkdir "$dir/icons"; cp "$pkg"/icons/*.png "$dir/icons/"
-    python3 tools/make_ico.py "$dir/pelmi.ico" "$work/ico-16.png" "$work/ico-32.png" "$work/ico-48.png" "$pkg/icons/pelmi-64.png" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png"
+    python3 tools/make_ico.py "$dir/pelmi.ico" "$work/icon-16.png" "$work/icon-32.png" "$work/icon-48.png" "$pkg/icons/pelmi-64.png" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png"
     sed -e "s/@VERSION@/$version/" packaging/windows/README.txt > "$dir/README.txt"
     python3 tools/notices.py "$dir" win-x64 "$dir/NOTICES.txt"
   else
     app="$work/$n/Pelmi.app/Contents"
     mkdir -p "$app/Resources"
     sed -e "s/@VERSION@/$version/" packaging/macos/Info.plist > "$app/Info.plist"
-    python3 tools/make_icns.py "$app/Resources/pelmi.icns" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png" "$pkg/icons/pelmi-512.png"
+    python3 tools/make_icns.py "$app/Resources/pelmi.icns" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png" "$pkg/icons/pelmi-512.png" "$work/icon-1024.png"
     sed -e "s/@VERSION@/$version/" packaging/macos/README.txt > "$work/$n/README.txt"
     python3 tools/notices.py "$dir" "$rid" "$work/$n/NOTICES.txt"
   fi

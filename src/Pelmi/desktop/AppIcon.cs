@@ -25,7 +25,8 @@ public static class AppIcon
     const float FigureSpan = 0.98f, FigureDrop = 0.02f;
     static readonly Color Tile = Color.Rgb255(58, 44, 104);
     static readonly Color TileLow = Color.Rgb255(40, 30, 76);
-    static readonly Color Glow = new(1f, 1f, 1f, 0.07f);
+    static readonly Color Glow = new(1f, 1f, 1f, 0.03f);
+    const int GlowRings = 4;
 
     /// <summary>Why <paramref name="size"/> cannot be drawn, or null.</summary>
     public static string? CheckSize(int size) =>
@@ -70,7 +71,9 @@ public static class AppIcon
         p.FillRoundedRect(m + rim, m + rim, w - 2f * rim, w - 2f * rim, r - rim, TileLow);
         // Lighter towards the top, like the menu's panels under the lamp.
         p.FillRoundedRect(m + rim, m + rim, w - 2f * rim, (w - 2f * rim) * 0.62f, r - rim, Tile);
-        p.FillCircle(new Vector2(side * 0.5f, side * 0.46f), side * 0.3f, Glow);
+        // A soft glow behind him: rings of faint light, stronger towards the middle.
+        for (int i = 0; i < GlowRings; i++)
+            p.FillCircle(new Vector2(side * 0.5f, side * 0.46f), side * (0.34f - 0.05f * i), Glow);
 
         // Pelmi's picture is in world units, y up, around his middle.
         float k = side * FigureSpan / PelmiShopPicture.Frame;
