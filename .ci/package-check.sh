@@ -9,7 +9,7 @@ version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Pelmi/Pelmi.csproj)
 RELEASE_OUT="$work/dist" bash scripts/release.sh "$version" > "$work/made"
 tarball="$(grep -- '-linux-x64.tar.gz$' "$work/made")"
 # The other packages are only looked into: the program, its native library and levels, the bundle's parts.
-for want in "win-x64.zip:pelmi-$version-win-x64/pelmi.exe pelmi-$version-win-x64/raylib.dll pelmi-$version-win-x64/data/levels/jLevel001.json pelmi-$version-win-x64/NOTICES.txt" \
+for want in "win-x64.zip:pelmi-$version-win-x64/pelmi.exe pelmi-$version-win-x64/raylib.dll pelmi-$version-win-x64/data/levels/jLevel001.json pelmi-$version-win-x64/NOTICES.txt pelmi-$version-win-x64/pelmi.ico" \
             "osx-x64.zip:pelmi-$version-osx-x64/Pelmi.app/Contents/MacOS/pelmi pelmi-$version-osx-x64/Pelmi.app/Contents/MacOS/libraylib.dylib pelmi-$version-osx-x64/Pelmi.app/Contents/Info.plist pelmi-$version-osx-x64/Pelmi.app/Contents/Resources/pelmi.icns" \
             "osx-arm64.zip:pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/pelmi pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/libraylib.dylib pelmi-$version-osx-arm64/Pelmi.app/Contents/MacOS/data/levels/bLevel020.json"; do
   zipname="${want%%:*}"
@@ -33,6 +33,9 @@ for f in pelmi libraylib.so data/levels pelmi.desktop pelmi.metainfo.xml README.
   [ -e "$pkg/$f" ] || { echo "package: $f is missing" >&2; exit 1; }
 done
 for s in 64 128 256 512; do python3 tools/check_png.py "$pkg/icons/pelmi-$s.png" "$s" "$s"; done
+for lib in "Raylib-cs " "raylib " "Aether.Physics2D " ".NET runtime .*: licence" ".NET runtime .*: third-party notices"; do
+  grep -q "^== $lib" "$pkg/NOTICES.txt" || { echo "package: NOTICES.txt has no notice for ${lib% }" >&2; exit 1; }
+done
 clean=(env -u DOTNET_ROOT -u DOTNET_ROOT_X64 PATH="$work/nobin" HOME="$work/home" XDG_DATA_HOME=)
 
 got="$("${clean[@]}" "$pkg/pelmi" --version)"

@@ -27,15 +27,17 @@ done
 got="$("$pkg/pelmi" --version)"
 [ "$got" = "pelmi $version" ] || { echo "release: the program says '$got', not 'pelmi $version'" >&2; exit 1; }
 
-# The icons: the mascot as the menu draws it on a first start, cut out of a window screenshot.
-shot="$work/shot.png"
-xvfb-run -a -s "-screen 0 1280x1024x24" "$pkg/pelmi" --data-dir "$work/data" --frames 60 --screenshot "$shot"
-python3 tools/make_icons.py "$shot" 226 316 88 "$pkg/icons" 64 128 256 512
+# The icons: drawn by the packaged program from its own art, each at its own size (it needs a display).
+mkdir -p "$pkg/icons"
+xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
+  'for s in 64 128 256 512; do "$1/pelmi" --icon "$s" "$1/icons/pelmi-$s.png" >/dev/null || exit 1; done
+   for s in 16 32 48 1024; do "$1/pelmi" --icon "$s" "$2/icon-$s.png" >/dev/null || exit 1; done' sh "$pkg" "$work"
 
 cp packaging/linux/pelmi.desktop "$pkg/"
 sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%F)/" packaging/linux/pelmi.metainfo.xml > "$pkg/pelmi.metainfo.xml"
 sed -e "s/@VERSION@/$version/" packaging/linux/README.txt > "$pkg/README.txt"
-cp packaging/NOTICES.txt "$pkg/"
+# The notices of every library in the folder, the runtime's from the runtime pack it was published from.
+python3 tools/notices.py "$pkg" linux-x64 "$pkg/NOTICES.txt"
 
 tar -C "$work" -czf "$out/$name.tar.gz" "$name"
 made=("$out/$name.tar.gz")
@@ -56,15 +58,16 @@ for rid in ${RELEASE_PLATFORMS:-linux-x64 win-x64 osx-x64 osx-arm64}; do
   done
   if [ "$rid" = win-x64 ]; then
     mkdir "$dir/icons"; cp "$pkg"/icons/*.png "$dir/icons/"
+    python3 tools/make_ico.py "$dir/pelmi.ico" "$work/icon-16.png" "$work/icon-32.png" "$work/icon-48.png" "$pkg/icons/pelmi-64.png" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png"
     sed -e "s/@VERSION@/$version/" packaging/windows/README.txt > "$dir/README.txt"
-    cp packaging/NOTICES.txt "$dir/"
+    python3 tools/notices.py "$dir" win-x64 "$dir/NOTICES.txt"
   else
     app="$work/$n/Pelmi.app/Contents"
     mkdir -p "$app/Resources"
     sed -e "s/@VERSION@/$version/" packaging/macos/Info.plist > "$app/Info.plist"
-    python3 tools/make_icns.py "$app/Resources/pelmi.icns" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png" "$pkg/icons/pelmi-512.png"
+    python3 tools/make_icns.py "$app/Resources/pelmi.icns" "$pkg/icons/pelmi-128.png" "$pkg/icons/pelmi-256.png" "$pkg/icons/pelmi-512.png" "$work/icon-1024.png"
     sed -e "s/@VERSION@/$version/" packaging/macos/README.txt > "$work/$n/README.txt"
-    cp packaging/NOTICES.txt "$work/$n/"
+    python3 tools/notices.py "$dir" "$rid" "$work/$n/NOTICES.txt"
   fi
   python3 tools/pack_zip.py "$out/$n.zip" "$work" "$n"
   made+=("$out/$n.zip")

@@ -31,6 +31,8 @@ public sealed class Options
     public bool Autoplay;
     public bool ProveLevels;
     public string? OutDir;
+    public int IconSize;
+    public string? IconFile;
 
     public const string Usage =
 @"pelmi                              open the game window
@@ -57,6 +59,8 @@ public sealed class Options
   --fullscreen                     start in fullscreen
   --mute                           no sound this time (the stored sound switch is left alone)
   --version                        print the version and exit
+  --icon SIZE FILE                 draw the application icon, SIZE pixels square (16 to 1024), into
+                                   the PNG file FILE, then exit (needs a display, as the window does)
   --install                        add Pelmi to the desktop's menu (a .desktop file and icons under ~/.local/share)
   --uninstall                      take them out again
   --help                           this text";
@@ -126,6 +130,15 @@ public sealed class Options
                 case "--mute": o.Mute = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--icon":
+                    {
+                        if (!TryInt(Next(), out var size)) return Fail(out error, $"--icon needs a size from {AppIcon.MinSize} to {AppIcon.MaxSize} pixels and a file: --icon SIZE FILE");
+                        var problem = AppIcon.CheckSize(size) ?? AppIcon.CheckFile(Next());
+                        if (problem != null) return Fail(out error, problem);
+                        o.IconSize = size; o.IconFile = args[i];
+                        if (args.Length != 3) return Fail(out error, "--icon SIZE FILE goes alone, without other options");
+                        break;
+                    }
                 case "--install": o.Install = true; break;
                 case "--uninstall": o.Uninstall = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");

@@ -11,6 +11,7 @@ static partial class Program
         if (o == null) { Console.Error.WriteLine("pelmi: " + error); return 2; }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Version) { Console.WriteLine("pelmi " + Options.AppVersion); return 0; }
+        if (o.IconFile != null) return AppIcon.Run(o.IconSize, o.IconFile, Console.Out, Console.Error);
         if (o.Install || o.Uninstall) return DesktopEntry.Run(o.Install, DesktopEntry.DataHome(), AppContext.BaseDirectory, Environment.ProcessPath, Console.Out, Console.Error);
         // A check of data files: no log, no runtime, nothing written.
         if (o.ValidateLevels) return LevelValidator.Run(o.ValidateLevelsDir ?? Paths.Default(o.DataDir).LevelsDir, Console.Out);
