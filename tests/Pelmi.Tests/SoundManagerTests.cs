@@ -49,7 +49,7 @@ public sealed class SoundManagerTests
         var dupObject = soundManagerScript.CreateTemplate().Spawn();
         var dup = dupObject.GetComponent<soundManagerScript>()!;
         // The copy reuses the clips made at start instead of making them again.
-        Assert.Same(first.pelmiJump.Clip, dup.pelmiJump.Clip);
+        Assert.Same(first.pelmiJump!.Clip, dup.pelmiJump!.Clip);
         Assert.Equal(1, SoundClips.SynthesisCount);
         host.Step();
         Assert.False(dupObject.Alive);
@@ -117,7 +117,7 @@ public sealed class SoundManagerTests
 
         Assert.Equal(2, rt.Audio.CountRecentPlays("pelmiJump"));
         Assert.Equal(1, backend.RestartCount);
-        Assert.Equal(1, backend.PlayingVoicesOf(m.pelmiJump.Clip!));
+        Assert.Equal(1, backend.PlayingVoicesOf(m.pelmiJump!.Clip!));
         Assert.Equal(1, backend.PlayingVoiceCount);
     }
 }

@@ -22,9 +22,9 @@ public class PlayerManager : Component
         set => instanceField = value;
     }
 
-    public CameraManager cameraManagerScript;
-    public Rigidbody2D rigidBody;
-    public GameObject pelmiParent;
+    public CameraManager? cameraManagerScript;
+    public Rigidbody2D rigidBody = null!;
+    public GameObject pelmiParent = null!;
     public float JumpForce = 3000f;
     public float JumpForceRight;
     public float gravityScale;

@@ -10,7 +10,7 @@ namespace Pelmi;
 /// </summary>
 public class localGameManager : Component, IContinueTarget
 {
-    public GameObject scrollStuff;
+    public GameObject scrollStuff = null!;
 
     [ThreadStatic] static localGameManager? instanceField;
     public static localGameManager? Instance
@@ -19,12 +19,12 @@ public class localGameManager : Component, IContinueTarget
         set => instanceField = value;
     }
 
-    public GameObject scoreLabel;
-    public Label scoreText;
+    public GameObject scoreLabel = null!;
+    public Label scoreText = null!;
     public int score;
     public float hue;
-    public GameObject pauseScreen;
-    public Material spikeColormaterial;
+    public GameObject pauseScreen = null!;
+    public Material spikeColormaterial = null!;
     public Color currentColor;
     public Color nextColor;
     public bool hasTime;

@@ -17,10 +17,10 @@ public class scrollStuffScript : Component
     public float spriteHeight = 20f;
     public float viewZone = 5f;
     public Template[] backPrefabs = Array.Empty<Template>();
-    public Transform cameraTransform;
-    public GameObject[] layers;
+    public Transform? cameraTransform;
+    public GameObject[]? layers;
     public int topIndex, bottomIndex;
-    public GameObject wallsAndBack;
+    public GameObject wallsAndBack = null!;
     public MakeSpikes? makeSpikes;
     public IWorldGenerator? worldGeneratorRef;
     public int latestSetNumber;
@@ -115,6 +115,7 @@ public class scrollStuffScript : Component
 
     public void scrollUp()
     {
+        if (layers == null) return;   // no screens before the first frame
         ShaftScreens.MoveBottomOnTop(layers, bottomIndex, topIndex, spriteHeight);
         topIndex = bottomIndex;
         if (levelError == null) makeSpikes?.Invoke(topIndex);
@@ -150,7 +151,8 @@ public class scrollStuffScript : Component
     GameObject NewSet(int localIndex)
     {
         var set = CreateSpikes();
-        var screen = layers[localIndex].transform;
+        // Sets are made only for screens that exist: after the first frame built them.
+        var screen = layers![localIndex].transform;
         set.transform.SetParent(screen, false);
         set.transform.Position = screen.Position;
         Runtime.Current.Objects.Flush();

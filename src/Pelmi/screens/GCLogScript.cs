@@ -13,11 +13,11 @@ public class GCLogScript : Component
         private set => instanceField = value;
     }
 
-    public GameObject gameCenterLabel;
-    public GameObject textField;
+    public GameObject gameCenterLabel = null!;
+    public GameObject textField = null!;
     public Label? myText;
-    public Template tutorialPanel;
-    public GameObject localCanvas;
+    public Template tutorialPanel = null!;
+    public GameObject localCanvas = null!;
 
     public const string NoticeText = "Not logged in to Google Play Games" + "\n\n" + "Please login to Google Play Games to access these featured";
 

@@ -7,16 +7,16 @@ namespace Pelmi;
 /// a tap goes to differ.</summary>
 public abstract class ShopItemButton : Component
 {
-    public Button buttonComponent;
-    public Image iconImage;
-    public Label priceText;
+    public Button buttonComponent = null!;
+    public Image iconImage = null!;
+    public Label priceText = null!;
     public int index;
     public bool purchased;
     public bool chosen;
-    public GameObject buyPanel;
-    public GameObject boughtPanel;
-    public GameObject tickImage;
-    public shopItem item;
+    public GameObject buyPanel = null!;
+    public GameObject boughtPanel = null!;
+    public GameObject tickImage = null!;
+    public shopItem item = null!;
 
     Action? onClick;
 

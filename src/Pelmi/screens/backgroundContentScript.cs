@@ -6,9 +6,9 @@ namespace Pelmi;
 /// <summary>The list of backgrounds, with the no-background choice beside it (stored as −1).</summary>
 public class backgroundContentScript : Component
 {
-    public GameObject noBackButtonTick;
-    public GameObject shopControllerRef;
-    public Template backgroundButton;
+    public GameObject noBackButtonTick = null!;
+    public GameObject? shopControllerRef;
+    public Template backgroundButton = null!;
     public Picture[] backgroundThemes = Array.Empty<Picture>();
     public int[] backgroundPrices = Array.Empty<int>();
     public int numberOfItems = 10;

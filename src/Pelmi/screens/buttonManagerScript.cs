@@ -7,7 +7,7 @@ namespace Pelmi;
 public class buttonManagerScript : Component
 {
     /// <summary>The store and social links (configuration).</summary>
-    public AppLinks storeLinks;
+    public AppLinks storeLinks = null!;
 
     protected override void OnCreate()
     {

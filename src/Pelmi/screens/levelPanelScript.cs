@@ -6,9 +6,9 @@ namespace Pelmi;
 /// level selection for Jump or Bounce challenges.</summary>
 public class levelPanelScript : Component
 {
-    public GameObject background;
-    public Label levelsJump;
-    public Label levelsBounce;
+    public GameObject background = null!;
+    public Label levelsJump = null!;
+    public Label levelsBounce = null!;
     public Animator? backAnimator;
 
     public const string FadeInParameter = "fadeIn";

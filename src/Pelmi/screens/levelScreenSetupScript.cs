@@ -5,11 +5,11 @@ namespace Pelmi;
 /// <summary>Lays out one button per challenge level of the chosen kind and starts a chosen level.</summary>
 public class levelScreenSetupScript : Component
 {
-    public Template levelSelectionItem;
+    public Template levelSelectionItem = null!;
     public int numberOfLevels = 20;
-    public Picture blueCup;
-    public Picture greenCup;
-    public Image cupImage;
+    public Picture blueCup = null!;
+    public Picture greenCup = null!;
+    public Image cupImage = null!;
     /// <summary>The screen's title, named after the kind of challenge.</summary>
     public Label? titleText;
 

@@ -6,15 +6,15 @@ namespace Pelmi;
 /// of levels 10 and 20; a tap starts the level if it is unlocked, and a locked one shakes its head.</summary>
 public class levelSelecButtonScript : Component
 {
-    public Button buttonComponent;
+    public Button buttonComponent = null!;
     public int index;
-    public Image lockerView;
-    public Image backImage;
-    public Label numberView;
+    public Image lockerView = null!;
+    public Image backImage = null!;
+    public Label numberView = null!;
     public int localUnlockedLevelNumber;
     public Color mainColor = Color.White;
-    public GameObject starImage;
-    public Label starText;
+    public GameObject starImage = null!;
+    public Label starText = null!;
 
     /// <summary>Hue of level i: Jump runs from cyan through blue to purple, Bounce from green to red.</summary>
     public static float JumpHue(int level) => (level * 7 + 170) / 360f;

@@ -7,8 +7,8 @@ namespace Pelmi;
 /// and chooses one the balance allows.</summary>
 public class pelmiContentScript : Component
 {
-    public GameObject shopControllerRef;
-    public Template pelmiButton;
+    public GameObject? shopControllerRef;
+    public Template pelmiButton = null!;
     public Picture[] pelmiThemes = Array.Empty<Picture>();
     public int[] pelmiPrices = Array.Empty<int>();
     public int numberOfItems = 14;

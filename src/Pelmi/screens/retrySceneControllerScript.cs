@@ -13,25 +13,25 @@ namespace Pelmi;
 public class retrySceneControllerScript : Component
 {
 
-    public GameObject gameModeLabel;
-    public Label scoreLabel;
-    public Label highScoreLabel;
-    public GameObject starText;
-    public ShareService shareInstance;
+    public GameObject gameModeLabel = null!;
+    public Label scoreLabel = null!;
+    public Label highScoreLabel = null!;
+    public GameObject starText = null!;
+    public ShareService? shareInstance;
     public int retrySceneStars;
     public int initialRetrySceneStars;
     public float duration;
-    public GameObject endlessPanel;
+    public GameObject endlessPanel = null!;
     /// <summary>"New best!" on the score panel, shown only when the run beat the best it started against.</summary>
     public GameObject? newBestLabel;
     public const string NewBestText = "New best!";
-    public GameObject levelPanel;
-    public GameObject lastLevelPanel;
-    public GameObject nextLevelButton;
-    public GameObject retrybutton;
-    public Label levelNumberText;
-    public Label levelResultText;
-    public GameObject askToRatePanel;
+    public GameObject levelPanel = null!;
+    public GameObject lastLevelPanel = null!;
+    public GameObject nextLevelButton = null!;
+    public GameObject retrybutton = null!;
+    public Label levelNumberText = null!;
+    public Label levelResultText = null!;
+    public GameObject askToRatePanel = null!;
     public GameMode retryGameMode;
     /// <summary>Plays the run just finished; shown only when its replay was kept.</summary>
     public GameObject? watchButton;
@@ -293,20 +293,21 @@ public class retrySceneControllerScript : Component
     {
         yield return new WaitSeconds(ShareWait);
         Log.Debug("share: looking for the screenshot");
-        if (!shareInstance.IsScreenshotAvailable())
+        if (shareInstance is not { } share) yield break;
+        if (!share.IsScreenshotAvailable())
         {
             // Nothing was taken (no window): stop listening for it.
-            shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+            share.ScreenshotTaken -= OnScreenshotTakenDelegate;
             yield break;
         }
         Log.Debug("share: screenshot ready, opening the preview");
-        shareInstance.ShowScreenshotPreview();
-        shareInstance.Share();
+        share.ShowScreenshotPreview();
+        share.Share();
     }
 
     void OnScreenshotTakenDelegate(Screenshot tex)
     {
-        shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+        if (shareInstance != null) shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
         Log.Debug("screenshot taken: " + tex.Path);
     }
 }

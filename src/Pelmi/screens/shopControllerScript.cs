@@ -19,11 +19,11 @@ public class shopControllerScript : Component, IStarsTarget
         private set => instanceField = value;
     }
 
-    public GameObject starText;
-    public GameObject gainStarsButton;
+    public GameObject starText = null!;
+    public GameObject gainStarsButton = null!;
     public int shopStars;
-    public AnimationPlayer backsAnim;
-    public AnimationPlayer pelmisAnim;
+    public AnimationPlayer backsAnim = null!;
+    public AnimationPlayer pelmisAnim = null!;
     public float duration;
     /// <summary>The burst over an item just bought.</summary>
     public SparkleBurst? purchaseSparkle;

@@ -5,7 +5,7 @@ namespace Pelmi;
 /// <summary>The menu's mute switch; a cross lies over the button while sound is off.</summary>
 public class soundButtonScript : Component
 {
-    public GameObject soundsXButton;
+    public GameObject soundsXButton = null!;
 
     protected override void OnFirstFrame()
     {

@@ -18,14 +18,14 @@ public sealed class soundManagerScript : Component
         private set => instanceField = value;
     }
 
-    public AudioSource buttonClick;
-    public AudioSource pelmiLose;
-    public AudioSource gainStar;
-    public AudioSource gainPoint;
-    public AudioSource purchaseItem;
-    public AudioSource pelmiJump;
-    public AudioSource errorSound;
-    public AudioSource levelPassSound;
+    public AudioSource? buttonClick;
+    public AudioSource? pelmiLose;
+    public AudioSource? gainStar;
+    public AudioSource? gainPoint;
+    public AudioSource? purchaseItem;
+    public AudioSource? pelmiJump;
+    public AudioSource? errorSound;
+    public AudioSource? levelPassSound;
 
     /// <summary>Name of the manager's template, as the launcher holds it.</summary>
     public const string TemplateName = "soundManager";
