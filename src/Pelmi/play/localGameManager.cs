@@ -12,12 +12,11 @@ public class localGameManager : Component, IContinueTarget
 {
     public GameObject scrollStuff = null!;
 
-    [ThreadStatic] static localGameManager? instanceField;
-    public static localGameManager? Instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        set => instanceField = value;
-    }
+    public static localGameManager? Instance => PlayScope.Of(Runtime.CurrentOrNull)?.Run;
+
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
 
     public GameObject scoreLabel = null!;
     public Label scoreText = null!;
@@ -55,8 +54,7 @@ public class localGameManager : Component, IContinueTarget
     protected override void OnCreate()
     {
         NumberText.Warm(0, NumberText.WarmScores);
-        if (Instance == null) Instance = this;
-        else if (Instance != this) { Destroy(gameObject); return; }
+        if (scope.Run != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
         pop = new LabelPop(scoreText);
         feel = gameObject.AddComponent<PlayFeel>();
@@ -67,7 +65,7 @@ public class localGameManager : Component, IContinueTarget
     /// match the hint and the layout; the menus always set a fitting mode first.</summary>
     void MatchModeToScene()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         var mode = gm.gameMode;
         bool fits = mode != GameMode.playKill && mode.IsBounce() == bounceScene;
@@ -78,7 +76,6 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnDestroy()
     {
-        if (instanceField == this) instanceField = null;
         // Keys and the gamepad tap only in play; elsewhere they move between buttons.
         var rt = gameObject.Runtime;
         if (rt != null) rt.Ui.KeyboardNavigation = true;
@@ -88,7 +85,7 @@ public class localGameManager : Component, IContinueTarget
     {
         score = 0;
         hue = StartHue;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         var mode = gm?.gameMode ?? GameMode.playJump;
         if (mode == GameMode.challengeJump)
         {
@@ -156,7 +153,7 @@ public class localGameManager : Component, IContinueTarget
 
     public void setScoreLabelAsLevelNumber()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         scoreText.FontSize -= LevelLabelFontShrink;
         scoreText.Text = "LV" + (gm?.currentLevel ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -218,9 +215,9 @@ public class localGameManager : Component, IContinueTarget
     // The facade looks its target up among the switched-on objects; Pelmi is switched off while
     // the video plays, so the run manager, which always is on, passes the outcome on to him.
 
-    void IContinueTarget.revivePelmi() => PlayerManager.Instance?.revivePelmi();
+    void IContinueTarget.revivePelmi() => scope.Player?.revivePelmi();
 
-    void IContinueTarget.gotoRetryWithoutFade() => PlayerManager.Instance?.gotoRetryWithoutFade();
+    void IContinueTarget.gotoRetryWithoutFade() => scope.Player?.gotoRetryWithoutFade();
 
     // ---- revive in a challenge -----------------------------------------------------------
 

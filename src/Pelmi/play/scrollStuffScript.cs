@@ -11,6 +11,10 @@ namespace Pelmi;
 /// </summary>
 public class scrollStuffScript : Component
 {
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
 
     public delegate void MakeSpikes(int localIndex);
 
@@ -55,7 +59,7 @@ public class scrollStuffScript : Component
         var cam = rt.MainCamera;
         float c = cam != null ? cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0)).X : 5.625f;
 
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         localGameMode = gm?.gameMode ?? GameMode.playJump;
         switch (localGameMode)
         {
@@ -138,7 +142,7 @@ public class scrollStuffScript : Component
 
     public GameObject? allocateBackground()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         int i = gm?.chosenBackground ?? 0;
         if (i < 0 || i >= backPrefabs.Length) return null;
         var go = backPrefabs[i].Spawn();
@@ -160,7 +164,7 @@ public class scrollStuffScript : Component
         return set;
     }
 
-    static localGameManager? Run => localGameManager.Instance;
+    localGameManager Run => scope.Run;
 
     public void populatePlayScreenWithSpikes(int localIndex)
     {
@@ -206,7 +210,7 @@ public class scrollStuffScript : Component
     public void prepareLevelStuff()
     {
         if (!localGameMode.IsChallenge()) { levelNumber = 0; return; }
-        levelNumber = globalGameManager.instance?.currentLevel ?? 1;
+        levelNumber = app.State?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
         levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
         Log.Debug("Level " + levelNumber + " levelText " + three);
@@ -215,8 +219,7 @@ public class scrollStuffScript : Component
 
     public void readLevelData()
     {
-        var paths = gameObject.Runtime?.Get<Paths>();
-        string dir = paths?.LevelsDir ?? Path.Combine(AppContext.BaseDirectory, "data", "levels");
+        string dir = app.Paths.LevelsDir;
         string path = Path.Combine(dir, levelDataFileName);
         var text = LevelFile.ReadText(path, out var problem);
         levelObjectData? data = null;
@@ -277,7 +280,7 @@ public class scrollStuffScript : Component
         if (levelErrorLabel != null)
             levelErrorLabel.Text = "Level " + levelNumber + " cannot be played.\n\n" + levelDataFileName + ":\n" + Wrap(levelError ?? "", ErrorLineLength);
         levelErrorPanel?.SetActive(true);
-        var player = PlayerManager.Instance;
+        var player = scope.Player;
         if (player != null) player.Enabled = false;
     }
 }

@@ -6,13 +6,6 @@ namespace Pelmi;
 /// the first-launch offer to play the tutorial.</summary>
 public class GCLogScript : Component
 {
-    [ThreadStatic] static GCLogScript? instanceField;
-    public static GCLogScript? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
-
     public GameObject gameCenterLabel = null!;
     public GameObject textField = null!;
     public Label? myText;
@@ -23,12 +16,6 @@ public class GCLogScript : Component
 
     bool enabledOnce;
     Action? hide;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-        else if (instance != this) Destroy(gameObject);
-    }
 
     protected override void OnEnable()
     {

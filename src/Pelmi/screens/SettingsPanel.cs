@@ -52,7 +52,7 @@ public sealed class SettingsPanel : Component
     {
         get
         {
-            var w = gameObject.Runtime?.Get<IWindowControl>();
+            var w = gameObject.Runtime?.Window;
             return w != null && w.HasWindow ? w : null;
         }
     }

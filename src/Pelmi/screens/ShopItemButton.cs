@@ -7,6 +7,10 @@ namespace Pelmi;
 /// a tap goes to differ.</summary>
 public abstract class ShopItemButton : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    /// <summary>The shop scene's controller; handed in by the list that made the button.</summary>
+    public ShopScope shop = null!;
     public Button buttonComponent = null!;
     public Image iconImage = null!;
     public Label priceText = null!;
@@ -48,8 +52,8 @@ public abstract class ShopItemButton : Component
         if (item != null) item.purchased = true;
         boughtPanel.SetActive(true);
         buyPanel.SetActive(false);
-        soundManagerScript.instance?.playPurchaseItem();
-        shopControllerScript.Instance?.sparkleOver(this);
+        app.Sounds?.playPurchaseItem();
+        shop.Controller.sparkleOver(this);
     }
 
     protected void MarkChosen(bool on)

@@ -12,6 +12,10 @@ namespace Pelmi;
 /// </summary>
 public class retrySceneControllerScript : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    /// <summary>The notice panels of the scene.</summary>
+    public GCLogScript? notices;
 
     public GameObject gameModeLabel = null!;
     public Label scoreLabel = null!;
@@ -68,7 +72,7 @@ public class retrySceneControllerScript : Component
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         // Watching put the game state back as it was, so the result is the run's; it was counted,
         // reported and offered for rating the first time round.
@@ -263,7 +267,7 @@ public class retrySceneControllerScript : Component
     {
         // A second press while the fade runs would skip a level.
         if (SceneFlow.Leaving) return;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
@@ -275,8 +279,8 @@ public class retrySceneControllerScript : Component
     public void leaderButtonClicked()
     {
         PlaySound.Button();
-        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
-        else GCLogScript.instance?.showGameCenterLabel();
+        if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
+        else notices?.showGameCenterLabel();
     }
 
     // ---- sharing ---------------------------------------------------------------------------

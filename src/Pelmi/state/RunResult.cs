@@ -41,8 +41,8 @@ public sealed record RunResult(
             GameMode.playBounce => gm.highScoreBounce,
             _ => 0,
         };
-        var noted = rt.Get<RunBest>();
-        int? atStart = noted != null && noted.Mode == mode ? noted.Best : null;
+        var noted = AppServices.Of(rt).RunBest;
+        int? atStart = noted.Noted && noted.Mode == mode ? noted.Best : null;
         return new RunResult(mode, gm.currentLevel, gm.score, gm.levelPassed, gm.tempRetryStars, gm.stars, best, atStart);
     }
 }

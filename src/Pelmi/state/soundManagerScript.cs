@@ -9,14 +9,10 @@ namespace Pelmi;
 /// </summary>
 public sealed class soundManagerScript : Component
 {
-    /// <summary>The shared instance. Per thread, because each game runtime lives on one thread
-    /// (tests run several side by side); the game itself has one.</summary>
-    [ThreadStatic] static soundManagerScript? instanceField;
-    public static soundManagerScript? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
+    public static soundManagerScript? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.Sounds;
+
+    /// <summary>The game's services; set by the template that makes the manager.</summary>
+    public AppServices app = null!;
 
     public AudioSource? buttonClick;
     public AudioSource? pelmiLose;
@@ -32,15 +28,11 @@ public sealed class soundManagerScript : Component
 
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
-        else if (instance.gameObject != gameObject) Destroy(gameObject);
+        if (!app.Register(this)) Destroy(gameObject);
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => app.Unregister(this);
 
     public void playButtonSound() => buttonClick?.Play();
     public void playPelmiLose() => pelmiLose?.Play();
@@ -64,12 +56,13 @@ public sealed class soundManagerScript : Component
     const float LevelPassVolume = 0.75f;
 
     /// <summary>The manager object with one child per effect, each holding an <see cref="AudioSource"/> with its clip.</summary>
-    public static Template CreateTemplate() => new(TemplateName, Build);
+    public static Template CreateTemplate(AppServices app) => new(TemplateName, () => Build(app));
 
-    static GameObject Build()
+    static GameObject Build(AppServices app)
     {
         var root = new GameObject(TemplateName);
         var m = root.AddComponent<soundManagerScript>();
+        m.app = app;
         m.buttonClick = Source(root, nameof(buttonClick), SoundClips.ButtonClick, ClickVolume);
         m.pelmiLose = Source(root, nameof(pelmiLose), SoundClips.PelmiLose, LoseVolume);
         m.gainStar = Source(root, nameof(gainStar), SoundClips.GainStar, StarVolume);

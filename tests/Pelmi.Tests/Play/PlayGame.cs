@@ -26,10 +26,10 @@ public sealed class PlayGame
         Store.SetInt("timesPlayed", 3);
         store?.Invoke(Store);
         G = new TestGame(Store, seed);
-        G.Rt.Set(new LaunchSettings { Mode = mode, Level = level });
-        G.Rt.Set<IPlayServices>(Services);
+        G.App.Launch = new LaunchSettings { Mode = mode, Level = level };
+        G.App.PlayServices = Services;
         if (levelsDir != null)
-            G.Rt.Set(new Paths { DataDir = G.Paths.DataDir, LogDir = G.Paths.LogDir, ScreenshotDir = G.Paths.ScreenshotDir, LevelsDir = levelsDir });
+            G.App.Paths = (new Paths { DataDir = G.Paths.DataDir, LogDir = G.Paths.LogDir, ScreenshotDir = G.Paths.ScreenshotDir, LevelsDir = levelsDir });
         // The retry and menu scenes are where runs end; any scene will do for the tests.
         if (start)
         {

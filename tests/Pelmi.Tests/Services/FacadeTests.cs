@@ -19,14 +19,14 @@ public class FacadeTests
         public LocalAdNetworks Ads = null!;
         public LocalGameServices Services = null!;
         public Target T = null!;
-        public gameCenterAndAdsManager F => gameCenterAndAdsManager.instance!;
+        public gameCenterAndAdsManager F => G.App.Facade!;
     }
 
     static Fixture Boot(VideoMode mode = VideoMode.Ready, bool signIn = true)
     {
         var f = new Fixture { G = new TestGame() };
         var platform = ServicePlatform.Local(f.G.Paths.DataDir, mode, signIn);
-        f.G.Rt.Set(platform);
+        f.G.App.Platform = platform;
         f.Ads = platform.LocalAds!;
         f.Ads.BreakSeconds = 1f;
         f.Services = (LocalGameServices)platform.GameServices;
@@ -172,14 +172,14 @@ public class FacadeTests
     public void Sign_in_failure_leaves_scores_unreported_and_success_stores_them()
     {
         var off = Boot(signIn: false);
-        Assert.False(gameCenterAndAdsManager.isSignedIn());
-        gameCenterAndAdsManager.reportScoreToLeaderboad(12, gameCenterAndAdsManager.leader_jump);
+        Assert.False(off.F.isSignedIn());
+        off.F.reportScoreToLeaderboad(12, off.F.leader_jump);
         Assert.Empty(off.Services.Board("leader_jump"));
 
         var on = Boot();
-        Assert.True(gameCenterAndAdsManager.isSignedIn());
-        gameCenterAndAdsManager.reportScoreToLeaderboad(12, gameCenterAndAdsManager.leader_jump);
-        gameCenterAndAdsManager.reportAchievementUnlock(gameCenterAndAdsManager.achiev_jump_10);
+        Assert.True(on.F.isSignedIn());
+        on.F.reportScoreToLeaderboad(12, on.F.leader_jump);
+        on.F.reportAchievementUnlock(on.F.achiev_jump_10);
         Assert.Equal(12, on.Services.Board("leader_jump")[0].Score);
         Assert.Equal(100.0, on.Services.Achievement("achiev_jump_10")!.Progress);
         var reread = new LocalGameServices(on.G.Paths.DataDir);
