@@ -212,8 +212,8 @@ public class localGameManager : Component, IContinueTarget
     }
 
     // ---- the continue video ----------------------------------------------------------------
-    // The facade looks its target up among the switched-on objects; Pelmi is switched off while
-    // the video plays, so the run manager, which always is on, passes the outcome on to him.
+    // The offer hands the run manager to the facade as the video's target: Pelmi is switched off
+    // while the video plays, and the run manager, which always is on, passes the outcome on to him.
 
     void IContinueTarget.revivePelmi() => scope.Player?.revivePelmi();
 

@@ -76,7 +76,7 @@ public class secondChancePanelScript : Component
         bool shown = false;
         if (facade != null)
         {
-            facade.setDelegateForContinueGame();
+            facade.setDelegateForContinueGame(scope.Run);
             shown = facade.selectRewardVideoAd();
         }
         hidePanel();

@@ -22,7 +22,7 @@ public static class LevelSelectionScene
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         UiKit.AddBackground(app);
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;

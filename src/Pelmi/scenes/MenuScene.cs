@@ -75,7 +75,7 @@ public static class MenuScene
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         UiKit.AddBackground(app);
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;

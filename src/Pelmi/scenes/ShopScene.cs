@@ -31,7 +31,7 @@ public static class ShopScene
         SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;
@@ -40,6 +40,7 @@ public static class ShopScene
         var ctrlGo = new GameObject("shopController");
         var ctrl = ctrlGo.AddComponent<shopControllerScript>();
         ctrl.app = app;
+        buttons.starsTarget = ctrl;
         var shop = Runtime.Current.Scenes.AddSceneComponent(new ShopScope(ctrl));
         UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
         UiKit.AddLabel(canvas, "title", 480, 110, "Shop", 80, UiArtKit.Gold, 400);

@@ -11,6 +11,9 @@ public class buttonManagerScript : Component
     /// <summary>The store and social links (configuration).</summary>
     public AppLinks storeLinks => app.Links;
 
+    /// <summary>What a stars video pays into: the shop's controller, in the shop.</summary>
+    public IStarsTarget? starsTarget;
+
     /// <summary>The notice panels of the scene, where it has them.</summary>
     public GCLogScript? notices;
 
@@ -69,10 +72,10 @@ public class buttonManagerScript : Component
     public void gainStarsButtonClicked()
     {
         var f = app.Facade;
-        if (f == null) return;
+        if (f == null || starsTarget == null) return;
         // Handlers left over from a tap that found no video would otherwise pay twice for the next one.
         f.removeDelegatesForRewarding();
-        f.setDelegateForGainingStars();
+        f.setDelegateForGainingStars(starsTarget);
         if (!f.selectRewardVideoAd()) f.removeDelegatesForRewarding();
     }
 }

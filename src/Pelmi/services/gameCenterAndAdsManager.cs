@@ -64,6 +64,13 @@ public class gameCenterAndAdsManager : Component
     bool enabledOnce;
 
     rewardForWatchingVideo? continueHandler, starsHandler;
+    IContinueTarget? continueTarget;
+    IStarsTarget? starsTarget;
+
+    /// <summary>The target, while its object is still there and switched on (a scene left under the
+    /// video takes its target with it).</summary>
+    static T? Present<T>(T? target) where T : class =>
+        target is Component c && (c.gameObject == null || !c.gameObject.Alive || !c.gameObject.ActiveInHierarchy) ? null : target;
     cancelReward? quitHandler, hideHandler;
 
     protected override void OnCreate()
@@ -112,14 +119,18 @@ public class gameCenterAndAdsManager : Component
     bool PrimaryLoaded => googleRewardVideo != null && googleRewardVideo.IsLoaded();
     bool SecondaryReady => secondary.IsInitialized && secondary.IsReady(RewardedPlacement);
 
-    public void setDelegateForContinueGame()
+    /// <summary>A continue video: its outcome goes to <paramref name="target"/> (the play scene's run).</summary>
+    public void setDelegateForContinueGame(IContinueTarget target)
     {
+        continueTarget = target;
         rewardPlayer += continueHandler;
         cancelRewardPlayer += quitHandler;
     }
 
-    public void setDelegateForGainingStars()
+    /// <summary>A stars video: its outcome goes to <paramref name="target"/> (the shop).</summary>
+    public void setDelegateForGainingStars(IStarsTarget target)
     {
+        starsTarget = target;
         rewardPlayer += starsHandler;
         cancelRewardPlayer += hideHandler;
     }
@@ -237,22 +248,22 @@ public class gameCenterAndAdsManager : Component
 
     void rewardPlayerWithContinue()
     {
-        gameObject.Runtime!.Objects.FindComponent<IContinueTarget>()?.revivePelmi();
+        Present(continueTarget)?.revivePelmi();
         rewardPlayer -= continueHandler;
         rewardPlayer = null;
     }
 
-    void quitGameAfterRewardFailure() => gameObject.Runtime!.Objects.FindComponent<IContinueTarget>()?.gotoRetryWithoutFade();
+    void quitGameAfterRewardFailure() => Present(continueTarget)?.gotoRetryWithoutFade();
 
     void rewardPlayerWithStars()
     {
-        gameObject.Runtime!.Objects.FindComponent<IStarsTarget>()?.updateStarsBy(30);
+        Present(starsTarget)?.updateStarsBy(30);
         Invoke(localPlayPurchaseSound, 0.5f);
         rewardPlayer -= starsHandler;
         rewardPlayer = null;
     }
 
-    void hideGainStarButton() => gameObject.Runtime!.Objects.FindComponent<IStarsTarget>()?.hideGainStarsButton();
+    void hideGainStarButton() => Present(starsTarget)?.hideGainStarsButton();
 
     void localPlayPurchaseSound() => app.Sounds?.playPurchaseItem();
 

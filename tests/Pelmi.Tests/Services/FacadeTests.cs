@@ -50,7 +50,7 @@ public class FacadeTests
     {
         var f = Boot();
         Assert.True(f.F.videoAdIsAvailable());
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         Assert.True(f.F.selectRewardVideoAd());
         Assert.Equal(gameCenterAndAdsManager.videoChoice.google, f.F.lastVideo);
         Assert.Equal(0f, f.G.Rt.Clock.TimeScale);        // play waits under the break
@@ -68,7 +68,7 @@ public class FacadeTests
         var f = Boot();
         int requests = f.Ads.Primary.Video.LoadRequests;
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         f.F.selectRewardVideoAd();
         CloseEarly(f);
         Assert.Equal(new[] { "retry" }, f.T.calls);
@@ -85,7 +85,7 @@ public class FacadeTests
         var f = Boot();
         f.F.lastVideo = gameCenterAndAdsManager.videoChoice.google;   // its turn
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         f.F.selectRewardVideoAd();
         Assert.Equal(gameCenterAndAdsManager.videoChoice.hostNetwork, f.F.lastVideo);
         if (watch) WatchToEnd(f); else CloseEarly(f);
@@ -98,7 +98,7 @@ public class FacadeTests
         var f = Boot(VideoMode.Fail);
         Assert.True(f.F.promiseReward);
         Assert.False(f.F.videoAdIsAvailable());
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         Assert.False(f.F.selectRewardVideoAd());
         f.G.Host.Run(120);
         Assert.Empty(f.T.calls);
@@ -113,7 +113,7 @@ public class FacadeTests
         for (int i = 0; i < 4; i++)
         {
             Assert.True(f.F.videoAdIsAvailable(), $"video {i} available");
-            f.F.setDelegateForGainingStars();
+            f.F.setDelegateForGainingStars(f.T);
             f.F.selectRewardVideoAd();
             seen.Add(f.F.lastVideo);
             WatchToEnd(f);
@@ -130,8 +130,8 @@ public class FacadeTests
     public void Every_availability_query_empties_both_lists(VideoMode mode, bool available)
     {
         var f = Boot(mode);
-        f.F.setDelegateForContinueGame();
-        f.F.setDelegateForGainingStars();
+        f.F.setDelegateForContinueGame(f.T);
+        f.F.setDelegateForGainingStars(f.T);
         Assert.Equal(available, f.F.videoAdIsAvailable());
         Assert.Null(f.F.rewardPlayer);
         Assert.Null(f.F.cancelRewardPlayer);
@@ -143,7 +143,7 @@ public class FacadeTests
     {
         var f = Boot();
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForGainingStars();
+        f.F.setDelegateForGainingStars(f.T);
         f.F.selectRewardVideoAd();
         f.G.Host.RunUntil(() => f.T.calls.Count > 0, 200);
         Assert.Equal(new[] { "stars+30" }, f.T.calls);
