@@ -111,7 +111,7 @@ public class killModeWorldScript : Component
         if (gm != null)
         {
             bestAtStart = gm.highScoreTap;
-            RunBest.Note(gameObject.Runtime!, GameMode.playKill, bestAtStart);
+            RunBest.Note(app, GameMode.playKill, bestAtStart);
         }
         spikeColormaterialKill.Color = currentColor;
 

@@ -103,7 +103,7 @@ public class localGameManager : Component, IContinueTarget
             if (gm != null)
             {
                 bestAtStart = mode == GameMode.playBounce ? gm.highScoreBounce : gm.highScoreJump;
-                RunBest.Note(gameObject.Runtime!, mode, bestAtStart);
+                RunBest.Note(app, mode, bestAtStart);
             }
         }
         currentColor = Color.Hsv(hue, 1f, 1f);

@@ -80,7 +80,7 @@ public sealed class ReplayGuard
     public bool Watching { get; private set; }
     public GuardedPreferenceStore? Store { get; private set; }
 
-    /// <summary>Wrap what the runtime has now (tests may have put their own in after start-up).</summary>
+    /// <summary>Wrap the store and analytics the game holds now (tests may have put their own in after start-up).</summary>
     public void Install(AppServices app)
     {
         var store = app.Store;

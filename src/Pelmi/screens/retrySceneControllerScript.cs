@@ -78,7 +78,7 @@ public class retrySceneControllerScript : Component
         // reported and offered for rating the first time round.
         backFromReplay = Replays.JustWatched != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
-        var run = RunResult.Of(gm, gameObject.Runtime!);
+        var run = RunResult.Of(gm, app);
         result = run;
         retryGameMode = run.Mode;
         setUpLabels(gm, run);

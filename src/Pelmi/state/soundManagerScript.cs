@@ -4,7 +4,7 @@ namespace Pelmi;
 
 /// <summary>
 /// The one persistent player of the game's short sound effects: one source per effect, each
-/// holding its clip. Every scene asks the shared instance to play a named effect. It knows nothing
+/// holding its clip. Every scene asks it, through the game's services, to play a named effect. It knows nothing
 /// of the sound switch: muting sets the master volume, which silences these sources with the rest.
 /// </summary>
 public sealed class soundManagerScript : Component

@@ -16,10 +16,10 @@ public sealed class RunBest
     public bool Noted { get; private set; }
 
     /// <summary>Note the best of <paramref name="mode"/> at the start of a run.</summary>
-    public static void Note(Runtime rt, GameMode mode, int best)
+    public static void Note(AppServices app, GameMode mode, int best)
     {
-        if (ReplaySystem.For(rt)?.Watching == true) return;
-        var r = AppServices.Of(rt).RunBest;
+        if (app.Replays?.Watching == true) return;
+        var r = app.RunBest;
         r.Noted = true;
         r.Mode = mode;
         r.Best = best;
