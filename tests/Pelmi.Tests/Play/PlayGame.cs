@@ -45,8 +45,8 @@ public sealed class PlayGame
         G.Start(bounce ? "bounceScene" : "jumpScene");
     }
 
-    public PlayerManager Player => PlayerManager.Instance ?? throw new InvalidOperationException("no player");
-    public localGameManager Run => localGameManager.Instance ?? throw new InvalidOperationException("no run manager");
+    public PlayerManager Player => PlayScope.Of(Rt)?.Player ?? throw new InvalidOperationException("no player");
+    public localGameManager Run => PlayScope.Of(Rt)?.Run ?? throw new InvalidOperationException("no run manager");
     public scrollStuffScript Scroller => Rt.Objects.FindComponent<scrollStuffScript>() ?? throw new InvalidOperationException("no scroller");
     public Camera Camera => Rt.MainCamera ?? throw new InvalidOperationException("no camera");
     public globalGameManager Gm => G.Gm;

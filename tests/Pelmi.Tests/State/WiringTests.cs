@@ -64,6 +64,40 @@ public class WiringTests
         Assert.Equal(1, alive);
     }
 
+    [Theory]
+    [InlineData("state")]
+    [InlineData("sounds")]
+    [InlineData("facade")]
+    public void A_later_copy_of_an_app_wide_manager_destroys_itself_and_one_that_is_gone_is_made_again(string which)
+    {
+        var g = new TestGame();
+        g.AddScene("blank");
+        g.AddScene("next");
+        g.Start("blank");
+        g.Host.Step();
+        var app = g.App;
+        Component? Held() => which switch { "state" => app.State, "sounds" => app.Sounds, _ => app.Facade };
+        Template Copy() => which switch
+        {
+            "state" => GameTemplates.GameManager(app),
+            "sounds" => GameTemplates.SoundManager(app),
+            _ => GameTemplates.ServicesManager(app),
+        };
+        var first = Held()!;
+        var dup = Copy().Spawn();
+        g.Host.Step();
+        Assert.False(dup.Alive);
+        Assert.Same(first, Held());
+
+        // Gone (say, destroyed by a tool): the next scene's launcher makes a fresh one.
+        GameObject.Destroy(first.gameObject);
+        g.Host.Step();
+        Assert.Null(Held());
+        g.Start("next");
+        Assert.NotNull(Held());
+        Assert.NotSame(first, Held());
+    }
+
     [Fact]
     public void Two_games_on_two_threads_see_only_their_own_services()
     {
