@@ -34,8 +34,9 @@ sealed class BenchGame : IDisposable
         var rt = GameApp.Create(o, paths);
         var store = new MemoryPreferenceStore();
         store.SetInt("backChosen", Background);
-        rt.Set<IPreferenceStore>(store);
-        if (globalGameManager.instance != null) globalGameManager.instance.chosenBackground = Background;
+        var app = AppServices.Of(rt);
+        app.Store = store;
+        if (app.State != null) app.State.chosenBackground = Background;
         if (screen is var (w, h)) rt.Screen.SetSize(w, h);
         rt.Scenes.LoadNow(scene);
         return new BenchGame(rt, dir);

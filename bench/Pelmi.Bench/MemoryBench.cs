@@ -42,8 +42,8 @@ static class MemoryBench
         var rng = new Random(777);
         using var game = BenchGame.Boot("menuScene", o => o.Videos = VideoMode.Ready, seed: 777);
         var rt = game.Rt;
-        rt.Set<ILinkOpener>(new NoLinks());
-        rt.Set<IClipboard>(new NoClipboard());
+        AppServices.Of(rt).Opener = new NoLinks();
+        AppServices.Of(rt).Clipboard = new NoClipboard();
         var buttons = new List<Button>();
         int inScene = 0, next = 0, loads = rt.Scenes.LoadCount, maxObjects = 0;
         long first = 0;

@@ -130,7 +130,7 @@ static class BenchCases
     static BenchCases()
     {
         // A scene with nothing in it: the cost of the frame loop itself.
-        SceneCatalog.Builders["benchEmpty"] = () => { };
+        SceneCatalog.Builders["benchEmpty"] = _ => { };
         All.Add(KillHunt.Case with { SummaryName = "Kill mode, eight climbers", SummaryNote = "score 75 and on" });
     }
 }

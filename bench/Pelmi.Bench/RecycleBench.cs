@@ -95,7 +95,7 @@ static class RecycleBench
                 next[i] = Us(t2, t3);
             }
             all.AddRange(recycle);
-            var newest = scroller.layers[scroller.topIndex].transform;
+            var newest = scroller.layers![scroller.topIndex].transform;
             int objects = 0;
             for (int c = 0; c < newest.ChildCount; c++)
                 if (newest.GetChild(c).gameObject.Name == "spikeSet") objects = CountTree(newest.GetChild(c)) - 1;
@@ -129,7 +129,7 @@ static class RecycleBench
     static void Fill(Runtime rt, scrollStuffScript scroller, worldGenerator gen, int localIndex, Action<worldGenerator> fill)
     {
         var set = scroller.CreateSpikes();
-        var screen = scroller.layers[localIndex].transform;
+        var screen = scroller.layers![localIndex].transform;
         set.transform.SetParent(screen, false);
         set.transform.Position = screen.Position;
         rt.Objects.Flush();
@@ -144,7 +144,7 @@ static class RecycleBench
         for (int k = 0; k < 3; k++)
         {
             int i = (scroller.bottomIndex + k) % 3;
-            scroller.layers[i].transform.Position = new Vector3(0, (k + 1) * scroller.spriteHeight, 0);
+            scroller.layers![i].transform.Position = new Vector3(0, (k + 1) * scroller.spriteHeight, 0);
         }
     }
 

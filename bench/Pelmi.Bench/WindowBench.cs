@@ -240,8 +240,9 @@ static class WindowBench
             case "menu":
                 game = BenchGame.Boot(MenuScene.Name, screen: viewport);
                 // A player who has played before: the menu itself, not the first start's tutorial offer.
-                game.Rt.Get<IPreferenceStore>()!.SetInt("timesPlayed", 1);
-                if (globalGameManager.instance != null) globalGameManager.instance.timesPlayed = 1;
+                var app = AppServices.Of(game.Rt);
+                app.Store.SetInt("timesPlayed", 1);
+                if (app.State != null) app.State.timesPlayed = 1;
                 break;
             case "shop":
                 game = BenchGame.Boot(ShopScene.Name, screen: viewport);
@@ -329,7 +330,7 @@ static class WindowBench
                 ScreenshotFrame = probe.Frames,
             };
             var host = new DesktopHost(rt, options);
-            rt.Set(host);
+            AppServices.Of(rt).Host = host;
             host.BeforeFrame = input;
             host.AfterFrame = hst =>
             {

@@ -17,7 +17,7 @@ public static class Dump
             w.WriteNumber("frame", rt.Clock.FrameCount);
             w.WriteNumber("timeScale", rt.Clock.TimeScale);
             w.WritePropertyName("state");
-            WriteState(w, globalGameManager.instance);
+            WriteState(w, AppServices.OfOrNull(rt)?.State);
             w.WriteStartArray("objects");
             for (int i = 0; i < rt.Objects.Count; i++)
             {

@@ -5,39 +5,30 @@ namespace Pelmi;
 /// <summary>Builds a running game: files, log, stored values, services and scenes.</summary>
 public static class GameApp
 {
-    /// <summary>Hooks that later layers use to add their services before the first scene.</summary>
-    public static readonly List<Action<Runtime, Paths, Options>> Setup = new();
-
+    /// <summary>Make the game: files, log, stored values, services and scenes, all in this one place.
+    /// The services are held by the returned runtime's <see cref="AppServices"/> and handed to every
+    /// scene builder.</summary>
     public static Runtime Create(Options o, Paths paths)
     {
         Directory.CreateDirectory(paths.DataDir);
         var rt = new Runtime(o.Seed ?? Environment.TickCount);
-        rt.Set(paths);
-        rt.Set(o);
-        var health = new SaveHealth();
-        rt.Set(health);
         var store = CreateStore(paths);
-        if (store is JsonFilePreferenceStore onDisk) onDisk.Health = health;
-        rt.Set<IPreferenceStore>(store);
-        rt.Set<IAnalytics>(new LocalAnalytics(paths.DataDir));
-        rt.Set(new LaunchSettings { Mode = o.Mode, Level = o.Level });
         var platform = ServicePlatform.Local(paths.DataDir, o.Videos, signInSucceeds: !o.SignedOut);
+        var app = new AppServices(rt, o, paths, store, new LocalAnalytics(paths.DataDir), platform);
+        if (store is JsonFilePreferenceStore onDisk) onDisk.Health = app.Health;
         if (platform.GameServices is LocalGameServices local)
         {
-            local.Health = health;
-            ReconcileBoards(store, local, ServiceIds.Local);
+            local.Health = app.Health;
+            ReconcileBoards(store, local, app.Ids);
         }
-        rt.Set(platform);
-        rt.Set(ServiceIds.Local);
         if (o.Mute) rt.Audio.MasterVolume = 0f;
         rt.ScreenshotSaved += _ => Toast.Show(rt, ScreenshotSavedText);
-        ReplaySystem.Install(rt, paths.DataDir);
-        if (ReplaySystem.For(rt) is { } replays) replays.Store.Health = health;
-        OnlineBoards.Install(rt, paths.DataDir);
-        SaveNotice.Install(rt);
-        SceneCatalog.RegisterAll(rt);
+        var replays = ReplaySystem.Install(app, paths.DataDir);
+        replays.Store.Health = app.Health;
+        OnlineBoards.Install(app, paths.DataDir);
+        SaveNotice.Install(app);
+        SceneCatalog.RegisterAll(app);
         PatternGalleryScene.Register(rt.Scenes, o.Pattern);
-        foreach (var s in Setup) s(rt, paths, o);
         return rt;
     }
 

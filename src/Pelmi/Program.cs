@@ -160,7 +160,7 @@ static partial class Program
         {
             var rt = runtime();
             rt.MakeCurrent();
-            rt.Set(host);
+            AppServices.Of(rt).Host = host;
             if (desktop != null) DesktopSettings.Use(rt, desktop);
             if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
             return rt;

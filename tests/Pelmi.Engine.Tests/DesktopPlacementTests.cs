@@ -73,6 +73,6 @@ public class DesktopPlacementTests
         Assert.False(host.HasWindow);
         host.ToggleFullscreen();
         Assert.False(host.IsFullscreen);
-        Assert.Null(rt.Get<IWindowControl>());     // registered only once a window is open
+        Assert.Null(rt.Window);     // registered only once a window is open
     }
 }

@@ -70,7 +70,7 @@ sealed class OnlineGame : IDisposable
     public leaderboardScreen OpenBoards()
     {
         Rt.MakeCurrent();
-        gameCenterAndAdsManager.showLeaderboardUI();
+        AppServices.Of(Rt).Facade!.showLeaderboardUI();
         Host.Step();
         return Component<leaderboardScreen>();
     }

@@ -17,7 +17,8 @@ public sealed class SoundManagerTests
         rt.Scenes.Register("a", () => { });
         rt.Scenes.Register("b", () => { });
         rt.Scenes.LoadNow("a");
-        var go = soundManagerScript.CreateTemplate().Spawn();
+        var app = new AppServices(rt, new Options(), Paths.Default(Path.GetTempPath()), new MemoryPreferenceStore(), new RecordingAnalytics(), ServicePlatform.Offline());
+        var go = soundManagerScript.CreateTemplate(app).Spawn();
         host.Step();
         return (rt, host, backend, go.GetComponent<soundManagerScript>()!);
     }
@@ -46,10 +47,10 @@ public sealed class SoundManagerTests
         }
         Assert.Equal(Fields.Length, clips.Count);
 
-        var dupObject = soundManagerScript.CreateTemplate().Spawn();
+        var dupObject = soundManagerScript.CreateTemplate(first.app).Spawn();
         var dup = dupObject.GetComponent<soundManagerScript>()!;
         // The copy reuses the clips made at start instead of making them again.
-        Assert.Same(first.pelmiJump.Clip, dup.pelmiJump.Clip);
+        Assert.Same(first.pelmiJump!.Clip, dup.pelmiJump!.Clip);
         Assert.Equal(1, SoundClips.SynthesisCount);
         host.Step();
         Assert.False(dupObject.Alive);
@@ -117,7 +118,7 @@ public sealed class SoundManagerTests
 
         Assert.Equal(2, rt.Audio.CountRecentPlays("pelmiJump"));
         Assert.Equal(1, backend.RestartCount);
-        Assert.Equal(1, backend.PlayingVoicesOf(m.pelmiJump.Clip!));
+        Assert.Equal(1, backend.PlayingVoicesOf(m.pelmiJump!.Clip!));
         Assert.Equal(1, backend.PlayingVoiceCount);
     }
 }

@@ -9,6 +9,8 @@ public sealed class TestGame
     public HeadlessHost Host { get; }
     public IPreferenceStore Store { get; }
     public Paths Paths { get; }
+    /// <summary>The game's services, as the game made them; a test swaps its own in before the first scene.</summary>
+    public AppServices App { get; }
 
     public TestGame(IPreferenceStore? store = null, int seed = 1, Action<Runtime>? extraScenes = null, Options? options = null)
     {
@@ -17,21 +19,22 @@ public sealed class TestGame
         options ??= new Options();
         options.Seed = seed;
         Rt = GameApp.Create(options, Paths);
+        App = AppServices.Of(Rt);
         Store = store ?? new MemoryPreferenceStore();
-        Rt.Set<IPreferenceStore>(Store);
-        Rt.Set<IAnalytics>(Analytics);
+        App.Store = Store;
+        App.Analytics = Analytics;
         extraScenes?.Invoke(Rt);
         Host = new HeadlessHost(Rt);
     }
 
     public RecordingAnalytics Analytics { get; } = new();
 
-    public globalGameManager Gm => globalGameManager.instance ?? throw new InvalidOperationException("no game state");
+    public globalGameManager Gm => App.State ?? throw new InvalidOperationException("no game state");
 
     /// <summary>Register a scene that holds only a launcher and an optional body.</summary>
     public void AddScene(string name, Action? body = null)
     {
-        Rt.Scenes.Register(name, () => { SceneKit.AddLauncher(); body?.Invoke(); });
+        Rt.Scenes.Register(name, () => { SceneKit.AddLauncher(App); body?.Invoke(); });
     }
 
     public void Start(string scene)

@@ -47,12 +47,13 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 
-    readonly Dictionary<Type, object> services = new();
+    /// <summary>The game that runs on this runtime: its composition root, set once by whoever made both.
+    /// Only entry points outside the scenes (the command line, tools, tests) read it; components are
+    /// handed what they use when their scene is built.</summary>
+    public object? Owner { get; set; }
 
-    /// <summary>App-wide services by type (the preference store, the analytics platform, ...).</summary>
-    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
-
-    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>The desktop window's controls, once a window is open; null headless.</summary>
+    public IWindowControl? Window { get; set; }
 
     /// <summary>Whether the app has the input focus.</summary>
     public bool Focused { get; private set; } = true;

@@ -227,7 +227,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         ReadPlacement();
         if (Options.Fullscreen) ToggleFullscreen();
         ReadPlacement();
-        Runtime.Set<IWindowControl>(this);
+        Runtime.Window = this;
 
         if (Options.QueuedClicks) buttons = X11ButtonListener.Start();
         fonts = FontSet.Load(fontWork.Result);

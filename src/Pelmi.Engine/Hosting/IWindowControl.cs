@@ -1,8 +1,8 @@
 namespace Pelmi.Engine;
 
 /// <summary>
-/// What game code may do with the window. The desktop host registers itself in the runtime
-/// (<c>runtime.Get&lt;IWindowControl&gt;()</c>); a headless run has none, and game code treats a
+/// What game code may do with the window. The desktop host puts itself in
+/// <see cref="Runtime.Window"/> once its window is open; a headless run has none, and game code treats a
 /// missing control as "no window here".
 /// </summary>
 public interface IWindowControl

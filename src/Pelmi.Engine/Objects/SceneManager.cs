@@ -8,6 +8,7 @@ public sealed class SceneManager
     readonly Runtime runtime;
     readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
     string? requested;
+    readonly List<SceneComponent> sceneComponents = new(4);
 
     internal SceneManager(Runtime runtime) { this.runtime = runtime; }
 
@@ -28,6 +29,36 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
 
     public string? PendingLoad => requested;
+
+    /// <summary>Add a service to the scene being built or running now; it ends with that scene.</summary>
+    public T AddSceneComponent<T>(T component) where T : SceneComponent
+    {
+        if (component.Ended || component.Scene != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to a scene");
+        component.Scene = ActiveScene;
+        sceneComponents.Add(component);
+        return component;
+    }
+
+    /// <summary>The current scene's service of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSceneComponent<T>() where T : class
+    {
+        for (int i = 0; i < sceneComponents.Count; i++)
+            if (sceneComponents[i] is T t) return t;
+        return null;
+    }
+
+    void EndSceneComponents()
+    {
+        // Taken off the list first, so that one ending cannot see another still there.
+        if (sceneComponents.Count == 0) return;
+        var ending = sceneComponents.ToArray();
+        sceneComponents.Clear();
+        foreach (var c in ending)
+        {
+            c.Ended = true;
+            c.OnRemovedFromScene();
+        }
+    }
 
     public void Register(string name, Action build) => builders[name] = build;
 
@@ -62,6 +93,7 @@ public sealed class SceneManager
         var redirected = Redirect?.Invoke(name);
         if (redirected != null && redirected != name && builders.ContainsKey(redirected)) name = redirected;
         runtime.Objects.DestroyScene();
+        EndSceneComponents();
         runtime.OnSceneUnloaded();
         SceneLoading?.Invoke(name);
         ActiveScene = name;

@@ -12,6 +12,8 @@ namespace Pelmi;
 /// </summary>
 public class killModeWorldScript : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     public delegate void CheckForInput();
 
     public Template myStar = null!;
@@ -79,7 +81,7 @@ public class killModeWorldScript : Component
         var rt = gameObject.Runtime!;
         cam = rt.MainCamera;
         if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null)
         {
             gm.tempRetryStars = gm.stars;
@@ -105,11 +107,11 @@ public class killModeWorldScript : Component
         scoreText = scoreLabel.GetComponent<Label>();
         if (scoreText != null) pop = new LabelPop(scoreText);
         ShowScore();
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null)
         {
             bestAtStart = gm.highScoreTap;
-            RunBest.Note(gameObject.Runtime!, GameMode.playKill, bestAtStart);
+            RunBest.Note(app, GameMode.playKill, bestAtStart);
         }
         spikeColormaterialKill.Color = currentColor;
 
@@ -317,7 +319,7 @@ public class killModeWorldScript : Component
 
     public void addScore()
     {
-        soundManagerScript.instance?.playPointGain();
+        app.Sounds?.playPointGain();
         score += 1;
         UpdateScore();
         if (pop == null) return;
@@ -352,9 +354,9 @@ public class killModeWorldScript : Component
 
     public void gameLostHandler()
     {
-        soundManagerScript.instance?.playPelmiLose();
+        app.Sounds?.playPelmiLose();
         gameLost = true;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null)
         {
             gm.score = score;
@@ -362,10 +364,10 @@ public class killModeWorldScript : Component
             stars = 0;
             gm.saveHighScoreTap(score);
         }
-        if (gameCenterAndAdsManager.isSignedIn())
+        if (app.Facade?.isSignedIn() == true)
         {
-            gameCenterAndAdsManager.reportScoreToLeaderboad(score, gameCenterAndAdsManager.leader_kill);
-            if (score >= 50) gameCenterAndAdsManager.reportAchievementUnlock(gameCenterAndAdsManager.achiev_kill_50);
+            app.Facade?.reportScoreToLeaderboad(score, app.Ids.LeaderKill);
+            if (score >= 50) app.Facade?.reportAchievementUnlock(app.Ids.AchievKill50);
         }
         Invoke(goToRetry, RetryDelay);
         freezeAllPelmis();

@@ -12,6 +12,8 @@ namespace Pelmi;
 /// </summary>
 public class killPelmiManager : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     public Rigidbody2D? rigidBody;
     public GameObject pelmiParent = null!;
     public float JumpForce;
@@ -165,6 +167,6 @@ public class killPelmiManager : Component
         // Switched off now, so no other climber takes it too; the world keeps it for the next row
         // once this frame's updates are over.
         other.gameObject.SetActive(false);
-        soundManagerScript.instance?.playStarGain();
+        app.Sounds?.playStarGain();
     }
 }

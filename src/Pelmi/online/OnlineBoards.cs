@@ -78,20 +78,20 @@ public sealed class OnlineBoards : IDisposable
     }
 
     /// <summary>Go online when the settings in <paramref name="dataDir"/> name a server; null (offline) otherwise.</summary>
-    public static OnlineBoards? Install(Runtime rt, string dataDir, Timing? timing = null)
+    public static OnlineBoards? Install(AppServices app, string dataDir, Timing? timing = null)
     {
         var server = OnlineAddress.FromSettings(dataDir);
         if (server == null) return null;
         var o = new OnlineBoards(server, dataDir, timing, null);
-        rt.Set(o);
-        var replays = ReplaySystem.For(rt);
+        app.Online = o;
+        var replays = app.Replays;
         if (replays != null) replays.RunFinished += run => { if (replays.SaveRuns) o.Keep(run); };
         Log.Info($"online: leaderboards at {server.AbsoluteUri}" + (o.identity is { } me ? $" as \"{me.Name}\" (player {me.Id})" : ", no name picked yet") + $"; {o.Outbox.Count} run(s) waiting to go up");
         return o;
     }
 
     /// <summary>The game's online boards, or null when it plays offline.</summary>
-    public static OnlineBoards? Of(Runtime? rt) => rt?.Get<OnlineBoards>();
+    public static OnlineBoards? Of(Runtime? rt) => AppServices.OfOrNull(rt)?.Online;
 
     public Uri Server { get; }
     public string Folder { get; }

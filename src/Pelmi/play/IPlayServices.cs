@@ -4,8 +4,7 @@ namespace Pelmi;
 
 /// <summary>
 /// The platform services a run asks for: is a rewarded video ready, is the player signed in, and
-/// the score and achievement reports. The services layer registers one in the runtime; without
-/// it no video is ever ready and nobody is signed in.
+/// the score and achievement reports. The game hands the facade's (tests hand their own).
 /// </summary>
 public interface IPlayServices
 {
@@ -25,20 +24,18 @@ public interface IPlayServices
 /// <summary>The platform-services facade as a run sees it: without a facade no video is ready and nobody is signed in.</summary>
 public sealed class FacadePlayServices : IPlayServices
 {
-    public static readonly FacadePlayServices Instance = new();
-    public bool videoAdIsAvailable() => gameCenterAndAdsManager.instance?.videoAdIsAvailable() ?? false;
-    public bool isSignedIn() => gameCenterAndAdsManager.isSignedIn();
-    public void reportScoreToLeaderboad(long localScore, string leaderboardID) => gameCenterAndAdsManager.reportScoreToLeaderboad(localScore, leaderboardID);
-    public void reportAchievementUnlock(string achievementID) => gameCenterAndAdsManager.reportAchievementUnlock(achievementID);
-    public string leaderJump => gameCenterAndAdsManager.leader_jump ?? "";
-    public string leaderBounce => gameCenterAndAdsManager.leader_bounce ?? "";
-    public string achievJump10 => gameCenterAndAdsManager.achiev_jump_10 ?? "";
-    public string achievJump50 => gameCenterAndAdsManager.achiev_jump_50 ?? "";
-    public string achievBounce10 => gameCenterAndAdsManager.achiev_bounce_10 ?? "";
-    public string achievBounce50 => gameCenterAndAdsManager.achiev_bounce_50 ?? "";
-
-    /// <summary>The services a run uses: one registered in the runtime (tests), else the facade.</summary>
-    public static IPlayServices For(Runtime? rt) => rt?.Get<IPlayServices>() ?? Instance;
+    readonly AppServices app;
+    public FacadePlayServices(AppServices app) => this.app = app;
+    public bool videoAdIsAvailable() => app.Facade?.videoAdIsAvailable() ?? false;
+    public bool isSignedIn() => app.Facade?.isSignedIn() ?? false;
+    public void reportScoreToLeaderboad(long localScore, string leaderboardID) => app.Facade?.reportScoreToLeaderboad(localScore, leaderboardID);
+    public void reportAchievementUnlock(string achievementID) => app.Facade?.reportAchievementUnlock(achievementID);
+    public string leaderJump => app.Ids.LeaderJump;
+    public string leaderBounce => app.Ids.LeaderBounce;
+    public string achievJump10 => app.Ids.AchievJump10;
+    public string achievJump50 => app.Ids.AchievJump50;
+    public string achievBounce10 => app.Ids.AchievBounce10;
+    public string achievBounce50 => app.Ids.AchievBounce50;
 }
 
 /// <summary>

@@ -15,16 +15,15 @@ public class PlayerManager : Component
     public delegate void CheckForInput();
     public delegate void HandleClick(int side);
 
-    [ThreadStatic] static PlayerManager? instanceField;
-    public static PlayerManager? Instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        set => instanceField = value;
-    }
+    public static PlayerManager? Instance => PlayScope.Of(Runtime.CurrentOrNull)?.Player;
 
-    public CameraManager cameraManagerScript;
-    public Rigidbody2D rigidBody;
-    public GameObject pelmiParent;
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
+    public CameraManager? cameraManagerScript;
+    public Rigidbody2D rigidBody = null!;
+    public GameObject pelmiParent = null!;
     public float JumpForce = 3000f;
     public float JumpForceRight;
     public float gravityScale;
@@ -103,7 +102,6 @@ public class PlayerManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null) Instance = this;
         pollHandler = checkInputForDevices;
         autoJumpHandler = autoJump;
         playHandler = touchOnPlay;
@@ -115,7 +113,7 @@ public class PlayerManager : Component
         // Two puffs are out at most (a jump in mid-air soon after one from the wall).
         if (instantSmoke != null) puffs.Prewarm(instantSmoke, transform, 2);
 
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         localGameMode = gm?.gameMode ?? GameMode.playJump;
         pelmiIndex = gm?.chosenPelmi ?? 0;
         if (pelmiIndex < 0 || pelmiIndex >= pelmiPrefabs.Length) pelmiIndex = 0;
@@ -136,10 +134,6 @@ public class PlayerManager : Component
         rt.Input.MultiTouchEnabled = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instanceField == this) instanceField = null;
-    }
 
     protected override void OnEnable()
     {
@@ -271,7 +265,7 @@ public class PlayerManager : Component
 
     public void handleFirstClickAfterRevive(int locaSide)
     {
-        var run = localGameManager.Instance;
+        var run = scope.Run;
         if (run != null && run.hasTime) run.startTimer();
         handleClick -= firstClickAfterReviveHandler;
     }
@@ -388,7 +382,7 @@ public class PlayerManager : Component
         {
             case Tags.ScoreLine:
                 TemplatePool.PutAway(other.gameObject);
-                localGameManager.Instance?.addScore();
+                scope.Run?.addScore();
                 PlaySound.Point();
                 break;
             case Tags.Star:
@@ -412,7 +406,7 @@ public class PlayerManager : Component
         cameraManagerScript?.stopFollowing();
         levelWon();
 
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null && localGameMode.IsChallenge())
         {
             int unlocked = localGameMode == GameMode.challengeBounce ? gm.bounceUnlockedLevelNumber : gm.jumpUnlockedLevelNumber;
@@ -436,9 +430,9 @@ public class PlayerManager : Component
     {
         PlaySound.LevelPass();
         startCelebration();
-        var run = localGameManager.Instance;
+        var run = scope.Run;
         if (run != null && run.hasTime) run.stopTimer();
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null) gm.levelPassed = true;
     }
 
@@ -460,9 +454,9 @@ public class PlayerManager : Component
         // A won level stays won, and a character already down cannot die twice.
         if (hasWon || !gameObject.ActiveSelf) return;
         PlayFeel.Died(this);
-        var run = localGameManager.Instance;
+        var run = scope.Run;
         run?.stopTimer();
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null && run != null) gm.score = run.score;
         PlaySound.Lose();
         animator?.SetBool("isSliding", true);
@@ -482,8 +476,8 @@ public class PlayerManager : Component
 
     void checkForSecondChance()
     {
-        var gm = globalGameManager.instance;
-        var services = FacadePlayServices.For(gameObject.Runtime);
+        var gm = app.State;
+        var services = app.PlayServices;
         if (gm != null)
         {
             gm.levelPassed = false;
@@ -524,15 +518,16 @@ public class PlayerManager : Component
         // Without a panel to offer there is nothing to wait for.
         if (secondChancePanel == null || parentOfSCPanel == null) { goToRetry(); return; }
         var panel = secondChancePanel.Spawn(parentOfSCPanel.transform, null, null);
+        if (panel.GetComponent<secondChancePanelScript>() is { } offer) { offer.app = app; offer.scope = scope; }
         var clock = panel.transform.Find("videoButton")?.Find("clock");
-        var run = localGameManager.Instance;
+        var run = scope.Run;
         clock?.gameObject.SetActive(run != null && run.hasTime);
     }
 
     public void revivePelmi()
     {
         handleClick += firstClickAfterReviveHandler;
-        var run = localGameManager.Instance;
+        var run = scope.Run;
         if (run != null && run.hasTime) run.addTime(ReviveAddTime);
 
         var cam = gameObject.Runtime!.MainCamera;

@@ -10,21 +10,20 @@ namespace Pelmi;
 /// </summary>
 public class localGameManager : Component, IContinueTarget
 {
-    public GameObject scrollStuff;
+    public GameObject scrollStuff = null!;
 
-    [ThreadStatic] static localGameManager? instanceField;
-    public static localGameManager? Instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        set => instanceField = value;
-    }
+    public static localGameManager? Instance => PlayScope.Of(Runtime.CurrentOrNull)?.Run;
 
-    public GameObject scoreLabel;
-    public Label scoreText;
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
+    public GameObject scoreLabel = null!;
+    public Label scoreText = null!;
     public int score;
     public float hue;
-    public GameObject pauseScreen;
-    public Material spikeColormaterial;
+    public GameObject pauseScreen = null!;
+    public Material spikeColormaterial = null!;
     public Color currentColor;
     public Color nextColor;
     public bool hasTime;
@@ -55,8 +54,7 @@ public class localGameManager : Component, IContinueTarget
     protected override void OnCreate()
     {
         NumberText.Warm(0, NumberText.WarmScores);
-        if (Instance == null) Instance = this;
-        else if (Instance != this) { Destroy(gameObject); return; }
+        if (scope.Run != this) { Destroy(gameObject); return; }
         scoreText = scoreLabel.GetComponent<Label>()!;
         pop = new LabelPop(scoreText);
         feel = gameObject.AddComponent<PlayFeel>();
@@ -67,7 +65,7 @@ public class localGameManager : Component, IContinueTarget
     /// match the hint and the layout; the menus always set a fitting mode first.</summary>
     void MatchModeToScene()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         var mode = gm.gameMode;
         bool fits = mode != GameMode.playKill && mode.IsBounce() == bounceScene;
@@ -78,7 +76,6 @@ public class localGameManager : Component, IContinueTarget
 
     protected override void OnDestroy()
     {
-        if (instanceField == this) instanceField = null;
         // Keys and the gamepad tap only in play; elsewhere they move between buttons.
         var rt = gameObject.Runtime;
         if (rt != null) rt.Ui.KeyboardNavigation = true;
@@ -88,7 +85,7 @@ public class localGameManager : Component, IContinueTarget
     {
         score = 0;
         hue = StartHue;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         var mode = gm?.gameMode ?? GameMode.playJump;
         if (mode == GameMode.challengeJump)
         {
@@ -106,7 +103,7 @@ public class localGameManager : Component, IContinueTarget
             if (gm != null)
             {
                 bestAtStart = mode == GameMode.playBounce ? gm.highScoreBounce : gm.highScoreJump;
-                RunBest.Note(gameObject.Runtime!, mode, bestAtStart);
+                RunBest.Note(app, mode, bestAtStart);
             }
         }
         currentColor = Color.Hsv(hue, 1f, 1f);
@@ -156,7 +153,7 @@ public class localGameManager : Component, IContinueTarget
 
     public void setScoreLabelAsLevelNumber()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         scoreText.FontSize -= LevelLabelFontShrink;
         scoreText.Text = "LV" + (gm?.currentLevel ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -215,12 +212,12 @@ public class localGameManager : Component, IContinueTarget
     }
 
     // ---- the continue video ----------------------------------------------------------------
-    // The facade looks its target up among the switched-on objects; Pelmi is switched off while
-    // the video plays, so the run manager, which always is on, passes the outcome on to him.
+    // The offer hands the run manager to the facade as the video's target: Pelmi is switched off
+    // while the video plays, and the run manager, which always is on, passes the outcome on to him.
 
-    void IContinueTarget.revivePelmi() => PlayerManager.Instance?.revivePelmi();
+    void IContinueTarget.revivePelmi() => scope.Player?.revivePelmi();
 
-    void IContinueTarget.gotoRetryWithoutFade() => PlayerManager.Instance?.gotoRetryWithoutFade();
+    void IContinueTarget.gotoRetryWithoutFade() => scope.Player?.gotoRetryWithoutFade();
 
     // ---- revive in a challenge -----------------------------------------------------------
 

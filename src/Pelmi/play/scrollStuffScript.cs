@@ -11,16 +11,20 @@ namespace Pelmi;
 /// </summary>
 public class scrollStuffScript : Component
 {
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
 
     public delegate void MakeSpikes(int localIndex);
 
     public float spriteHeight = 20f;
     public float viewZone = 5f;
     public Template[] backPrefabs = Array.Empty<Template>();
-    public Transform cameraTransform;
-    public GameObject[] layers;
+    public Transform? cameraTransform;
+    public GameObject[]? layers;
     public int topIndex, bottomIndex;
-    public GameObject wallsAndBack;
+    public GameObject wallsAndBack = null!;
     public MakeSpikes? makeSpikes;
     public IWorldGenerator? worldGeneratorRef;
     public int latestSetNumber;
@@ -55,7 +59,7 @@ public class scrollStuffScript : Component
         var cam = rt.MainCamera;
         float c = cam != null ? cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0)).X : 5.625f;
 
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         localGameMode = gm?.gameMode ?? GameMode.playJump;
         switch (localGameMode)
         {
@@ -115,6 +119,7 @@ public class scrollStuffScript : Component
 
     public void scrollUp()
     {
+        if (layers == null) return;   // no screens before the first frame
         ShaftScreens.MoveBottomOnTop(layers, bottomIndex, topIndex, spriteHeight);
         topIndex = bottomIndex;
         if (levelError == null) makeSpikes?.Invoke(topIndex);
@@ -137,7 +142,7 @@ public class scrollStuffScript : Component
 
     public GameObject? allocateBackground()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         int i = gm?.chosenBackground ?? 0;
         if (i < 0 || i >= backPrefabs.Length) return null;
         var go = backPrefabs[i].Spawn();
@@ -150,7 +155,8 @@ public class scrollStuffScript : Component
     GameObject NewSet(int localIndex)
     {
         var set = CreateSpikes();
-        var screen = layers[localIndex].transform;
+        // Sets are made only for screens that exist: after the first frame built them.
+        var screen = layers![localIndex].transform;
         set.transform.SetParent(screen, false);
         set.transform.Position = screen.Position;
         Runtime.Current.Objects.Flush();
@@ -158,7 +164,7 @@ public class scrollStuffScript : Component
         return set;
     }
 
-    static localGameManager? Run => localGameManager.Instance;
+    localGameManager Run => scope.Run;
 
     public void populatePlayScreenWithSpikes(int localIndex)
     {
@@ -204,7 +210,7 @@ public class scrollStuffScript : Component
     public void prepareLevelStuff()
     {
         if (!localGameMode.IsChallenge()) { levelNumber = 0; return; }
-        levelNumber = globalGameManager.instance?.currentLevel ?? 1;
+        levelNumber = app.State?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
         levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
         Log.Debug("Level " + levelNumber + " levelText " + three);
@@ -213,8 +219,7 @@ public class scrollStuffScript : Component
 
     public void readLevelData()
     {
-        var paths = gameObject.Runtime?.Get<Paths>();
-        string dir = paths?.LevelsDir ?? Path.Combine(AppContext.BaseDirectory, "data", "levels");
+        string dir = app.Paths.LevelsDir;
         string path = Path.Combine(dir, levelDataFileName);
         var text = LevelFile.ReadText(path, out var problem);
         levelObjectData? data = null;
@@ -275,7 +280,7 @@ public class scrollStuffScript : Component
         if (levelErrorLabel != null)
             levelErrorLabel.Text = "Level " + levelNumber + " cannot be played.\n\n" + levelDataFileName + ":\n" + Wrap(levelError ?? "", ErrorLineLength);
         levelErrorPanel?.SetActive(true);
-        var player = PlayerManager.Instance;
+        var player = scope.Player;
         if (player != null) player.Enabled = false;
     }
 }

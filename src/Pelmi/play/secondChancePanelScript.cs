@@ -9,6 +9,10 @@ namespace Pelmi;
 /// </summary>
 public class secondChancePanelScript : Component
 {
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
     public const float OfferSeconds = 5f;
     public const float PulseRate = 0.32f;
     public const float PulseMin = 0.85f;
@@ -68,11 +72,11 @@ public class secondChancePanelScript : Component
     /// <summary>The video button: watch a video to go on.</summary>
     public void continueGame()
     {
-        var facade = gameCenterAndAdsManager.instance;
+        var facade = app.Facade;
         bool shown = false;
         if (facade != null)
         {
-            facade.setDelegateForContinueGame();
+            facade.setDelegateForContinueGame(scope.Run);
             shown = facade.selectRewardVideoAd();
         }
         hidePanel();
@@ -82,20 +86,20 @@ public class secondChancePanelScript : Component
         {
             facade?.removeDelegatesForRewarding();
             Log.Warn("no rewarded video could be shown; the run ends");
-            globalGameManager.instance?.globalGoToRetryAfter(QuitDelay);
+            app.State?.globalGoToRetryAfter(QuitDelay);
         }
     }
 
     /// <summary>The give-up button, and the end of the offer.</summary>
     public void quitGame()
     {
-        globalGameManager.instance?.globalGoToRetryAfter(QuitDelay);
+        app.State?.globalGoToRetryAfter(QuitDelay);
         hidePanel();
     }
 
     public void dummyContinue()
     {
-        PlayerManager.Instance?.revivePelmi();
+        scope.Player?.revivePelmi();
         hidePanel();
     }
 

@@ -9,6 +9,10 @@ namespace Pelmi;
 /// </summary>
 public class timerLabelScript : Component, ILevelTimer
 {
+    /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
+    public PlayScope scope = null!;
+
     public const float WarningSeconds = 5f;
     public static readonly Color WarningColor = new(1f, 0.25f, 0.2f);
     public static readonly Color NormalColor = Color.White;
@@ -54,7 +58,7 @@ public class timerLabelScript : Component, ILevelTimer
             updateTimeLabel();
             timeStop = true;
             timesUpLabel?.SetActive(true);
-            PlayerManager.Instance?.killPelmi();
+            scope.Player?.killPelmi();
         }
         timerText.Color = timeLeft < WarningSeconds ? WarningColor : NormalColor;
     }

@@ -87,11 +87,11 @@ public sealed class AutoPlayer
     public static AutoPlayer Attach(Runtime rt)
     {
         var a = new AutoPlayer();
-        rt.Set(a);
+        AppServices.Of(rt).AutoPlayer = a;
         return a;
     }
 
-    public static AutoPlayer? For(Runtime? rt) => rt?.Get<AutoPlayer>();
+    public static AutoPlayer? For(Runtime? rt) => AppServices.OfOrNull(rt)?.AutoPlayer;
 
     /// <summary>Forget the plan in force (the run was restarted or rewound).</summary>
     public void Reset()
@@ -111,7 +111,7 @@ public sealed class AutoPlayer
     /// <summary>The tap for the coming frame: −1 left, +1 right, 0 none.</summary>
     public int Decide(Runtime rt)
     {
-        var pm = PlayerManager.Instance;
+        var pm = PlayScope.Of(rt)?.Player;
         if (pm == null || !pm.HasStarted || !pm.gameObject.ActiveInHierarchy || pm.hasWon || !pm.Enabled || rt.Clock.TimeScale == 0f)
         {
             Reset();

@@ -103,8 +103,9 @@ public static class LevelProver
         var paths = Paths.Default(dir);
         paths = new Paths { DataDir = paths.DataDir, LogDir = paths.LogDir, ScreenshotDir = paths.ScreenshotDir, LevelsDir = levelsDir };
         var rt = GameApp.Create(o, paths);
-        rt.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        rt.Set<IAnalytics>(NoAnalytics.Instance);
+        var app = AppServices.Of(rt);
+        app.Store = new MemoryPreferenceStore();
+        app.Analytics = NoAnalytics.Instance;
         var replays = ReplaySystem.For(rt)!;
         replays.SaveRuns = false;
         return (rt, replays, dir);

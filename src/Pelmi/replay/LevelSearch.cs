@@ -184,7 +184,7 @@ public sealed class LevelSearch
                 if (replays.LastFinished is { } done)
                     return done.Result.Passed ? new Ending(EndKind.Passed, done, -1, 0, default, "")
                         : new Ending(EndKind.Lost, null, step, rt.Clock.FrameCount, Position(pm), "the run ended without a win", trail);
-                pm ??= PlayerManager.Instance;
+                pm ??= PlayScope.Of(rt)?.Player;
                 if (pm == null || pm.hasWon) continue;
                 var p = Position(pm);
                 if (!pm.gameObject.ActiveSelf)
@@ -206,7 +206,7 @@ public sealed class LevelSearch
 
     static bool TimeIsUp()
     {
-        var run = localGameManager.Instance;
+        var run = PlayScope.Of(Runtime.CurrentOrNull)?.Run;
         var timer = run != null && run.hasTime && run.gameManagerTimer != null ? run.gameManagerTimer.GetComponent<ILevelTimer>() : null;
         return timer != null && timer.timeLeft <= 0f;
     }

@@ -80,15 +80,14 @@ public sealed class ReplayGuard
     public bool Watching { get; private set; }
     public GuardedPreferenceStore? Store { get; private set; }
 
-    /// <summary>Wrap what the runtime has now (tests may have put their own in after start-up).</summary>
-    public void Install(Runtime rt)
+    /// <summary>Wrap the store and analytics the game holds now (tests may have put their own in after start-up).</summary>
+    public void Install(AppServices app)
     {
-        var store = rt.Get<IPreferenceStore>();
+        var store = app.Store;
         if (store is GuardedPreferenceStore g) Store = g;
-        else if (store != null) { Store = new GuardedPreferenceStore(store); rt.Set<IPreferenceStore>(Store); }
-        var analytics = rt.Get<IAnalytics>();
-        if (analytics != null && analytics is not GuardedAnalytics) rt.Set<IAnalytics>(new GuardedAnalytics(analytics, this));
-        services = rt.Get<ServicePlatform>()?.GameServices as LocalGameServices;
+        else { Store = new GuardedPreferenceStore(store); app.Store = Store; }
+        if (app.Analytics is not GuardedAnalytics) app.Analytics = new GuardedAnalytics(app.Analytics, this);
+        services = app.Platform.GameServices as LocalGameServices;
     }
 
     LocalGameServices? services;

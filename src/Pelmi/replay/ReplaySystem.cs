@@ -20,6 +20,7 @@ public sealed class ReplaySystem
     Recording? spare;
 
     readonly Runtime rt;
+    readonly AppServices app;
     bool guardsInstalled;
     Recording? rec;
     ReplayPlayer? player;
@@ -36,9 +37,10 @@ public sealed class ReplaySystem
         return (int)(h & 0x7FFFFFFF);
     }
 
-    ReplaySystem(Runtime rt, ReplayStore store)
+    ReplaySystem(AppServices app, ReplayStore store)
     {
-        this.rt = rt;
+        this.app = app;
+        rt = app.Runtime;
         baseSeed = rt.Rng.Seed;
         Store = store;
         rt.Scenes.SceneLoading += OnSceneLoading;
@@ -47,14 +49,14 @@ public sealed class ReplaySystem
         rt.InputRouted += OnInputRouted;
     }
 
-    public static ReplaySystem Install(Runtime rt, string dataDir)
+    public static ReplaySystem Install(AppServices app, string dataDir)
     {
-        var s = new ReplaySystem(rt, new ReplayStore(dataDir));
-        rt.Set(s);
+        var s = new ReplaySystem(app, new ReplayStore(dataDir));
+        app.Replays = s;
         return s;
     }
 
-    public static ReplaySystem? For(Runtime? rt) => rt?.Get<ReplaySystem>();
+    public static ReplaySystem? For(Runtime? rt) => AppServices.OfOrNull(rt)?.Replays;
 
     public ReplayStore Store { get; }
     public ReplayGuard Guard { get; } = new();
@@ -122,7 +124,7 @@ public sealed class ReplaySystem
     {
         if (guardsInstalled) return;
         guardsInstalled = true;
-        Guard.Install(rt);
+        Guard.Install(app);
     }
 
     void OnSceneLoading(string scene)
@@ -229,7 +231,7 @@ public sealed class ReplaySystem
     void TakeRunFacts(Recording r)
     {
         r.Started = true;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         r.Mode = gm?.gameMode ?? Mode.playJump;
         if (r.Scene == Scenes.KillMode) r.Mode = Mode.playKill;
         else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == Scenes.Bounce ? Mode.playBounce : Mode.playJump;
@@ -237,7 +239,7 @@ public sealed class ReplaySystem
         r.Skin = Math.Clamp(gm?.chosenPelmi ?? 0, 0, 13);
         r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
         r.Unlocked = Math.Clamp(r.Mode == Mode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1, 1, LevelValidator.LevelCount + 1);
-        r.Videos = rt.Get<ServicePlatform>()?.LocalAds?.Mode ?? VideoMode.Ready;
+        r.Videos = app.Platform.LocalAds?.Mode ?? VideoMode.Ready;
         r.Run = rt.Objects.FindComponent<localGameManager>();
         r.Player = rt.Objects.FindComponent<PlayerManager>();
         r.Kill = rt.Objects.FindComponent<killModeWorldScript>();
@@ -317,7 +319,7 @@ public sealed class ReplaySystem
 
     void SetVideos(VideoMode m)
     {
-        var ads = rt.Get<ServicePlatform>()?.LocalAds;
+        var ads = app.Platform.LocalAds;
         if (ads == null) return;
         savedVideos ??= ads.Mode;
         ads.Mode = m;
@@ -325,7 +327,7 @@ public sealed class ReplaySystem
 
     void RestoreVideos()
     {
-        var ads = rt.Get<ServicePlatform>()?.LocalAds;
+        var ads = app.Platform.LocalAds;
         if (ads != null && savedVideos.HasValue) ads.Mode = savedVideos.Value;
         savedVideos = null;
     }
@@ -380,7 +382,7 @@ public sealed class ReplaySystem
         returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : Scenes.Menu;
         if (rec != null) rec = null;   // a run left for a replay is not a run
         EnsureGuards();
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         snapshot = gm != null ? GameStateSnapshot.Take(gm) : null;
         Guard.Begin(Overrides(r));
         if (gm != null)
@@ -395,7 +397,7 @@ public sealed class ReplaySystem
         SetVideos(r.Videos);
         player = new ReplayPlayer(r, window: true);
         rt.Scenes.Redirect = RedirectWhileWatching;
-        var host = rt.Get<DesktopHost>();
+        var host = app.Host;
         if (host != null)
         {
             host.FrameRunner = RunWatchedFrame;
@@ -446,14 +448,14 @@ public sealed class ReplaySystem
 
     void EndWatch()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null) snapshot?.Restore(gm);
         snapshot = null;
         Returned = player?.File;
         Guard.End();
         RestoreVideos();
         rt.Scenes.Redirect = null;
-        var host = rt.Get<DesktopHost>();
+        var host = app.Host;
         if (host != null)
         {
             host.FrameRunner = null;

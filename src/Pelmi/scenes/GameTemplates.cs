@@ -2,23 +2,24 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The app-wide manager templates that every launcher spawns when they do not exist yet.</summary>
+/// <summary>The app-wide manager templates that every launcher spawns when they do not exist yet; each
+/// copy is handed the game's services before its creation hook runs.</summary>
 public static class GameTemplates
 {
-    public static readonly Template GameManager = new("globalGameManager", () =>
+    public static Template GameManager(AppServices app) => new("globalGameManager", () =>
     {
         var go = new GameObject();
-        go.AddComponent<globalGameManager>();
+        go.AddComponent<globalGameManager>().app = app;
         return go;
     });
 
-    public static readonly Template SoundManager = soundManagerScript.CreateTemplate();
+    public static Template SoundManager(AppServices app) => soundManagerScript.CreateTemplate(app);
 
-    public static readonly Template ServicesManager = new("gameCenterAndAdsManager", () =>
+    public static Template ServicesManager(AppServices app) => new("gameCenterAndAdsManager", () =>
     {
         var go = new GameObject();
-        go.AddComponent<gameCenterAndAdsManager>();
-        go.AddComponent<localAdsDriver>();
+        go.AddComponent<gameCenterAndAdsManager>().app = app;
+        go.AddComponent<localAdsDriver>().ads = app.Platform.LocalAds;
         return go;
     });
 }

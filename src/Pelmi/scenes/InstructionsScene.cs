@@ -32,9 +32,9 @@ public static class InstructionsScene
     public static readonly Vector2 HandSize = new(240, 312);
     public const float TouchSize = 150f;
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         var rt = Runtime.Current;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
         rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
@@ -101,6 +101,7 @@ public static class InstructionsScene
         shape.Friction = 0f;
         var holder = new GameObject("pelmiParent", pelmi.transform);
         var m = pelmi.AddComponent<instructionsPelmiManager>();
+        m.app = app;
         m.pelmiParent = holder;
         m.myHand = hand;
         m.myTouch = touch;
@@ -109,7 +110,7 @@ public static class InstructionsScene
         m.JumpForce = JumpForce;
         m.instantSmokeInst = templates.instantSmoke;
         var models = templates.pelmiPrefabs;
-        int skin = globalGameManager.instance?.chosenPelmi ?? 0;
+        int skin = app.State?.chosenPelmi ?? 0;
         m.pelmiPrefab = models[(uint)skin < (uint)models.Length ? skin : 0];
         follow.target = pelmi;
 

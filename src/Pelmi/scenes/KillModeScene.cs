@@ -29,9 +29,9 @@ public static class KillModeScene
     const float SmokeSpeed = 2.2f;
     const float SmokeStartSize = 0.55f, SmokeEndSize = 1.2f;
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         var rt = Runtime.Current;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
         rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
@@ -54,8 +54,11 @@ public static class KillModeScene
         hint.Size = new Vector2(1000, 220);
 
         var k = world.AddComponent<killModeWorldScript>();
+        k.app = app;
         k.myStar = obstacles.myStar;
         k.pelmiPrefab = PelmiTemplate(templates.pelmiPrefabs);
+        // Each climber is handed the game's services as it is made.
+        k.pelmiPrefab.Customize = go => { if (go.GetComponent<killPelmiManager>() is { } m) m.app = app; };
         k.smokePrefab = SmokeTemplate;
         k.pelmiSet = pelmiSet;
         k.starSet = starSet;

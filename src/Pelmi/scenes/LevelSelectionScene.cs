@@ -16,14 +16,15 @@ public static class LevelSelectionScene
     static readonly Color TemplateFace = Color.Rgb255(150, 150, 170);
     static readonly Color Lock = Color.White;
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        UiKit.AddBackground();
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        UiKit.AddBackground(app);
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
+        buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;
 
         var canvas = UiKit.AddCanvas("levelCanvas");
@@ -41,6 +42,7 @@ public static class LevelSelectionScene
         grid.columns = Columns;
         grid.cell = Cell;
         var setup = container.AddComponent<levelScreenSetupScript>();
+        setup.app = app;
         setup.levelSelectionItem = LevelButton;
         setup.blueCup = new TintedPicture(UiIcon.Cup, UiKit.Blue);
         setup.greenCup = new TintedPicture(UiIcon.Cup, UiKit.Green);

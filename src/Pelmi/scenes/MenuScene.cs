@@ -69,16 +69,16 @@ public static class MenuScene
     const float ActionFont = 34f;
     const float ActionDrop = 46f;
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         UiKit.MenuInput();
-        globalGameManager.showTutorialOffer = OfferTutorial;
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        UiKit.AddBackground();
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        UiKit.AddBackground(app);
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
-        new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
+        buttons.app = app;
+        new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;
 
         var canvas = UiKit.AddCanvas("menuCanvas");
         UiKit.AddVeil(canvas, 0.35f);
@@ -93,7 +93,7 @@ public static class MenuScene
         var jumpBadge = AddTryBadge(play.gameObject, "jumpModeImage", WideButton, PlayHeight);
         var bounceBadge = AddTryBadge(bounce.gameObject, "bounceModeImage", ModeWidth, ModeHeight);
         var killBadge = AddTryBadge(kill.gameObject, "killModeImage", ModeWidth, ModeHeight);
-        ScreenBackgrounds.AttachTryBadges(badges, jumpBadge, bounceBadge, killBadge);
+        ScreenBackgrounds.AttachTryBadges(app, badges, jumpBadge, bounceBadge, killBadge);
 
         GameObject? levelPanel = null;
         UiKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
@@ -104,9 +104,13 @@ public static class MenuScene
         SettingsPanel? desktop = null;
         var desktopButton = BuildFoldOut(canvas, buttons, () => desktop?.open());
         // Panels last, so that they lie over every control.
-        levelPanel = BuildLevelPanel(canvas);
+        levelPanel = BuildLevelPanel(app, canvas);
         desktop = BuildSettingsPanel(canvas, desktopButton);
-        BuildNotices(canvas);
+        var notices = BuildNotices(canvas);
+        buttons.notices = notices;
+        // The game state offers the tutorial at the very first launch, on its first frame: here, if
+        // the menu is the scene it starts in.
+        app.ShowTutorialOffer = () => OfferTutorial(app, notices);
         // Back with nothing open on the menu is the way out of the game.
         nav.onBack = BuildQuitPanel(canvas).open;
     }
@@ -134,9 +138,9 @@ public static class MenuScene
     }
 
     /// <summary>The offer belongs to the menu: a first start straight into another screen does not show it there.</summary>
-    static void OfferTutorial()
+    static void OfferTutorial(AppServices app, GCLogScript notices)
     {
-        if (Runtime.Current.Scenes.ActiveScene == Name) GCLogScript.instance?.showPlayTutorialPanel();
+        if (app.Runtime.Scenes.ActiveScene == Name && notices.gameObject.Alive) notices.showPlayTutorialPanel();
     }
 
     /// <summary>A "try!" ribbon on a mode button's top-right corner, off until the mode's best is low.</summary>
@@ -167,7 +171,7 @@ public static class MenuScene
         // The fold-out's buttons come before the settings button, so they slide out from under it.
         var foldOut = UiKit.UiObject(canvas, "settingsFoldOut", GearAt.X, GearAt.Y);
         var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
-        var sound = new soundButtonScript();
+        var sound = new soundButtonScript { app = buttons.app };
 
         sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, FoldNames[0], out _);
         sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, FoldNames[1], out var soundButton);
@@ -282,7 +286,7 @@ public static class MenuScene
 
     // ---- challenge panel -----------------------------------------------------------------------
 
-    static GameObject BuildLevelPanel(GameObject canvas)
+    static GameObject BuildLevelPanel(AppServices app, GameObject canvas)
     {
         var root = UiKit.UiObject(canvas, "levelPanel", 0, 0);
         var backdrop = UiKit.AddPanel(root, "background", 540, 960, 1080, 1920, UiKit.Dim, 0, blocks: true);
@@ -292,6 +296,7 @@ public static class MenuScene
         UiKit.AddText(card, "title", 0, -200, "Challenges", 80, UiArtKit.Gold);
         UiKit.AddText(card, "hint", 0, -120, "20 levels of each kind, one after the other", 36, Color.White.WithAlpha(0.8f));
         var panel = root.AddComponent<levelPanelScript>();
+        panel.app = app;
         var jump = UiKit.AddButton(card, "jumpChallengesButton", 540, 1000, 720, 180, panel.openJumpChallenges, UiKit.Cyan);
         var bounce = UiKit.AddButton(card, "bounceChallengesButton", 540, 1220, 720, 180, panel.openBounceChallenges, UiKit.Green);
         ButtonText(jump.gameObject, "Jump", UiKit.Blue.Darker(0.6f));
@@ -340,7 +345,7 @@ public static class MenuScene
     // ---- notices -------------------------------------------------------------------------------
 
     /// <summary>The notice panels and their <see cref="GCLogScript"/> (the retry screen has them too, for its leaderboard button).</summary>
-    public static void BuildNotices(GameObject canvas)
+    public static GCLogScript BuildNotices(GameObject canvas)
     {
         var (notice, card) = UiKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
         var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
@@ -353,6 +358,7 @@ public static class MenuScene
         gc.textField = text.gameObject;
         gc.localCanvas = canvas;
         gc.tutorialPanel = TutorialPanel;
+        return gc;
     }
 
     public const float NoticeFontSize = 32f;

@@ -50,13 +50,13 @@ public static class PlayScenes
     /// <summary>Puts the obstacle generator on the scroller's object, drawing with the run's spike material.</summary>
     public static Func<GameObject, Material, IWorldGenerator?>? AttachGenerator = WorldGeneratorLink.Attach;
 
-    public static void BuildJump() => Build(bounce: false);
-    public static void BuildBounce() => Build(bounce: true);
+    public static void BuildJump(AppServices app) => Build(app, bounce: false);
+    public static void BuildBounce(AppServices app) => Build(app, bounce: true);
 
-    public static void Build(bool bounce)
+    public static void Build(AppServices app, bool bounce)
     {
         // The launcher comes first, so the game state exists before anything else is created.
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         var rt = Runtime.Current;
         rt.Physics.Gravity = new Vector2(0, WorldGravity);
 
@@ -117,10 +117,16 @@ public static class PlayScenes
         player.secondChancePanel = SecondChancePanelTemplate.Template;
         follow.target = pelmiGo;
 
+        // The run, the player and the scroller belong to this scene: each is handed the others.
+        var scope = rt.Scenes.AddSceneComponent(new PlayScope(run, player, scroll));
+        run.app = app; run.scope = scope;
+        player.app = app; player.scope = scope;
+        scroll.app = app; scroll.scope = scope;
+
         // Keys are taps here (the player reads the tap actions), not moves between buttons.
         rt.Ui.KeyboardNavigation = false;
 
-        BuildUi(run, player, scroll, bounce);
+        BuildUi(app, scope, bounce);
     }
 
     /// <summary>A strip on a wall's centre line, riding with the camera: the wall's soft shadow and its
@@ -136,8 +142,11 @@ public static class PlayScenes
         PlayTemplates.AddWallShape(go, inward, WallFaceInset - scrollStuffScript.HalfWallWidth, WallColliderWidth, CameraWallHeight);
     }
 
-    static void BuildUi(localGameManager run, PlayerManager player, scrollStuffScript scroll, bool bounce)
+    static void BuildUi(AppServices app, PlayScope scope, bool bounce)
     {
+        var run = scope.Run;
+        var player = scope.Player;
+        var scroll = scope.Scroller;
         var canvas = UiKit.AddCanvas("Canvas", 0);
 
         var score = UiKit.AddLabel(canvas, "scoreLabel", 540, 170, "0", 150, Color.White, 600);
@@ -150,6 +159,8 @@ public static class PlayScenes
         timer.gameObject.SetActive(false);
         var countdown = timer.gameObject.AddComponent<timerLabelScript>();
         countdown.timerText = timer;
+        countdown.app = app;
+        countdown.scope = scope;
         var timesUp = UiKit.AddLabel(canvas, "timesUpLabel", 540, 620, "Time's up!", 120, timerLabelScript.WarningColor, 900);
         timesUp.gameObject.SetActive(false);
         countdown.timesUpLabel = timesUp.gameObject;

@@ -26,20 +26,23 @@ public static class RetryScene
     const float RowY = 1620f;
     const float RowButton = 170f;
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        UiKit.AddBackground();
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        UiKit.AddBackground(app);
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
-        new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>();
+        buttons.app = app;
+        new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;
         var share = new GameObject("shareInstance").AddComponent<ShareService>();
+        share.app = app;
 
         var canvas = UiKit.AddCanvas("retryCanvas");
         UiKit.AddVeil(canvas, 0.45f);
         var c = canvas.AddComponent<retrySceneControllerScript>();
+        c.app = app;
         c.shareInstance = share;
         nav.onBack = c.homeButtonClicked;
 
@@ -87,14 +90,17 @@ public static class RetryScene
         UiKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, c.leaderButtonClicked, UiIcon.Of(UiIcon.Kind.Podium), UiKit.Violet, Color.White);
         UiKit.AddIconButton(canvas, "shareButton", 780, RowY, RowButton, UiKit.WithClick(c.startShareProcess), UiIcon.Of(UiIcon.Kind.Share), UiKit.Blue, Color.White);
 
-        c.askToRatePanel = BuildRatePanel(canvas, buttons);
-        MenuScene.BuildNotices(canvas);
+        c.askToRatePanel = BuildRatePanel(app, canvas, buttons);
+        var notices = MenuScene.BuildNotices(canvas);
+        c.notices = notices;
+        buttons.notices = notices;
     }
 
-    static GameObject BuildRatePanel(GameObject canvas, buttonManagerScript buttons)
+    static GameObject BuildRatePanel(AppServices app, GameObject canvas, buttonManagerScript buttons)
     {
         var (root, card) = UiKit.AddModal(canvas, "askToRatePanel", 960, 900, 980);
         var rate = root.AddComponent<ratePanelScript>();
+        rate.app = app;
         UiKit.AddImage(card, "heart", 0, -340, 140, 140, UiIcon.Of(UiIcon.Kind.Heart), UiKit.Red);
         UiKit.AddText(card, "title", 0, -210, "Enjoying Pelmi?", 80, UiArtKit.Gold);
         UiKit.AddText(card, "text", 0, -90, "A rating helps other players\nfind the game. Thank you!", 44, Color.White);

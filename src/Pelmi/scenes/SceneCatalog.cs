@@ -11,8 +11,8 @@ public static class SceneCatalog
         Scenes.LevelSelection, Scenes.Instructions, Scenes.Shop,
     };
 
-    /// <summary>Scene builders by name; each layer adds its own.</summary>
-    public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
+    /// <summary>Scene builders by name, each handed the game's services; each layer adds its own.</summary>
+    public static readonly Dictionary<string, Action<AppServices>> Builders = new(StringComparer.Ordinal)
     {
         [MenuScene.Name] = MenuScene.Build,
         [Scenes.Jump] = PlayScenes.BuildJump,
@@ -24,8 +24,12 @@ public static class SceneCatalog
         [Scenes.Instructions] = InstructionsScene.Build,
     };
 
-    public static void RegisterAll(Runtime rt)
+    public static void RegisterAll(AppServices app)
     {
-        foreach (var kv in Builders) rt.Scenes.Register(kv.Key, kv.Value);
+        foreach (var kv in Builders)
+        {
+            var build = kv.Value;
+            app.Runtime.Scenes.Register(kv.Key, () => build(app));
+        }
     }
 }

@@ -11,13 +11,14 @@ public static class SceneKit
     public const float PlayCameraSize = 10f;
 
     /// <summary>The first object of every scene that can be entered first: creates the app-wide managers.</summary>
-    public static gameLauncher AddLauncher()
+    public static gameLauncher AddLauncher(AppServices app)
     {
         var go = new GameObject("gameLauncher");
         var l = go.AddComponent<gameLauncher>();
-        l.gameManager = GameTemplates.GameManager;
-        l.soundManager = GameTemplates.SoundManager;
-        l.gcAndAdsManager = GameTemplates.ServicesManager;
+        l.app = app;
+        l.gameManager = GameTemplates.GameManager(app);
+        l.soundManager = GameTemplates.SoundManager(app);
+        l.gcAndAdsManager = GameTemplates.ServicesManager(app);
         return l;
     }
 

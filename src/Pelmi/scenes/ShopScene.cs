@@ -26,18 +26,22 @@ public static class ShopScene
     static readonly Color OwnedColor = Color.Rgb255(70, 190, 110);
     static readonly Color PriceColor = Color.Rgb255(255, 204, 64);
 
-    public static void Build()
+    public static void Build(AppServices app)
     {
-        SceneKit.AddLauncher();
+        SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
+        buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;
 
         var canvas = UiKit.AddCanvas("shopCanvas");
         var ctrlGo = new GameObject("shopController");
         var ctrl = ctrlGo.AddComponent<shopControllerScript>();
+        ctrl.app = app;
+        buttons.starsTarget = ctrl;
+        var shop = Runtime.Current.Scenes.AddSceneComponent(new ShopScope(ctrl));
         UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
         UiKit.AddLabel(canvas, "title", 480, 110, "Shop", 80, UiArtKit.Gold, 400);
         ctrl.starText = UiKit.AddStarBalance(canvas, "starText", 1010, 110);
@@ -72,6 +76,8 @@ public static class ShopScene
         Row(pelmiList, "row2", 1250, SkinCell);
         var pc = pelmiList.AddComponent<pelmiContentScript>();
         pc.shopControllerRef = ctrlGo;
+        pc.app = app;
+        pc.shop = shop;
         pc.pelmiButton = PelmiButton;
         pc.pelmiThemes = ShopPictures.Skins(pelmiContentScript.PriceTable.Length);
 
@@ -84,6 +90,8 @@ public static class ShopScene
         var tick = UiKit.AddImage(noBack.gameObject, "noBackButtonTick", 250, -60, 80, 80, UiIcon.Tick);
         var bc = backList.AddComponent<backgroundContentScript>();
         bc.shopControllerRef = ctrlGo;
+        bc.app = app;
+        bc.shop = shop;
         bc.backgroundButton = BackgroundButton;
         bc.backgroundThemes = ShopPictures.Backgrounds(backgroundContentScript.PriceTable.Length);
         bc.noBackButtonTick = tick.gameObject;

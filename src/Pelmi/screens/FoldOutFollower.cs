@@ -8,8 +8,8 @@ namespace Pelmi;
 /// </summary>
 public sealed class FoldOutFollower : Component
 {
-    public settingsManager fold;
-    public AnimationPlayer player;
+    public settingsManager? fold;
+    public AnimationPlayer? player;
     public string clip = "";
 
     bool shownOpen;

@@ -6,29 +6,16 @@ namespace Pelmi;
 /// the first-launch offer to play the tutorial.</summary>
 public class GCLogScript : Component
 {
-    [ThreadStatic] static GCLogScript? instanceField;
-    public static GCLogScript? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
-
-    public GameObject gameCenterLabel;
-    public GameObject textField;
+    public GameObject gameCenterLabel = null!;
+    public GameObject textField = null!;
     public Label? myText;
-    public Template tutorialPanel;
-    public GameObject localCanvas;
+    public Template tutorialPanel = null!;
+    public GameObject localCanvas = null!;
 
     public const string NoticeText = "Not logged in to Google Play Games" + "\n\n" + "Please login to Google Play Games to access these featured";
 
     bool enabledOnce;
     Action? hide;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-        else if (instance != this) Destroy(gameObject);
-    }
 
     protected override void OnEnable()
     {

@@ -30,16 +30,19 @@ public static class ScreenBackgrounds
     }
 
     /// <summary>Put the chosen background behind the screen's controls (none when −1 is chosen).</summary>
-    public static void Add()
+    public static void Add(AppServices app)
     {
         var go = new GameObject("backgroundHolder");
-        go.AddComponent<backgroundScript>().backPrefabs = Templates;
+        var b = go.AddComponent<backgroundScript>();
+        b.app = app;
+        b.backPrefabs = Templates;
     }
 
     /// <summary>Give the menu's try badges the component that shows them.</summary>
-    public static void AttachTryBadges(GameObject holder, GameObject jump, GameObject bounce, GameObject kill)
+    public static void AttachTryBadges(AppServices app, GameObject holder, GameObject jump, GameObject bounce, GameObject kill)
     {
         var t = holder.AddComponent<tryLabelsScript>();
+        t.app = app;
         t.jumpModeImage = jump;
         t.bounceModeImage = bounce;
         t.killModeImage = kill;

@@ -10,10 +10,10 @@ namespace Pelmi;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public GameObject panel;
-    public Button fullscreenButton;
-    public Label fullscreenLabel;
-    public Button closeButton;
+    public GameObject panel = null!;
+    public Button fullscreenButton = null!;
+    public Label fullscreenLabel = null!;
+    public Button closeButton = null!;
     public Button? reduceMotionButton;
     public Label? reduceMotionLabel;
     public VolumeSlider? volumeSlider;
@@ -52,7 +52,7 @@ public sealed class SettingsPanel : Component
     {
         get
         {
-            var w = gameObject.Runtime?.Get<IWindowControl>();
+            var w = gameObject.Runtime?.Window;
             return w != null && w.HasWindow ? w : null;
         }
     }

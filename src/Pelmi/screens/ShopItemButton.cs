@@ -7,16 +7,20 @@ namespace Pelmi;
 /// a tap goes to differ.</summary>
 public abstract class ShopItemButton : Component
 {
-    public Button buttonComponent;
-    public Image iconImage;
-    public Label priceText;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    /// <summary>The shop scene's controller; handed in by the list that made the button.</summary>
+    public ShopScope shop = null!;
+    public Button buttonComponent = null!;
+    public Image iconImage = null!;
+    public Label priceText = null!;
     public int index;
     public bool purchased;
     public bool chosen;
-    public GameObject buyPanel;
-    public GameObject boughtPanel;
-    public GameObject tickImage;
-    public shopItem item;
+    public GameObject buyPanel = null!;
+    public GameObject boughtPanel = null!;
+    public GameObject tickImage = null!;
+    public shopItem item = null!;
 
     Action? onClick;
 
@@ -48,8 +52,8 @@ public abstract class ShopItemButton : Component
         if (item != null) item.purchased = true;
         boughtPanel.SetActive(true);
         buyPanel.SetActive(false);
-        soundManagerScript.instance?.playPurchaseItem();
-        shopControllerScript.Instance?.sparkleOver(this);
+        app.Sounds?.playPurchaseItem();
+        shop.Controller.sparkleOver(this);
     }
 
     protected void MarkChosen(bool on)

@@ -259,7 +259,7 @@ public static class UiKit
     }
 
     /// <summary>The chosen background behind a screen's controls, drawn through the screen's camera.</summary>
-    public static void AddBackground() => ScreenBackgrounds.Add();
+    public static void AddBackground(AppServices app) => ScreenBackgrounds.Add(app);
 
     /// <summary>A dark veil over the background so the controls stand out.</summary>
     public static void AddVeil(GameObject canvas, float alpha) =>

@@ -8,6 +8,8 @@ namespace Pelmi;
 /// button (Escape closes it too).</summary>
 public sealed class achievementsScreen : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     public const int CanvasOrder = 600;
     const float RowTop = 640f;
     const float RowPitch = 196f;
@@ -17,13 +19,13 @@ public sealed class achievementsScreen : Component
     static readonly Color DoneColor = Color.Rgb255(120, 230, 140);
 
     /// <summary>The achievements with their names and what earns them, in the order shown.</summary>
-    public static (string Id, string Name, string Goal)[] List() => new[]
+    public static (string Id, string Name, string Goal)[] List(ServiceIds ids) => new[]
     {
-        (gameCenterAndAdsManager.achiev_jump_10 ?? ServiceIds.Local.AchievJump10, "Jumper", "Score 10 points in endless Jump"),
-        (gameCenterAndAdsManager.achiev_jump_50 ?? ServiceIds.Local.AchievJump50, "Wall master", "Score 50 points in endless Jump"),
-        (gameCenterAndAdsManager.achiev_bounce_10 ?? ServiceIds.Local.AchievBounce10, "Bouncer", "Score 10 points in endless Bounce"),
-        (gameCenterAndAdsManager.achiev_bounce_50 ?? ServiceIds.Local.AchievBounce50, "Bounce legend", "Score 50 points in endless Bounce"),
-        (gameCenterAndAdsManager.achiev_kill_50 ?? ServiceIds.Local.AchievKill50, "Hunter", "Score 50 points in Kill mode"),
+        (ids.AchievJump10, "Jumper", "Score 10 points in endless Jump"),
+        (ids.AchievJump50, "Wall master", "Score 50 points in endless Jump"),
+        (ids.AchievBounce10, "Bouncer", "Score 10 points in endless Bounce"),
+        (ids.AchievBounce50, "Bounce legend", "Score 50 points in endless Bounce"),
+        (ids.AchievKill50, "Hunter", "Score 50 points in Kill mode"),
     };
 
     Action? close;
@@ -32,13 +34,13 @@ public sealed class achievementsScreen : Component
     /// <summary>The state line of each row ("Locked" or "Unlocked " + date), in order.</summary>
     public IReadOnlyList<Label> StateLabels => states;
 
-    public static achievementsScreen Open(LocalGameServices services)
+    public static achievementsScreen Open(AppServices app, LocalGameServices services)
     {
         var rt = Runtime.Current;
         var existing = rt.Objects.FindComponent<achievementsScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("achievementsScreen", CanvasOrder);
-        var s = new achievementsScreen();
+        var s = new achievementsScreen { app = app };
         UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
         UiKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
         var icon = UiKit.UiObject(root, "icon", 540, 330).AddComponent<Image>();
@@ -46,7 +48,7 @@ public sealed class achievementsScreen : Component
         icon.Color = UiArtKit.Gold;
         icon.Size = new Vector2(110, 110);
         UiKit.AddLabel(root, "title", 540, 440, "Achievements", 76, UiArtKit.Gold);
-        var list = List();
+        var list = List(app.Ids);
         for (int i = 0; i < list.Length; i++)
         {
             var (id, name, goal) = list[i];

@@ -9,12 +9,23 @@ namespace Pelmi;
 /// </summary>
 public sealed class backNavigation : Component
 {
-    [ThreadStatic] static backNavigation? instanceField;
-    public static backNavigation? instance
+    /// <summary>Holds a scene's back handler for as long as the scene lasts.</summary>
+    sealed class Scope : SceneComponent
     {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
+        public readonly backNavigation Navigation;
+        public Scope(backNavigation navigation) => Navigation = navigation;
     }
+
+    /// <summary>Give the scene being built its back handler; the panels it opens register with it.</summary>
+    public static backNavigation AddToScene()
+    {
+        var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
+        Runtime.Current.Scenes.AddSceneComponent(new Scope(nav));
+        return nav;
+    }
+
+    /// <summary>The back handler of the scene running now, if it has one.</summary>
+    static backNavigation? OfScene => Runtime.CurrentOrNull?.Scenes.GetSceneComponent<Scope>()?.Navigation;
 
     readonly List<Action> closers = new(4);
 
@@ -22,17 +33,6 @@ public sealed class backNavigation : Component
     public Action? onBack;
 
     public int OpenCount => closers.Count;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-        else if (instance != this) Destroy(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instanceField == this) instanceField = null;
-    }
 
     /// <summary>A panel opened: <paramref name="close"/> closes it.</summary>
     public void Push(Action close)
@@ -44,8 +44,8 @@ public sealed class backNavigation : Component
     /// <summary>The panel closed.</summary>
     public void Remove(Action close) => closers.Remove(close);
 
-    public static void Opened(Action close) => instance?.Push(close);
-    public static void Closed(Action close) => instance?.Remove(close);
+    public static void Opened(Action close) => OfScene?.Push(close);
+    public static void Closed(Action close) => OfScene?.Remove(close);
 
     protected override void OnUpdate()
     {

@@ -6,9 +6,11 @@ namespace Pelmi;
 /// <summary>The list of backgrounds, with the no-background choice beside it (stored as −1).</summary>
 public class backgroundContentScript : Component
 {
-    public GameObject noBackButtonTick;
-    public GameObject shopControllerRef;
-    public Template backgroundButton;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public GameObject noBackButtonTick = null!;
+    public GameObject? shopControllerRef;
+    public Template backgroundButton = null!;
     public Picture[] backgroundThemes = Array.Empty<Picture>();
     public int[] backgroundPrices = Array.Empty<int>();
     public int numberOfItems = 10;
@@ -16,11 +18,13 @@ public class backgroundContentScript : Component
     public static readonly int[] PriceTable = { 170, 190, 210, 230, 250, 270, 290, 310, 330, 350 };
     public const int NoBackground = -1;
 
-    shopControllerScript? Controller => shopControllerRef != null ? shopControllerRef.GetComponent<shopControllerScript>() : null;
+    /// <summary>The shop scene's controller; handed in by the builder.</summary>
+    public ShopScope shop = null!;
+    shopControllerScript Controller => shop.Controller;
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         backgroundPrices = PriceTable;
         numberOfItems = gm?.numberOfBackgrounds ?? PriceTable.Length;
         int chosen = gm?.chosenBackground ?? 0;
@@ -39,7 +43,10 @@ public class backgroundContentScript : Component
                 chosen = i == chosen,
             };
             if (i == chosen) noBackButtonTick.SetActive(false);
-            go.GetComponent<backgroundButtonScript>()!.Setup(item);
+            var b = go.GetComponent<backgroundButtonScript>()!;
+            b.app = app;
+            b.shop = shop;
+            b.Setup(item);
         }
         if (chosen == NoBackground) selectNoBackground();
     }
@@ -47,7 +54,7 @@ public class backgroundContentScript : Component
     public void tryToSelectBackground(int backgroundIndex)
     {
         var b = ButtonOf(backgroundIndex);
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         var ctrl = Controller;
         if (b == null || gm == null || ctrl == null) return;
         if (b.purchased) { selectButton(backgroundIndex); return; }
@@ -67,7 +74,7 @@ public class backgroundContentScript : Component
 
     void selectButton(int index)
     {
-        var gm = globalGameManager.instance!;
+        var gm = app.State!;
         deselectNoBackground();
         var t = transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -90,7 +97,7 @@ public class backgroundContentScript : Component
     {
         deselectBackgrounds();
         noBackButtonTick.SetActive(true);
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         gm.chosenBackground = NoBackground;
         gm.saveChosenBackground();

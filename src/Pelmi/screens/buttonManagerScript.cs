@@ -6,15 +6,18 @@ namespace Pelmi;
 /// but the gain-stars one plays the click sound first; scene changes go through the fade.</summary>
 public class buttonManagerScript : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     /// <summary>The store and social links (configuration).</summary>
-    public AppLinks storeLinks;
+    public AppLinks storeLinks => app.Links;
 
-    protected override void OnCreate()
-    {
-        storeLinks ??= gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default;
-    }
+    /// <summary>What a stars video pays into: the shop's controller, in the shop.</summary>
+    public IStarsTarget? starsTarget;
 
-    ILinkOpener Opener => gameObject.Runtime!.Get<ILinkOpener>() ?? LinkOpener.System;
+    /// <summary>The notice panels of the scene, where it has them.</summary>
+    public GCLogScript? notices;
+
+    ILinkOpener Opener => app.Opener;
 
     /// <summary>A second tap while the screen is already fading out must not change the mode under the
     /// scene that is about to load.</summary>
@@ -34,7 +37,7 @@ public class buttonManagerScript : Component
     {
         if (Busy) return;
         PlaySound.Button();
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null) gm.gameMode = mode;
         SceneFlow.FadeTo(scene);
     }
@@ -54,25 +57,25 @@ public class buttonManagerScript : Component
     public void leaderButtonClicked()
     {
         PlaySound.Button();
-        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
-        else GCLogScript.instance?.showGameCenterLabel();
+        if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
+        else notices?.showGameCenterLabel();
     }
 
     public void achievementButtonClicked()
     {
         PlaySound.Button();
-        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showAchievementsUI();
-        else GCLogScript.instance?.showGameCenterLabel();
+        if (app.Facade?.isSignedIn() == true) app.Facade?.showAchievementsUI();
+        else notices?.showGameCenterLabel();
     }
 
     /// <summary>The shop's rewarded video for stars. No click sound: the video speaks for itself.</summary>
     public void gainStarsButtonClicked()
     {
-        var f = gameCenterAndAdsManager.instance;
-        if (f == null) return;
+        var f = app.Facade;
+        if (f == null || starsTarget == null) return;
         // Handlers left over from a tap that found no video would otherwise pay twice for the next one.
         f.removeDelegatesForRewarding();
-        f.setDelegateForGainingStars();
+        f.setDelegateForGainingStars(starsTarget);
         if (!f.selectRewardVideoAd()) f.removeDelegatesForRewarding();
     }
 }

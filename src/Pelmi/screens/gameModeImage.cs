@@ -5,10 +5,10 @@ namespace Pelmi;
 /// <summary>The mode's emblem on the retry screen: Jump in cyan, Bounce in green, Kill in red.</summary>
 public class gameModeImage : Component
 {
-    public Image modeImage;
-    public Picture jumpModeImage;
-    public Picture bounceModeImage;
-    public Picture killModeImage;
+    public Image modeImage = null!;
+    public Picture jumpModeImage = null!;
+    public Picture bounceModeImage = null!;
+    public Picture killModeImage = null!;
 
     public static readonly Color JumpTint = new(0, 1, 1, 1);
     public static readonly Color BounceTint = new(0, 1, 0, 1);

@@ -6,12 +6,14 @@ namespace Pelmi;
 /// sits in, when the services ask for them.</summary>
 public sealed class gameServicesScreens : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     LocalGameServices? services;
     Action<string>? onRequest;
 
     protected override void OnEnable()
     {
-        services = gameObject.Runtime!.Get<ServicePlatform>()?.GameServices as LocalGameServices;
+        services = app.Platform.GameServices as LocalGameServices;
         if (services == null) return;
         onRequest ??= Open;
         services.ScreenRequested += onRequest;
@@ -25,8 +27,8 @@ public sealed class gameServicesScreens : Component
     void Open(string which)
     {
         if (services == null) return;
-        if (which == "leaderboards") leaderboardScreen.Open(services);
-        else if (which == "achievements") achievementsScreen.Open(services);
+        if (which == "leaderboards") leaderboardScreen.Open(app, services);
+        else if (which == "achievements") achievementsScreen.Open(app, services);
         else Log.Warn("no screen named \"" + which + "\"");
     }
 }

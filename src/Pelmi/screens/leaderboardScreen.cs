@@ -11,6 +11,8 @@ namespace Pelmi;
 /// </summary>
 public sealed class leaderboardScreen : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     public const int CanvasOrder = 600;
     public const int Rows = LocalGameServices.MaxEntriesPerBoard;
     const float RowTop = 640f;
@@ -57,13 +59,13 @@ public sealed class leaderboardScreen : Component
 
     public string RowText(int i) => rank[i].Text + " " + score[i].Text + " " + date[i].Text;
 
-    public static leaderboardScreen Open(LocalGameServices services)
+    public static leaderboardScreen Open(AppServices app, LocalGameServices services)
     {
         var rt = Runtime.Current;
         var existing = rt.Objects.FindComponent<leaderboardScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("leaderboardScreen", CanvasOrder);
-        var s = new leaderboardScreen { services = services };
+        var s = new leaderboardScreen { services = services, app = app };
         UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, new Color(0.03f, 0.02f, 0.08f, 0.82f), 0, blocks: true);
         UiKit.AddPanel(root, "card", 540, 990, 980, 1560, CardColor, 56, blocks: true);
         var icon = UiKit.UiObject(root, "icon", 540, 330).AddComponent<Image>();
@@ -104,16 +106,16 @@ public sealed class leaderboardScreen : Component
         return l;
     }
 
-    static string BoardId(int b) => b switch
+    string BoardId(int b) => b switch
     {
-        0 => gameCenterAndAdsManager.leader_jump ?? ServiceIds.Local.LeaderJump,
-        1 => gameCenterAndAdsManager.leader_bounce ?? ServiceIds.Local.LeaderBounce,
-        _ => gameCenterAndAdsManager.leader_kill ?? ServiceIds.Local.LeaderKill,
+        0 => app.Ids.LeaderJump,
+        1 => app.Ids.LeaderBounce,
+        _ => app.Ids.LeaderKill,
     };
 
-    static int Best(int b)
+    int Best(int b)
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return -1;
         return b switch { 0 => gm.highScoreJump, 1 => gm.highScoreBounce, _ => gm.highScoreTap };
     }

@@ -6,9 +6,11 @@ namespace Pelmi;
 /// level selection for Jump or Bounce challenges.</summary>
 public class levelPanelScript : Component
 {
-    public GameObject background;
-    public Label levelsJump;
-    public Label levelsBounce;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public GameObject background = null!;
+    public Label levelsJump = null!;
+    public Label levelsBounce = null!;
     public Animator? backAnimator;
 
     public const string FadeInParameter = "fadeIn";
@@ -29,7 +31,7 @@ public class levelPanelScript : Component
             backAnimator.SetBool(FadeInParameter, true);
             backAnimator.SetTrigger(StartTrigger);
         }
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null)
         {
             levelsJump.Text = (gm.jumpUnlockedLevelNumber - 1) + "/" + gm.numberOfLevelsJump;
@@ -62,7 +64,7 @@ public class levelPanelScript : Component
     void Open(GameMode mode)
     {
         if (SceneFlow.Leaving) return;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null) gm.gameMode = mode;
         SceneFlow.FadeTo(Scenes.LevelSelection);
     }

@@ -5,11 +5,13 @@ namespace Pelmi;
 /// <summary>Lays out one button per challenge level of the chosen kind and starts a chosen level.</summary>
 public class levelScreenSetupScript : Component
 {
-    public Template levelSelectionItem;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public Template levelSelectionItem = null!;
     public int numberOfLevels = 20;
-    public Picture blueCup;
-    public Picture greenCup;
-    public Image cupImage;
+    public Picture blueCup = null!;
+    public Picture greenCup = null!;
+    public Image cupImage = null!;
     /// <summary>The screen's title, named after the kind of challenge.</summary>
     public Label? titleText;
 
@@ -18,7 +20,7 @@ public class levelScreenSetupScript : Component
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         var mode = gm?.gameMode ?? GameMode.playJump;
         if (mode == GameMode.challengeJump)
         {
@@ -37,14 +39,14 @@ public class levelScreenSetupScript : Component
             var go = levelSelectionItem.Spawn(transform);
             go.transform.LocalScale = System.Numerics.Vector3.One;
             var b = go.GetComponent<levelSelecButtonScript>();
-            if (b != null) b.index = i;
+            if (b != null) { b.index = i; b.app = app; }
         }
     }
 
     public void loadLevel(int levelNumber)
     {
         Log.Debug("Level " + levelNumber + " loaded..>!");
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
         else if (gm.gameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);

@@ -6,15 +6,17 @@ namespace Pelmi;
 /// of levels 10 and 20; a tap starts the level if it is unlocked, and a locked one shakes its head.</summary>
 public class levelSelecButtonScript : Component
 {
-    public Button buttonComponent;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public Button buttonComponent = null!;
     public int index;
-    public Image lockerView;
-    public Image backImage;
-    public Label numberView;
+    public Image lockerView = null!;
+    public Image backImage = null!;
+    public Label numberView = null!;
     public int localUnlockedLevelNumber;
     public Color mainColor = Color.White;
-    public GameObject starImage;
-    public Label starText;
+    public GameObject starImage = null!;
+    public Label starText = null!;
 
     /// <summary>Hue of level i: Jump runs from cyan through blue to purple, Bounce from green to red.</summary>
     public static float JumpHue(int level) => (level * 7 + 170) / 360f;
@@ -24,7 +26,7 @@ public class levelSelecButtonScript : Component
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         var mode = gm.gameMode;
         if (mode == GameMode.challengeJump) mainColor = Color.Hsv(JumpHue(index));
@@ -62,12 +64,12 @@ public class levelSelecButtonScript : Component
 
     void Click(GameMode mode)
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null || SceneFlow.Leaving) return;
         int unlocked = mode == GameMode.challengeJump ? gm.jumpUnlockedLevelNumber : gm.bounceUnlockedLevelNumber;
         if (unlocked < index)
         {
-            soundManagerScript.instance?.playErrorSound();
+            app.Sounds?.playErrorSound();
             Shake.Of(gameObject).Play();
             return;
         }

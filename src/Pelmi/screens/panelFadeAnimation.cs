@@ -10,8 +10,8 @@ namespace Pelmi;
 /// </summary>
 public sealed class panelFadeAnimation : Component
 {
-    public Animator animator;
-    public Image backdrop;
+    public Animator? animator;
+    public Image? backdrop;
     public Transform? card;
     public GameObject? panelRoot;
     public float fadeSeconds = 0.25f;

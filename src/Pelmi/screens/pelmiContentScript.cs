@@ -7,8 +7,10 @@ namespace Pelmi;
 /// and chooses one the balance allows.</summary>
 public class pelmiContentScript : Component
 {
-    public GameObject shopControllerRef;
-    public Template pelmiButton;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public GameObject? shopControllerRef;
+    public Template pelmiButton = null!;
     public Picture[] pelmiThemes = Array.Empty<Picture>();
     public int[] pelmiPrices = Array.Empty<int>();
     public int numberOfItems = 14;
@@ -18,11 +20,13 @@ public class pelmiContentScript : Component
     /// <summary>Skins from this index on go in the second row.</summary>
     public const int SecondRowFrom = 10;
 
-    shopControllerScript? Controller => shopControllerRef != null ? shopControllerRef.GetComponent<shopControllerScript>() : null;
+    /// <summary>The shop scene's controller; handed in by the builder.</summary>
+    public ShopScope shop = null!;
+    shopControllerScript Controller => shop.Controller;
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         pelmiPrices = PriceTable;
         numberOfItems = gm?.numberOfPelmis ?? PriceTable.Length;
         int n = Math.Min(numberOfItems, Math.Min(pelmiPrices.Length, pelmiThemes.Length));
@@ -41,6 +45,8 @@ public class pelmiContentScript : Component
                 chosen = gm != null && i == gm.chosenPelmi,
             };
             var b = go.GetComponent<pelmiButtonScript>()!;
+            b.app = app;
+            b.shop = shop;
             b.Setup(item);
             AllButtons.Add(b);
         }
@@ -49,7 +55,7 @@ public class pelmiContentScript : Component
     public void tryToSelectPelmi(int pelmiIndex)
     {
         var b = ButtonOf(pelmiIndex);
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         var ctrl = Controller;
         if (b == null || gm == null || ctrl == null) return;
         if (!b.purchased)
@@ -69,7 +75,7 @@ public class pelmiContentScript : Component
 
     void selectButton(int index)
     {
-        var gm = globalGameManager.instance!;
+        var gm = app.State!;
         for (int i = 0; i < AllButtons.Count; i++)
         {
             var b = AllButtons[i];

@@ -6,11 +6,13 @@ namespace Pelmi;
 /// closes after any answer; Escape counts as "later".</summary>
 public class ratePanelScript : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     Action? closeAsLater;
 
     public void postponeRate()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(1, 40);
         Log.Debug("Postponed for " + gm.rateAskNumber);
@@ -18,7 +20,7 @@ public class ratePanelScript : Component
 
     public void cancelRateForEver()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(-1, 0);
         Log.Debug("Cancelled for " + gm.rateAskNumber);

@@ -12,26 +12,30 @@ namespace Pelmi;
 /// </summary>
 public class retrySceneControllerScript : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    /// <summary>The notice panels of the scene.</summary>
+    public GCLogScript? notices;
 
-    public GameObject gameModeLabel;
-    public Label scoreLabel;
-    public Label highScoreLabel;
-    public GameObject starText;
-    public ShareService shareInstance;
+    public GameObject gameModeLabel = null!;
+    public Label scoreLabel = null!;
+    public Label highScoreLabel = null!;
+    public GameObject starText = null!;
+    public ShareService? shareInstance;
     public int retrySceneStars;
     public int initialRetrySceneStars;
     public float duration;
-    public GameObject endlessPanel;
+    public GameObject endlessPanel = null!;
     /// <summary>"New best!" on the score panel, shown only when the run beat the best it started against.</summary>
     public GameObject? newBestLabel;
     public const string NewBestText = "New best!";
-    public GameObject levelPanel;
-    public GameObject lastLevelPanel;
-    public GameObject nextLevelButton;
-    public GameObject retrybutton;
-    public Label levelNumberText;
-    public Label levelResultText;
-    public GameObject askToRatePanel;
+    public GameObject levelPanel = null!;
+    public GameObject lastLevelPanel = null!;
+    public GameObject nextLevelButton = null!;
+    public GameObject retrybutton = null!;
+    public Label levelNumberText = null!;
+    public Label levelResultText = null!;
+    public GameObject askToRatePanel = null!;
     public GameMode retryGameMode;
     /// <summary>Plays the run just finished; shown only when its replay was kept.</summary>
     public GameObject? watchButton;
@@ -68,13 +72,13 @@ public class retrySceneControllerScript : Component
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         // Watching put the game state back as it was, so the result is the run's; it was counted,
         // reported and offered for rating the first time round.
         backFromReplay = Replays.JustWatched != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
-        var run = RunResult.Of(gm, gameObject.Runtime!);
+        var run = RunResult.Of(gm, app);
         result = run;
         retryGameMode = run.Mode;
         setUpLabels(gm, run);
@@ -263,7 +267,7 @@ public class retrySceneControllerScript : Component
     {
         // A second press while the fade runs would skip a level.
         if (SceneFlow.Leaving) return;
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug("About to load Level " + gm.currentLevel);
@@ -275,8 +279,8 @@ public class retrySceneControllerScript : Component
     public void leaderButtonClicked()
     {
         PlaySound.Button();
-        if (gameCenterAndAdsManager.isSignedIn()) gameCenterAndAdsManager.showLeaderboardUI();
-        else GCLogScript.instance?.showGameCenterLabel();
+        if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
+        else notices?.showGameCenterLabel();
     }
 
     // ---- sharing ---------------------------------------------------------------------------
@@ -293,20 +297,21 @@ public class retrySceneControllerScript : Component
     {
         yield return new WaitSeconds(ShareWait);
         Log.Debug("share: looking for the screenshot");
-        if (!shareInstance.IsScreenshotAvailable())
+        if (shareInstance is not { } share) yield break;
+        if (!share.IsScreenshotAvailable())
         {
             // Nothing was taken (no window): stop listening for it.
-            shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+            share.ScreenshotTaken -= OnScreenshotTakenDelegate;
             yield break;
         }
         Log.Debug("share: screenshot ready, opening the preview");
-        shareInstance.ShowScreenshotPreview();
-        shareInstance.Share();
+        share.ShowScreenshotPreview();
+        share.Share();
     }
 
     void OnScreenshotTakenDelegate(Screenshot tex)
     {
-        shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
+        if (shareInstance != null) shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
         Log.Debug("screenshot taken: " + tex.Path);
     }
 }

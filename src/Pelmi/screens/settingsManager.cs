@@ -9,12 +9,12 @@ namespace Pelmi;
 /// </summary>
 public class settingsManager : Component
 {
-    public AnimationPlayer leaderButton;
-    public AnimationPlayer rateButton;
-    public AnimationPlayer achievementsButton;
-    public AnimationPlayer soundsButton;
-    public AnimationPlayer howToAnim;
-    public AnimationPlayer settingsAnim;
+    public AnimationPlayer leaderButton = null!;
+    public AnimationPlayer rateButton = null!;
+    public AnimationPlayer achievementsButton = null!;
+    public AnimationPlayer soundsButton = null!;
+    public AnimationPlayer howToAnim = null!;
+    public AnimationPlayer settingsAnim = null!;
     public bool settingsOpen;
 
     public static readonly string leaderString = "leaderButtonAnimation";

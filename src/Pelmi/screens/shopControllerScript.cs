@@ -12,18 +12,15 @@ namespace Pelmi;
 /// </summary>
 public class shopControllerScript : Component, IStarsTarget
 {
-    [ThreadStatic] static shopControllerScript? instanceField;
-    public static shopControllerScript? Instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public static shopControllerScript? Instance => Runtime.CurrentOrNull?.Scenes.GetSceneComponent<ShopScope>()?.Controller;
 
-    public GameObject starText;
-    public GameObject gainStarsButton;
+    public GameObject starText = null!;
+    public GameObject gainStarsButton = null!;
     public int shopStars;
-    public AnimationPlayer backsAnim;
-    public AnimationPlayer pelmisAnim;
+    public AnimationPlayer backsAnim = null!;
+    public AnimationPlayer pelmisAnim = null!;
     public float duration;
     /// <summary>The burst over an item just bought.</summary>
     public SparkleBurst? purchaseSparkle;
@@ -37,19 +34,14 @@ public class shopControllerScript : Component, IStarsTarget
     Label? starLabel;
     Routine? counting;
 
-    protected override void OnCreate()
-    {
-        if (Instance == null) Instance = this;
-    }
-
     protected override void OnFirstFrame()
     {
         pelmisAnim.transform.LocalScale = new Vector3(HighlightScale, HighlightScale, 1f);
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         shopStars = gm?.stars ?? 0;
         starLabel = starText.GetComponent<Label>();
         if (starLabel != null) starLabel.Text = NumberText.Of(shopStars);
-        var f = gameCenterAndAdsManager.instance;
+        var f = app.Facade;
         if (f != null && f.videoAdIsAvailable()) gainStarsButton.SetActive(true);
     }
 
@@ -60,7 +52,7 @@ public class shopControllerScript : Component, IStarsTarget
         duration = MathF.Min(MaxCountSeconds, SecondsPerStar * Math.Abs(starNum));
         int initial = shopStars;
         shopStars += starNum;
-        globalGameManager.instance?.saveStars(starNum);
+        app.State?.saveStars(starNum);
         int final = initial + starNum;
         NumberText.Warm(initial, final);
         counting = StartRoutine(CountTo(initial, final));
@@ -83,7 +75,7 @@ public class shopControllerScript : Component, IStarsTarget
     public void refuse(ShopItemButton button, int price)
     {
         Shake.Of(button.gameObject).Play();
-        soundManagerScript.instance?.playErrorSound();
+        app.Sounds?.playErrorSound();
         Toast.Show(gameObject.Runtime!, NeedMore(price - shopStars));
     }
 

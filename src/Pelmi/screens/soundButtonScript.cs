@@ -5,18 +5,20 @@ namespace Pelmi;
 /// <summary>The menu's mute switch; a cross lies over the button while sound is off.</summary>
 public class soundButtonScript : Component
 {
-    public GameObject soundsXButton;
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
+    public GameObject soundsXButton = null!;
 
     protected override void OnFirstFrame()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm != null && gm.uSoundsOn > 0) soundsXButton.SetActive(false);
     }
 
     /// <summary>Bound to the sound button. No click sound: the switch itself is the feedback.</summary>
     public void soundsButtonClicked()
     {
-        var gm = globalGameManager.instance;
+        var gm = app.State;
         if (gm == null) return;
         var audio = gameObject.Runtime!.Audio;
         if (gm.uSoundsOn <= 0)

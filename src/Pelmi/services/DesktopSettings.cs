@@ -295,11 +295,10 @@ public sealed class DesktopSettings
     /// from the data folder once, and the volume put into the sound.</summary>
     public static DesktopSettings For(Runtime rt)
     {
-        var s = rt.Get<DesktopSettings>();
-        if (s != null) return s;
-        var dir = rt.Get<Paths>()?.DataDir;
+        var app = AppServices.OfOrNull(rt);
+        if (app?.Settings is { } s) return s;
         // A game without a data folder plays by the defaults and writes nothing.
-        s = dir != null ? Load(dir) : new DesktopSettings(Path.GetTempPath()) { memoryOnly = true };
+        s = app != null ? Load(app.Paths.DataDir) : new DesktopSettings(Path.GetTempPath()) { memoryOnly = true };
         Use(rt, s);
         return s;
     }
@@ -307,7 +306,7 @@ public sealed class DesktopSettings
     /// <summary>Play by these settings from now on.</summary>
     public static void Use(Runtime rt, DesktopSettings s)
     {
-        rt.Set(s);
+        if (AppServices.OfOrNull(rt) is { } app) app.Settings = s;
         s.ApplyVolume(rt.Audio);
     }
 

@@ -18,6 +18,7 @@ public sealed class SaveNotice : Component
     public const float CardY = 120f, CardWidth = 980f, CardHeight = 150f;
 
     SaveHealth health = null!;
+    AppServices app = null!;
     GameObject card = null!;
     Label reasonLabel = null!;
     int seenVersion = -1;
@@ -27,12 +28,13 @@ public sealed class SaveNotice : Component
     public string? ShownReason => card.ActiveSelf ? reasonLabel.Text : null;
 
     /// <summary>Make the notice once the first scene is up (it then lives across every scene).</summary>
-    public static void Install(Runtime rt)
+    public static void Install(AppServices app)
     {
+        var rt = app.Runtime;
         void Made(string _)
         {
             rt.Scenes.SceneLoaded -= Made;
-            if (rt.Get<SaveHealth>() is { } health) Create(rt, health);
+            Create(app);
         }
         rt.Scenes.SceneLoaded += Made;
     }
@@ -44,12 +46,13 @@ public sealed class SaveNotice : Component
         return null;
     }
 
-    static void Create(Runtime rt, SaveHealth health)
+    static void Create(AppServices app)
     {
         var root = UiKit.AddCanvas(ObjectName, CanvasOrder);
         GameObject.DontDestroyOnLoad(root);
         var n = root.AddComponent<SaveNotice>();
-        n.health = health;
+        n.app = app;
+        n.health = app.Health;
         n.card = UiKit.UiObject(root, "saveNoticeCard", Screen.ReferenceWidth * 0.5f, CardY);
         var edge = n.card.AddComponent<Image>();
         edge.Size = new Vector2(CardWidth + 8, CardHeight + 8);
@@ -87,13 +90,13 @@ public sealed class SaveNotice : Component
         sinceRetry += gameObject.Runtime!.Clock.UnscaledDeltaTime;
         if (sinceRetry < RetrySeconds) return;
         sinceRetry = 0f;
-        DiskStore(gameObject.Runtime!)?.RetryIfFailed();
+        DiskStore(app)?.RetryIfFailed();
     }
 
     /// <summary>The preference file's store, under the replay guard if there is one.</summary>
-    public static JsonFilePreferenceStore? DiskStore(Runtime rt)
+    public static JsonFilePreferenceStore? DiskStore(AppServices app)
     {
-        var s = rt.Get<IPreferenceStore>();
+        var s = app.Store;
         while (s is GuardedPreferenceStore g) s = g.Inner;
         return s as JsonFilePreferenceStore;
     }

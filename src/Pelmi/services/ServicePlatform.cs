@@ -46,7 +46,7 @@ public sealed record ServiceIds(
 /// <summary>Advances the local ad networks' loads on real time (it sits beside the facade).</summary>
 public sealed class localAdsDriver : Component
 {
-    LocalAdNetworks? ads;
-    protected override void OnCreate() => ads = gameObject.Runtime!.Get<ServicePlatform>()?.LocalAds;
+    /// <summary>Handed in by the manager's template; null when the platform has no local networks.</summary>
+    public LocalAdNetworks? ads;
     protected override void OnUpdate() => ads?.Tick(Time.UnscaledDeltaTime);
 }

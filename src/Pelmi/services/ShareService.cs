@@ -51,6 +51,8 @@ public sealed class SystemClipboard : IClipboard
 /// </summary>
 public sealed class ShareService : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder.</summary>
+    public AppServices app = null!;
     /// <summary>Words that go with a shared screenshot, shown in the preview.</summary>
     public string shareText = "Look how far Pelmi climbed!";
     /// <summary>The link shown with them; this game's store page unless set.</summary>
@@ -90,7 +92,7 @@ public sealed class ShareService : Component
             Log.Info("sharing needs the game window: no screenshot is taken without one");
             return;
         }
-        var folder = rt.Get<Paths>()?.ScreenshotDir ?? DesktopHostOptions.DefaultScreenshotFolder();
+        var folder = app.Paths.ScreenshotDir;
         string path;
         try
         {
@@ -129,7 +131,7 @@ public sealed class ShareService : Component
         var pathText = WrapPath(last.Path, PathLineChars);
         var pathLabel = UiKit.AddLabel(root, "screenshotPath", 540, 1075, pathText, PathFontSize, Color.White, 900);
         pathLabel.Size = new Vector2(900, PathFontSize * 1.2f * Math.Max(1, pathLabel.LineCount));
-        var link = shareLink ?? (gameObject.Runtime!.Get<AppLinks>() ?? AppLinks.Default).ThisGameStorePage;
+        var link = shareLink ?? app.Links.ThisGameStorePage;
         UiKit.AddLabel(root, "shareText", 540, 1225, shareText + "\n" + link, 40, Color.White.WithAlpha(0.85f), 900);
         noteLabel = UiKit.AddLabel(root, "shareNote", 540, 1340, "", 40, NoteColor, 900);
         var close = UiKit.AddButton(root, "closePreviewButton", 540, 1495, 420, 140, UiKit.WithClick(ClosePreview), UiKit.Gold, "Close", fontSize: 60);
@@ -144,7 +146,7 @@ public sealed class ShareService : Component
     public void Share()
     {
         if (last == null) return;
-        var clipboard = gameObject.Runtime!.Get<IClipboard>() ?? SystemClipboard.Instance;
+        var clipboard = app.Clipboard;
         bool copied = clipboard.SetText(last.Path);
         if (noteLabel != null) noteLabel.Text = copied ? "The path is on the clipboard: paste it to share." : "Copy the path above to share it.";
     }

@@ -29,24 +29,22 @@ public class gameCenterAndAdsManager : Component
     public delegate void rewardForWatchingVideo();
     public delegate void cancelReward();
 
-    [ThreadStatic] static gameCenterAndAdsManager? instanceField;
-    public static gameCenterAndAdsManager? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
+    public static gameCenterAndAdsManager? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.Facade;
+
+    /// <summary>The game's services; set by the template that makes the manager.</summary>
+    public AppServices app = null!;
 
     // Service identifiers: settings of the services' consoles, local values on the desktop.
-    [ThreadStatic] public static string? leader_jump;
-    [ThreadStatic] public static string? leader_bounce;
-    [ThreadStatic] public static string? leader_kill;
-    [ThreadStatic] public static string? achiev_jump_10;
-    [ThreadStatic] public static string? achiev_jump_50;
-    [ThreadStatic] public static string? achiev_bounce_10;
-    [ThreadStatic] public static string? achiev_bounce_50;
-    [ThreadStatic] public static string? achiev_kill_50;
-    [ThreadStatic] public static string? adsAppID;
-    [ThreadStatic] public static string? rewardVideoID;
+    public string leader_jump => app.Ids.LeaderJump;
+    public string leader_bounce => app.Ids.LeaderBounce;
+    public string leader_kill => app.Ids.LeaderKill;
+    public string achiev_jump_10 => app.Ids.AchievJump10;
+    public string achiev_jump_50 => app.Ids.AchievJump50;
+    public string achiev_bounce_10 => app.Ids.AchievBounce10;
+    public string achiev_bounce_50 => app.Ids.AchievBounce50;
+    public string achiev_kill_50 => app.Ids.AchievKill50;
+    public string adsAppID => app.Ids.AdsAppId;
+    public string rewardVideoID => app.Ids.RewardVideoId;
 
     public const string RewardedPlacement = "rewardedVideo";
 
@@ -66,15 +64,20 @@ public class gameCenterAndAdsManager : Component
     bool enabledOnce;
 
     rewardForWatchingVideo? continueHandler, starsHandler;
+    IContinueTarget? continueTarget;
+    IStarsTarget? starsTarget;
+
+    /// <summary>The target, while its object is still there and switched on (a scene left under the
+    /// video takes its target with it).</summary>
+    static T? Present<T>(T? target) where T : class =>
+        target is Component c && (c.gameObject == null || !c.gameObject.Alive || !c.gameObject.ActiveInHierarchy) ? null : target;
     cancelReward? quitHandler, hideHandler;
 
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
-        else if (instance != this) { Destroy(gameObject); return; }
+        if (!app.Register(this)) { Destroy(gameObject); return; }
         GameObject.DontDestroyOnLoad(gameObject);
-        var rt = gameObject.Runtime!;
-        var platform = rt.Get<ServicePlatform>() ?? ServicePlatform.Offline();
+        var platform = app.Platform;
         primary = platform.Primary;
         secondary = platform.Secondary;
         services = platform.GameServices;
@@ -86,13 +89,8 @@ public class gameCenterAndAdsManager : Component
 
     protected override void OnEnable()
     {
-        if (instance != this || enabledOnce) return;
+        if (app.Facade != this || enabledOnce) return;
         enabledOnce = true;
-        var ids = gameObject.Runtime!.Get<ServiceIds>() ?? ServiceIds.Local;
-        leader_jump = ids.LeaderJump; leader_bounce = ids.LeaderBounce; leader_kill = ids.LeaderKill;
-        achiev_jump_10 = ids.AchievJump10; achiev_jump_50 = ids.AchievJump50;
-        achiev_bounce_10 = ids.AchievBounce10; achiev_bounce_50 = ids.AchievBounce50; achiev_kill_50 = ids.AchievKill50;
-        adsAppID = ids.AdsAppId; rewardVideoID = ids.RewardVideoId;
         rewardBasedEventHandlersSet = false;
         prepareForGooglePlay();
         authenticateLocalPlayer();
@@ -121,14 +119,18 @@ public class gameCenterAndAdsManager : Component
     bool PrimaryLoaded => googleRewardVideo != null && googleRewardVideo.IsLoaded();
     bool SecondaryReady => secondary.IsInitialized && secondary.IsReady(RewardedPlacement);
 
-    public void setDelegateForContinueGame()
+    /// <summary>A continue video: its outcome goes to <paramref name="target"/> (the play scene's run).</summary>
+    public void setDelegateForContinueGame(IContinueTarget target)
     {
+        continueTarget = target;
         rewardPlayer += continueHandler;
         cancelRewardPlayer += quitHandler;
     }
 
-    public void setDelegateForGainingStars()
+    /// <summary>A stars video: its outcome goes to <paramref name="target"/> (the shop).</summary>
+    public void setDelegateForGainingStars(IStarsTarget target)
     {
+        starsTarget = target;
         rewardPlayer += starsHandler;
         cancelRewardPlayer += hideHandler;
     }
@@ -246,51 +248,51 @@ public class gameCenterAndAdsManager : Component
 
     void rewardPlayerWithContinue()
     {
-        gameObject.Runtime!.Objects.FindComponent<IContinueTarget>()?.revivePelmi();
+        Present(continueTarget)?.revivePelmi();
         rewardPlayer -= continueHandler;
         rewardPlayer = null;
     }
 
-    void quitGameAfterRewardFailure() => gameObject.Runtime!.Objects.FindComponent<IContinueTarget>()?.gotoRetryWithoutFade();
+    void quitGameAfterRewardFailure() => Present(continueTarget)?.gotoRetryWithoutFade();
 
     void rewardPlayerWithStars()
     {
-        gameObject.Runtime!.Objects.FindComponent<IStarsTarget>()?.updateStarsBy(30);
+        Present(starsTarget)?.updateStarsBy(30);
         Invoke(localPlayPurchaseSound, 0.5f);
         rewardPlayer -= starsHandler;
         rewardPlayer = null;
     }
 
-    void hideGainStarButton() => gameObject.Runtime!.Objects.FindComponent<IStarsTarget>()?.hideGainStarsButton();
+    void hideGainStarButton() => Present(starsTarget)?.hideGainStarsButton();
 
-    void localPlayPurchaseSound() => soundManagerScript.instance?.playPurchaseItem();
+    void localPlayPurchaseSound() => app.Sounds?.playPurchaseItem();
+
+    protected override void OnDestroy() => app.Unregister(this);
 
     // ---- game services -------------------------------------------------------------------
 
-    static IGameServices? Services => instance?.services ?? Runtime.CurrentOrNull?.Get<ServicePlatform>()?.GameServices;
-
     /// <summary>Is the local player signed in to the game-services platform?</summary>
-    public static bool isSignedIn() => Services?.IsSignedIn ?? false;
+    public bool isSignedIn() => services.IsSignedIn;
 
-    public static void reportScoreToLeaderboad(long localScore, string? leaderboardID)
+    public void reportScoreToLeaderboad(long localScore, string? leaderboardID)
     {
         if (leaderboardID == null) return;
-        Services?.ReportScore(localScore, leaderboardID, null);
+        services.ReportScore(localScore, leaderboardID, null);
     }
 
-    public static void reportAchievementUnlock(string? achievementID)
+    public void reportAchievementUnlock(string? achievementID)
     {
         if (achievementID == null) return;
-        Services?.ReportProgress(achievementID, 100.0, null);
+        services.ReportProgress(achievementID, 100.0, null);
     }
 
-    public static void authenticateLocalPlayer() => Services?.Authenticate(ProcessAuthentication);
+    public void authenticateLocalPlayer() => services.Authenticate(ProcessAuthentication);
 
-    static void ProcessAuthentication(bool success)
+    void ProcessAuthentication(bool success)
     {
         if (!success) { Log.Debug("Authentication failed....!!"); return; }
         Log.Debug("Authenticated, checking achievements");
-        Services?.LoadAchievements(ProcessLoadedAchievements);
+        services.LoadAchievements(ProcessLoadedAchievements);
     }
 
     static void ProcessLoadedAchievements(IReadOnlyList<AchievementInfo> achievements)
@@ -299,6 +301,6 @@ public class gameCenterAndAdsManager : Component
         else Log.Debug("Got " + achievements.Count + " achievements");
     }
 
-    public static void showLeaderboardUI() => Services?.ShowLeaderboardUI();
-    public static void showAchievementsUI() => Services?.ShowAchievementsUI();
+    public void showLeaderboardUI() => services.ShowLeaderboardUI();
+    public void showAchievementsUI() => services.ShowAchievementsUI();
 }

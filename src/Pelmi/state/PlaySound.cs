@@ -1,7 +1,11 @@
+using Pelmi.Engine;
+
 namespace Pelmi;
 
 /// <summary>The one way the game asks for a sound effect: every button's click and play's effects go
-/// through here to the app-wide sound manager, when it exists.</summary>
+/// through here to the app-wide sound manager, when it exists. Buttons are also built by templates
+/// shared by every game, which hold no services of their own, so the manager is taken from the game
+/// of the runtime that is running the click.</summary>
 internal static class PlaySound
 {
     /// <summary>How many effects have been asked for on this thread (tests read it).</summary>
@@ -9,7 +13,7 @@ internal static class PlaySound
 
     static soundManagerScript? Manager
     {
-        get { requests++; return soundManagerScript.instance; }
+        get { requests++; return AppServices.OfOrNull(Runtime.CurrentOrNull)?.Sounds; }
     }
 
     /// <summary>The click of any button.</summary>

@@ -31,7 +31,7 @@ public sealed record RunResult(
     public bool IsChallenge => Mode.IsChallenge();
 
     /// <summary>The result of the last run as the game state and the run's noted best hold it.</summary>
-    public static RunResult Of(globalGameManager gm, Runtime rt)
+    public static RunResult Of(globalGameManager gm, AppServices app)
     {
         var mode = gm.gameMode;
         int best = mode switch
@@ -41,8 +41,8 @@ public sealed record RunResult(
             GameMode.playBounce => gm.highScoreBounce,
             _ => 0,
         };
-        var noted = rt.Get<RunBest>();
-        int? atStart = noted != null && noted.Mode == mode ? noted.Best : null;
+        var noted = app.RunBest;
+        int? atStart = noted.Noted && noted.Mode == mode ? noted.Best : null;
         return new RunResult(mode, gm.currentLevel, gm.score, gm.levelPassed, gm.tempRetryStars, gm.stars, best, atStart);
     }
 }

@@ -8,12 +8,13 @@ public class gameLauncher : Component
     public Template? gameManager;
     public Template? soundManager;
     public Template? gcAndAdsManager;
+    public AppServices app = null!;
 
     protected override void OnCreate()
     {
-        if (globalGameManager.instance == null && gameManager != null) gameManager.Spawn();
-        if (soundManagerScript.instance == null && soundManager != null) soundManager.Spawn();
-        if (gameCenterAndAdsManager.instance == null && gcAndAdsManager != null) gcAndAdsManager.Spawn();
+        if (app.State == null && gameManager != null) gameManager.Spawn();
+        if (app.Sounds == null && soundManager != null) soundManager.Spawn();
+        if (app.Facade == null && gcAndAdsManager != null) gcAndAdsManager.Spawn();
     }
 
     protected override void OnFirstFrame() => Time.TimeScale = 1f;

@@ -10,12 +10,10 @@ namespace Pelmi;
 public class globalGameManager : Component
 {
 
-    [ThreadStatic] static globalGameManager? instanceField;
-    public static globalGameManager? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        set => instanceField = value;
-    }
+    public static globalGameManager? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.State;
+
+    /// <summary>The game's services; set by the template that makes the manager.</summary>
+    public AppServices app = null!;
 
     public GameMode gameMode;
     volatile bool firebaseAvailableField;
@@ -46,25 +44,21 @@ public class globalGameManager : Component
     public bool loaded { get; private set; }
 
     IPreferenceStore store = null!;
-    IAnalytics? analytics;
+    IAnalytics analytics = null!;
 
-    /// <summary>Asks the menu's notice panel to offer the tutorial (set by the services layer).</summary>
-    [ThreadStatic] public static Action? showTutorialOffer;
+    /// <summary>Asks the menu's notice panel to offer the tutorial (the menu sets it while it is up).</summary>
+    public Action? showTutorialOffer { get => app.ShowTutorialOffer; set => app.ShowTutorialOffer = value; }
 
     IPreferenceStore Store => store;
 
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
-        else if (instance != this) { Destroy(gameObject); return; }
-        store = gameObject.Runtime!.Get<IPreferenceStore>() ?? new MemoryPreferenceStore();
-        analytics = gameObject.Runtime!.Get<IAnalytics>();
-        var launch = gameObject.Runtime!.Get<LaunchSettings>();
-        if (launch != null)
-        {
-            if (launch.Mode.HasValue) gameMode = launch.Mode.Value;
-            if (launch.Level.HasValue) currentLevel = launch.Level.Value;
-        }
+        if (!app.Register(this)) { Destroy(gameObject); return; }
+        store = app.Store;
+        analytics = app.Analytics;
+        var launch = app.Launch;
+        if (launch.Mode.HasValue) gameMode = launch.Mode.Value;
+        if (launch.Level.HasValue) currentLevel = launch.Level.Value;
         GameObject.DontDestroyOnLoad(gameObject);
         Initiate.Fade("start");
         Time.TargetFrameRate = 60;
@@ -73,9 +67,11 @@ public class globalGameManager : Component
         StartupLoad();
     }
 
+    protected override void OnDestroy() => app.Unregister(this);
+
     protected override void OnFirstFrame()
     {
-        if (instance != this) return;
+        if (app.State != this) return;
         if (!loaded) StartupLoad();
         // Asked on the first frame, when the scene's notice panel exists.
         if (timesPlayed == 0) showTutorialOffer?.Invoke();
@@ -282,19 +278,18 @@ public class globalGameManager : Component
 
     // ---- analytics -----------------------------------------------------------------------
 
-    public void reportJumpScoreToFirebase() => analytics?.LogEvent("JumpModeScore", "value", score);
+    public void reportJumpScoreToFirebase() => analytics.LogEvent("JumpModeScore", "value", score);
 
-    public void reportBounceScoreToFirebase() => analytics?.LogEvent("BounceModeScore", "value", score);
+    public void reportBounceScoreToFirebase() => analytics.LogEvent("BounceModeScore", "value", score);
 
     public void reportLevelPassedToFirebase(string localLevelString, int localLevelNumber)
     {
         Log.Debug("LevelString " + localLevelString + ", unlockedLevelNumber " + localLevelNumber + ", leveleToReport " + currentLevel);
-        analytics?.LogEvent(localLevelString, "number", localLevelNumber);
+        analytics.LogEvent(localLevelString, "number", localLevelNumber);
     }
 
     public void checkFirebaseAvailability()
     {
-        if (analytics == null) return;
         var a = analytics;
         // The answer may come on a worker thread: it only sets the flag and talks to the SDK.
         a.CheckAndFixDependenciesAsync(status =>

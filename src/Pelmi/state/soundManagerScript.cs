@@ -4,43 +4,35 @@ namespace Pelmi;
 
 /// <summary>
 /// The one persistent player of the game's short sound effects: one source per effect, each
-/// holding its clip. Every scene asks the shared instance to play a named effect. It knows nothing
+/// holding its clip. Every scene asks it, through the game's services, to play a named effect. It knows nothing
 /// of the sound switch: muting sets the master volume, which silences these sources with the rest.
 /// </summary>
 public sealed class soundManagerScript : Component
 {
-    /// <summary>The shared instance. Per thread, because each game runtime lives on one thread
-    /// (tests run several side by side); the game itself has one.</summary>
-    [ThreadStatic] static soundManagerScript? instanceField;
-    public static soundManagerScript? instance
-    {
-        get => Shared.Exists(instanceField) ? instanceField : null;
-        private set => instanceField = value;
-    }
+    public static soundManagerScript? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.Sounds;
 
-    public AudioSource buttonClick;
-    public AudioSource pelmiLose;
-    public AudioSource gainStar;
-    public AudioSource gainPoint;
-    public AudioSource purchaseItem;
-    public AudioSource pelmiJump;
-    public AudioSource errorSound;
-    public AudioSource levelPassSound;
+    /// <summary>The game's services; set by the template that makes the manager.</summary>
+    public AppServices app = null!;
+
+    public AudioSource? buttonClick;
+    public AudioSource? pelmiLose;
+    public AudioSource? gainStar;
+    public AudioSource? gainPoint;
+    public AudioSource? purchaseItem;
+    public AudioSource? pelmiJump;
+    public AudioSource? errorSound;
+    public AudioSource? levelPassSound;
 
     /// <summary>Name of the manager's template, as the launcher holds it.</summary>
     public const string TemplateName = "soundManager";
 
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
-        else if (instance.gameObject != gameObject) Destroy(gameObject);
+        if (!app.Register(this)) Destroy(gameObject);
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => app.Unregister(this);
 
     public void playButtonSound() => buttonClick?.Play();
     public void playPelmiLose() => pelmiLose?.Play();
@@ -64,12 +56,13 @@ public sealed class soundManagerScript : Component
     const float LevelPassVolume = 0.75f;
 
     /// <summary>The manager object with one child per effect, each holding an <see cref="AudioSource"/> with its clip.</summary>
-    public static Template CreateTemplate() => new(TemplateName, Build);
+    public static Template CreateTemplate(AppServices app) => new(TemplateName, () => Build(app));
 
-    static GameObject Build()
+    static GameObject Build(AppServices app)
     {
         var root = new GameObject(TemplateName);
         var m = root.AddComponent<soundManagerScript>();
+        m.app = app;
         m.buttonClick = Source(root, nameof(buttonClick), SoundClips.ButtonClick, ClickVolume);
         m.pelmiLose = Source(root, nameof(pelmiLose), SoundClips.PelmiLose, LoseVolume);
         m.gainStar = Source(root, nameof(gainStar), SoundClips.GainStar, StarVolume);

@@ -13,6 +13,8 @@ namespace Pelmi;
 /// </summary>
 public class instructionsPelmiManager : Component
 {
+    /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
+    public AppServices app = null!;
     public Rigidbody2D? rigidBody;
     public GameObject pelmiParent = null!;
     public GameObject myHand = null!;
@@ -143,7 +145,7 @@ public class instructionsPelmiManager : Component
 
     public void showTouch()
     {
-        soundManagerScript.instance?.playPelmiJump();
+        app.Sounds?.playPelmiJump();
         scalingDownHand = true;
         myTouch.SetActive(true);
         touchOffAt = Time.Now + TouchSeconds;
@@ -196,6 +198,6 @@ public class instructionsPelmiManager : Component
         if (generator != null) generator.scoreLineCrossed(other.gameObject);
         else Destroy(other.gameObject);
         if (generator != null && generator.contNum >= 2 && generator.contNum % 2 == 0) generator.ChangeColors();
-        soundManagerScript.instance?.playPointGain();
+        app.Sounds?.playPointGain();
     }
 }

@@ -18,7 +18,7 @@ public class SettingsPanelTests
     static ScreenGame Menu(IWindowControl? window = null)
     {
         var g = new ScreenGame().Prefs(("timesPlayed", 3));
-        if (window != null) g.Rt.Set(window);
+        if (window != null) g.Rt.Window = window;
         g.Start("menuScene");
         return g;
     }

@@ -78,7 +78,8 @@ public sealed class SoundAndMotionSettingsTests : SettingsFolder
     {
         File.WriteAllText(MainFile, "{\"volume\": 40}");
         var rt = new Runtime(1, makeCurrent: false);
-        rt.Set(new Paths { DataDir = dir, LogDir = dir, ScreenshotDir = dir, LevelsDir = dir });
+        _ = new AppServices(rt, new Options(), new Paths { DataDir = dir, LogDir = dir, ScreenshotDir = dir, LevelsDir = dir },
+            new MemoryPreferenceStore(), new RecordingAnalytics(), ServicePlatform.Offline());
         var backend = new NullAudioBackend();
         rt.Audio.UseBackend(backend);
         var s = DesktopSettings.For(rt);

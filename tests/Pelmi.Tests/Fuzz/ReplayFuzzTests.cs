@@ -29,7 +29,7 @@ public class ReplayFuzzTests
         foreach (var (mode, level) in runs)
         {
             using var g = new WholeGame(31 + (int)mode);
-            g.Rt.Set(new LaunchSettings { Mode = mode, Level = level > 0 ? level : null });
+            AppServices.Of(g.Rt).Launch = new LaunchSettings { Mode = mode, Level = level > 0 ? level : null };
             string scene = ReplayFile.SceneOf(mode);
             g.Rt.Scenes.LoadNow(scene);
             var rng = new Random(5);

@@ -295,9 +295,9 @@ public class StoredFileFuzzTests
                     {
                         screens++;
                         var g = new ScreenGame();
-                        g.Rt.Set(new ServicePlatform(g.Ads.Primary, g.Ads.Secondary, new LocalGameServices(dir)));
+                        g.G.App.Platform = new ServicePlatform(g.Ads.Primary, g.Ads.Secondary, new LocalGameServices(dir));
                         g.Start("menuScene");
-                        var platform = g.Rt.Get<ServicePlatform>()!;
+                        var platform = g.G.App.Platform;
                         ((LocalGameServices)platform.GameServices).ShowLeaderboardUI();
                         g.Host.Run(ScreenFrames);
                         g.Press(Key.Escape);

@@ -382,7 +382,7 @@ public class KillModeTests
         r.G.Host.Step();
         for (int i = 0; i < score; i++) r.K.addScore();
         LoseRun(r);
-        var services = (LocalGameServices)r.Rt.Get<ServicePlatform>()!.GameServices;
+        var services = (LocalGameServices)AppServices.Of(r.Rt).Platform.GameServices;
         var entries = services.Board("leader_kill");
         Assert.Equal(board, entries.Count == 1 && entries[0].Score == score);
         Assert.Equal(achievement, services.Achievement("achiev_kill_50")?.Progress == 100.0);

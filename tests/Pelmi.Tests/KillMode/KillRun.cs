@@ -13,7 +13,7 @@ sealed class KillRun
     public KillRun(int seed = 1, IPreferenceStore? store = null, bool signedIn = true)
     {
         G = new TestGame(store, seed);
-        G.Rt.Set(ServicePlatform.Local(G.Paths.DataDir, VideoMode.None, signedIn));
+        G.App.Platform = (ServicePlatform.Local(G.Paths.DataDir, VideoMode.None, signedIn));
         if (!G.Rt.Scenes.Has("retryScene")) G.AddScene("retryScene");
         G.Start(KillModeScene.Name);
         K = G.Rt.Objects.FindComponent<killModeWorldScript>()!;

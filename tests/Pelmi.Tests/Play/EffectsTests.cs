@@ -23,6 +23,7 @@ public class EffectsTests
             killImage = new GameObject("killModeImage"); killImage.SetActive(false);
             bounceImage = new GameObject("bounceModeImage"); bounceImage.SetActive(false);
             var t = new GameObject("tryLabels").AddComponent<tryLabelsScript>();
+            t.app = game.App;
             t.jumpModeImage = jumpImage; t.killModeImage = killImage; t.bounceModeImage = bounceImage;
         });
         game.Start("badges");
@@ -42,7 +43,9 @@ public class EffectsTests
         game.AddScene("back", () =>
         {
             holder = new GameObject("backHolder");
-            holder.AddComponent<backgroundScript>().backPrefabs = templates.backPrefabs;
+            var b = holder.AddComponent<backgroundScript>();
+            b.app = game.App;
+            b.backPrefabs = templates.backPrefabs;
         });
         game.Start("back");
         var back = holder.transform.Find("background");

@@ -26,10 +26,10 @@ public sealed class PlayGame
         Store.SetInt("timesPlayed", 3);
         store?.Invoke(Store);
         G = new TestGame(Store, seed);
-        G.Rt.Set(new LaunchSettings { Mode = mode, Level = level });
-        G.Rt.Set<IPlayServices>(Services);
+        G.App.Launch = new LaunchSettings { Mode = mode, Level = level };
+        G.App.PlayServices = Services;
         if (levelsDir != null)
-            G.Rt.Set(new Paths { DataDir = G.Paths.DataDir, LogDir = G.Paths.LogDir, ScreenshotDir = G.Paths.ScreenshotDir, LevelsDir = levelsDir });
+            G.App.Paths = (new Paths { DataDir = G.Paths.DataDir, LogDir = G.Paths.LogDir, ScreenshotDir = G.Paths.ScreenshotDir, LevelsDir = levelsDir });
         // The retry and menu scenes are where runs end; any scene will do for the tests.
         if (start)
         {
@@ -45,8 +45,8 @@ public sealed class PlayGame
         G.Start(bounce ? "bounceScene" : "jumpScene");
     }
 
-    public PlayerManager Player => PlayerManager.Instance ?? throw new InvalidOperationException("no player");
-    public localGameManager Run => localGameManager.Instance ?? throw new InvalidOperationException("no run manager");
+    public PlayerManager Player => PlayScope.Of(Rt)?.Player ?? throw new InvalidOperationException("no player");
+    public localGameManager Run => PlayScope.Of(Rt)?.Run ?? throw new InvalidOperationException("no run manager");
     public scrollStuffScript Scroller => Rt.Objects.FindComponent<scrollStuffScript>() ?? throw new InvalidOperationException("no scroller");
     public Camera Camera => Rt.MainCamera ?? throw new InvalidOperationException("no camera");
     public globalGameManager Gm => G.Gm;

@@ -22,7 +22,7 @@ public class ScrollerTests
     {
         var game = Boot(playJump, out _);
         var s = game.Scroller;
-        Assert.Equal(3, s.layers.Length);
+        Assert.Equal(3, s.layers!.Length);
         Assert.Equal(new[] { -20f, 0f, 20f }, s.layers.Select(l => l.transform.Position.Y));
         Assert.Same(s.wallsAndBack, s.layers[1]);
         Assert.Equal((0, 2), (s.bottomIndex, s.topIndex));
@@ -82,7 +82,7 @@ public class ScrollerTests
     {
         var game = Boot(playJump, out var gen);
         var s = game.Scroller;
-        var screens = s.layers.ToArray();
+        var screens = s.layers!.ToArray();
         game.Camera.GetComponent<CameraManager>()!.Enabled = false;
         var cam = game.Camera.transform;
 
@@ -116,7 +116,7 @@ public class ScrollerTests
     {
         var game = Boot(playBounce, out var gen);
         var s = game.Scroller;
-        var screens = s.layers.ToArray();
+        var screens = s.layers!.ToArray();
         var walls = game.Named("wallLeft").Concat(game.Named("wallRight")).ToList();
         game.Camera.GetComponent<CameraManager>()!.Enabled = false;
         // The camera climbs alone: Pelmi, left behind below the view, would die there.
@@ -137,7 +137,7 @@ public class ScrollerTests
         Assert.Equal(3, game.Named("background").Count);
         // At most one set per screen is alive, and the screens cover the view.
         Assert.InRange(game.Named("spikeSet").Count, 1, 3);
-        var ys = s.layers.Select(l => l.transform.Position.Y).OrderBy(y => y).ToArray();
+        var ys = s.layers!.Select(l => l.transform.Position.Y).OrderBy(y => y).ToArray();
         Assert.Equal(20f, ys[1] - ys[0], 3);
         Assert.Equal(20f, ys[2] - ys[1], 3);
         Assert.True(ys[0] - 10 < top - 10 && ys[2] + 10 > top + 10, $"screens {string.Join(",", ys)} must cover the view at {top}");
@@ -194,7 +194,7 @@ public class ScrollerTests
         game.Run.decreaseSetNumberAndMakeSpikes();
         Assert.Equal(new[] { "jumpChallenge 11 0 False", "jumpChallenge 12 1 False", "jumpChallenge 12 1 False" }, gen.Calls);
         var s = game.Scroller;
-        Assert.Equal(s.layers[s.topIndex].transform.Position.Y, gen.Origins[2].Y);
+        Assert.Equal(s.layers![s.topIndex].transform.Position.Y, gen.Origins[2].Y);
     }
 }
 

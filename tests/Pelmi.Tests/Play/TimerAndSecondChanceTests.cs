@@ -75,8 +75,8 @@ public class SecondChanceTests
         var g = new PlayGame(mode, levelsDir: dir?.Dir, start: false);
         var platform = ServicePlatform.Local(g.G.Paths.DataDir, videos, signInSucceeds: true);
         platform.LocalAds!.BreakSeconds = 1f;
-        g.Rt.Set(platform);
-        g.Rt.Set<IPlayServices>(FacadePlayServices.Instance);
+        g.G.App.Platform = platform;
+        g.G.App.PlayServices = new FacadePlayServices(g.G.App);
         g.G.AddScene("retryScene");
         g.G.AddScene("menuScene");
         g.Start(mode);

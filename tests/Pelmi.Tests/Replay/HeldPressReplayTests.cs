@@ -15,7 +15,7 @@ public class HeldPressReplayTests
     {
         var g = new TestGame(seed: 3);
         g.AddScene("retryScene");
-        g.Rt.Set(new LaunchSettings { Mode = Mode.playJump });
+        g.App.Launch = new LaunchSettings { Mode = Mode.playJump };
         g.Start("jumpScene");
         var rt = g.Rt;
         var run = localGameManager.Instance!;

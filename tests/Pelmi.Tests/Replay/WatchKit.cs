@@ -28,7 +28,7 @@ sealed class WatchGame
         Replays = ReplaySystem.For(Rt)!;
     }
 
-    public globalGameManager Gm => globalGameManager.instance ?? throw new InvalidOperationException("no game state");
+    public globalGameManager Gm => AppServices.Of(Rt).State ?? throw new InvalidOperationException("no game state");
 
     public GameObject? Find(string name) => Rt.Objects.FindByName(name);
     public bool Shown(string name) => Find(name) != null;

@@ -31,8 +31,9 @@ public sealed class CrashPlayer
     public CrashPlayer(Options options, Paths paths)
     {
         rt = GameApp.Create(options, paths);
-        store = new RecordingStore((JsonFilePreferenceStore)rt.Get<IPreferenceStore>()!, () => rt.Clock.FrameCount);
-        rt.Set<IPreferenceStore>(store);
+        var app = AppServices.Of(rt);
+        store = new RecordingStore((JsonFilePreferenceStore)app.Store, () => rt.Clock.FrameCount);
+        app.Store = store;
         host = new HeadlessHost(rt);
     }
 
@@ -60,7 +61,7 @@ public sealed class CrashPlayer
         rt.Scenes.LoadNow(StartScene);
         host.BeforeFrame = Decide;
         host.Run(frames);
-        var services = rt.Get<ServicePlatform>()!.GameServices as LocalGameServices;
+        var services = AppServices.Of(rt).Platform.GameServices as LocalGameServices;
         foreach (var id in new[] { ServiceIds.Local.LeaderJump, ServiceIds.Local.LeaderBounce, ServiceIds.Local.LeaderKill })
             Bests[id] = services != null && services.Board(id).Count > 0 ? services.Board(id)[0].Score : 0;
         Runtime.ClearCurrent();

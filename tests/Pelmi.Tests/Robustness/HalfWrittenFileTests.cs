@@ -37,7 +37,7 @@ public sealed class HalfWrittenFileTests : IDisposable
         var rt = GameApp.Create(new Options { Seed = 1, DataDir = dir }, Paths.Default(dir));
 
         foreach (var f in left) Assert.False(File.Exists(f), Path.GetFileName(f) + " is still there");
-        Assert.Equal(12, rt.Get<IPreferenceStore>()!.GetInt("starsNumber"));
-        Assert.Equal(3, ((LocalGameServices)rt.Get<ServicePlatform>()!.GameServices).Board("leader_jump")[0].Score);
+        Assert.Equal(12, AppServices.Of(rt).Store.GetInt("starsNumber"));
+        Assert.Equal(3, ((LocalGameServices)AppServices.Of(rt).Platform.GameServices).Board("leader_jump")[0].Score);
     }
 }

@@ -33,7 +33,7 @@ public sealed class PurchaseWriteOrderTests : IDisposable
         var g = new ScreenGame();
         gameDir = g.G.Paths.DataDir;
         var store = new CrashPlayer.RecordingStore(new JsonFilePreferenceStore(dir), () => g.Rt.Clock.FrameCount);
-        g.Rt.Set<IPreferenceStore>(store);
+        g.G.App.Store = store;
         g.Start("shopScene");
         g.Host.Step();
         int from = store.States.Count;

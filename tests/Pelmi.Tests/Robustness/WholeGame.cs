@@ -19,9 +19,10 @@ public sealed class WholeGame : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "pelmi-whole-" + Guid.NewGuid().ToString("N"));
         var o = new Options { Seed = seed, DataDir = DataDir, Videos = videos };
         Rt = GameApp.Create(o, Paths.Default(DataDir));
-        Store = (JsonFilePreferenceStore)Rt.Get<IPreferenceStore>()!;
-        Rt.Set<ILinkOpener>(new RecordingLinks());
-        Rt.Set<IClipboard>(new RecordingClipboard());
+        var app = AppServices.Of(Rt);
+        Store = (JsonFilePreferenceStore)app.Store;
+        app.Opener = new RecordingLinks();
+        app.Clipboard = new RecordingClipboard();
         Rt.RethrowHookErrors = true;
         Host = new HeadlessHost(Rt);
         listen = OnLog;
@@ -66,7 +67,7 @@ public sealed class WholeGame : IDisposable
         int unlocked = mode == GameMode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1;
         int level = rng.Next(1, Math.Min(20, unlocked) + 1);
         if (gm != null) { gm.gameMode = mode.Value; gm.currentLevel = level; }
-        else Rt.Set(new LaunchSettings { Mode = mode, Level = level });
+        else AppServices.Of(Rt).Launch = new LaunchSettings { Mode = mode, Level = level };
     }
 
     public void Dispose()

@@ -121,7 +121,7 @@ public class FoldOutNameTests
         g.Rt.Ui.SetFocus(leader);
         g.Host.Step();
         Assert.True(Tag(g, "leaderButton").Shown);
-        GCLogScript.instance!.showGameCenterLabel();
+        g.Rt.Objects.FindComponent<GCLogScript>()!.showGameCenterLabel();
         g.Rt.Ui.SetFocus(leader);
         g.Host.Step();
         Assert.True(g.Shown("gameCenterLabel"));

@@ -18,7 +18,7 @@ public class GameServicesScreenTests
         var s = g.Services;
         foreach (var score in new long[] { 5, 12, 9, 1, 2, 3, 4, 6, 7, 8, 10, 11 }) s.ReportScore(score, "leader_jump", null);
         s.ReportScore(3, "leader_bounce", null);
-        gameCenterAndAdsManager.showLeaderboardUI();
+        g.G.App.Facade!.showLeaderboardUI();
         g.Host.Step();
         var screen = g.Component<leaderboardScreen>();
         Assert.Equal(0, screen.board);
@@ -48,11 +48,11 @@ public class GameServicesScreenTests
         var when = new DateTime(2025, 3, 5, 10, 0, 0);
         var g = new ScreenGame().Prefs(("timesPlayed", 3));
         var services = new LocalGameServices(g.G.Paths.DataDir, true, () => when);
-        g.Rt.Set(new ServicePlatform(g.Ads.Primary, g.Ads.Secondary, services) { LocalAds = g.Ads });
+        g.G.App.Platform = new ServicePlatform(g.Ads.Primary, g.Ads.Secondary, services) { LocalAds = g.Ads };
         g.Start("menuScene");
         services.ReportProgress("achiev_bounce_10", 100.0, null);
         services.ReportProgress("achiev_jump_50", 40.0, null);
-        gameCenterAndAdsManager.showAchievementsUI();
+        g.G.App.Facade!.showAchievementsUI();
         g.Host.Step();
         var states = g.Component<achievementsScreen>().StateLabels.Select(l => l.Text).ToArray();
         Assert.Equal(new[] { "Locked", "Locked", "Unlocked 5 Mar 2025", "Locked", "Locked" }, states);

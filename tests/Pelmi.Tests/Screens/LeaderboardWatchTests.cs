@@ -12,7 +12,7 @@ public class LeaderboardWatchTests
 
     static leaderboardScreen OpenBoards(WatchGame g)
     {
-        gameCenterAndAdsManager.showLeaderboardUI();
+        AppServices.Of(g.Rt).Facade!.showLeaderboardUI();
         g.Host.Step();
         return g.Component<leaderboardScreen>();
     }

@@ -75,7 +75,7 @@ public class QuitTests
     {
         { "the settings fold-out", g => { g.Tap("settingsButton"); g.Seconds(0.6); } },
         { "the challenge panel", g => { g.Tap("challengesButton"); g.Seconds(0.5); } },
-        { "the tutorial offer", g => GCLogScript.instance!.showPlayTutorialPanel() },
+        { "the tutorial offer", g => g.Rt.Objects.FindComponent<GCLogScript>()!.showPlayTutorialPanel() },
     };
 
     [Theory]

@@ -21,12 +21,12 @@ public sealed class ScreenGame
     {
         G = new TestGame(store);
         var platform = ServicePlatform.Local(G.Paths.DataDir, videos, signedIn);
-        Rt.Set(platform);
+        G.App.Platform = platform;
         Ads = platform.LocalAds!;
         Ads.BreakSeconds = 1f;
         Services = (LocalGameServices)platform.GameServices;
-        Rt.Set<ILinkOpener>(Links);
-        Rt.Set<IClipboard>(Clipboard);
+        G.App.Opener = Links;
+        G.App.Clipboard = Clipboard;
         if (standInPlayScenes)
             foreach (var s in PlayScenes)
                 if (!Rt.Scenes.Has(s)) G.AddScene(s);

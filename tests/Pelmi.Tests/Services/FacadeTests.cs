@@ -19,14 +19,14 @@ public class FacadeTests
         public LocalAdNetworks Ads = null!;
         public LocalGameServices Services = null!;
         public Target T = null!;
-        public gameCenterAndAdsManager F => gameCenterAndAdsManager.instance!;
+        public gameCenterAndAdsManager F => G.App.Facade!;
     }
 
     static Fixture Boot(VideoMode mode = VideoMode.Ready, bool signIn = true)
     {
         var f = new Fixture { G = new TestGame() };
         var platform = ServicePlatform.Local(f.G.Paths.DataDir, mode, signIn);
-        f.G.Rt.Set(platform);
+        f.G.App.Platform = platform;
         f.Ads = platform.LocalAds!;
         f.Ads.BreakSeconds = 1f;
         f.Services = (LocalGameServices)platform.GameServices;
@@ -50,7 +50,7 @@ public class FacadeTests
     {
         var f = Boot();
         Assert.True(f.F.videoAdIsAvailable());
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         Assert.True(f.F.selectRewardVideoAd());
         Assert.Equal(gameCenterAndAdsManager.videoChoice.google, f.F.lastVideo);
         Assert.Equal(0f, f.G.Rt.Clock.TimeScale);        // play waits under the break
@@ -68,7 +68,7 @@ public class FacadeTests
         var f = Boot();
         int requests = f.Ads.Primary.Video.LoadRequests;
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         f.F.selectRewardVideoAd();
         CloseEarly(f);
         Assert.Equal(new[] { "retry" }, f.T.calls);
@@ -85,7 +85,7 @@ public class FacadeTests
         var f = Boot();
         f.F.lastVideo = gameCenterAndAdsManager.videoChoice.google;   // its turn
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         f.F.selectRewardVideoAd();
         Assert.Equal(gameCenterAndAdsManager.videoChoice.hostNetwork, f.F.lastVideo);
         if (watch) WatchToEnd(f); else CloseEarly(f);
@@ -98,7 +98,7 @@ public class FacadeTests
         var f = Boot(VideoMode.Fail);
         Assert.True(f.F.promiseReward);
         Assert.False(f.F.videoAdIsAvailable());
-        f.F.setDelegateForContinueGame();
+        f.F.setDelegateForContinueGame(f.T);
         Assert.False(f.F.selectRewardVideoAd());
         f.G.Host.Run(120);
         Assert.Empty(f.T.calls);
@@ -113,7 +113,7 @@ public class FacadeTests
         for (int i = 0; i < 4; i++)
         {
             Assert.True(f.F.videoAdIsAvailable(), $"video {i} available");
-            f.F.setDelegateForGainingStars();
+            f.F.setDelegateForGainingStars(f.T);
             f.F.selectRewardVideoAd();
             seen.Add(f.F.lastVideo);
             WatchToEnd(f);
@@ -130,8 +130,8 @@ public class FacadeTests
     public void Every_availability_query_empties_both_lists(VideoMode mode, bool available)
     {
         var f = Boot(mode);
-        f.F.setDelegateForContinueGame();
-        f.F.setDelegateForGainingStars();
+        f.F.setDelegateForContinueGame(f.T);
+        f.F.setDelegateForGainingStars(f.T);
         Assert.Equal(available, f.F.videoAdIsAvailable());
         Assert.Null(f.F.rewardPlayer);
         Assert.Null(f.F.cancelRewardPlayer);
@@ -143,7 +143,7 @@ public class FacadeTests
     {
         var f = Boot();
         f.F.videoAdIsAvailable();
-        f.F.setDelegateForGainingStars();
+        f.F.setDelegateForGainingStars(f.T);
         f.F.selectRewardVideoAd();
         f.G.Host.RunUntil(() => f.T.calls.Count > 0, 200);
         Assert.Equal(new[] { "stars+30" }, f.T.calls);
@@ -172,14 +172,14 @@ public class FacadeTests
     public void Sign_in_failure_leaves_scores_unreported_and_success_stores_them()
     {
         var off = Boot(signIn: false);
-        Assert.False(gameCenterAndAdsManager.isSignedIn());
-        gameCenterAndAdsManager.reportScoreToLeaderboad(12, gameCenterAndAdsManager.leader_jump);
+        Assert.False(off.F.isSignedIn());
+        off.F.reportScoreToLeaderboad(12, off.F.leader_jump);
         Assert.Empty(off.Services.Board("leader_jump"));
 
         var on = Boot();
-        Assert.True(gameCenterAndAdsManager.isSignedIn());
-        gameCenterAndAdsManager.reportScoreToLeaderboad(12, gameCenterAndAdsManager.leader_jump);
-        gameCenterAndAdsManager.reportAchievementUnlock(gameCenterAndAdsManager.achiev_jump_10);
+        Assert.True(on.F.isSignedIn());
+        on.F.reportScoreToLeaderboad(12, on.F.leader_jump);
+        on.F.reportAchievementUnlock(on.F.achiev_jump_10);
         Assert.Equal(12, on.Services.Board("leader_jump")[0].Score);
         Assert.Equal(100.0, on.Services.Achievement("achiev_jump_10")!.Progress);
         var reread = new LocalGameServices(on.G.Paths.DataDir);

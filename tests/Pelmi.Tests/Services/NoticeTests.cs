@@ -193,7 +193,7 @@ public class NoticeTests
     public void A_menu_link_with_nothing_to_open_it_shows_the_address()
     {
         var g = Open("menuScene");
-        g.Rt.Set<ILinkOpener>(new LinkOpener(() => null));
+        g.G.App.Opener = new LinkOpener(() => null);
         var links = g.Component<buttonManagerScript>().storeLinks;
         g.Component<buttonManagerScript>().rateButonClicked();
         Assert.Equal(LinkOpener.NoOpenerText + "\n" + links.ThisGameStorePage, Toast.Current(g.Rt)?.Message);

@@ -17,10 +17,9 @@ public class GameStateTests
     public void A_fresh_install_starts_from_the_defaults_and_offers_the_tutorial()
     {
         int offers = 0;
-        globalGameManager.showTutorialOffer = () => offers++;
-        try
         {
             var g = Boot();
+            g.App.ShowTutorialOffer = () => offers++;
             g.Host.Step();
             var gm = g.Gm;
             Assert.Equal((0, 0, 0, 0), (gm.stars, gm.highScoreJump, gm.highScoreBounce, gm.highScoreTap));
@@ -33,7 +32,7 @@ public class GameStateTests
             Assert.Equal(1, offers);
             Assert.Equal(60, g.Rt.Clock.TargetFrameRate);
         }
-        finally { globalGameManager.showTutorialOffer = null; }
+
     }
 
     [Fact]
@@ -186,7 +185,7 @@ public class GameStateTests
     {
         var g = Boot();
         var first = g.Gm;
-        GameTemplates.GameManager.Spawn();
+        GameTemplates.GameManager(g.App).Spawn();
         g.Host.Step();
         Assert.Same(first, globalGameManager.instance);
         Assert.Equal(1, CountAlive<globalGameManager>(g.Rt));

@@ -80,7 +80,7 @@ public sealed class PlayFeel : Component
         feel.EndSquash();
     }
 
-    static PlayFeel? For(PlayerManager p) => localGameManager.Instance?.feel;
+    static PlayFeel? For(PlayerManager p) => p.scope.Run.feel;
 
     /// <summary>A shake of the picture and a flash at <paramref name="at"/> (world units).</summary>
     public void Hit(Vector2 at)

@@ -12,13 +12,15 @@ public sealed class RunBest
 {
     public GameMode Mode { get; private set; }
     public int Best { get; private set; }
+    /// <summary>False until a run has noted its best.</summary>
+    public bool Noted { get; private set; }
 
     /// <summary>Note the best of <paramref name="mode"/> at the start of a run.</summary>
-    public static void Note(Runtime rt, GameMode mode, int best)
+    public static void Note(AppServices app, GameMode mode, int best)
     {
-        if (ReplaySystem.For(rt)?.Watching == true) return;
-        var r = rt.Get<RunBest>();
-        if (r == null) rt.Set(r = new RunBest());
+        if (app.Replays?.Watching == true) return;
+        var r = app.RunBest;
+        r.Noted = true;
         r.Mode = mode;
         r.Best = best;
     }

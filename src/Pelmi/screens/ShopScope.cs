@@ -1,0 +1,11 @@
+using Pelmi.Engine;
+
+namespace Pelmi;
+
+/// <summary>The shop scene's controller, which its item lists and buttons act on; ended with the scene.</summary>
+public sealed class ShopScope : SceneComponent
+{
+    public ShopScope(shopControllerScript controller) => Controller = controller;
+
+    public shopControllerScript Controller { get; }
+}

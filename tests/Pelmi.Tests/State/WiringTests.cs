@@ -1,0 +1,143 @@
+using Pelmi.Engine;
+using Pelmi.Tests.Play;
+using Pelmi.Tests.Screens;
+
+namespace Pelmi.Tests.State;
+
+/// <summary>How the game's services and a scene's parts reach the components that use them.</summary>
+public class WiringTests
+{
+    [Theory]
+    [InlineData("menuScene", true)]
+    [InlineData("shopScene", false)]
+    public void The_first_launch_offers_the_tutorial_only_on_the_menu_it_starts_in(string first, bool offered)
+    {
+        var g = new ScreenGame().Prefs(("timesPlayed", 0));
+        g.Start(first);
+        if (first != "menuScene")
+        {
+            g.Tap("backButton");
+            g.WaitForScene("menuScene");
+        }
+        Assert.Equal(offered, g.Shown("tutorialPanel"));
+
+        // The game state asks once: a menu built again later does not ask again.
+        if (offered)
+        {
+            g.Tap("noThanksButton");
+            g.Tap("shopButton");
+            g.WaitForScene("shopScene");
+            g.Tap("backButton");
+            g.WaitForScene("menuScene");
+            Assert.False(g.Shown("tutorialPanel"));
+        }
+    }
+
+    [Fact]
+    public void A_play_scenes_run_player_and_scroller_are_handed_to_its_components_and_end_with_it()
+    {
+        var g = new PlayGame();
+        var app = g.G.App;
+        var scope = PlayScope.Of(g.Rt)!;
+        Assert.NotNull(scope);
+        Assert.Same(g.Run, scope.Run);
+        Assert.Same(g.Player, scope.Player);
+        Assert.Same(g.Scroller, scope.Scroller);
+        foreach (var handed in new[] { g.Run.scope, g.Player.scope, g.Scroller.scope }) Assert.Same(scope, handed);
+        foreach (var handed in new[] { g.Run.app, g.Player.app, g.Scroller.app }) Assert.Same(app, handed);
+        var state = app.State;
+        Assert.NotNull(state);
+
+        g.G.AddScene("after");
+        g.G.Start("after");
+        g.Host.Step();
+        Assert.True(scope.Ended);
+        Assert.Null(PlayScope.Of(g.Rt));
+        Assert.Null(localGameManager.Instance);
+        Assert.Null(PlayerManager.Instance);
+        // The app-wide managers outlive the scene, and the next scene's launcher makes no second one.
+        Assert.Same(state, app.State);
+        Assert.Same(state, globalGameManager.instance);
+        int alive = 0;
+        for (int i = 0; i < g.Rt.Objects.Count; i++)
+            if (g.Rt.Objects[i].Alive && g.Rt.Objects[i].GetComponent<globalGameManager>() != null) alive++;
+        Assert.Equal(1, alive);
+    }
+
+    [Theory]
+    [InlineData("state")]
+    [InlineData("sounds")]
+    [InlineData("facade")]
+    public void A_later_copy_of_an_app_wide_manager_destroys_itself_and_one_that_is_gone_is_made_again(string which)
+    {
+        var g = new TestGame();
+        g.AddScene("blank");
+        g.AddScene("next");
+        g.Start("blank");
+        g.Host.Step();
+        var app = g.App;
+        Component? Held() => which switch { "state" => app.State, "sounds" => app.Sounds, _ => app.Facade };
+        Template Copy() => which switch
+        {
+            "state" => GameTemplates.GameManager(app),
+            "sounds" => GameTemplates.SoundManager(app),
+            _ => GameTemplates.ServicesManager(app),
+        };
+        var first = Held()!;
+        var dup = Copy().Spawn();
+        g.Host.Step();
+        Assert.False(dup.Alive);
+        Assert.Same(first, Held());
+
+        // Gone (say, destroyed by a tool): the next scene's launcher makes a fresh one.
+        GameObject.Destroy(first.gameObject);
+        g.Host.Step();
+        Assert.Null(Held());
+        g.Start("next");
+        Assert.NotNull(Held());
+        Assert.NotSame(first, Held());
+    }
+
+    [Fact]
+    public void Two_games_on_two_threads_see_only_their_own_services()
+    {
+        using var bothUp = new Barrier(2);
+        var seen = new (int stars, bool ownState, bool ownSounds, bool ownFacade, int otherStars)[2];
+        var games = new TestGame[2];
+        var failures = new Exception?[2];
+        var threads = new Thread[2];
+        for (int k = 0; k < 2; k++)
+        {
+            int me = k;
+            threads[k] = new Thread(() =>
+            {
+                try
+                {
+                    var store = new MemoryPreferenceStore();
+                    store.SetInt("starsNumber", me == 0 ? 5 : 9);
+                    var g = games[me] = new TestGame(store, seed: 3 + me);
+                    g.AddScene("blank");
+                    g.Start("blank");
+                    g.Host.Step();
+                    bothUp.SignalAndWait();   // both games are running now, one on each thread
+                    g.Rt.MakeCurrent();
+                    var other = games[1 - me];
+                    seen[me] = (globalGameManager.instance!.stars,
+                        ReferenceEquals(globalGameManager.instance, g.App.State),
+                        ReferenceEquals(soundManagerScript.instance!.app, g.App),
+                        ReferenceEquals(gameCenterAndAdsManager.instance!.app, g.App),
+                        AppServices.Of(other.Rt).State!.stars);
+                    bothUp.SignalAndWait();
+                }
+                catch (Exception e) { failures[me] = e; bothUp.RemoveParticipant(); }
+            });
+            threads[k].Start();
+        }
+        foreach (var t in threads) t.Join();
+        Assert.Null(failures[0]);
+        Assert.Null(failures[1]);
+        Assert.Equal((5, true, true, true, 9), seen[0]);
+        Assert.Equal((9, true, true, true, 5), seen[1]);
+        Assert.NotSame(games[0].App.State, games[1].App.State);
+    }
+}
