@@ -428,7 +428,7 @@ public class PlayerManager : Component
             }
         }
         gm?.saveLevelNumberUnlocked();
-        Log.Debug("Level Won");
+        Log.Debug(DebugLines.LevelWon);
         Invoke(goToRetryAction, WinRetryDelay);
     }
 
@@ -608,7 +608,7 @@ public class PlayerManager : Component
 
     public void goToRetry()
     {
-        Log.Debug("GOTO RETRY Called");
+        Log.Debug(DebugLines.GoToRetry);
         Initiate.Fade(Scenes.Retry);
     }
 

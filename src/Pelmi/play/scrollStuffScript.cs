@@ -183,7 +183,7 @@ public class scrollStuffScript : Component
         isLastSet = false;
         if (latestSetNumber >= setNumber) return;
         if (latestSetNumber + 1 == setNumber) isLastSet = true;
-        Log.Debug("SetCase Length " + setCase.Length);
+        Log.Debug(DebugLines.SetCaseLength + setCase.Length);
         if (hasTime > 0) Run?.setupTimer(TimeLimit());
         float worldHue = Run?.hue ?? 0f;
         if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
@@ -207,7 +207,7 @@ public class scrollStuffScript : Component
         levelNumber = globalGameManager.instance?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
         levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
-        Log.Debug("Level " + levelNumber + " levelText " + three);
+        Log.Debug(DebugLines.Level + levelNumber + DebugLines.LevelText + three);
         readLevelData();
     }
 
@@ -245,7 +245,7 @@ public class scrollStuffScript : Component
         {
             setCase[i] = data.setCase[i];
             hasSpikeWalls[i] = data.hasSpikeWalls[i];
-            Log.Debug("SetCace " + setCase[i] + " hasSpikeWalls " + hasSpikeWalls[i] + " seNumber " + setNumber);
+            Log.Debug(DebugLines.SetCace + setCase[i] + DebugLines.HasSpikeWalls + hasSpikeWalls[i] + DebugLines.SeNumber + setNumber);
         }
     }
 

@@ -43,7 +43,7 @@ public class levelScreenSetupScript : Component
 
     public void loadLevel(int levelNumber)
     {
-        Log.Debug("Level " + levelNumber + " loaded..>!");
+        Log.Debug(DebugLines.Level + levelNumber + DebugLines.LevelLoaded);
         var gm = globalGameManager.instance;
         if (gm == null) return;
         if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);

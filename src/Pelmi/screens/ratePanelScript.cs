@@ -13,7 +13,7 @@ public class ratePanelScript : Component
         var gm = globalGameManager.instance;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(1, 40);
-        Log.Debug("Postponed for " + gm.rateAskNumber);
+        Log.Debug(DebugLines.PostponedFor + gm.rateAskNumber);
     }
 
     public void cancelRateForEver()
@@ -21,7 +21,7 @@ public class ratePanelScript : Component
         var gm = globalGameManager.instance;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(-1, 0);
-        Log.Debug("Cancelled for " + gm.rateAskNumber);
+        Log.Debug(DebugLines.CancelledFor + gm.rateAskNumber);
     }
 
     /// <summary>Hide the panel (after an answer).</summary>

@@ -266,7 +266,7 @@ public class retrySceneControllerScript : Component
         var gm = globalGameManager.instance;
         if (gm == null) return;
         gm.currentLevel += 1;
-        Log.Debug("About to load Level " + gm.currentLevel);
+        Log.Debug(DebugLines.AboutToLoadLevel + gm.currentLevel);
         if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
         else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
     }
@@ -292,14 +292,14 @@ public class retrySceneControllerScript : Component
     IEnumerator shareAfterScreenshot()
     {
         yield return new WaitSeconds(ShareWait);
-        Log.Debug("share: looking for the screenshot");
+        Log.Debug(DebugLines.ShareStarted);
         if (!shareInstance.IsScreenshotAvailable())
         {
             // Nothing was taken (no window): stop listening for it.
             shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
             yield break;
         }
-        Log.Debug("share: screenshot ready, opening the preview");
+        Log.Debug(DebugLines.ShareScreenshotReady);
         shareInstance.ShowScreenshotPreview();
         shareInstance.Share();
     }
@@ -307,6 +307,6 @@ public class retrySceneControllerScript : Component
     void OnScreenshotTakenDelegate(Screenshot tex)
     {
         shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
-        Log.Debug("screenshot taken: " + tex.Path);
+        Log.Debug(DebugLines.ScreenshotTaken + tex.Path);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class worldGenerator
     {
         pathSpeed = initialPathSpeed;
         var set = beginSet(spikesVar, ChallengeHue);
-        Log.Debug("isLast ", isLast ? bool.TrueString : bool.FalseString);
+        Log.Debug(DebugLines.IsLast, isLast ? bool.TrueString : bool.FalseString);
         // The finish line hangs on the generator, not on the set: recycling the last screen must
         // not take it away before Pelmi reaches it.
         if (isLast)

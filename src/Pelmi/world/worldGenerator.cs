@@ -93,7 +93,7 @@ public sealed partial class worldGenerator : Component
         pathSpeed = initialPathSpeed;
         scoreLineScale = w * 2f / 15f;
         zeroEightWidth = w * 0.85f;
-        Log.Debug("ScreenSize from World");
+        Log.Debug(DebugLines.ScreenSizeFromWorld);
         Log.Debug(FormatVector(ScreenSize));
     }
 

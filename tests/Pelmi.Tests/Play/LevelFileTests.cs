@@ -71,7 +71,7 @@ public class LevelFileTests
         Assert.Equal(new[] { 1, 0 }, s.hasSpikeWalls);
         Assert.Contains("Level 7 levelText 007", log);
         Assert.Contains("SetCace 31 hasSpikeWalls 1 seNumber 2", log);
-        Assert.Contains("SetCase Length 2", log);
+        Assert.Contains(DebugLines.SetCaseLength + "2", log);
         // Only the screen above the start is filled, with the first set, not the last.
         Assert.Equal(new[] { "bounceChallenge 31 1 False" }, gen.Calls);
         Assert.Equal(1, gen.ChallengeSwitches);
