@@ -154,7 +154,6 @@ public class scrollStuffScript : Component
         set.transform.SetParent(screen, false);
         set.transform.Position = screen.Position;
         Runtime.Current.Objects.Flush();
-        if (worldGeneratorRef != null) worldGeneratorRef.tempPosition = set.transform.Position;
         return set;
     }
 
@@ -163,13 +162,13 @@ public class scrollStuffScript : Component
     public void populatePlayScreenWithSpikes(int localIndex)
     {
         var set = NewSet(localIndex);
-        worldGeneratorRef?.generateSpikesForJumpMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+        worldGeneratorRef?.generateSpikesForJumpMode(set, set.transform.Position, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
     }
 
     public void populateBounceScreenWithSpikes(int localIndex)
     {
         var set = NewSet(localIndex);
-        worldGeneratorRef?.generateSpikesForBounceMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+        worldGeneratorRef?.generateSpikesForBounceMode(set, set.transform.Position, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
     }
 
     public void populateJumpChallengeWithSpikes(int localIndex) => PopulateChallenge(localIndex, bounce: false);
@@ -186,8 +185,8 @@ public class scrollStuffScript : Component
         Log.Debug(DebugLines.SetCaseLength + setCase.Length);
         if (hasTime > 0) Run?.setupTimer(TimeLimit());
         float worldHue = Run?.hue ?? 0f;
-        if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
-        else worldGeneratorRef?.generateSpikesForJumpChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, set.transform.Position, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        else worldGeneratorRef?.generateSpikesForJumpChallenges(set, set.transform.Position, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
         latestSetNumber += 1;
     }
 
