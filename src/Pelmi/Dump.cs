@@ -1,10 +1,10 @@
-using System.Reflection;
 using System.Text.Json;
 using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The JSON picture of a running game for tests and tools: every active object and the game state.</summary>
+/// <summary>The JSON picture of a running game for tests and tools: every active object and the game state
+/// (<see cref="State"/>).</summary>
 public static class Dump
 {
     public static string ToJson(Runtime rt)
@@ -17,7 +17,8 @@ public static class Dump
             w.WriteNumber("frame", rt.Clock.FrameCount);
             w.WriteNumber("timeScale", rt.Clock.TimeScale);
             w.WritePropertyName("state");
-            WriteState(w, AppServices.OfOrNull(rt)?.State);
+            var gm = AppServices.OfOrNull(rt)?.State;
+            if (gm == null) w.WriteNullValue(); else State.Of(gm).WriteTo(w);
             w.WriteStartArray("objects");
             for (int i = 0; i < rt.Objects.Count; i++)
             {
@@ -48,30 +49,56 @@ public static class Dump
 
     static double Round(float v) => Math.Round(v, 4);
 
-    static void WriteState(Utf8JsonWriter w, globalGameManager? gm)
+    /// <summary>The game state as the dump shows it: these members, in this order, and no others.</summary>
+    public sealed record State(
+        GameMode gameMode, int currentLevel, int stars, int tempRetryStars, int score, int chosenPelmi,
+        int chosenBackground, int[] unlockedBackgrounds, int[] unlockedPelmis, int uSoundsOn, int highScoreJump,
+        int highScoreTap, int highScoreBounce, int timesPlayed, int numberOfBackgrounds, int numberOfPelmis,
+        int numberOfLevelsJump, int numberOfLevelsBounce, bool levelPassed, int jumpUnlockedLevelNumber,
+        int bounceUnlockedLevelNumber, int rateAskNumber, bool firebaseAvailable, bool loaded)
     {
-        if (gm == null) { w.WriteNullValue(); return; }
-        w.WriteStartObject();
-        foreach (var f in typeof(globalGameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
-            WriteValue(w, f.Name, f.GetValue(gm));
-        foreach (var p in typeof(globalGameManager).GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (p.DeclaringType == typeof(globalGameManager) && p.GetIndexParameters().Length == 0) WriteValue(w, p.Name, p.GetValue(gm));
-        w.WriteEndObject();
-    }
+        public static State Of(globalGameManager gm) => new(
+            gm.gameMode, gm.currentLevel, gm.stars, gm.tempRetryStars, gm.score, gm.chosenPelmi,
+            gm.chosenBackground, gm.unlockedBackgrounds, gm.unlockedPelmis, gm.uSoundsOn, gm.highScoreJump,
+            gm.highScoreTap, gm.highScoreBounce, gm.timesPlayed, gm.numberOfBackgrounds, gm.numberOfPelmis,
+            gm.numberOfLevelsJump, gm.numberOfLevelsBounce, gm.levelPassed, gm.jumpUnlockedLevelNumber,
+            gm.bounceUnlockedLevelNumber, gm.rateAskNumber, gm.firebaseAvailable, gm.loaded);
 
-    static void WriteValue(Utf8JsonWriter w, string name, object? v)
-    {
-        switch (v)
+        public void WriteTo(Utf8JsonWriter w)
         {
-            case int i: w.WriteNumber(name, i); break;
-            case float f: w.WriteNumber(name, Round(f)); break;
-            case bool b: w.WriteBoolean(name, b); break;
-            case Enum e: w.WriteNumber(name, Convert.ToInt32(e)); break;
-            case int[] a:
-                w.WriteStartArray(name);
-                foreach (var x in a) w.WriteNumberValue(x);
-                w.WriteEndArray();
-                break;
+            w.WriteStartObject();
+            w.WriteNumber(nameof(gameMode), (int)gameMode);
+            w.WriteNumber(nameof(currentLevel), currentLevel);
+            w.WriteNumber(nameof(stars), stars);
+            w.WriteNumber(nameof(tempRetryStars), tempRetryStars);
+            w.WriteNumber(nameof(score), score);
+            w.WriteNumber(nameof(chosenPelmi), chosenPelmi);
+            w.WriteNumber(nameof(chosenBackground), chosenBackground);
+            WriteArray(w, nameof(unlockedBackgrounds), unlockedBackgrounds);
+            WriteArray(w, nameof(unlockedPelmis), unlockedPelmis);
+            w.WriteNumber(nameof(uSoundsOn), uSoundsOn);
+            w.WriteNumber(nameof(highScoreJump), highScoreJump);
+            w.WriteNumber(nameof(highScoreTap), highScoreTap);
+            w.WriteNumber(nameof(highScoreBounce), highScoreBounce);
+            w.WriteNumber(nameof(timesPlayed), timesPlayed);
+            w.WriteNumber(nameof(numberOfBackgrounds), numberOfBackgrounds);
+            w.WriteNumber(nameof(numberOfPelmis), numberOfPelmis);
+            w.WriteNumber(nameof(numberOfLevelsJump), numberOfLevelsJump);
+            w.WriteNumber(nameof(numberOfLevelsBounce), numberOfLevelsBounce);
+            w.WriteBoolean(nameof(levelPassed), levelPassed);
+            w.WriteNumber(nameof(jumpUnlockedLevelNumber), jumpUnlockedLevelNumber);
+            w.WriteNumber(nameof(bounceUnlockedLevelNumber), bounceUnlockedLevelNumber);
+            w.WriteNumber(nameof(rateAskNumber), rateAskNumber);
+            w.WriteBoolean(nameof(firebaseAvailable), firebaseAvailable);
+            w.WriteBoolean(nameof(loaded), loaded);
+            w.WriteEndObject();
+        }
+
+        static void WriteArray(Utf8JsonWriter w, string name, int[] values)
+        {
+            w.WriteStartArray(name);
+            foreach (var x in values) w.WriteNumberValue(x);
+            w.WriteEndArray();
         }
     }
 }

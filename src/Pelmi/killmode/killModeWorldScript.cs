@@ -77,7 +77,7 @@ public class killModeWorldScript : Component
     protected override void OnCreate()
     {
         NumberText.Warm(0, NumberText.WarmScores);
-        Log.Debug("Kill mode: the hunt begins");
+        Log.Debug(DebugLines.KillModeStarted);
         var rt = gameObject.Runtime!;
         cam = rt.MainCamera;
         if (cam != null) ScreenSize = cam.ScreenToWorldPoint(new Vector3(rt.Screen.Width, rt.Screen.Height, 0));

@@ -163,7 +163,7 @@ public class killPelmiManager : Component
     protected override void OnTriggerBegin(Collider other)
     {
         if (other.Tag != Tags.Star) return;
-        Log.Debug("Star Added.....!!!!!");
+        Log.Debug(DebugLines.StarAdded);
         // Switched off now, so no other climber takes it too; the world keeps it for the next row
         // once this frame's updates are over.
         other.gameObject.SetActive(false);

@@ -369,7 +369,7 @@ public partial class worldGenerator
         return pend;
     }
 
-    static void logSwing(float swing) => Log.Debug("Angle ", swing);
+    static void logSwing(float swing) => Log.Debug(DebugLines.Angle, swing);
 
     void MarkPivot(in SetContext set, GameObject pendulum)
     {

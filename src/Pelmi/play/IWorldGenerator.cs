@@ -4,19 +4,16 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>
-/// What the scroller needs from the obstacle generator: the set origin written before every
-/// request, the switch to challenge requests, and the four requests themselves.
+/// What the scroller needs from the obstacle generator: the switch to challenge requests and the
+/// four requests, each told the set to fill and its origin (the world position of the screen's centre).
 /// </summary>
 public interface IWorldGenerator
 {
-    /// <summary>World position of the set being filled (the screen's centre).</summary>
-    Vector3 tempPosition { get; set; }
-
     /// <summary>Challenge requests spawn no stars; the scroller sets this before each of them.</summary>
     void setChallengeRequests();
 
-    void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue);
-    void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue);
-    void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue);
-    void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue);
+    void generateSpikesForJumpMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue);
+    void generateSpikesForBounceMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue);
+    void generateSpikesForJumpChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue);
+    void generateSpikesForBounceChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue);
 }

@@ -422,7 +422,7 @@ public class PlayerManager : Component
             }
         }
         gm?.saveLevelNumberUnlocked();
-        Log.Debug("Level Won");
+        Log.Debug(DebugLines.LevelWon);
         Invoke(goToRetryAction, WinRetryDelay);
     }
 
@@ -603,7 +603,7 @@ public class PlayerManager : Component
 
     public void goToRetry()
     {
-        Log.Debug("GOTO RETRY Called");
+        Log.Debug(DebugLines.GoToRetry);
         Initiate.Fade(Scenes.Retry);
     }
 

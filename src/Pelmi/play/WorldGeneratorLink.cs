@@ -22,17 +22,17 @@ public sealed class WorldGeneratorLink : IWorldGenerator
         return new WorldGeneratorLink(g);
     }
 
-    public Vector3 tempPosition { get => generator.tempPosition; set => generator.tempPosition = value; }
-
     public void setChallengeRequests() => generator.localGameType = worldGenerator.GameType.challenges;
 
-    public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue) => generator.generateSpikesForJumpMode(spikeSetVar, score, worldHue);
+    public void generateSpikesForJumpMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue) =>
+        generator.generateSpikesForJumpMode(spikeSetVar, origin, score, worldHue);
 
-    public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue) => generator.generateSpikesForBounceMode(spikeSetVar, score, worldHue);
+    public void generateSpikesForBounceMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue) =>
+        generator.generateSpikesForBounceMode(spikeSetVar, origin, score, worldHue);
 
-    public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
-        generator.generateSpikesForJumpChallenges(spikesVar, setCode, spikeWalls, isLast, worldHue);
+    public void generateSpikesForJumpChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue) =>
+        generator.generateSpikesForJumpChallenges(spikesVar, origin, setCode, spikeWalls, isLast, worldHue);
 
-    public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
-        generator.generateSpikesForBounceChallenges(spikesVar, setCode, spikeWalls, isLast, worldHue);
+    public void generateSpikesForBounceChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue) =>
+        generator.generateSpikesForBounceChallenges(spikesVar, origin, setCode, spikeWalls, isLast, worldHue);
 }

@@ -7,7 +7,7 @@ public class finishLineScrpt : Component
 {
     protected override void OnTriggerBegin(Collider other)
     {
-        Log.Debug("LevelPassed Trigger....!!");
-        if (other.Tag == Tags.Player) Log.Debug("LevelPassed....!!");
+        Log.Debug(DebugLines.FinishLineTrigger);
+        if (other.Tag == Tags.Player) Log.Debug(DebugLines.LevelPassed);
     }
 }

@@ -160,7 +160,6 @@ public class scrollStuffScript : Component
         set.transform.SetParent(screen, false);
         set.transform.Position = screen.Position;
         Runtime.Current.Objects.Flush();
-        if (worldGeneratorRef != null) worldGeneratorRef.tempPosition = set.transform.Position;
         return set;
     }
 
@@ -169,13 +168,13 @@ public class scrollStuffScript : Component
     public void populatePlayScreenWithSpikes(int localIndex)
     {
         var set = NewSet(localIndex);
-        worldGeneratorRef?.generateSpikesForJumpMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+        worldGeneratorRef?.generateSpikesForJumpMode(set, set.transform.Position, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
     }
 
     public void populateBounceScreenWithSpikes(int localIndex)
     {
         var set = NewSet(localIndex);
-        worldGeneratorRef?.generateSpikesForBounceMode(set, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
+        worldGeneratorRef?.generateSpikesForBounceMode(set, set.transform.Position, Run?.score ?? 0, Run?.hue ?? localGameManager.StartHue);
     }
 
     public void populateJumpChallengeWithSpikes(int localIndex) => PopulateChallenge(localIndex, bounce: false);
@@ -189,11 +188,11 @@ public class scrollStuffScript : Component
         isLastSet = false;
         if (latestSetNumber >= setNumber) return;
         if (latestSetNumber + 1 == setNumber) isLastSet = true;
-        Log.Debug("SetCase Length " + setCase.Length);
+        Log.Debug(DebugLines.SetCaseLength + setCase.Length);
         if (hasTime > 0) Run?.setupTimer(TimeLimit());
         float worldHue = Run?.hue ?? 0f;
-        if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
-        else worldGeneratorRef?.generateSpikesForJumpChallenges(set, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        if (bounce) worldGeneratorRef?.generateSpikesForBounceChallenges(set, set.transform.Position, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
+        else worldGeneratorRef?.generateSpikesForJumpChallenges(set, set.transform.Position, setCase[latestSetNumber], hasSpikeWalls[latestSetNumber], isLastSet, worldHue);
         latestSetNumber += 1;
     }
 
@@ -213,7 +212,7 @@ public class scrollStuffScript : Component
         levelNumber = app.State?.currentLevel ?? 1;
         string three = levelNumber.ToString("000", CultureInfo.InvariantCulture);
         levelDataFileName = LevelValidator.FileName(localGameMode, levelNumber);
-        Log.Debug("Level " + levelNumber + " levelText " + three);
+        Log.Debug(DebugLines.Level + levelNumber + DebugLines.LevelText + three);
         readLevelData();
     }
 
@@ -250,7 +249,7 @@ public class scrollStuffScript : Component
         {
             setCase[i] = data.setCase[i];
             hasSpikeWalls[i] = data.hasSpikeWalls[i];
-            Log.Debug("SetCace " + setCase[i] + " hasSpikeWalls " + hasSpikeWalls[i] + " seNumber " + setNumber);
+            Log.Debug(DebugLines.SetCace + setCase[i] + DebugLines.HasSpikeWalls + hasSpikeWalls[i] + DebugLines.SeNumber + setNumber);
         }
     }
 

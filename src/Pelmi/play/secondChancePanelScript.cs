@@ -113,7 +113,7 @@ public class secondChancePanelScript : Component
     {
         clockGO.SetActive(true);
         clockLabel.Text = "+" + timeToAdd;
-        Log.Debug("showAddTimeLAbel");
+        Log.Debug(DebugLines.ShowAddTimeLabel);
     }
 
     public void hideAddTimeLabel() => clockGO.SetActive(false);

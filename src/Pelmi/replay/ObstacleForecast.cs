@@ -50,10 +50,12 @@ public sealed class ObstacleForecast
         lock (Meta)
         {
             if (Meta.TryGetValue(t, out var m)) return m;
-            var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(f => f.DeclaringType == t).ToArray();
+            // The mover's own state and that of its path core, not the engine's component fields.
+            var fields = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+                fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
             var update = t.GetMethod("OnUpdate", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
-            return Meta[t] = (fields, update);
+            return Meta[t] = (fields.ToArray(), update);
         }
     }
 

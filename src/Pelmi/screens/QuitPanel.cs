@@ -45,7 +45,6 @@ public sealed class QuitPanel : Component
     public void quit()
     {
         if (!IsOpen) return;
-        Log.Info("quit from the menu");
         gameObject.Runtime!.QuitRequested = true;
     }
 }

@@ -60,14 +60,14 @@ public class backgroundContentScript : Component
         if (b.purchased) { selectButton(backgroundIndex); return; }
         if (ctrl.shopStars < b.item.price)
         {
-            Log.Debug("Not Enough Stars");
+            Log.Debug(DebugLines.NotEnoughStars);
             ctrl.refuse(b, b.item.price);
             return;
         }
         // Each of these is its own write: owned first, then paid, then chosen, so that a crash between
         // two of them never leaves an unowned background chosen or the stars paid for nothing.
         gm.savePurchasedBackground(backgroundIndex);
-        Log.Debug("Background Price" + b.item.price);
+        Log.Debug(DebugLines.BackgroundPrice + b.item.price);
         ctrl.updateStarsBy(-b.item.price);
         selectButton(backgroundIndex);
     }

@@ -45,7 +45,7 @@ public class levelScreenSetupScript : Component
 
     public void loadLevel(int levelNumber)
     {
-        Log.Debug("Level " + levelNumber + " loaded..>!");
+        Log.Debug(DebugLines.Level + levelNumber + DebugLines.LevelLoaded);
         var gm = app.State;
         if (gm == null) return;
         if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);

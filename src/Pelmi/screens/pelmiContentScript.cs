@@ -62,7 +62,7 @@ public class pelmiContentScript : Component
         {
             if (ctrl.shopStars < b.item.price)
             {
-                Log.Debug("Not Enough Stars");
+                Log.Debug(DebugLines.NotEnoughStars);
                 ctrl.refuse(b, b.item.price);
                 return;
             }

@@ -15,7 +15,7 @@ public class ratePanelScript : Component
         var gm = app.State;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(1, 40);
-        Log.Debug("Postponed for " + gm.rateAskNumber);
+        Log.Debug(DebugLines.PostponedFor + gm.rateAskNumber);
     }
 
     public void cancelRateForEver()
@@ -23,7 +23,7 @@ public class ratePanelScript : Component
         var gm = app.State;
         if (gm == null) return;
         gm.addAndSaveRateAskNumber(-1, 0);
-        Log.Debug("Cancelled for " + gm.rateAskNumber);
+        Log.Debug(DebugLines.CancelledFor + gm.rateAskNumber);
     }
 
     /// <summary>Hide the panel (after an answer).</summary>

@@ -270,7 +270,7 @@ public class retrySceneControllerScript : Component
         var gm = app.State;
         if (gm == null) return;
         gm.currentLevel += 1;
-        Log.Debug("About to load Level " + gm.currentLevel);
+        Log.Debug(DebugLines.AboutToLoadLevel + gm.currentLevel);
         if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
         else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
     }
@@ -296,7 +296,7 @@ public class retrySceneControllerScript : Component
     IEnumerator shareAfterScreenshot()
     {
         yield return new WaitSeconds(ShareWait);
-        Log.Debug("share: looking for the screenshot");
+        Log.Debug(DebugLines.ShareStarted);
         if (shareInstance is not { } share) yield break;
         if (!share.IsScreenshotAvailable())
         {
@@ -304,7 +304,7 @@ public class retrySceneControllerScript : Component
             share.ScreenshotTaken -= OnScreenshotTakenDelegate;
             yield break;
         }
-        Log.Debug("share: screenshot ready, opening the preview");
+        Log.Debug(DebugLines.ShareScreenshotReady);
         share.ShowScreenshotPreview();
         share.Share();
     }
@@ -312,6 +312,6 @@ public class retrySceneControllerScript : Component
     void OnScreenshotTakenDelegate(Screenshot tex)
     {
         if (shareInstance != null) shareInstance.ScreenshotTaken -= OnScreenshotTakenDelegate;
-        Log.Debug("screenshot taken: " + tex.Path);
+        Log.Debug(DebugLines.ScreenshotTaken + tex.Path);
     }
 }

@@ -145,7 +145,6 @@ public class gameCenterAndAdsManager : Component
     public bool selectRewardVideoAd()
     {
         bool p = PrimaryLoaded, s = SecondaryReady;
-        Log.Debug($"rewarded video ready: primary {p}, secondary {s}");
         if (lastVideo == videoChoice.google)
         {
             if (s) return ShowRewardedAd();
@@ -179,11 +178,11 @@ public class gameCenterAndAdsManager : Component
         switch (result)
         {
             case ShowResult.Finished:
-                Log.Debug("The ad was successfully shown.");
+                Log.Debug(DebugLines.AdShown);
                 rewardPlayer?.Invoke();
                 break;
             case ShowResult.Skipped:
-                Log.Debug("The ad was skipped before reaching the end.");
+                Log.Debug(DebugLines.AdSkipped);
                 cancelRewardPlayer?.Invoke();
                 removeDelegatesForRewarding();
                 break;
@@ -224,7 +223,7 @@ public class gameCenterAndAdsManager : Component
     void HandleRewardBasedVideoFailedToLoad()
     {
         promiseReward = true;
-        Log.Debug("\n\n Requested VideoAd without checking connection \n\n");
+        Log.Debug(DebugLines.AdNotLoaded);
     }
 
     void HandleRewardBasedVideoOpened() { }
@@ -290,15 +289,15 @@ public class gameCenterAndAdsManager : Component
 
     void ProcessAuthentication(bool success)
     {
-        if (!success) { Log.Debug("Authentication failed....!!"); return; }
-        Log.Debug("Authenticated, checking achievements");
+        if (!success) { Log.Debug(DebugLines.AuthenticationFailed); return; }
+        Log.Debug(DebugLines.Authenticated);
         services.LoadAchievements(ProcessLoadedAchievements);
     }
 
     static void ProcessLoadedAchievements(IReadOnlyList<AchievementInfo> achievements)
     {
-        if (achievements.Count == 0) Log.Debug("Error: no achievements found");
-        else Log.Debug("Got " + achievements.Count + " achievements");
+        if (achievements.Count == 0) Log.Debug(DebugLines.NoAchievements);
+        else Log.Debug(DebugLines.GotAchievements + achievements.Count + DebugLines.Achievements);
     }
 
     public void showLeaderboardUI() => services.ShowLeaderboardUI();

@@ -27,7 +27,7 @@ public class Fader : Component, IOverlayDrawer
 
     void OnLevelFinishedLoading(string scene)
     {
-        Log.Debug("On level Finish Loading...");
+        Log.Debug(DebugLines.LevelFinishedLoading);
         isFadeIn = true;
     }
 

@@ -284,7 +284,7 @@ public class globalGameManager : Component
 
     public void reportLevelPassedToFirebase(string localLevelString, int localLevelNumber)
     {
-        Log.Debug("LevelString " + localLevelString + ", unlockedLevelNumber " + localLevelNumber + ", leveleToReport " + currentLevel);
+        Log.Debug(DebugLines.LevelString + localLevelString + DebugLines.UnlockedLevelNumber + localLevelNumber + DebugLines.LevelToReport + currentLevel);
         analytics.LogEvent(localLevelString, "number", localLevelNumber);
     }
 
@@ -296,7 +296,7 @@ public class globalGameManager : Component
         {
             if (status == 0)
             {
-                Log.Debug("Firebase is ready to use");
+                Log.Debug(DebugLines.AnalyticsReady);
                 firebaseAvailable = true;
                 a.SetCollectionEnabled(true);
             }

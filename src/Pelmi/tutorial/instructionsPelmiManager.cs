@@ -76,7 +76,7 @@ public class instructionsPelmiManager : Component
     protected override void OnFirstFrame()
     {
         wallWidth = WallWidth;
-        Log.Debug("Wall Width : " + wallWidth.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(DebugLines.WallWidth + wallWidth.ToString(CultureInfo.InvariantCulture));
         transform.Position = new Vector3(0.05f * H - W, -0.7f * H, 0);
         gravityScale = AirGravityScale;
         slidingVel = SlideSpeed * H;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Pelmi;
 
-/// <summary>The small motions the obstacle movers share: stepping to a target, easing between two
-/// points, turning an offset about the screen's normal.</summary>
+/// <summary>The small maths of the obstacle motions: phase, easing between two points, turning an
+/// offset about the screen's normal, swinging and spinning. The path state lives in <see cref="PathMover"/>.</summary>
 internal static class MotionMath
 {
     public const float TwoPi = MathF.PI * 2f;
@@ -43,34 +43,6 @@ internal static class MotionMath
     }
 
     public static void Spin(Pelmi.Engine.Transform t, float degrees) => t.Rotate(Vector3.UnitZ, degrees);
-
-    /// <summary>One step of <paramref name="step"/> toward <paramref name="next"/>; on arrival the
-    /// target moves on to the following point, back to the first after <paramref name="length"/>.</summary>
-    public static void StepToTarget(Pelmi.Engine.Transform t, Vector3[] points, int length, ref int index, ref Vector3 next, float step)
-    {
-        var pos = Pelmi.Engine.Maths.MoveTowards(t.Position, next, step);
-        t.Position = pos;
-        if (!Arrived(pos, next)) return;
-        index++;
-        if (index >= length) index = 0;
-        next = points[index];
-    }
-
-    /// <summary>One step of an eased shuttle between points: close to the target the leg ends there
-    /// and the next leg starts from it toward the following point.</summary>
-    public static void ShuttleStep(Pelmi.Engine.Transform t, Vector3[] points, int length, ref int index,
-        ref Vector3 previous, ref Vector3 next, ref float theta, float speed, float dt)
-    {
-        theta = Advance(theta, speed, dt);
-        var pos = Ease(previous, next, theta);
-        t.Position = pos;
-        if (Vector3.Distance(pos, next) >= EasedArriveDistance) return;
-        previous = next;
-        theta = 0f;
-        index++;
-        if (index >= length) index = 0;
-        next = points[index];
-    }
 
     /// <summary>One step of a swing: the angle goes as <paramref name="shiftAngle"/> +
     /// <paramref name="angle"/> × cos θ, and <paramref name="tempAngle"/> keeps it.</summary>

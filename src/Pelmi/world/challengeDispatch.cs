@@ -31,26 +31,34 @@ public sealed partial class worldGenerator
     /// <summary>True when the Bounce dispatch places a set for this code.</summary>
     public static bool IsBounceChallengeCode(int code) => code >= 0 && code <= ChallengeMaxCode;
 
-    public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue)
+    /// <summary>The Jump challenge request about the origin written into <see cref="tempPosition"/>.</summary>
+    public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
+        generateSpikesForJumpChallenges(spikesVar, tempPosition, setCode, spikeWalls, isLast, worldHue);
+
+    public void generateSpikesForJumpChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue)
     {
-        var set = beginChallengeSet(spikesVar, isLast);
+        var set = beginChallengeSet(spikesVar, origin, isLast);
         set = withSpeeds(set, ChallengeSetTable.Speeds(setCode));
         ChallengeSetTable.PlaceJump(this, set, setCode);
     }
 
-    public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue)
+    /// <summary>The Bounce challenge request about the origin written into <see cref="tempPosition"/>.</summary>
+    public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) =>
+        generateSpikesForBounceChallenges(spikesVar, tempPosition, setCode, spikeWalls, isLast, worldHue);
+
+    public void generateSpikesForBounceChallenges(GameObject spikesVar, Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue)
     {
-        var set = beginChallengeSet(spikesVar, isLast);
+        var set = beginChallengeSet(spikesVar, origin, isLast);
         if (spikeWalls >= 1) PlaceSpikesOnWalls(set);
         set = withSpeeds(set, ChallengeSetTable.Speeds(setCode));
         ChallengeSetTable.PlaceBounce(this, set, setCode);
     }
 
-    SetContext beginChallengeSet(GameObject spikesVar, bool isLast)
+    SetContext beginChallengeSet(GameObject spikesVar, Vector3 origin, bool isLast)
     {
         pathSpeed = initialPathSpeed;
-        var set = beginSet(spikesVar, ChallengeHue);
-        Log.Debug("isLast ", isLast ? bool.TrueString : bool.FalseString);
+        var set = beginSet(spikesVar, origin, ChallengeHue);
+        Log.Debug(DebugLines.IsLast, isLast ? bool.TrueString : bool.FalseString);
         // The finish line hangs on the generator, not on the set: recycling the last screen must
         // not take it away before Pelmi reaches it.
         if (isLast)

@@ -21,10 +21,12 @@ public sealed partial class worldGenerator
     internal void tuneJumpSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.JumpSpeeds(score, Rng));
     internal void tuneBounceSpeeds(int score) => withSpeeds(CurrentSet(), EndlessSetTable.BounceSpeeds(score, Rng));
 
-    /// <summary>Starts filling <paramref name="spikeSetVar"/>: the set every request lays out on.</summary>
-    SetContext beginSet(GameObject spikeSetVar, float hue)
+    /// <summary>Starts filling <paramref name="spikeSetVar"/> about <paramref name="origin"/>: the set every
+    /// request lays out on. The fields follow, for the named operations that read them.</summary>
+    SetContext beginSet(GameObject spikeSetVar, Vector3 origin, float hue)
     {
         spikeSet = spikeSetVar;
+        tempPosition = origin;
         return CurrentSet(hue);
     }
 
@@ -37,9 +39,13 @@ public sealed partial class worldGenerator
         return tuned;
     }
 
-    public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue)
+    /// <summary>The endless Jump request about the origin written into <see cref="tempPosition"/>.</summary>
+    public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue) =>
+        generateSpikesForJumpMode(spikeSetVar, tempPosition, score, worldHue);
+
+    public void generateSpikesForJumpMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue)
     {
-        var set = beginSet(spikeSetVar, worldHue);
+        var set = beginSet(spikeSetVar, origin, worldHue);
 
         placeJumpScoreLine(set);
 
@@ -60,9 +66,13 @@ public sealed partial class worldGenerator
         contNum++;
     }
 
-    public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue)
+    /// <summary>The endless Bounce request about the origin written into <see cref="tempPosition"/>.</summary>
+    public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue) =>
+        generateSpikesForBounceMode(spikeSetVar, tempPosition, score, worldHue);
+
+    public void generateSpikesForBounceMode(GameObject spikeSetVar, Vector3 origin, int score, float worldHue)
     {
-        var set = beginSet(spikeSetVar, worldHue);
+        var set = beginSet(spikeSetVar, origin, worldHue);
 
         placeBounceGates(set);
 

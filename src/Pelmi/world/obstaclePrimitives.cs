@@ -92,7 +92,7 @@ public sealed partial class worldGenerator
     /// <summary>A star at <paramref name="pos"/>, or nothing in a challenge set.</summary>
     public GameObject? SpawnStar(in SetContext s, Vector2 pos)
     {
-        Log.Debug("localGameType", s.Type.ToString());
+        Log.Debug(DebugLines.LocalGameType, s.Type.ToString());
         if (!s.Stars) return null;
         var go = Take(s, myStar);
         go.transform.Position = s.ToWorld(pos);
@@ -178,7 +178,7 @@ public sealed partial class worldGenerator
     /// offset <paramref name="center"/>, counter-clockwise from <paramref name="angle"/> degrees.</summary>
     public Vector3[] EllipsePoints(in SetContext s, float ellipseA, float ellipseB, Vector3 center, Vector3[] pathPointsArray, float angle)
     {
-        Log.Debug("MakePoints with Angle ", angle);
+        Log.Debug(DebugLines.MakePointsWithAngle, angle);
         float a = angle;
         int n = Math.Min(EllipsePointCount, pathPointsArray.Length);
         for (int i = 0; i < n; i++)

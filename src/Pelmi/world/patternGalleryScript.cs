@@ -72,6 +72,5 @@ public sealed class patternGalleryScript : Component
 
         if (nameLabel != null) nameLabel.Text = name;
         if (countLabel != null) countLabel.Text = (index + 1).ToString() + " / " + n.ToString();
-        Log.Debug("pattern gallery: " + name);
     }
 }

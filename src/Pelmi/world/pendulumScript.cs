@@ -31,7 +31,7 @@ public sealed class pendulumScript : Component
     protected override void OnFirstFrame()
     {
         layOutArm();
-        Log.Debug("Angle ", angle);
+        Log.Debug(DebugLines.Angle, angle);
         speed *= 0.5f;
     }
 

@@ -5,10 +5,11 @@ using Pelmi.Engine;
 namespace Pelmi;
 
 /// <summary>
-/// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set,
-/// writes its world position into <see cref="tempPosition"/> and calls one of the requests; every
-/// position a set uses is an offset from that origin in multiples of W and H, the half-extents of
-/// the view measured once at creation.
+/// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set and
+/// calls one of the requests with the set's world position as its origin (the requests without one
+/// take the origin from <see cref="tempPosition"/>, as the caller wrote it); every position a set
+/// uses is an offset from that origin in multiples of W and H, the half-extents of the view
+/// measured once at creation.
 /// A request makes one <see cref="SetContext"/> for the screen (the set, its origin, W, H, the
 /// screen's speeds and hue) and hands it down: <see cref="EndlessSetTable"/> and
 /// <see cref="ChallengeSetTable"/> pick what goes on the screen, the patterns' Place forms lay it
@@ -37,6 +38,7 @@ public sealed partial class worldGenerator : Component
     public Template doubleBarPrefab = null!;
     public Template bladePendulumPrefab = null!;
     public Template pendulumCenterPrefab = null!;
+    /// <summary>Origin of the set being filled; a request writes it, the named operations read it.</summary>
     public Vector3 tempPosition;
     public float fullRotationTime = BaseRotationTime;
     public float initialPathSpeed;
@@ -93,7 +95,7 @@ public sealed partial class worldGenerator : Component
         pathSpeed = initialPathSpeed;
         scoreLineScale = w * 2f / 15f;
         zeroEightWidth = w * 0.85f;
-        Log.Debug("ScreenSize from World");
+        Log.Debug(DebugLines.ScreenSizeFromWorld);
         Log.Debug(FormatVector(ScreenSize));
     }
 

@@ -133,7 +133,7 @@ public class ChallengeDispatchTests
         Assert.Equal(0f, p.X, 4);
         Assert.Equal(Origin.Y + 1.2f * fx.H, p.Y, 3);
         Assert.Empty(fx.Spawned("finishLinePrefab"));   // not inside the set
-        Assert.Contains("isLast True", fx.LogLines);
+        Assert.Contains(DebugLines.IsLast + "True", fx.LogLines);
 
         // Recycling the screen takes the set away, not the finish line.
         GameObject.Destroy(fx.SpikeSet);
@@ -147,7 +147,7 @@ public class ChallengeDispatchTests
         using var fx = NewChallengeScreen();
         Dispatch(fx, bounce: false, 5, isLast: false);
         Assert.Empty(FinishLines(fx));
-        Assert.Contains("isLast False", fx.LogLines);
+        Assert.Contains(DebugLines.IsLast + "False", fx.LogLines);
     }
 
     [Theory]

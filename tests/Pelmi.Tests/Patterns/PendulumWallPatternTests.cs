@@ -157,8 +157,8 @@ public class PendulumWallPatternTests
     {
         using var fx = NewScreen();
         Invoke(fx.Generator, name, args);
-        var angles = fx.LogLines.Where(l => l.StartsWith("Angle ", StringComparison.Ordinal))
-            .Select(l => float.Parse(l["Angle ".Length..], CultureInfo.InvariantCulture)).ToList();
+        var angles = fx.LogLines.Where(l => l.StartsWith(DebugLines.Angle, StringComparison.Ordinal))
+            .Select(l => float.Parse(l[DebugLines.Angle.Length..], CultureInfo.InvariantCulture)).ToList();
         Assert.Single(angles);
         Assert.Equal(swing, angles[0], 2);
     }

@@ -119,8 +119,8 @@ public class ContactTests
         var label = game.Named("starGainLabel").Single();
         Assert.Equal(bonus > 0, label.ActiveSelf);
         if (bonus > 0) Assert.Equal("+" + bonus, label.GetComponent<Label>()!.Text);
-        Assert.Contains("Level Won", log);
-        Assert.Contains("LevelPassed Trigger....!!", log);
+        Assert.Contains(DebugLines.LevelWon, log);
+        Assert.Contains(DebugLines.FinishLineTrigger, log);
         Assert.Contains("LevelPassed....!!", log);
         Assert.Equal(2, game.Named("levelWonCeleb").Count);
         var celebs = game.Named("levelWonCeleb").OrderBy(c => c.transform.Position.X).ToList();

@@ -82,7 +82,7 @@ public class EffectsTests
             game.Player.startCelebration();
             game.Step();
         });
-        Assert.Equal(2, log.Count(l => l == "Started"));
+        Assert.Equal(2, log.Count(l => l == DebugLines.CelebrationStarted));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class LevelFileTests
         Assert.Equal(new[] { 1, 0 }, s.hasSpikeWalls);
         Assert.Contains("Level 7 levelText 007", log);
         Assert.Contains("SetCace 31 hasSpikeWalls 1 seNumber 2", log);
-        Assert.Contains("SetCase Length 2", log);
+        Assert.Contains(DebugLines.SetCaseLength + "2", log);
         // Only the screen above the start is filled, with the first set, not the last.
         Assert.Equal(new[] { "bounceChallenge 31 1 False" }, gen.Calls);
         Assert.Equal(1, gen.ChallengeSwitches);
@@ -137,7 +137,6 @@ public class LevelFileTests
 /// <summary>Records the scroller's requests instead of placing obstacles.</summary>
 public sealed class RecordingGenerator : IWorldGenerator
 {
-    public System.Numerics.Vector3 tempPosition { get; set; }
     public List<string> Calls { get; } = new();
     public List<System.Numerics.Vector3> Origins { get; } = new();
     public List<GameObject> Sets { get; } = new();
@@ -145,18 +144,18 @@ public sealed class RecordingGenerator : IWorldGenerator
 
     public void setChallengeRequests() => ChallengeSwitches++;
 
-    void Note(GameObject set, string call)
+    void Note(GameObject set, System.Numerics.Vector3 origin, string call)
     {
-        Assert.Equal(set.transform.Position, tempPosition);
-        Origins.Add(tempPosition);
+        Assert.Equal(set.transform.Position, origin);
+        Origins.Add(origin);
         Sets.Add(set);
         Calls.Add(call);
     }
 
-    public void generateSpikesForJumpMode(GameObject spikeSetVar, int score, float worldHue) => Note(spikeSetVar, $"jump {score} {worldHue:0.###}");
-    public void generateSpikesForBounceMode(GameObject spikeSetVar, int score, float worldHue) => Note(spikeSetVar, $"bounce {score} {worldHue:0.###}");
-    public void generateSpikesForJumpChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, $"jumpChallenge {setCode} {spikeWalls} {isLast}");
-    public void generateSpikesForBounceChallenges(GameObject spikesVar, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, $"bounceChallenge {setCode} {spikeWalls} {isLast}");
+    public void generateSpikesForJumpMode(GameObject spikeSetVar, System.Numerics.Vector3 origin, int score, float worldHue) => Note(spikeSetVar, origin, $"jump {score} {worldHue:0.###}");
+    public void generateSpikesForBounceMode(GameObject spikeSetVar, System.Numerics.Vector3 origin, int score, float worldHue) => Note(spikeSetVar, origin, $"bounce {score} {worldHue:0.###}");
+    public void generateSpikesForJumpChallenges(GameObject spikesVar, System.Numerics.Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, origin, $"jumpChallenge {setCode} {spikeWalls} {isLast}");
+    public void generateSpikesForBounceChallenges(GameObject spikesVar, System.Numerics.Vector3 origin, int setCode, int spikeWalls, bool isLast, float worldHue) => Note(spikesVar, origin, $"bounceChallenge {setCode} {spikeWalls} {isLast}");
 }
 
 public class NoticeWrapTests

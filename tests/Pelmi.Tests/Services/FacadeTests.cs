@@ -46,6 +46,24 @@ public class FacadeTests
     }
 
     [Fact]
+    public void Videos_watched_and_closed_early_log_only_the_games_own_lines()
+    {
+        var lines = Play.PlayGame.Logged(() =>
+        {
+            var f = Boot();
+            f.F.setDelegateForContinueGame(f.T);
+            Assert.True(f.F.selectRewardVideoAd());
+            WatchToEnd(f);
+            f.G.Host.RunSeconds(LocalAdNetworks.LoadDelay + 0.1);
+            f.F.setDelegateForContinueGame(f.T);
+            Assert.True(f.F.selectRewardVideoAd());
+            CloseEarly(f);
+        });
+        Assert.Contains(DebugLines.AdSkipped, lines);     // the second video, from the other network, closed early
+        Assert.Empty(Logging.LogLineTests.Unnamed(lines));
+    }
+
+    [Fact]
     public void A_primary_video_watched_to_its_reward_runs_the_reward_once_and_the_cancel_never()
     {
         var f = Boot();

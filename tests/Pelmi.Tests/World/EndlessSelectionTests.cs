@@ -22,6 +22,44 @@ public class EndlessSelectionTests
         return set;
     }
 
+    /// <summary>A request lays its set out about the origin it is handed, whatever an earlier screen
+    /// left in tempPosition; the field follows, for the named operations that read it.</summary>
+    [Theory]
+    [InlineData("jump")]
+    [InlineData("bounce")]
+    [InlineData("jumpChallenge")]
+    [InlineData("bounceChallenge")]
+    public void A_request_lays_its_set_out_about_the_origin_it_is_given(string request)
+    {
+        using var fx = new GeneratorFixture(Origin);
+        var origin = new Vector3(0, 60, 0);
+        var set = fx.NewSpikeSet(origin);
+        fx.Generator.tempPosition = Origin;                       // what the previous screen left
+        var g = fx.Generator;
+        float lineY;
+        switch (request)
+        {
+            case "jump":
+                g.generateSpikesForJumpMode(set, origin, 0, 0.1f);
+                lineY = Assert.Single(fx.Spawned("scoreLinePrefab", set)).transform.Position.Y;
+                Assert.Equal(origin.Y + fx.H, lineY, 4);
+                break;
+            case "bounce":
+                g.generateSpikesForBounceMode(set, origin, 0, 0.1f);
+                var gates = fx.Spawned("scoreLine", set).Select(l => l.transform.Position.Y).OrderBy(y => y).ToArray();
+                Assert.Equal(new[] { origin.Y - worldGenerator.BounceGateHeight, origin.Y + worldGenerator.BounceGateHeight }, gates);
+                break;
+            default:
+                g.localGameType = worldGenerator.GameType.challenges;
+                if (request == "jumpChallenge") g.generateSpikesForJumpChallenges(set, origin, 1, 0, true, 0f);
+                else g.generateSpikesForBounceChallenges(set, origin, 1, 0, true, 0f);
+                lineY = Assert.Single(fx.Spawned("finishLinePrefab", g.gameObject)).transform.Position.Y;
+                Assert.Equal(origin.Y + worldGenerator.FinishLineHeight * fx.H, lineY, 3);
+                break;
+        }
+        Assert.Equal(origin, g.tempPosition);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(25)]

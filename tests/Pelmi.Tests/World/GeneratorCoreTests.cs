@@ -24,7 +24,7 @@ public class GeneratorCoreTests
         Assert.Equal(5.1f, g.zeroEightWidth, 4);
         Assert.Equal(0, g.contNum);
         Assert.Equal(worldGenerator.GameType.endless, g.localGameType);
-        int i = fx.LogLines.IndexOf("ScreenSize from World");
+        int i = fx.LogLines.IndexOf(DebugLines.ScreenSizeFromWorld);
         Assert.True(i >= 0);
         Assert.Equal("(6.000, 10.000, 0.000)", fx.LogLines[i + 1]);
     }

@@ -71,13 +71,13 @@ public class PrimitiveTests
         Assert.NotNull(star);
         Assert.Equal("star", star!.Tag);
         Assert.Equal(Origin + new Vector3(0, 2, 0), star.transform.Position);
-        Assert.Contains("localGameTypeendless", fx.LogLines);
+        Assert.Contains(DebugLines.LocalGameType + "endless", fx.LogLines);
 
         fx.Generator.localGameType = worldGenerator.GameType.challenges;
         Assert.Null(fx.Generator.makeAndAnimateStarAtPosition(Vector2.Zero));
         fx.Generator.makeBladesOnFirstContinent(0f);
         Assert.Equal(1, fx.Count("myStar"));
-        Assert.Contains("localGameTypechallenges", fx.LogLines);
+        Assert.Contains(DebugLines.LocalGameType + "challenges", fx.LogLines);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class PrimitiveTests
         var center = new Vector3(0, 2, 0);
         var arr = new Vector3[61];
         Assert.Same(arr, g.makePointsOfEllipse(3f, 1f, center, arr, 90f));
-        Assert.Contains("MakePoints with Angle 90", fx.LogLines);
+        Assert.Contains(DebugLines.MakePointsWithAngle + "90", fx.LogLines);
         Assert.True(Vector3.Distance(Origin + center + new Vector3(0, 1, 0), arr[0]) < 1e-4f);
         Assert.True(Vector3.Distance(arr[0], arr[60]) < 1e-4f);
         float a1 = 96f * Maths.Deg2Rad;
