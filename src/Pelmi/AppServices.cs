@@ -35,6 +35,17 @@ public sealed class AppServices
     public Paths Paths { get; set; }
     public SaveHealth Health { get; } = new();
     public IPreferenceStore Store { get; set; }
+
+    /// <summary>The preference file's store, under the replay guard if there is one.</summary>
+    public JsonFilePreferenceStore? DiskStore
+    {
+        get
+        {
+            var s = Store;
+            while (s is GuardedPreferenceStore g) s = g.Inner;
+            return s as JsonFilePreferenceStore;
+        }
+    }
     public IAnalytics Analytics { get; set; }
     /// <summary>The mode and level of the first run (from the command line); read when the game state is made.</summary>
     public LaunchSettings Launch { get; set; }

@@ -114,7 +114,7 @@ public sealed class OnlineBoards : IDisposable
 
     /// <summary>Is this run one the boards rank: a finished endless run, or a passed level?</summary>
     public static bool Ranked(ReplayFile run) =>
-        run.Result.End == RetryScene.Name && (run.Mode.IsChallenge() ? run.Result.Passed : true);
+        run.Result.End == Scenes.Retry && (run.Mode.IsChallenge() ? run.Result.Passed : true);
 
     /// <summary>Put a finished run in the outbox and wake the sender.</summary>
     public void Keep(ReplayFile run)

@@ -288,7 +288,7 @@ public sealed class AutoPlayer
                 c.EndFrame = f;
                 return true;
             }
-            float radius = PlayScenes.PelmiRadius + Margin + FarMargin * f / horizon;
+            float radius = PlayTemplates.PelmiRadius + Margin + FarMargin * f / horizon;
             float clear = forecast.Clearance(f - 1, c.M.Pos, radius, ClearanceCap);
             if (clear < 0f) { c.EndFrame = k; return false; }
             if (clear < c.MinClear) c.MinClear = clear;

@@ -40,7 +40,7 @@ public struct PelmiModel
             Bounce = pm.localGameMode.IsBounce(),
             AnimTol = pm.animTolDist,
             SlidingVel = pm.slidingVel,
-            RestX = w - PlayScenes.WallFaceInset - PlayScenes.PelmiRadius,
+            RestX = w - PlayTemplates.WallFaceInset - PlayTemplates.PelmiRadius,
             Gravity = rt.Physics.Gravity.Y,
             Dt = rt.Clock.FixedDeltaTime,
             JumpUp = pm.JumpForce,

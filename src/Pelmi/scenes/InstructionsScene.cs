@@ -14,7 +14,7 @@ public static class InstructionsScene
     public const float Gravity = 4f;
     public const float JumpForce = 700f;
     public const float PelmiMass = 1f;
-    public const float PelmiRadius = PlayScenes.PelmiRadius;
+    public const float PelmiRadius = PlayTemplates.PelmiRadius;
     /// <summary>He is held this share of the half-height below the view's centre, as in play.</summary>
     public const float CameraLead = PlayScenes.DistanceMultiplier;
     public const float ScreenHeight = 2f * SceneKit.PlayCameraSize;
@@ -46,7 +46,7 @@ public static class InstructionsScene
 
         var material = new Material("spikeColormaterialInst", Color.White);
         var obstacles = new ObstacleTemplates(material);
-        var templates = new PlayTemplates(ScreenHeight, PlayScenes.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
+        var templates = new PlayTemplates(ScreenHeight, PlayTemplates.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
         var screen = templates.wallsAndBack;
         KillModeScene.TintWalls(screen, material);
 

@@ -15,7 +15,7 @@ public static class KillModeScene
     public const float JumpForce = 1200f;
     public const float PelmiMass = 1f;
     /// <summary>The climbers' shape: the play shape, for skins drawn at 1.4 times the play size.</summary>
-    public const float PelmiRadius = PlayScenes.PelmiRadius * killPelmiManager.SkinScale;
+    public const float PelmiRadius = PlayTemplates.PelmiRadius * killPelmiManager.SkinScale;
     /// <summary>The walls reach from below the spawn depth to above the escape height.</summary>
     public const float WallHeight = 60f;
 
@@ -38,7 +38,7 @@ public static class KillModeScene
 
         var cam = SceneKit.AddCamera(SceneKit.PlayCameraSize, Background);
         AddWallShades(cam, SceneKit.PlayCameraSize + 1f);
-        var templates = new PlayTemplates(WallHeight, PlayScenes.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
+        var templates = new PlayTemplates(WallHeight, PlayTemplates.WallFaceInset, PlayScenes.WallVisualInset, PlayScenes.WallColliderWidth);
         var material = new Material("spikeColormaterialKill", Color.White);
         TintWalls(templates.wallsAndBack, material);
 

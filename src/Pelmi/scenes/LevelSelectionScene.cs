@@ -21,7 +21,7 @@ public static class LevelSelectionScene
         SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        UiKit.AddBackground(app);
+        ScreenBackgrounds.Add(app);
         var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;

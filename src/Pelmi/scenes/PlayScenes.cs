@@ -21,8 +21,6 @@ public static class PlayScenes
     /// <summary>World gravity in units/s²; Pelmi falls with five times this in the air.</summary>
     public const float WorldGravity = -18f;
     public const float PelmiMass = 1f;
-    /// <summary>Pelmi's collision circle: a little inside the drawing, so grazes are forgiven.</summary>
-    public const float PelmiRadius = 0.34f;
     /// <summary>Upward force of a jump, applied for one physics step.</summary>
     public const float JumpForce = 3000f;
     /// <summary>One screen is two half-heights of the view.</summary>
@@ -33,9 +31,6 @@ public static class PlayScenes
     public const float DistanceMultiplier = 0.25f;
 
     // ---- walls -----------------------------------------------------------------------------
-    /// <summary>The solid face of a wall, from the screen edge: Pelmi's centre rests at the face plus his
-    /// radius, which is where the controller revives him (half a wall plus 0.025 H from the edge).</summary>
-    public const float WallFaceInset = 0.35f;
     /// <summary>How far the drawn wall reaches into the view; Pelmi's wall pose rests his back on it.</summary>
     public const float WallVisualInset = 0.45f;
     public const float WallColliderWidth = 2f;
@@ -73,7 +68,7 @@ public static class PlayScenes
         AddWallShade(camGo, "wallShadeRight", Tags.WallRight, -1, shadeOffset, h + 1f);
 
         // The screens' walls are drawings only.
-        var templates = new PlayTemplates(SpriteHeight, WallFaceInset, WallVisualInset, WallColliderWidth, solidWalls: false);
+        var templates = new PlayTemplates(SpriteHeight, PlayTemplates.WallFaceInset, WallVisualInset, WallColliderWidth, solidWalls: false);
         var spikeMaterial = new Material("spikeColormaterial", Color.White);
 
         // The run manager before the scroller: the scroller reads its score and hue on its first frame.
@@ -100,7 +95,7 @@ public static class PlayScenes
         body.GravityScale = 0f;
         body.FixedRotation = true;
         var shape = pelmiGo.AddComponent<CircleCollider2D>();
-        shape.Radius = PelmiRadius;
+        shape.Radius = PlayTemplates.PelmiRadius;
         shape.Friction = 0f;
         shape.Restitution = 0f;
         var pelmiParent = new GameObject("pelmiParent", pelmiGo.transform);
@@ -139,7 +134,7 @@ public static class PlayScenes
         var r = go.AddComponent<SpriteRenderer>();
         r.Picture = new WallShadePicture(inward, faceOffset, halfHeight);
         r.SortingOrder = PlayTemplates.WallShadeOrder;
-        PlayTemplates.AddWallShape(go, inward, WallFaceInset - scrollStuffScript.HalfWallWidth, WallColliderWidth, CameraWallHeight);
+        PlayTemplates.AddWallShape(go, inward, PlayTemplates.WallFaceInset - scrollStuffScript.HalfWallWidth, WallColliderWidth, CameraWallHeight);
     }
 
     static void BuildUi(AppServices app, PlayScope scope, bool bounce)

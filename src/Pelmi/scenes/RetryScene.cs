@@ -31,7 +31,7 @@ public static class RetryScene
         SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        UiKit.AddBackground(app);
+        ScreenBackgrounds.Add(app);
         var nav = backNavigation.AddToScene();
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;

@@ -260,7 +260,7 @@ public class retrySceneControllerScript : Component
     {
         if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
         PlaySound.Button();
-        Replays.Watch(watchRun, RetryScene.Name);
+        Replays.Watch(watchRun, Scenes.Retry);
     }
 
     public void nextLevel()

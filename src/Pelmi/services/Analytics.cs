@@ -3,16 +3,6 @@ using Pelmi.Engine;
 
 namespace Pelmi;
 
-/// <summary>The analytics platform: an asynchronous availability check, a collection switch and events
-/// with one named integer parameter.</summary>
-public interface IAnalytics
-{
-    /// <summary>Check availability; <paramref name="onStatus"/> gets 0 when available (it may run on a worker thread).</summary>
-    void CheckAndFixDependenciesAsync(Action<int> onStatus);
-    void SetCollectionEnabled(bool enabled);
-    void LogEvent(string name, string parameterName, int value);
-}
-
 /// <summary>Analytics kept on this machine: events appended as JSON lines to a file in the data folder.</summary>
 public sealed class LocalAnalytics : IAnalytics
 {

@@ -64,7 +64,7 @@ public class PlayerTests
         var p = game.Player;
         var model = p.pelmiType!.transform;
         var seat = p.pelmiType.GetComponent<PelmiWallRest>()!;
-        float rest = PlayScenes.WallFaceInset + PlayScenes.PelmiRadius;
+        float rest = PlayTemplates.WallFaceInset + PlayTemplates.PelmiRadius;
         // The start puts his body nearer the wall than it can rest: only the drawing moves out.
         Assert.Equal(0.05f * H - W, game.Pos.X, 4);
         Assert.Equal(rest - W, model.Position.X, 3);

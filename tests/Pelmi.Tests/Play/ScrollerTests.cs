@@ -50,7 +50,7 @@ public class ScrollerTests
             var box = strip.gameObject.GetComponent<BoxCollider2D>()!;
             Assert.Equal((0f, false), (box.Friction, box.IsTrigger));
             float face = strip.Position.X + box.Offset.X + inward * box.Size.X / 2;
-            Assert.Equal(-inward * (W - PlayScenes.WallFaceInset), face, 4);
+            Assert.Equal(-inward * (W - PlayTemplates.WallFaceInset), face, 4);
             Assert.True(box.Size.Y >= 24f, $"a wall {box.Size.Y} high");
         }
     }

@@ -32,7 +32,7 @@ public class WallSlideTests
 
         // Where he rests against the wall's face, and the joints between the three screens.
         float rest = game.Pos.X;
-        Assert.Equal(p.ScreenSize.X - PlayScenes.WallFaceInset - PlayScenes.PelmiRadius, MathF.Abs(rest), 0.01f);
+        Assert.Equal(p.ScreenSize.X - PlayTemplates.WallFaceInset - PlayTemplates.PelmiRadius, MathF.Abs(rest), 0.01f);
         var joints = game.Scroller.layers!.Select(l => l.transform.Position.Y + game.Scroller.spriteHeight / 2).ToArray();
         float startY = game.Pos.Y;
         float worst = 0f;

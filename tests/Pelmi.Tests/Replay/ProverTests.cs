@@ -67,7 +67,7 @@ public class ProverTests
             Assert.Equal(3, bars.Count);
 
             var m = PelmiModel.From(PlayerManager.Instance!, rt);
-            float r = PlayScenes.PelmiRadius;
+            float r = PlayTemplates.PelmiRadius;
             // The bottom and top bars reach from the left wall (beyond where Pelmi clings) to past the middle.
             var (bottom, top) = (bars[0], bars[2]);
             Assert.True(MinX(bottom) < -m.RestX - r && MinX(top) < -m.RestX - r);

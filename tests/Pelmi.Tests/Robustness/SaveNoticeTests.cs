@@ -25,7 +25,7 @@ public sealed class SaveNoticeTests : IDisposable
         rt.MakeCurrent();
         rt.Scenes.LoadNow("menuScene");
         host.Run(10);
-        var store = SaveNotice.DiskStore(AppServices.Of(rt))!;
+        var store = AppServices.Of(rt).DiskStore!;
         var notice = SaveNotice.Of(rt);
         Assert.NotNull(notice);
         Assert.Null(notice!.ShownReason);

@@ -11,6 +11,12 @@ namespace Pelmi;
 /// </summary>
 public sealed class PlayTemplates
 {
+    /// <summary>Pelmi's collision circle: a little inside the drawing, so grazes are forgiven.</summary>
+    public const float PelmiRadius = 0.34f;
+    /// <summary>The solid face of a wall, from the screen edge: Pelmi's centre rests at the face plus his
+    /// radius, which is where the controller revives him (half a wall plus 0.025 H from the edge).</summary>
+    public const float WallFaceInset = 0.35f;
+
     // Drawing order of play (obstacles sit at 2 to 7).
     public const int BackgroundOrder = -20;
     public const int WallShadeOrder = 1;

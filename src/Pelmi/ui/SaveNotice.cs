@@ -90,15 +90,7 @@ public sealed class SaveNotice : Component
         sinceRetry += gameObject.Runtime!.Clock.UnscaledDeltaTime;
         if (sinceRetry < RetrySeconds) return;
         sinceRetry = 0f;
-        DiskStore(app)?.RetryIfFailed();
-    }
-
-    /// <summary>The preference file's store, under the replay guard if there is one.</summary>
-    public static JsonFilePreferenceStore? DiskStore(AppServices app)
-    {
-        var s = app.Store;
-        while (s is GuardedPreferenceStore g) s = g.Inner;
-        return s as JsonFilePreferenceStore;
+        app.DiskStore?.RetryIfFailed();
     }
 
     static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];

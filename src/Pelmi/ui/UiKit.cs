@@ -258,9 +258,6 @@ public static class UiKit
         return l.gameObject;
     }
 
-    /// <summary>The chosen background behind a screen's controls, drawn through the screen's camera.</summary>
-    public static void AddBackground(AppServices app) => ScreenBackgrounds.Add(app);
-
     /// <summary>A dark veil over the background so the controls stand out.</summary>
     public static void AddVeil(GameObject canvas, float alpha) =>
         AddPanel(canvas, "veil", 540, 960, 1080, 1920, ScreenBackground.WithAlpha(alpha), 0, blocks: false);
