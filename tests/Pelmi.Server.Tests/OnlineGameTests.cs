@@ -90,7 +90,7 @@ public class OnlineGameTests
             Assert.Contains(me.Token, File.ReadAllText(file));
             if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
             Assert.True(g.Until(() => view.Shown != null && !view.Busy));
-            Assert.Equal(globalBoardView.EmptyText, view.StatusText);
+            Assert.Equal(GlobalBoardView.EmptyText, view.StatusText);
             g.Tap("closeButton");
 
             var run = g.PlayRun("jumpScene");
@@ -154,7 +154,7 @@ public class OnlineGameTests
             var view = g.OpenBoards().globalView!;
             g.Tap("globalBoardButton");
             Assert.True(g.Until(() => view.Shown != null && !view.Busy));
-            Assert.StartsWith(globalBoardView.UnreachableText, view.StatusText);
+            Assert.StartsWith(GlobalBoardView.UnreachableText, view.StatusText);
             g.Host.Step(i => i.KeyPress(Key.Escape));
             g.Host.Step();
             Assert.Null(g.Rt.Objects.FindComponent<leaderboardScreen>());
@@ -290,9 +290,9 @@ public class OnlineGameTests
             var view = g.OpenBoards().globalView!;
             g.Tap("globalBoardButton");
             g.Host.Step(i => { for (int n = 0; n < 30; n++) i.Type('x'); });
-            Assert.Equal(new string('x', globalBoardView.MaxNameLength), view.TypedName);
+            Assert.Equal(new string('x', GlobalBoardView.MaxNameLength), view.TypedName);
             g.Host.Step(i => i.KeyPress(Key.Backspace));
-            Assert.Equal(new string('x', globalBoardView.MaxNameLength - 1), view.TypedName);
+            Assert.Equal(new string('x', GlobalBoardView.MaxNameLength - 1), view.TypedName);
             // The server has the last word on names: one holding a character it will not show is refused there.
             view.TypeName("\u200B");
             g.Host.Step(i => i.KeyPress(Key.Enter));

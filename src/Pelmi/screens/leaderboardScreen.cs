@@ -44,10 +44,10 @@ public sealed class leaderboardScreen : Component
     Button watchButton = null!;
     Button closeButton = null!;
     Action? close;
-    globalBoardView? global;
+    GlobalBoardView? global;
 
     /// <summary>The Global side, when the game has a leaderboard server.</summary>
-    public globalBoardView? globalView => global;
+    public GlobalBoardView? globalView => global;
 
     /// <summary>The kept best run of the shown board, or null (then there is no watch button).</summary>
     public ReplayFile? bestRun { get; private set; }
@@ -92,7 +92,7 @@ public sealed class leaderboardScreen : Component
         var closeButton = UiKit.AddButton(root, "closeButton", CloseAloneX, BottomY, CloseWidth, BottomHeight, s.Close, UiKit.Gold, "Close", fontSize: 60);
         s.closeButton = closeButton;
         root.AddComponent(s);
-        s.global = globalBoardView.Attach(s, root);
+        s.global = GlobalBoardView.Attach(s, root);
         rt.Objects.Flush();
         s.Show(0);
         ScreenFocus.MoveInto(closeButton);

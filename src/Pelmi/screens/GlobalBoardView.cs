@@ -12,7 +12,7 @@ namespace Pelmi;
 /// server is asked; a clear line when it cannot be reached. The first time, a small panel asks for the
 /// name the boards show. Rows are built when an answer arrives, never in between.
 /// </summary>
-public sealed class globalBoardView : Component
+public sealed class GlobalBoardView : Component
 {
     public const string UnreachableText = "Cannot reach the leaderboard server";
     public const string UnreachableHint = "Your runs are kept and go up later.\nTap Global to try again.";
@@ -63,11 +63,11 @@ public sealed class globalBoardView : Component
     public string RowText(int i) => rank[i].Text + " " + who[i].Text + " " + score[i].Text;
 
     /// <summary>Add the Global side to <paramref name="s"/> when the game is online; null (nothing added) when not.</summary>
-    public static globalBoardView? Attach(leaderboardScreen s, GameObject root)
+    public static GlobalBoardView? Attach(leaderboardScreen s, GameObject root)
     {
         var online = OnlineBoards.Of(root.Runtime);
         if (online == null) return null;
-        var v = new globalBoardView { online = online, screen = s };
+        var v = new GlobalBoardView { online = online, screen = s };
         for (int i = 0; i < root.transform.ChildCount; i++)
             if (root.transform.GetChild(i).gameObject.Name == "title") root.transform.GetChild(i).gameObject.SetActive(false);
         v.localButton = UiKit.AddButton(root, "localBoardButton", 540 - SwitchWidth * 0.5f - 10, SwitchY, SwitchWidth, SwitchHeight, v.ShowLocal, On, "Local", fontSize: 52);
