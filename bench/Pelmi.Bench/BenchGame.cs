@@ -1,4 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
 
 namespace Pelmi.Bench;
 

@@ -1,3 +1,7 @@
+using Pelmi.Core;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.State;
 namespace Pelmi.Bench;
 
 /// <summary>

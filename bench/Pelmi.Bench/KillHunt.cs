@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.KillMode;
+using Pelmi.Scenes;
 
 /// <summary>
 /// Kill mode at full strength: taps the highest climber every frame until the score reaches 75

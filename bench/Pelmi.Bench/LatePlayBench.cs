@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
 
 namespace Pelmi.Bench;
 

@@ -1,6 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Ui;
+using Pelmi.Scenes;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
 namespace Pelmi.Bench;
 

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using Pelmi;
 using Pelmi.Bench;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
+using Pelmi.Scenes;
 
 // Frame cost and allocations of the heavy scenes, the cost of recycling a screen, start-up and memory.
 //   dotnet run -c Release --project bench/Pelmi.Bench [-- CASE... [--frames N] [--warmup N] [--reps N] [--markdown FILE] [--allocs] [--background N]]

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Play;
+using Pelmi.World;
 
 namespace Pelmi.Bench;
 

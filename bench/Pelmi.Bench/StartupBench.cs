@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pelmi.Engine;
 using Raylib_cs;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Rendering;
 
 namespace Pelmi.Bench;
 

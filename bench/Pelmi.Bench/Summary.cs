@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
 namespace Pelmi.Bench;
 

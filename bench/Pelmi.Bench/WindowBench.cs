@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pelmi.Engine;
 using Raylib_cs;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.State;
 
 namespace Pelmi.Bench;
 

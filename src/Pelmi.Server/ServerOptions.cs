@@ -1,3 +1,4 @@
+using Pelmi.Replay;
 namespace Pelmi.Server;
 
 /// <summary>How a server runs: where it listens, where it keeps its data, and its limits.</summary>

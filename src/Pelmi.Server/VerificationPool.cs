@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Pelmi.Replay;
 
 namespace Pelmi.Server;
 

@@ -1,4 +1,13 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Online;
+using Pelmi.Play;
+using Pelmi.Replay;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi;
 

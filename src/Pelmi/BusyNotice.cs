@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Pelmi.Engine.Rendering;
 
 namespace Pelmi;
 
@@ -24,7 +25,7 @@ static class BusyNotice
             Raylib.SetTargetFPS(30);
             double start = Raylib.GetTime();
             // The game's own font when the system has it; raylib's built-in one otherwise.
-            var file = Pelmi.Engine.Fonts.Find();
+            var file = Pelmi.Engine.Rendering.Fonts.Find();
             var font = file != null ? Raylib.LoadFontEx(file, 48, null, 0) : Raylib.GetFontDefault();
             if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

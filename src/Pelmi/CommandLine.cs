@@ -1,5 +1,11 @@
 using System.Globalization;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Desktop;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Replay;
+using Pelmi.Services;
 
 namespace Pelmi;
 

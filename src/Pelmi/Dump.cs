@@ -1,5 +1,9 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
 namespace Pelmi;
 

@@ -1,4 +1,12 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Online;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Services;
+using Pelmi.Ui;
+using Pelmi.World;
 
 namespace Pelmi;
 
@@ -50,7 +58,7 @@ public static class GameApp
     {
         if (o.Pattern != null && !PatternCatalog.TryGet(o.Pattern, out _))
             throw new ArgumentException($"no pattern named '{o.Pattern}'" + CloseMatches(o.Pattern));
-        var scene = o.Scene ?? (o.Pattern != null ? PatternGalleryScene.Name : Scenes.Menu);
+        var scene = o.Scene ?? (o.Pattern != null ? PatternGalleryScene.Name : SceneNames.Menu);
         if (!rt.Scenes.Has(scene)) throw new ArgumentException($"unknown scene '{scene}'; scenes: {string.Join(", ", rt.Scenes.Names.Order())}");
         return scene;
     }

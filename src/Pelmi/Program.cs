@@ -1,5 +1,16 @@
 using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Desktop;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.World;
 
 return Program.Run(args);
 

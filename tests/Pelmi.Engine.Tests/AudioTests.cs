@@ -1,4 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Rendering;
 
 namespace Pelmi.Engine.Tests;
 

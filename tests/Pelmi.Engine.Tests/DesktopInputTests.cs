@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,4 +1,4 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Storage;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using Pelmi.Engine.Rendering;
 namespace Pelmi.Engine.Tests;
 
 public class OffscreenDrawingTests

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
 using static Pelmi.Engine.Tests.PhysicsTestKit;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
 
 namespace Pelmi.Engine.Tests;
 

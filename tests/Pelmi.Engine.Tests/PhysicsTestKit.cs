@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
 
 namespace Pelmi.Engine.Tests;
 

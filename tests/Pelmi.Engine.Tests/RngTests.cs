@@ -1,3 +1,4 @@
+using Pelmi.Engine.Core;
 namespace Pelmi.Engine.Tests;
 
 public class RngTests

@@ -1,4 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Pelmi.Engine;
 using Xunit.Abstractions;
+using Pelmi.Engine.Storage;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,4 +1,4 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
 
 namespace Pelmi.Engine.Tests;
 

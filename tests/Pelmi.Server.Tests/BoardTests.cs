@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.Data.Sqlite;
+using Pelmi.Engine.Core;
 
 namespace Pelmi.Server.Tests;
 

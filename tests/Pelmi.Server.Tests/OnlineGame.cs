@@ -1,7 +1,20 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Online;
+using Pelmi.Play;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Server.Tests;
 

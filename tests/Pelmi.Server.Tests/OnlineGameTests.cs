@@ -1,6 +1,10 @@
 using System.Net;
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Online;
+using Pelmi.Replay;
+using Pelmi.Screens;
 
 namespace Pelmi.Server.Tests;
 

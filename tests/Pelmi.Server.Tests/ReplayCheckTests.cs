@@ -1,3 +1,4 @@
+using Pelmi.Replay;
 namespace Pelmi.Server.Tests;
 
 /// <summary>The game keeps its state per thread: runs played again on many threads at once must each

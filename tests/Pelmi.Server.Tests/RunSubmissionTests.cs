@@ -1,5 +1,8 @@
 using System.Net;
 using System.Text;
+using Pelmi.Core;
+using Pelmi.Engine.Timing;
+using Pelmi.Replay;
 
 namespace Pelmi.Server.Tests;
 

@@ -1,6 +1,6 @@
+using Pelmi.Engine.Storage;
 // Writes preferences as fast as it can until it is killed, printing each value once its write
 // has returned. The durability test kills it at random moments and checks what survived.
-using Pelmi.Engine;
 
 if (args.Length < 1)
 {

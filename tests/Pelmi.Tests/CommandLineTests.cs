@@ -1,4 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Replay;
+using Pelmi.Services;
 
 namespace Pelmi.Tests;
 

@@ -1,3 +1,4 @@
+using Pelmi.Desktop;
 namespace Pelmi.Tests;
 
 public class DesktopEntryTests : IDisposable

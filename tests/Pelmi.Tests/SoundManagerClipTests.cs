@@ -1,5 +1,5 @@
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Audio;
+using Pelmi.State;
 
 namespace Pelmi.Tests;
 

@@ -1,5 +1,11 @@
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests;
 

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>
 /// Without a sound card, ALSA prints dozens of lines to the terminal while the audio device is

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>Mono PCM samples in −1..1, made at start by code (the game ships no sound files).</summary>
 public sealed class AudioClip

@@ -1,4 +1,7 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>Plays one clip; Play starts it from the beginning, restarting it if it is still playing.
 /// The source owns one voice of the device, so it never layers with itself.</summary>

@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>One play of a source: which clip, in which frame.</summary>
 public readonly record struct PlayRecord(string ClipName, int Frame);

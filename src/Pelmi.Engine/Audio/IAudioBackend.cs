@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>
 /// What the audio system needs from a sound device. A voice is one playing slot for one clip;

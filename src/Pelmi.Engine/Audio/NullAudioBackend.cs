@@ -1,4 +1,6 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>
 /// The silent backend: used headless, in tests and when there is no sound device. It keeps the

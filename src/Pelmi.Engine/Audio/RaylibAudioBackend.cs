@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Audio;
 
 /// <summary>
 /// Plays through raylib's audio device. Each clip is uploaded once as a <see cref="Sound"/>; each

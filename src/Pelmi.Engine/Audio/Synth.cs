@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Audio;
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>An RGBA colour with float channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

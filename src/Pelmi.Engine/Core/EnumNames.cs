@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>
 /// Names read from outside (command line, scripts, stored files) are taken only when they are one of

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>
 /// The game's log. Debug lines go to a file (see <see cref="LogFile"/>) and to any listeners, which

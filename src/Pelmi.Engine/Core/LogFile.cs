@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Storage;
+namespace Pelmi.Engine.Core;
 
 /// <summary>
 /// One log file being appended to. Debug lines come in the middle of play (a set being built writes

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 public static class Maths
 {

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>The one seedable source of random numbers for the whole game.</summary>
 public sealed class Rng

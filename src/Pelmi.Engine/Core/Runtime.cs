@@ -1,6 +1,14 @@
 using System.Numerics;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>
 /// One running game: objects, scenes, clock, physics, input, screen, audio and randomness.

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Core;
 
 /// <summary>The game's screen: the 9:16 viewport, in pixels. Screen coordinates have their origin
 /// at the bottom-left corner with y up, so the pixel (Width, Height) is the top-right corner.</summary>

@@ -2,8 +2,12 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Rendering;
+using Color = Pelmi.Engine.Core.Color;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// Runs a runtime in a real window through raylib. Each frame: poll the window, map mouse,

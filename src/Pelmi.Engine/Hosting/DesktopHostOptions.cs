@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>How the desktop host opens and runs its window.</summary>
 public sealed class DesktopHostOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// Where the game's 9:16 viewport sits in the window: the largest 9:16 rectangle centred in it,

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// Runs a runtime without a window: each frame advances exactly 1/60 s, as fast as the

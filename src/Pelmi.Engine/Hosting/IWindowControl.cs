@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// What game code may do with the window. The desktop host puts itself in

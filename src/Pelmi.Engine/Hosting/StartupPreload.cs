@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// The window takes a good tenth of a second to open, all of it on the main thread. Meanwhile

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Hosting;
 
 /// <summary>
 /// Where the window is: its top-left corner in desktop coordinates (the space monitors are laid

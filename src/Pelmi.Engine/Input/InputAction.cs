@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Input;
 
 /// <summary>What a key or gamepad button means to the game. Scenes read actions, never keys, so
 /// the whole mapping lives in one table (<see cref="KeyBindings.Default"/>).</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Pelmi.Engine.Hosting;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Input;
 
 /// <summary>A touch point as a window reports it, in window render pixels (y down).</summary>
 public struct RawTouch

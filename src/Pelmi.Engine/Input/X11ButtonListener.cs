@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Input;
 
 /// <summary>
 /// Every press and release of the primary mouse button on X11, however short. raylib reads the

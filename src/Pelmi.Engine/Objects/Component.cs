@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the hooks in this order within a

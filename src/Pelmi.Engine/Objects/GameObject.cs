@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// A scene object: a name, a tag, a physics layer, a transform and an ordered list of components.

@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>Every live object of a runtime, in creation order, plus the queues applied at fixed points of the frame.</summary>
 public sealed class ObjectRegistry

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// A service that belongs to one scene rather than to an object in it (the run of a play scene,

@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>Scenes are built by name by code registered at start-up. A load requested during a
 /// frame happens at the end of that frame: every object not kept alive goes, the new scene is

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// A template is code: a function that builds a fresh object tree. Spawning it names the root

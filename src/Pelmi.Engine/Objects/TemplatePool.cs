@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// Copies of one template shown again instead of made anew, so things that come and go all the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are

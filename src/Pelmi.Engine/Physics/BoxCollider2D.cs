@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> local units centred on <see cref="Collider.Offset"/>.</summary>
 public sealed class BoxCollider2D : Collider

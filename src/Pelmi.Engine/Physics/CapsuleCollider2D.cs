@@ -1,7 +1,7 @@
 using System.Numerics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>
 /// A capsule filling a <see cref="Size"/> box centred on <see cref="Collider.Offset"/>: two end

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>A circle centred on <see cref="Collider.Offset"/>; under a non-uniform scale it takes the larger stretch.</summary>
 public sealed class CircleCollider2D : Collider

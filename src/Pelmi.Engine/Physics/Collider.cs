@@ -5,8 +5,11 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>
 /// A shape on its object. Shapes follow the object's world pose and world scale (negative scales

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>A chain of line segments (open), in the object's local units, shifted by <see cref="Collider.Offset"/>.</summary>
 public sealed class EdgeCollider2D : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 public enum BodyType { Static, Kinematic, Dynamic }
 

@@ -11,8 +11,11 @@ using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>
 /// The 2D physics world of a runtime, over Aether.Physics2D.

@@ -2,8 +2,11 @@ using System.Numerics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Physics;
 
 /// <summary>
 /// A physics body on its object. Shapes on this object and below (down to the next body) move with

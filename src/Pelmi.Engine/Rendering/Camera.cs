@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>An orthographic camera looking down −z at the xy plane; its object's position is the view centre.</summary>
 public sealed class Camera : Component

@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Color = Pelmi.Engine.Core.Color;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>
 /// A PNG file on disk shown as a picture. Its size comes from the file's header, so a layout can fit it

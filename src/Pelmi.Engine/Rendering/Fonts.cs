@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>
 /// Finds the game's TTF font on this machine: an explicit path, else fontconfig's match for

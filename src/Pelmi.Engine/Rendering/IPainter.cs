@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 public enum TextAlign { Left, Center, Right }
 

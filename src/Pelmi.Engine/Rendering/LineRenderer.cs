@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>A polyline, in world space or in its object's local frame. With a dash length set, the
 /// dash pattern runs on along the whole line rather than restarting at each corner.</summary>

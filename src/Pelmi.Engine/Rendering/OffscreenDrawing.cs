@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Ui;
+using Color = Pelmi.Engine.Core.Color;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>
 /// Draws a square picture on a transparent ground and reads it back, for files made by the program

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>
 /// A small particle emitter: after <see cref="StartDelay"/> it throws out <see cref="Burst"/> particles

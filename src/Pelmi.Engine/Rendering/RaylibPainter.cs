@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Pelmi.Engine.Core;
+using Color = Pelmi.Engine.Core.Color;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>
 /// Draws the painter's primitives with raylib, in the pixels of the render texture the host

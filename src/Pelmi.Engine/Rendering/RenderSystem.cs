@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>Draws the frame: world renderers through the main camera, then the UI. The overlay pass
 /// is run by the runtime after this.</summary>

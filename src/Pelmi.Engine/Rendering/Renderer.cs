@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>A colour shared by many renderers: changing it recolours all of them at once.</summary>
 public sealed class Material

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Rendering;
 
 /// <summary>A rectangle of target pixels, [X0, X1) × [Y0, Y1), y down.</summary>
 public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)

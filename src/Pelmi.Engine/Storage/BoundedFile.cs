@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// Reads a stored or given file only when it is a plain file, and never more than a cap, whatever

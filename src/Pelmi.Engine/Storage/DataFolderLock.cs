@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// One running game per data folder. The game holds an exclusive OS lock on <c>pelmi.lock</c> in

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// Flushes a folder's entries to the disk, so that a rename in it survives a power cut.

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// Durable whole-file writes for the game's other stored files (leaderboards, achievements,

@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>32-bit integers by key. Every set is written through to disk at once.</summary>
 public interface IPreferenceStore

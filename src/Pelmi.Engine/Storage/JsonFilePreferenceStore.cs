@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// The preference store on disk: <c>preferences.json</c> in the data folder, one JSON object of

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>What stands at a path, seen without following a link.</summary>
 public enum PathKind { Missing, Regular, Directory, Link, Other }

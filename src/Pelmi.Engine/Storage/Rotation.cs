@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// Files that only ever grow (the log, the analytics events) are rolled over at a size: the file

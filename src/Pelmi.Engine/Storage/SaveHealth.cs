@@ -1,4 +1,4 @@
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// Whether the game's saves are reaching the disk. Every store reports each write here; the game shows

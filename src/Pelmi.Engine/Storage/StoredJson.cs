@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Pelmi.Engine.Core;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Storage;
 
 /// <summary>
 /// What every stored JSON file of the player's (preferences, window settings) reads and keeps with:

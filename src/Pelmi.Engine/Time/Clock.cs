@@ -1,6 +1,8 @@
 using System.Collections;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Timing;
 
 /// <summary>What a routine may yield: null waits one frame, a <see cref="WaitSeconds"/> waits scaled seconds,
 /// a <see cref="WaitRealSeconds"/> waits real seconds.</summary>

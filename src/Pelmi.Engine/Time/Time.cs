@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+namespace Pelmi.Engine.Timing;
 
 /// <summary>Shorthand for the current runtime's clock.</summary>
 public static class Time

@@ -1,4 +1,5 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>A clickable rectangle; listeners run in the order they were added. A button draws nothing
 /// itself: its images and labels (on its object or below it) take its press, hover and disabled tints.</summary>

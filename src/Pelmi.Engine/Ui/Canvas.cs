@@ -1,4 +1,6 @@
-namespace Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>Root of a UI tree. Its object's descendants (up to any nested canvas, which draws on its
 /// own) are the canvas's widgets. Canvases draw by <see cref="SortOrder"/>, ties in creation order.</summary>

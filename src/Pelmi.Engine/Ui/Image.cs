@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>A picture fitted into the rect, or a flat colour (optionally with rounded corners), with an
 /// optional fill fraction. A radial fill draws a ring (or, with no <see cref="RingThickness"/>, a pie)

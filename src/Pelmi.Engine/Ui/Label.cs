@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>How a label keeps its text inside its rect.</summary>
 public enum TextFit

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>
 /// A rectangle of the UI: centred on its transform's world position, read as reference pixels

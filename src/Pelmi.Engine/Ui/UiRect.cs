@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle in reference pixels (origin top-left, y down).</summary>
 public readonly struct UiRect : IEquatable<UiRect>

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi.Engine;
+namespace Pelmi.Engine.Ui;
 
 /// <summary>
 /// The UI layer. Widgets live under objects with a <see cref="Canvas"/>; their transforms are in

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>
 /// The game's logo: chunky gold "PELMI" block letters with a dark outline and a drop shadow, and a

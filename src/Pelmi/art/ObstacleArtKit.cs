@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>Drawing pieces shared by the obstacle pictures; everything is built on the stack.</summary>
 internal static class ObstacleArtKit

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A straight bar along x, centred on its origin, with small light spikes on both long edges and
 /// a dark outline round it all.</summary>

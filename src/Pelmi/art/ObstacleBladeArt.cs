@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A circular saw: a disc in the tint with a darker ring, light hooked teeth outlined in dark
 /// (so every hue reads on dark and light backgrounds alike), a steel hub. It spins as it is drawn;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A five-pointed gold star that twinkles; stars next to each other twinkle out of step.</summary>
 public sealed class ObstacleStarArt : Picture

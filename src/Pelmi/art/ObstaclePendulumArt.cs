@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A pendulum arm: a rod one unit long along y, centred on its origin. The pendulum stretches
 /// it in y to reach from the pivot to the bob, so its width stays as drawn.</summary>

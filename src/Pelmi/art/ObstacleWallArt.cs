@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A strip of spikes along a side wall: a thin base on the wall side, teeth pointing into the
 /// shaft. <see cref="Inward"/> is +1 when the teeth point to +x (the left wall).</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>A side wall of one screen: slate blocks from the screen edge to the wall's face.
 /// Drawn 20 units tall around its centre so the screens' walls join seamlessly.</summary>

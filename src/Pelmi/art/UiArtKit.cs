@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>Drawing pieces and colours shared by the screens' pictures (icons, emblems, the logo).</summary>
 internal static class UiArtKit

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art;
 
 /// <summary>The small symbols of the screens' buttons and labels. Each draws in a 2 × 2 square around
 /// its origin; white parts take the tint, so one icon serves in several colours.</summary>

@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>
 /// The fixed lines the game writes to its log as it plays, word for word (misspellings included:

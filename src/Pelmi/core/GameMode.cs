@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>The five ways to play. The values are stored (the dump's <c>gameMode</c>), so they never change.</summary>
 public enum GameMode { playJump = 0, playKill = 1, playBounce = 2, challengeJump = 3, challengeBounce = 4 }
@@ -13,5 +13,5 @@ public static class GameModes
 
     /// <summary>The play scene the mode is played in.</summary>
     public static string PlayScene(this GameMode mode) =>
-        mode == GameMode.playKill ? Scenes.KillMode : mode.IsBounce() ? Scenes.Bounce : Scenes.Jump;
+        mode == GameMode.playKill ? SceneNames.KillMode : mode.IsBounce() ? SceneNames.Bounce : SceneNames.Jump;
 }

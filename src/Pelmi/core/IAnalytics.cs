@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>The analytics platform: an asynchronous availability check, a collection switch and events
 /// with one named integer parameter.</summary>

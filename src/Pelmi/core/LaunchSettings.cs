@@ -1,6 +1,5 @@
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>What the command line asked for before the game state exists (mode and level of the first run).</summary>
 public sealed class LaunchSettings

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>Scene ids: what the catalogue registers each scene under and what a scene change names.</summary>
-public static class Scenes
+public static class SceneNames
 {
     public const string Menu = "menuScene";
     public const string Jump = "jumpScene";

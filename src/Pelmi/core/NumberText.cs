@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pelmi;
+namespace Pelmi.Core;
 
 /// <summary>Decimal texts of small numbers, made once each, so counters that change every frame do not
 /// make a new string every frame.</summary>

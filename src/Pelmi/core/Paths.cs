@@ -1,4 +1,5 @@
-namespace Pelmi;
+using Pelmi.Engine.Core;
+namespace Pelmi.Core;
 
 /// <summary>Where the game keeps its files. <c>--data-dir DIR</c> puts all of them under DIR.</summary>
 public sealed class Paths

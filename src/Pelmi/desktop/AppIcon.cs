@@ -1,9 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Desktop;
 
 /// <summary>
 /// The application icon: Pelmi waving on a rounded night-purple tile with a gold rim, drawn by the game's own

@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Desktop;
 
 /// <summary>Puts Pelmi into the desktop's menu for this user (XDG paths under ~/.local/share) and takes it out again.
 /// The package folder holds the icons as icons/pelmi-SIZE.png beside the program.</summary>

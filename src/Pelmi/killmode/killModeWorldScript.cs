@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Play.Effects;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.KillMode;
 
 /// <summary>
 /// The controller of Kill mode. Pelmis climb up from below a still screen on their own; a tap kills
@@ -373,7 +384,7 @@ public class killModeWorldScript : Component
         freezeAllPelmis();
     }
 
-    void goToRetry() => Initiate.Fade(Scenes.Retry);
+    void goToRetry() => Initiate.Fade(SceneNames.Retry);
 
     void freezeAllPelmis()
     {
@@ -394,6 +405,6 @@ public class killModeWorldScript : Component
     {
         PausePanel.Leave();
         paused = false;
-        SceneFlow.LoadWithoutFade(Scenes.Menu);
+        SceneFlow.LoadWithoutFade(SceneNames.Menu);
     }
 }

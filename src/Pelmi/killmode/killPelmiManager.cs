@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.KillMode;
 
 /// <summary>
 /// One climbing Pelmi of Kill mode. It waits a moment on its wall, then zigzags up the shaft by

@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.Online;
 
 /// <summary>
 /// The leaderboard server the game talks to: the <c>"server"</c> of settings.json, e.g.

@@ -3,10 +3,13 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Replay;
 
-namespace Pelmi;
+namespace Pelmi.Online;
 
 /// <summary>
 /// The global leaderboards, when settings.json names a server. Every finished endless run and every
@@ -114,7 +117,7 @@ public sealed class OnlineBoards : IDisposable
 
     /// <summary>Is this run one the boards rank: a finished endless run, or a passed level?</summary>
     public static bool Ranked(ReplayFile run) =>
-        run.Result.End == Scenes.Retry && (run.Mode.IsChallenge() ? run.Result.Passed : true);
+        run.Result.End == SceneNames.Retry && (run.Mode.IsChallenge() ? run.Result.Passed : true);
 
     /// <summary>Put a finished run in the outbox and wake the sender.</summary>
     public void Keep(ReplayFile run)

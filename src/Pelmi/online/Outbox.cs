@@ -1,7 +1,8 @@
 using System.Globalization;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Online;
 
 /// <summary>
 /// Runs waiting to go up to the leaderboard server: one file a run in <c>online/outbox</c>, each the

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Online;
 
 /// <summary>
 /// Who the player is on a leaderboard server: the id and token it gave, the name picked, and the

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // Bar patterns: still, sliding, shuttling, turning and rocking bars, some with blades,
 // blade pendulums or a double pendulum. Positions are offsets from the set origin in W and H.

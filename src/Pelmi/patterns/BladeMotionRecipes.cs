@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // The few ways a pattern sets a blade moving. Every point is an offset from the set origin; it is
 // turned into a world position only where it goes into a motion component's arrays or centre.

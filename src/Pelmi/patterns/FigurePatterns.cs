@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // Figure patterns: letters, skulls, a zigzag, stick figures split over a body and a face screen.
 // All tint with hue 0. Most strokes are segment pairs: two blades easing along one segment from

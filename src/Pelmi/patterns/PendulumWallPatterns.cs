@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // Pendulum and side-wall patterns. p is zeroEightWidth, h = 1.33 p the long arm;
 // a₁ makes the long arm point at the spot p aside and h below its pivot, a₂ is 45 degrees.

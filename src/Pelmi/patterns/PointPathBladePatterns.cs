@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // Blade patterns whose blades stand still or travel between fixed points: segments, closed
 // polygons and eased shuttles.

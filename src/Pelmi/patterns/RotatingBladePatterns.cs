@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // Single-blade building blocks and the blade patterns whose blades turn on circles and ellipses.
 public partial class worldGenerator

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// Moves the play camera up after Pelmi, never down, holding him a fixed distance below the

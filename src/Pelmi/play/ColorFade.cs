@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The obstacles' fade to their next colour: the first of <see cref="Steps"/> steps at once, then

@@ -1,6 +1,5 @@
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The platform services a run asks for: is a rewarded video ready, is the player signed in, and

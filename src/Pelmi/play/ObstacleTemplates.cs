@@ -1,7 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The generator's templates: each builds a fresh obstacle tree with its art, its shapes and its

@@ -1,6 +1,12 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>The pause panel of the play scenes (endless and challenge runs, Kill mode, the tutorial):
 /// shown with the game's clock stopped, hidden with it running again, each with the button sound.

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// How Pelmi's body moves, the same under each of his controllers (play, Kill mode, the tutorial):

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// Keeps Pelmi's drawing out of the wall behind him. His wall pose puts his back on the drawn face

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The feel of a Jump or Bounce run, on top of what the rules show: a short shake of the picture and

@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The parts of one Jump or Bounce play scene that others act on: the run, the player, the scroller

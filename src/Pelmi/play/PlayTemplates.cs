@@ -1,7 +1,14 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The templates of the Jump and Bounce scenes: Pelmi's 14 models and Bounce pictures, the death

@@ -1,8 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// Pelmi in the Jump and Bounce scenes: turns taps into jumps, moves his body between the walls,
@@ -604,8 +612,8 @@ public class PlayerManager : Component
     public void goToRetry()
     {
         Log.Debug(DebugLines.GoToRetry);
-        Initiate.Fade(Scenes.Retry);
+        Initiate.Fade(SceneNames.Retry);
     }
 
-    public void gotoRetryWithoutFade() => SceneFlow.LoadWithoutFade(Scenes.Retry);
+    public void gotoRetryWithoutFade() => SceneFlow.LoadWithoutFade(SceneNames.Retry);
 }

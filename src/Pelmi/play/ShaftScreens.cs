@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>The stacked wall screens of a climbing shaft, shared by the play and the tutorial
 /// scrollers: where the walls and the camera's wall strips stand, and how the lowest screen goes on top.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// Puts the obstacle generator beside the scroller and passes the scroller's requests on to it.

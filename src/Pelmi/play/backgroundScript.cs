@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>Puts the chosen background picture behind a screen's controls.</summary>
 public class backgroundScript : Component

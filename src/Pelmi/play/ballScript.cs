@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>A death particle: gone 1.5 s after it is thrown out.</summary>
 public class ballScript : Component

@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>Notes in the log when something crosses the finish line; the win is Pelmi's to handle.</summary>
 public class finishLineScrpt : Component

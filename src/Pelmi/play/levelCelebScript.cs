@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>The level celebration; the confetti itself is the particle emitter beside it.</summary>
 public class levelCelebScript : Component

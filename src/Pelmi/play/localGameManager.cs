@@ -1,7 +1,15 @@
 using System.Collections;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play.Effects;
+using Pelmi.Services;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The run of one Jump or Bounce play scene: its score and label, the obstacle hue and its drift,
@@ -183,7 +191,7 @@ public class localGameManager : Component, IContinueTarget
     public void backToMenu()
     {
         PausePanel.Leave();
-        Initiate.Fade(Scenes.Menu);
+        Initiate.Fade(SceneNames.Menu);
     }
 
     // ---- level timer ---------------------------------------------------------------------

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The endless shaft: three screens stacked one on another. When the camera climbs into the top

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The offer after a death: five seconds to watch a rewarded video and go on, or give up. The
@@ -103,7 +108,7 @@ public class secondChancePanelScript : Component
         hidePanel();
     }
 
-    public void gotoRetry() => Initiate.Fade(Scenes.Retry);
+    public void gotoRetry() => Initiate.Fade(SceneNames.Retry);
 
     public void showPanel() => gameObject.SetActive(true);
 

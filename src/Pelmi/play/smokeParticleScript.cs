@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>A puff that blows away by itself: the jump puff (gone a few frames after it appears) and
 /// Kill mode's puff where a climber died (gone once its particles have blown away). Puffs are kept

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>
 /// The countdown of a timed challenge level: shows the time left, turns red in the last seconds,

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Play;
 
 /// <summary>Shows a "try it" badge on each mode whose best score is still 0 or 1.</summary>
 public class tryLabelsScript : Component

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// The built-in player of the Jump and Bounce scenes. Every few frames it looks ahead: where the

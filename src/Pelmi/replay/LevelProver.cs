@@ -1,9 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.Play;
+using Pelmi.Services;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// Plays all 40 challenge levels headless with the built-in player, several levels at once (one

@@ -1,9 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// Plays one level with the built-in player, and when Pelmi dies (or stops climbing), rewinds: the

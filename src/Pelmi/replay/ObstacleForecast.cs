@@ -1,8 +1,13 @@
 using System.Numerics;
 using System.Reflection;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Timing;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// Where the deadly shapes will be over the next frames. Obstacles move by their own motion

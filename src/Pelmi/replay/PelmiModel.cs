@@ -1,8 +1,12 @@
 using System.Numerics;
 using System.Reflection;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// Pelmi's flight as the player controller and the physics make it, frame by frame, for looking

@@ -1,6 +1,10 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>The small "REPLAY" label in a corner of a replay being watched; it says when the replay
 /// is paused or sped up. It takes no taps, so the recorded ones land where they did.</summary>

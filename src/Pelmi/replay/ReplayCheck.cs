@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.KillMode;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>What playing a replay again produced, beside what the file says it did.</summary>
 public sealed class ReplayCheckResult

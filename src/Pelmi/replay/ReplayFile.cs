@@ -1,9 +1,15 @@
 using System.Globalization;
 using System.Text.Json;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Services;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>What reached the game in one frame of a run: its real duration, the touches that began
 /// (reference pixels, origin top-left) and the keys pressed, and a change of the window's focus.</summary>
@@ -59,7 +65,7 @@ public sealed class ReplayFile
 
     public static string SceneOf(Mode m) => m.PlayScene();
 
-    public static bool IsPlayScene(string scene) => scene is Scenes.Jump or Scenes.Bounce or Scenes.KillMode;
+    public static bool IsPlayScene(string scene) => scene is SceneNames.Jump or SceneNames.Bounce or SceneNames.KillMode;
 
     public int TapTotal
     {

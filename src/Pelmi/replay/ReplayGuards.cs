@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// The preference store as the game sees it. Normally every call goes to the real store; while a

@@ -1,8 +1,11 @@
 using System.Globalization;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// The replays kept in the data folder: the last run and the best run of each endless mode and of

@@ -1,8 +1,18 @@
 using System.Numerics;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.KillMode;
+using Pelmi.Play;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// Records every run and plays replays back. A run starts when a play scene is loaded: the random
@@ -233,8 +243,8 @@ public sealed class ReplaySystem
         r.Started = true;
         var gm = app.State;
         r.Mode = gm?.gameMode ?? Mode.playJump;
-        if (r.Scene == Scenes.KillMode) r.Mode = Mode.playKill;
-        else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == Scenes.Bounce ? Mode.playBounce : Mode.playJump;
+        if (r.Scene == SceneNames.KillMode) r.Mode = Mode.playKill;
+        else if (ReplayFile.SceneOf(r.Mode) != r.Scene) r.Mode = r.Scene == SceneNames.Bounce ? Mode.playBounce : Mode.playJump;
         r.Level = r.Mode.IsChallenge() ? Math.Clamp(gm?.currentLevel ?? 1, 1, LevelValidator.LevelCount) : 0;
         r.Skin = Math.Clamp(gm?.chosenPelmi ?? 0, 0, 13);
         r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
@@ -371,7 +381,7 @@ public sealed class ReplaySystem
     // ---- watching in the window ----------------------------------------------------------
 
     GameStateSnapshot? snapshot;
-    string returnScene = Scenes.Menu;
+    string returnScene = SceneNames.Menu;
 
     /// <summary>Watch a replay in the running game: the play scene is entered with a fade, plays the
     /// recorded frames with a "REPLAY" badge, and <paramref name="returnTo"/> (the menu when none is
@@ -379,7 +389,7 @@ public sealed class ReplaySystem
     public bool Watch(ReplayFile r, string? returnTo = null)
     {
         if (player != null) return false;
-        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : Scenes.Menu;
+        returnScene = returnTo != null && rt.Scenes.Has(returnTo) ? returnTo : SceneNames.Menu;
         if (rec != null) rec = null;   // a run left for a replay is not a run
         EnsureGuards();
         var gm = app.State;

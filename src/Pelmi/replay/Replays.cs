@@ -1,7 +1,8 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>What the screens use of replays: watch one, and find the last or the best run of a
 /// mode (and level) in the data folder. Null when there is none, or it cannot be read.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi;
+namespace Pelmi.Replay;
 
 /// <summary>
 /// What earlier runs of the same level taught: where Pelmi was, frame by frame, on the way to a

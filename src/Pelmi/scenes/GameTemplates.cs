@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>The app-wide manager templates that every launcher spawns when they do not exist yet; each
 /// copy is handed the game's services before its creation hook runs.</summary>

@@ -1,13 +1,21 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Tutorial;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>The tutorial scene: the three-screen shaft with its generator, Pelmi playing by himself,
 /// the camera following him, the captions, the hand and touch hints, pause and back.</summary>
 public static class InstructionsScene
 {
-    public const string Name = Scenes.Instructions;
+    public const string Name = SceneNames.Instructions;
 
     // Physics: each jump rises a little over three units before he may jump again, under the
     // five units he looks ahead for blades, so he never flies into one.

@@ -1,13 +1,21 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.KillMode;
+using Pelmi.Play;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>The Kill mode scene: a still camera on the shaft, the two walls, the climbers' template,
 /// the star row's template, the score, the pause button and panel, and the instructions.</summary>
 public static class KillModeScene
 {
-    public const string Name = Scenes.KillMode;
+    public const string Name = SceneNames.KillMode;
 
     // Physics: a climber's jump rises about three units before it jumps again, so it needs about
     // five seconds from below the screen to the top edge, crossing the shaft in two.

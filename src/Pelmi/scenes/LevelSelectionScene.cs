@@ -1,13 +1,21 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>"levelSelectionScene": the cup of the chosen kind, a grid of the 20 levels (coloured by
 /// level, locked or numbered, with the bonus marks) and the way back to the menu.</summary>
 public static class LevelSelectionScene
 {
-    public const string Name = Scenes.LevelSelection;
+    public const string Name = SceneNames.LevelSelection;
 
     public static readonly Vector2 GridAt = new(540, 1150);
     public const int Columns = 4;

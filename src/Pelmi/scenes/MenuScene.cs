@@ -1,7 +1,17 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>
 /// "menuScene": the logo, the three endless modes (with their try badges), the challenge panel, the
@@ -11,7 +21,7 @@ namespace Pelmi;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = Scenes.Menu;
+    public const string Name = SceneNames.Menu;
 
     // Layout on the 1080 × 1920 reference screen.
     public static readonly Vector2 LogoAt = new(540, 360);

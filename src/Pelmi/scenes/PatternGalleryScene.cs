@@ -1,7 +1,14 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.World;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>
 /// "patternGallery": a play screen with its two walls where the obstacle sets of the catalogue are
@@ -9,7 +16,7 @@ namespace Pelmi;
 /// </summary>
 public static class PatternGalleryScene
 {
-    public const string Name = Scenes.PatternGallery;
+    public const string Name = SceneNames.PatternGallery;
 
     // Scene settings.
     public const float CameraSize = 10f;

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>
 /// The Jump and Bounce play scenes: one builder, two modes. The values below are the scene

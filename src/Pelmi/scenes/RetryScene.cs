@@ -1,7 +1,15 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>
 /// "retryScene": the mode's emblem, the result panel of the run (score and best, or the level
@@ -10,7 +18,7 @@ namespace Pelmi;
 /// </summary>
 public static class RetryScene
 {
-    public const string Name = Scenes.Retry;
+    public const string Name = SceneNames.Retry;
 
     public static readonly Vector2 EmblemAt = new(540, 400);
     const float EmblemSize = 300f;

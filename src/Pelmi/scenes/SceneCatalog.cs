@@ -1,27 +1,29 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>Every scene of the game, registered by name.</summary>
 public static class SceneCatalog
 {
     public static readonly string[] GameScenes =
     {
-        Scenes.Menu, Scenes.Jump, Scenes.Bounce, Scenes.KillMode, Scenes.Retry,
-        Scenes.LevelSelection, Scenes.Instructions, Scenes.Shop,
+        SceneNames.Menu, SceneNames.Jump, SceneNames.Bounce, SceneNames.KillMode, SceneNames.Retry,
+        SceneNames.LevelSelection, SceneNames.Instructions, SceneNames.Shop,
     };
 
     /// <summary>Scene builders by name, each handed the game's services; each layer adds its own.</summary>
     public static readonly Dictionary<string, Action<AppServices>> Builders = new(StringComparer.Ordinal)
     {
         [MenuScene.Name] = MenuScene.Build,
-        [Scenes.Jump] = PlayScenes.BuildJump,
-        [Scenes.Bounce] = PlayScenes.BuildBounce,
+        [SceneNames.Jump] = PlayScenes.BuildJump,
+        [SceneNames.Bounce] = PlayScenes.BuildBounce,
         [RetryScene.Name] = RetryScene.Build,
         [LevelSelectionScene.Name] = LevelSelectionScene.Build,
         [ShopScene.Name] = ShopScene.Build,
-        [Scenes.KillMode] = KillModeScene.Build,
-        [Scenes.Instructions] = InstructionsScene.Build,
+        [SceneNames.KillMode] = KillModeScene.Build,
+        [SceneNames.Instructions] = InstructionsScene.Build,
     };
 
     public static void RegisterAll(AppServices app)

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>Scene set-up shared by the scene builders: the launcher and the camera. The UI builders are
 /// <see cref="UiKit"/>'s.</summary>

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Scenes;
 
 /// <summary>
 /// "shopScene": the star balance, two tabs (Pelmi's skins, backgrounds), the skins in two rows (the
@@ -10,7 +18,7 @@ namespace Pelmi;
 /// </summary>
 public static class ShopScene
 {
-    public const string Name = Scenes.Shop;
+    public const string Name = SceneNames.Shop;
 
     public const float TabY = 270f;
     public static readonly Vector2 SkinCard = new(180, 250);

@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// Plays named clips on its object's transform, forwards or backwards at a speed, from a chosen

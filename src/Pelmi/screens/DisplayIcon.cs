@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The desktop settings' icon: a display on its stand with the fullscreen corners on its screen.
 /// Drawn like the other UI icons, in a 2 × 2 box around the origin, y up.</summary>

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// A button that rides along with the menu's settings fold-out without being one of its own: it

@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The menu's notice panels: "not logged in" for the leaderboard and achievement buttons, and
 /// the first-launch offer to play the tutorial.</summary>

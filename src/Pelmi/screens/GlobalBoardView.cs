@@ -1,9 +1,19 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Online;
+using Pelmi.Replay;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// The Global side of the leaderboard screen, there when the game has a leaderboard server: a

@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>Where the screens get the play art they show: the chosen background and the try badges.</summary>
 public static class ScreenBackgrounds

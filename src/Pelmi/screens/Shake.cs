@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// A short sideways "no" of a widget: a few swings that die away in <see cref="Seconds"/>. It only moves

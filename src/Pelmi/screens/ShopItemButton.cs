@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>What the skin and the background buttons of the shop have in common: the same fields,
 /// the same set-up and the same owned and chosen looks. Only the owned look at set-up and the list

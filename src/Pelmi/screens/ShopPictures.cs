@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The pictures the shop shows for each skin and background: the skins' shop poses and the
 /// backgrounds' thumbnails, from the same art play draws.</summary>

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The shop scene's controller, which its item lists and buttons act on; ended with the scene.</summary>
 public sealed class ShopScope : SceneComponent

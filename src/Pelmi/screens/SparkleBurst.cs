@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// A burst of four-pointed sparkles and a quick ring over a widget: the shop's "it's yours". One element

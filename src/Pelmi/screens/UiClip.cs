@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>A pose of a UI transform: local position, scale and turn (degrees, clockwise on screen).</summary>
 public readonly record struct UiPose(Vector2 Position, Vector2 Scale, float Rotation = 0f)

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Services;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// The volume slider of the settings panel, 0 to 100 %. With the mouse (or a finger): press on the

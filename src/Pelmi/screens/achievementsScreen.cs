@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The local achievements over the menu, each locked or unlocked with its date, and a close
 /// button (Escape closes it too).</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The list of backgrounds, with the no-background choice beside it (stored as −1).</summary>
 public class backgroundContentScript : Component

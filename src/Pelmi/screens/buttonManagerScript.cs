@@ -1,6 +1,10 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Services;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The click handlers the menu and the other screens bind to their buttons. Every handler
 /// but the gain-stars one plays the click sound first; scene changes go through the fade.</summary>
@@ -23,15 +27,15 @@ public class buttonManagerScript : Component
     /// scene that is about to load.</summary>
     static bool Busy => SceneFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Menu); }
+    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Menu); }
 
-    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Shop); }
+    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Shop); }
 
-    public void playButtonClicked() => StartMode(GameMode.playJump, Scenes.Jump);
+    public void playButtonClicked() => StartMode(GameMode.playJump, SceneNames.Jump);
 
-    public void killModeButtonClicked() => StartMode(GameMode.playKill, Scenes.KillMode);
+    public void killModeButtonClicked() => StartMode(GameMode.playKill, SceneNames.KillMode);
 
-    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, Scenes.Bounce);
+    public void bounceModeButtonClicked() => StartMode(GameMode.playBounce, SceneNames.Bounce);
 
     void StartMode(GameMode mode, string scene)
     {
@@ -42,7 +46,7 @@ public class buttonManagerScript : Component
         SceneFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(Scenes.Instructions); }
+    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Instructions); }
 
     public void shareButtonClicked() => PlaySound.Button();
 

@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The mode's emblem on the retry screen: Jump in cyan, Bounce in green, Kill in red.</summary>
 public class gameModeImage : Component

@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>Opens the local game services' own screens (leaderboards, achievements) over the scene it
 /// sits in, when the services ask for them.</summary>

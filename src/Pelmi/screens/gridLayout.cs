@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>Lays its active children out in rows of <see cref="columns"/> cells around its own position,
 /// first row at the top; a short last row is centred. Re-lays only when the children change.</summary>

@@ -1,6 +1,11 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The menu's challenge panel: how many levels of each kind are passed, and the way into the
 /// level selection for Jump or Bounce challenges.</summary>
@@ -66,6 +71,6 @@ public class levelPanelScript : Component
         if (SceneFlow.Leaving) return;
         var gm = app.State;
         if (gm != null) gm.gameMode = mode;
-        SceneFlow.FadeTo(Scenes.LevelSelection);
+        SceneFlow.FadeTo(SceneNames.LevelSelection);
     }
 }

@@ -1,6 +1,11 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>Lays out one button per challenge level of the chosen kind and starts a chosen level.</summary>
 public class levelScreenSetupScript : Component
@@ -48,7 +53,7 @@ public class levelScreenSetupScript : Component
         Log.Debug(DebugLines.Level + levelNumber + DebugLines.LevelLoaded);
         var gm = app.State;
         if (gm == null) return;
-        if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
-        else if (gm.gameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
+        if (gm.gameMode == GameMode.challengeJump) SceneFlow.FadeTo(SceneNames.Jump);
+        else if (gm.gameMode == GameMode.challengeBounce) SceneFlow.FadeTo(SceneNames.Bounce);
     }
 }

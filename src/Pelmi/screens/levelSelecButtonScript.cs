@@ -1,6 +1,10 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>One level button: tinted by its level number, locked or numbered, with the star bonus marks
 /// of levels 10 and 20; a tap starts the level if it is unlocked, and a locked one shakes its head.</summary>

@@ -1,6 +1,5 @@
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>One skin in the shop: its picture, its price or the owned look, and the tick when chosen.</summary>
 public class pelmiButtonScript : ShopItemButton

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The list of Pelmi's skins: one button each, in two rows; a tap chooses an owned skin or buys
 /// and chooses one the balance allows.</summary>

@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The answers of the rating request: later (40 runs on) or never. It sits on the panel, which
 /// closes after any answer; Escape counts as "later".</summary>

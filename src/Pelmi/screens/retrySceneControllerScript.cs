@@ -1,7 +1,15 @@
 using System.Collections;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// The screen after every run: score and best score (endless modes and Kill mode) or the level
@@ -238,7 +246,7 @@ public class retrySceneControllerScript : Component
     {
         if (SceneFlow.Leaving) return;
         PlaySound.Button();
-        SceneFlow.FadeTo(Scenes.Menu);
+        SceneFlow.FadeTo(SceneNames.Menu);
     }
 
     public void replayButtonClicked()
@@ -248,10 +256,10 @@ public class retrySceneControllerScript : Component
         switch (retryGameMode)
         {
             case GameMode.playJump:
-            case GameMode.challengeJump: SceneFlow.FadeTo(Scenes.Jump); break;
-            case GameMode.playKill: SceneFlow.FadeTo(Scenes.KillMode); break;
+            case GameMode.challengeJump: SceneFlow.FadeTo(SceneNames.Jump); break;
+            case GameMode.playKill: SceneFlow.FadeTo(SceneNames.KillMode); break;
             case GameMode.playBounce:
-            case GameMode.challengeBounce: SceneFlow.FadeTo(Scenes.Bounce); break;
+            case GameMode.challengeBounce: SceneFlow.FadeTo(SceneNames.Bounce); break;
         }
     }
 
@@ -260,7 +268,7 @@ public class retrySceneControllerScript : Component
     {
         if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
         PlaySound.Button();
-        Replays.Watch(watchRun, Scenes.Retry);
+        Replays.Watch(watchRun, SceneNames.Retry);
     }
 
     public void nextLevel()
@@ -271,8 +279,8 @@ public class retrySceneControllerScript : Component
         if (gm == null) return;
         gm.currentLevel += 1;
         Log.Debug(DebugLines.AboutToLoadLevel + gm.currentLevel);
-        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo(Scenes.Bounce);
-        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo(Scenes.Jump);
+        if (retryGameMode == GameMode.challengeBounce) SceneFlow.FadeTo(SceneNames.Bounce);
+        else if (retryGameMode == GameMode.challengeJump) SceneFlow.FadeTo(SceneNames.Jump);
     }
 
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>

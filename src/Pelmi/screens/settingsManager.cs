@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>
 /// The settings fold-out of the menu: the settings button opens and closes a column of five buttons

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>What a shop list hands to one of its buttons: which item, its picture, price and state.</summary>
 public sealed class shopItem

@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The menu's mute switch; a cross lies over the button while sound is off.</summary>
 public class soundButtonScript : Component

@@ -1,13 +1,16 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.State;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Screens;
 
 /// <summary>The two answers of the first-launch tutorial offer. Escape declines it.</summary>
 public class tutorialScript : Component
 {
     Action? decline;
 
-    public void playTutorial() => SceneFlow.FadeTo(Scenes.Instructions);
+    public void playTutorial() => SceneFlow.FadeTo(SceneNames.Instructions);
 
     public void selfDestroy() => Destroy(gameObject);
 

@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>An ad request with its key-value extras.</summary>
 public sealed class AdRequest

@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>Analytics kept on this machine: events appended as JSON lines to a file in the data folder.</summary>
 public sealed class LocalAnalytics : IAnalytics

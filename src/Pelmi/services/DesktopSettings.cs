@@ -2,9 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>
 /// The desktop's own settings, kept apart from the game state's preference keys: where the window

@@ -1,4 +1,4 @@
-namespace Pelmi;
+namespace Pelmi.Services;
 
 public sealed record AchievementInfo(string Id, double PercentCompleted, DateTime? UnlockedAt);
 

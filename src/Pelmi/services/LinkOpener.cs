@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>The links the menu opens: this game's store page, the maker's other game and the maker's
 /// social page. Configuration values; a build for another store sets its own.</summary>

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>
 /// The two rewarded-video networks on the desktop: each "video" is a short in-game sponsor break

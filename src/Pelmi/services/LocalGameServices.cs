@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>
 /// Game services kept on this machine: a local player profile that signs in at start, leaderboards

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>
 /// The player's "Reduce motion" setting as presentation effects read it: shakes take their size

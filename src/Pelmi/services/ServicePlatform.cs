@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>The services behind the facade: two ad networks and the game-services platform.</summary>
 public sealed class ServicePlatform

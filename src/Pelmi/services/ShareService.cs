@@ -1,9 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>A screenshot saved for sharing.</summary>
 public sealed record Screenshot(string Path, DateTime TakenAt);

@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.Services;
 
 /// <summary>What a continue video acts on: the player controller of the play scene.</summary>
 public interface IContinueTarget

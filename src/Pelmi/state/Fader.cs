@@ -1,6 +1,10 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>The black overlay of a scene change: darkens, loads the scene, then clears again.</summary>
 public class Fader : Component, IOverlayDrawer

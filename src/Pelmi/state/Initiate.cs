@@ -1,6 +1,5 @@
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>Scene changes with a fade through black: the name the game's code knows them by, over <see cref="SceneFlow"/>.</summary>
 public static class Initiate

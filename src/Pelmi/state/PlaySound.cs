@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>The one way the game asks for a sound effect: every button's click and play's effects go
 /// through here to the app-wide sound manager, when it exists. Buttons are also built by templates

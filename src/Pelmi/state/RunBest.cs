@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Replay;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// The best score of a mode as it stood when the last run began: the game state saves a run's score

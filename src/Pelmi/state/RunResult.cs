@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Core;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// What the run that just ended leaves for the retry screen, taken in one piece. The play scenes bank

@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// The one way the game changes scene. <see cref="FadeTo"/> darkens the screen, loads the scene and

@@ -1,6 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Audio;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// The game's eight sound effects, made in code the first time they are asked for and kept for

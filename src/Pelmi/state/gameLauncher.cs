@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>Placed in every scene that can be entered first: creates the app-wide managers that do not exist yet.</summary>
 public class gameLauncher : Component

@@ -1,6 +1,10 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// The game state that lives for the whole life of the app: play mode, chosen level, stars,
@@ -96,9 +100,9 @@ public class globalGameManager : Component
     // ---- scene flow ----------------------------------------------------------------------
 
     public void globalGoToRetryAfter(float time) => Invoke(loadRetry, time);
-    public void loadRetry() => Initiate.Fade(Scenes.Retry);
+    public void loadRetry() => Initiate.Fade(SceneNames.Retry);
     public void globalBackToMenuAfter(float time) => Invoke(loadMenu, time);
-    public void loadMenu() => Initiate.Fade(Scenes.Menu);
+    public void loadMenu() => Initiate.Fade(SceneNames.Menu);
 
     // ---- rating request ------------------------------------------------------------------
 

@@ -1,6 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.State;
 
 /// <summary>
 /// The one persistent player of the game's short sound effects: one source per effect, each

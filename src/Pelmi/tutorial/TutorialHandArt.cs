@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Tutorial;
 
 /// <summary>A cartoon hand pointing up with its index finger, the tip at the top of the picture.</summary>
 public sealed class TutorialHandArt : Picture

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Tutorial;
 
 /// <summary>The tutorial's four captions, one every four seconds: the label shrinks away, the next
 /// caption comes in and grows back to full size.</summary>

@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Tutorial;
 
 /// <summary>
 /// Pelmi playing the tutorial by himself: he jumps at the moments a player would tap, with a hand

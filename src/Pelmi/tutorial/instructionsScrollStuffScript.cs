@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
-namespace Pelmi;
+namespace Pelmi.Tutorial;
 
 /// <summary>
 /// The tutorial's shaft: three screens of walls stacked on one another. When the camera climbs into

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Tutorial;
 
 /// <summary>
 /// The tutorial's small generator: every new screen gets a score line along its top edge and one or
@@ -141,6 +147,6 @@ public class instructionsWorldGenerator : Component
     {
         PausePanel.Leave();
         paused = false;
-        Initiate.Fade(Scenes.Menu);
+        Initiate.Fade(SceneNames.Menu);
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Ui;
 
 /// <summary>
 /// The one notice a player gets when progress cannot be saved: a card at the top of the screen that

@@ -1,6 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Ui;
 
 /// <summary>Keyboard focus when panels open: a player on the keyboard or gamepad lands on the panel's
 /// main button; a player on the mouse gets no focus frame.</summary>

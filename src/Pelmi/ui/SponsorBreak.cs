@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Ui;
 
 /// <summary>
 /// The in-game "video" of the local ad networks: a full-screen sponsor break with a countdown, a

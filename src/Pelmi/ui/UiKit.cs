@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Ui;
 
 /// <summary>
 /// The game's one kit of UI builders, for the play scenes and the screens around them alike: canvases,

@@ -1,6 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.Ui;
 
 /// <summary>
 /// Escape and gamepad B on a screen: close the panel opened last, or, with none open, take the

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// What each set code of a challenge level places, and at what pace. A level file names one code

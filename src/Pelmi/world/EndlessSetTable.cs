@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Which set each new endless screen receives, and how fast it moves. Difficulty grows with the

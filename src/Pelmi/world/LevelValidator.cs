@@ -1,8 +1,9 @@
-using Pelmi.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Pelmi.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Checks challenge level files before anyone has to play them to find out they are broken. The game

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>The small maths of the obstacle motions: phase, easing between two points, turning an
 /// offset about the screen's normal, swinging and spinning. The path state lives in <see cref="PathMover"/>.</summary>
@@ -42,11 +44,11 @@ internal static class MotionMath
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
     }
 
-    public static void Spin(Pelmi.Engine.Transform t, float degrees) => t.Rotate(Vector3.UnitZ, degrees);
+    public static void Spin(Pelmi.Engine.Objects.Transform t, float degrees) => t.Rotate(Vector3.UnitZ, degrees);
 
     /// <summary>One step of a swing: the angle goes as <paramref name="shiftAngle"/> +
     /// <paramref name="angle"/> × cos θ, and <paramref name="tempAngle"/> keeps it.</summary>
-    public static void Swing(Pelmi.Engine.Transform t, Vector3 axis, ref float theta, ref float tempAngle,
+    public static void Swing(Pelmi.Engine.Objects.Transform t, Vector3 axis, ref float theta, ref float tempAngle,
         float speed, float shiftAngle, float angle, float dt)
     {
         theta = Advance(theta, speed, dt);

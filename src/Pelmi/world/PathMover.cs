@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// The path-motion core of the three obstacle movers (<see cref="bladeMovement"/>,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Every obstacle set by name, each as a call that fills the generator's current set with the

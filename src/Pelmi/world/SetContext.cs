@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Everything a set is laid out with: the object that owns what is spawned, its origin (the world

@@ -1,6 +1,5 @@
-using Pelmi.Engine;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>Moves or turns a bar (or a double bar) as configured in its spawning frame.</summary>
 public sealed class barMovement : PathMover

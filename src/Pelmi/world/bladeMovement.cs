@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>Moves a blade along its configured path. Spawners set the fields in the frame the blade
 /// is spawned; the first frame picks the per-frame routine once and every frame runs it.</summary>

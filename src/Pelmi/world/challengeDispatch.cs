@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // The challenge requests: each screen's obstacle set is named by a code from the level file, and
 // ChallengeSetTable says what each code places and at what pace. Everything is tinted with hue 0:

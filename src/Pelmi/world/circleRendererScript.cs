@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>Lays out its object's line as a closed ellipse, once, in the object's own frame.</summary>
 public sealed class circleRendererScript : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // The endless requests and the sets only they place (score lines, Bounce gates); which set a
 // screen receives and how fast it moves is EndlessSetTable's.

@@ -1,8 +1,9 @@
-using Pelmi.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Pelmi.Core;
+using Pelmi.Engine.Storage;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>One challenge level as its file holds it. A member that is absent keeps its zero value.</summary>
 public class levelObjectData

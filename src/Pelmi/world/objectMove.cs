@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>Moves a scene object (the sliding side walls, mostly) along its configured path.</summary>
 public sealed class objectMove : PathMover

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 // The spawning primitives every set is built from. Each takes the set it fills as a SetContext and
 // returns what it spawned; offsets are from the set origin unless the name says world, and

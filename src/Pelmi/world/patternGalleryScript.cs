@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.State;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Shows one catalogue set at a time at the centre of the view, moving at the base speeds, with its
@@ -40,7 +45,7 @@ public sealed class patternGalleryScript : Component
         if (input.AnyKeyDown(Key.Right, Key.D, Key.PageDown, Key.GamepadRight)) Next();
         else if (input.AnyKeyDown(Key.Left, Key.A, Key.PageUp, Key.GamepadLeft)) Previous();
         else if (input.GetKeyDown(Key.R)) Show(index);
-        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(Scenes.Menu)) SceneFlow.LoadWithoutFade(Scenes.Menu);
+        else if (input.GetKeyDown(Key.Escape) && Runtime.Current.Scenes.Has(SceneNames.Menu)) SceneFlow.LoadWithoutFade(SceneNames.Menu);
     }
 
     public void Next() => Show(index + 1);

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>Swings a pendulum (or a blade pendulum) about its own origin, the pivot.</summary>
 public sealed class pendulumScript : Component

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
 
-namespace Pelmi;
+namespace Pelmi.World;
 
 /// <summary>
 /// Fills each new screen of the shaft with an obstacle set. The scroller creates the empty set and

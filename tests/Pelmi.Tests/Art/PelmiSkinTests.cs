@@ -1,6 +1,9 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
 
 namespace Pelmi.Tests.Art;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Art.Backgrounds;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
 namespace Pelmi.Tests.Art;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
 using Pelmi.Tests.Patterns;
 using Pelmi.Tests.World;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Services;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Challenges;
 

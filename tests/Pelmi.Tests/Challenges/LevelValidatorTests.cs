@@ -1,5 +1,6 @@
-using Pelmi;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Challenges;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Pelmi;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Timing;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Challenges;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Desktop;
 

@@ -1,4 +1,5 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Desktop;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
 using Pelmi.Tests.Screens;
+using Pelmi.Core;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Desktop;
 

@@ -1,5 +1,9 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Audio;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Desktop;
 

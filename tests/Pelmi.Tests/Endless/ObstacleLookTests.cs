@@ -1,7 +1,12 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
 using Pelmi.Tests.World;
+using Pelmi.Art;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Endless;
 

@@ -1,4 +1,8 @@
 using System.Text.RegularExpressions;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
 using Pelmi.Tests.Robustness;
 using Xunit.Abstractions;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Fuzz;
 

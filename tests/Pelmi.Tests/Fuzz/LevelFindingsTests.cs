@@ -1,4 +1,6 @@
 using System.Text;
+using Pelmi.Core;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Fuzz;
 

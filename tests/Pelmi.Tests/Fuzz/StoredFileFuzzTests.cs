@@ -1,9 +1,15 @@
 using System.Text;
 using System.Text.Json;
-using Pelmi.Engine;
 using Pelmi.Tests.Robustness;
 using Pelmi.Tests.Screens;
 using Xunit.Abstractions;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,5 +1,9 @@
 using System.Text;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.KillMode;
+using Pelmi.Scenes;
 
 namespace Pelmi.Tests.KillMode;
 

@@ -1,5 +1,16 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.KillMode;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.KillMode;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
+using Pelmi.KillMode;
+using Pelmi.Scenes;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.KillMode;
 

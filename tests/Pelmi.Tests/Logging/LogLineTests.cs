@@ -1,5 +1,9 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Play;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Scenes;
 
 namespace Pelmi.Tests.Logging;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Reflection;
-using Pelmi;
-using Pelmi.Engine;
 using Pelmi.Tests.World;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;
 

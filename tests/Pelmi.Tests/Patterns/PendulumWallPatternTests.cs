@@ -1,5 +1,7 @@
 using System.Globalization;
 using static Pelmi.Tests.Patterns.SpawnTable;
+using Pelmi.Core;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pelmi;
 using static Pelmi.Tests.Patterns.BladeExpect;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;
 

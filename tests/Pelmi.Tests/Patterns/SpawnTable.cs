@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Pelmi;
-using Pelmi.Engine;
 using Pelmi.Tests.World;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Services;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;
 

@@ -1,6 +1,16 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.State;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

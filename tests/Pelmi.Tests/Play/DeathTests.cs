@@ -1,6 +1,15 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

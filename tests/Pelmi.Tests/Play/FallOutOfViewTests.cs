@@ -1,5 +1,8 @@
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Play;
+using Pelmi.State;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

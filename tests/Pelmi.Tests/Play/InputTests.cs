@@ -1,6 +1,13 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Scenes;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Play;
 

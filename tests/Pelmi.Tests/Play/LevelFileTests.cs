@@ -1,5 +1,9 @@
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

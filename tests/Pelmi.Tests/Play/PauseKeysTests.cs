@@ -1,5 +1,10 @@
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Scenes;
+using Pelmi.Tutorial;
 
 namespace Pelmi.Tests.Play;
 

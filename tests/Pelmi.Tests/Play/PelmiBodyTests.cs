@@ -1,6 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
 using Pelmi.Tests.KillMode;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.KillMode;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.Tutorial;
 
 namespace Pelmi.Tests.Play;
 

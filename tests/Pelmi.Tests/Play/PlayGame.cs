@@ -1,5 +1,12 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Play;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Play;
 

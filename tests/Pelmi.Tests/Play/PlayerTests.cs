@@ -1,6 +1,14 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Art.Skins;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Play;
 

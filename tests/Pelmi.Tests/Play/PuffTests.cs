@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
 using Pelmi.Tests.KillMode;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Play;
 
 namespace Pelmi.Tests.Play;
 

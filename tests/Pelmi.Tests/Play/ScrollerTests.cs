@@ -1,6 +1,11 @@
 using System.Numerics;
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

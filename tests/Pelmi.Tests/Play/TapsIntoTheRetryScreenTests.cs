@@ -1,5 +1,7 @@
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Play;
 

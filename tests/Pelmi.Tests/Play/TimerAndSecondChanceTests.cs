@@ -1,5 +1,15 @@
-using Pelmi.Engine;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Play;
 

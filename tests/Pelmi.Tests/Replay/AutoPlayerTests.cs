@@ -1,5 +1,6 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Replay;
 

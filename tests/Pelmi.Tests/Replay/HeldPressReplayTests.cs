@@ -1,6 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Play;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Replay;
 

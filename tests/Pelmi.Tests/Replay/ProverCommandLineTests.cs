@@ -1,4 +1,6 @@
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Replay;
 

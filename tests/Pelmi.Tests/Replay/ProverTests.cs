@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Play;
+using Pelmi.Replay;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Replay;
 

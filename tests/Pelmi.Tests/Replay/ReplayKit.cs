@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Pelmi.Engine;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Replay;
 

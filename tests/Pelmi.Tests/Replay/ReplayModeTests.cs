@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Timing;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Replay;
 
@@ -10,16 +13,16 @@ public class ReplayModeTests
     {
         var r = new ReplayFile { Mode = mode, Level = mode.IsChallenge() ? 4 : 0, Seed = 9 };
         for (int i = 0; i < 3; i++) r.Frames.Add(new ReplayFrame { Time = HeadlessHost.FrameTime, Taps = i == 1 ? new[] { 800f, 900f } : null });
-        r.Result = new ReplayResult { Frames = 3, Score = 2, End = Scenes.Retry };
+        r.Result = new ReplayResult { Frames = 3, Score = 2, End = SceneNames.Retry };
         return r;
     }
 
     [Theory]
-    [InlineData(GameMode.playJump, Scenes.Jump)]
-    [InlineData(GameMode.playKill, Scenes.KillMode)]
-    [InlineData(GameMode.playBounce, Scenes.Bounce)]
-    [InlineData(GameMode.challengeJump, Scenes.Jump)]
-    [InlineData(GameMode.challengeBounce, Scenes.Bounce)]
+    [InlineData(GameMode.playJump, SceneNames.Jump)]
+    [InlineData(GameMode.playKill, SceneNames.KillMode)]
+    [InlineData(GameMode.playBounce, SceneNames.Bounce)]
+    [InlineData(GameMode.challengeJump, SceneNames.Jump)]
+    [InlineData(GameMode.challengeBounce, SceneNames.Bounce)]
     public void The_mode_is_written_by_name_and_read_back_into_its_scene(GameMode mode, string scene)
     {
         var json = Run(mode).ToJson();

@@ -1,6 +1,9 @@
 using System.Text;
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Timing;
+using Pelmi.Replay;
 
 namespace Pelmi.Tests.Replay;
 

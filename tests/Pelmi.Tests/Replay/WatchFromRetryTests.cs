@@ -1,5 +1,10 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Screens;
 
 namespace Pelmi.Tests.Replay;
 

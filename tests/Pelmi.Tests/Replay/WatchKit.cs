@@ -1,5 +1,17 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.KillMode;
+using Pelmi.Play;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Replay;
 

@@ -1,7 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.State;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Pelmi.Engine;
 using Xunit.Abstractions;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.Replay;
+using Pelmi.Services;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Robustness;
 

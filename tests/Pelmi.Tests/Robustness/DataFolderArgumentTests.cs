@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pelmi.Engine.Core;
 
 namespace Pelmi.Tests.Robustness;
 

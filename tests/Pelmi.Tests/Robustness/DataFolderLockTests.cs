@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
-using Pelmi.Engine;
+using Pelmi.Engine.Storage;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,4 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Replay;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,5 +1,9 @@
-using Pelmi.Engine;
 using Pelmi.Engine.Tests;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,8 +1,18 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Pelmi.Engine;
 using Pelmi.Tests.Screens;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.State;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Robustness;
 

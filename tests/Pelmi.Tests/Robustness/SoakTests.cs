@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Pelmi.Engine.Input;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Storage;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,5 +1,10 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Screens;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Storage;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,3 +1,4 @@
+using Pelmi.State;
 namespace Pelmi.Tests.Screens;
 
 /// <summary>Every button's click is asked for the one way, so each press clicks exactly once.</summary>

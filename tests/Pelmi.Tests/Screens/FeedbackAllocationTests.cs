@@ -1,5 +1,7 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Services;
+using Pelmi.Engine.Objects;
+using Pelmi.Screens;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,4 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,5 +1,12 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Ui;
+using Pelmi.Scenes;
+using Pelmi.Screens;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

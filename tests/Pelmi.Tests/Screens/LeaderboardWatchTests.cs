@@ -1,6 +1,11 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Replay;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
+using Pelmi.Screens;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Screens;
 

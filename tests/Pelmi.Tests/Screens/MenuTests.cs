@@ -1,5 +1,13 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.Screens;
 
@@ -235,15 +243,15 @@ public class KeyboardTests
         g.Rt.Ui.KeyboardNavigation = false;
         g.Start("menuScene");
         Assert.True(g.Rt.Ui.KeyboardNavigation);
-        g.Press(Pelmi.Engine.Key.Down);
+        g.Press(Pelmi.Engine.Input.Key.Down);
         var first = g.Rt.Ui.FocusedButton;
         Assert.NotNull(first);
         // Walk up to the play button and press it.
-        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "playButton"; i++) g.Press(Pelmi.Engine.Key.Up);
+        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "playButton"; i++) g.Press(Pelmi.Engine.Input.Key.Up);
         Assert.Equal("playButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
-        g.Press(Pelmi.Engine.Key.Enter);
+        g.Press(Pelmi.Engine.Input.Key.Enter);
         g.WaitForScene("jumpScene");
-        Assert.Equal(Pelmi.GameMode.playJump, g.Gm.gameMode);
+        Assert.Equal(Pelmi.Core.GameMode.playJump, g.Gm.gameMode);
     }
 
     [Fact]
@@ -251,15 +259,15 @@ public class KeyboardTests
     {
         var g = new ScreenGame(signedIn: false).Prefs(("timesPlayed", 3));
         g.Start("menuScene");
-        g.Press(Pelmi.Engine.Key.Down);
-        g.Rt.Ui.SetFocus(g.Obj("settingsButton").GetComponent<Pelmi.Engine.Button>());
-        g.Press(Pelmi.Engine.Key.Enter);
+        g.Press(Pelmi.Engine.Input.Key.Down);
+        g.Rt.Ui.SetFocus(g.Obj("settingsButton").GetComponent<Pelmi.Engine.Ui.Button>());
+        g.Press(Pelmi.Engine.Input.Key.Enter);
         g.Seconds(0.5);
-        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "leaderButton"; i++) g.Press(Pelmi.Engine.Key.Up);
-        g.Press(Pelmi.Engine.Key.Enter);
+        for (int i = 0; i < 6 && g.Rt.Ui.FocusedButton!.gameObject.Name != "leaderButton"; i++) g.Press(Pelmi.Engine.Input.Key.Up);
+        g.Press(Pelmi.Engine.Input.Key.Enter);
         Assert.True(g.Shown("gameCenterLabel"));
         Assert.Equal("okButton", g.Rt.Ui.FocusedButton!.gameObject.Name);
-        g.Press(Pelmi.Engine.Key.Enter);
+        g.Press(Pelmi.Engine.Input.Key.Enter);
         Assert.False(g.Shown("gameCenterLabel"));
     }
 }

@@ -1,7 +1,17 @@
-using Pelmi.Engine;
 using Pelmi.Tests.KillMode;
 using Pelmi.Tests.Play;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
+using Pelmi.Scenes;
+using Pelmi.Screens;
+using Pelmi.Ui;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,4 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

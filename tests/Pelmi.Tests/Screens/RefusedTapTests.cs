@@ -1,5 +1,10 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,5 +1,11 @@
-using Pelmi.Engine;
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
 
 namespace Pelmi.Tests.Screens;
 

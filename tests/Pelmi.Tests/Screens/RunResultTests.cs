@@ -1,6 +1,10 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Play;
-using static Pelmi.GameMode;
+using static Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.State;
+using Pelmi.World;
 
 namespace Pelmi.Tests.Screens;
 

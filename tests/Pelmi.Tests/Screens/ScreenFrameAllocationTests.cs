@@ -1,4 +1,7 @@
-using Mode = Pelmi.GameMode;
+using Mode = Pelmi.Core.GameMode;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Screens;
 
 namespace Pelmi.Tests.Screens;
 

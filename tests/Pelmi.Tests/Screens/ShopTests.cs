@@ -1,4 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Replay;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

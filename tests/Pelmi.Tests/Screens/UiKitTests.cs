@@ -1,5 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Ui;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,4 +1,8 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Timing;
+using Pelmi.Services;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Services;
 

@@ -1,7 +1,16 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Pelmi.Engine;
 using Pelmi.Tests.Screens;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Screens;
+using Pelmi.Services;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.Services;
 

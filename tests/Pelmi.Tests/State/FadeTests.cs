@@ -1,4 +1,7 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Timing;
+using Pelmi.State;
 
 namespace Pelmi.Tests.State;
 

@@ -1,4 +1,9 @@
-using Pelmi.Engine;
+using Pelmi.Core;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Storage;
+using Pelmi.Engine.Timing;
+using Pelmi.Scenes;
+using Pelmi.State;
 
 namespace Pelmi.Tests.State;
 

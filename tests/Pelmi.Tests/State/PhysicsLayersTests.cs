@@ -1,3 +1,4 @@
+using Pelmi.Core;
 namespace Pelmi.Tests.State;
 
 public class PhysicsLayersTests

@@ -1,4 +1,6 @@
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.State;
 
 namespace Pelmi.Tests.State;
 

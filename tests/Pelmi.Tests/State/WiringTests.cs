@@ -1,6 +1,11 @@
-using Pelmi.Engine;
 using Pelmi.Tests.Play;
 using Pelmi.Tests.Screens;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Storage;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.Services;
+using Pelmi.State;
 
 namespace Pelmi.Tests.State;
 

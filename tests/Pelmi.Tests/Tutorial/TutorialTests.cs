@@ -1,5 +1,14 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
+using Pelmi.Engine.Ui;
+using Pelmi.Play;
+using Pelmi.Scenes;
+using Pelmi.Tutorial;
 
 namespace Pelmi.Tests.Tutorial;
 

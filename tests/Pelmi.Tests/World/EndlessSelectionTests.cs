@@ -1,6 +1,9 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Engine.Rendering;
+using Pelmi.World;
 
 namespace Pelmi.Tests.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Rendering;
+using Pelmi.World;
 
 namespace Pelmi.Tests.World;
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Engine.Physics;
+using Pelmi.Play;
 
 namespace Pelmi.Tests.World;
 

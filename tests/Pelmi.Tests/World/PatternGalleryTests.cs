@@ -1,6 +1,10 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Hosting;
+using Pelmi.Engine.Input;
+using Pelmi.Engine.Ui;
+using Pelmi.Scenes;
+using Pelmi.World;
 
 namespace Pelmi.Tests.World;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
+using Pelmi.World;
 
 namespace Pelmi.Tests.World;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi;
-using Pelmi.Engine;
 using Pelmi.Tests.Patterns;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Objects;
+using Pelmi.Services;
+using Pelmi.World;
 
 namespace Pelmi.Tests.World;
 

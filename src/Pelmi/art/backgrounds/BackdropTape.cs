@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art.Backgrounds;
 
 /// <summary>
 /// The still shapes of one background, worked out once and played back every frame. A background's

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Backgrounds;
 
 /// <summary>
 /// The ten backgrounds of the shop. <see cref="Get"/> covers one screen of the shaft, 11.25 × 20 world

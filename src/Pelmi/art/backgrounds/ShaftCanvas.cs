@@ -1,7 +1,10 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Art.Skins;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Backgrounds;
 
 /// <summary>
 /// Draws one screen of a background in shaft units (x in ±5.625, y in ±10), clipped to a frame around the

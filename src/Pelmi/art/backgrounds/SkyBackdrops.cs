@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Backgrounds;
 
 /// <summary>The ten background drawings, one screen each, in shaft units. Layouts come from
 /// <see cref="ShaftCanvas.Hash"/>, so every screen is the same and nothing is stored.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>Clips convex polygons to axis-aligned boxes and bands. The painter has no clipping of its own;
 /// stripes on a round body and shapes cut at a tile's edge are built from this.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>A painter with the renderer's tint folded into every colour, so a faded or frozen character
 /// fades as a whole. A plain struct over the painter: nothing here allocates.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>Draws Pelmi, a plump dumpling with a crimped top, big eyes and stubby limbs, in any pose and skin.
 /// Units are world units around the body's centre; he faces +x.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>Pelmi as the animator poses him.</summary>
 internal sealed class PelmiBodyPicture : Picture

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 internal enum EyeLook { Open, Wide, Happy, Squeeze, Blink }
 internal enum MouthLook { Smile, Open, Oh, Flat }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Rendering;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>
 /// Pelmi's fourteen skins. Every picture draws around the body's centre in world units, facing +x

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Timing;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>What makes each skin itself: hats, ears, capes, tails, wings, visors. Each hook draws one layer of
 /// the figure (see <see cref="PelmiFigure.Draw"/>), in the body's frame.</summary>

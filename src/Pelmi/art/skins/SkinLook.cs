@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
 
-namespace Pelmi;
+namespace Pelmi.Art.Skins;
 
 /// <summary>What the top of the dumpling looks like where its two halves were pinched together.</summary>
 internal enum SeamKind { Crimp, Rivets, None }

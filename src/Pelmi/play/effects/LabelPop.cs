@@ -1,7 +1,8 @@
 using System.Numerics;
-using Pelmi.Engine;
+using Pelmi.Engine.Core;
+using Pelmi.Engine.Ui;
 
-namespace Pelmi;
+namespace Pelmi.Play.Effects;
 
 /// <summary>
 /// A score label that pops when a point lands: its scale rises quickly and settles back to 1, and it
