@@ -18,7 +18,7 @@ namespace Pelmi;
 /// The three app-wide managers are spawned by the launcher and register themselves here: the first
 /// of each kind takes the slot, a later copy destroys its own object.
 /// </summary>
-public sealed class AppServices
+internal sealed class AppServices
 {
     public AppServices(Runtime runtime, Options options, Paths paths, IPreferenceStore store, IAnalytics analytics, ServicePlatform platform)
     {

@@ -10,7 +10,7 @@ using Pelmi.Services;
 namespace Pelmi;
 
 /// <summary>Parsed command line. Unknown options and bad values are errors (exit code 2).</summary>
-public sealed class Options
+internal sealed class Options
 {
     public string? DataDir;
     public int? Seed;
@@ -177,7 +177,7 @@ public sealed class Options
 }
 
 /// <summary>Scripted input: "FRAME tap X Y" (reference pixels, origin top-left) or "FRAME key NAME", one a line.</summary>
-public sealed class InputScript
+internal sealed class InputScript
 {
     public readonly struct Event
     {

@@ -9,7 +9,7 @@ namespace Pelmi;
 
 /// <summary>The JSON picture of a running game for tests and tools: every active object and the game state
 /// (<see cref="State"/>).</summary>
-public static class Dump
+internal static class Dump
 {
     public static string ToJson(Runtime rt)
     {

@@ -11,7 +11,7 @@ using Pelmi.World;
 namespace Pelmi;
 
 /// <summary>Builds a running game: files, log, stored values, services and scenes.</summary>
-public static class GameApp
+internal static class GameApp
 {
     /// <summary>Make the game: files, log, stored values, services and scenes, all in this one place.
     /// The services are held by the returned runtime's <see cref="AppServices"/> and handed to every

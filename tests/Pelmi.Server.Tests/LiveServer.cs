@@ -15,7 +15,7 @@ namespace Pelmi.Server.Tests;
 
 /// <summary>A real server on a free port of 127.0.0.1 with a SQLite file in a folder of its own,
 /// and a client for it. Every line the server logs is kept, to be searched for secrets.</summary>
-public sealed class LiveServer : IAsyncDisposable
+internal sealed class LiveServer : IAsyncDisposable
 {
     public WebApplication App { get; }
     public HttpClient Http { get; }
@@ -118,7 +118,7 @@ public sealed class LiveServer : IAsyncDisposable
 }
 
 /// <summary>The recorded runs the tests send: real runs of the game, kept beside the tests.</summary>
-public static class Runs
+internal static class Runs
 {
     public static string Text(string file) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Replays", file));
     public static ReplayFile Parse(string file) => ReplayFile.Parse(Text(file));

@@ -5,7 +5,7 @@ using System.Text;
 namespace Pelmi.Server.Tests;
 
 /// <summary>The server as its own process (<c>dotnet Pelmi.Server.dll</c>) on a free port of 127.0.0.1.</summary>
-public sealed class ServerProcess : IDisposable
+internal sealed class ServerProcess : IDisposable
 {
     readonly Process process;
     public HttpClient Http { get; }

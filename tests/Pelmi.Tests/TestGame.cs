@@ -8,7 +8,7 @@ using Pelmi.State;
 namespace Pelmi.Tests;
 
 /// <summary>A headless game for tests: a runtime with an in-memory (or given) store and the game's scenes.</summary>
-public sealed class TestGame
+internal sealed class TestGame
 {
     public Runtime Rt { get; }
     public HeadlessHost Host { get; }
@@ -49,7 +49,7 @@ public sealed class TestGame
     }
 }
 
-public sealed class RecordingAnalytics : IAnalytics
+internal sealed class RecordingAnalytics : IAnalytics
 {
     public int Status { get; set; }
     public List<string> Events { get; } = new();

@@ -10,7 +10,7 @@ namespace Pelmi.Art;
 /// little Pelmi peeking over the last letter. Letters are built from boxes and slanted quads on a
 /// grid of cells, so they keep the hard-edged, candy-coloured look of the obstacles.
 /// </summary>
-public sealed class Logo : Picture
+internal sealed class Logo : Picture
 {
     public static readonly Logo Instance = new();
 

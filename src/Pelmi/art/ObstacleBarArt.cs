@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A straight bar along x, centred on its origin, with small light spikes on both long edges and
 /// a dark outline round it all.</summary>
-public sealed class ObstacleBarArt : Picture
+internal sealed class ObstacleBarArt : Picture
 {
     /// <summary>Spacing of the edge spikes along the bar, in bar thicknesses.</summary>
     public const float ToothSpacing = 1.5f;

@@ -7,7 +7,7 @@ namespace Pelmi.Art;
 /// <summary>A circular saw: a disc in the tint with a darker ring, light hooked teeth outlined in dark
 /// (so every hue reads on dark and light backgrounds alike), a steel hub. It spins as it is drawn;
 /// nothing turns the blade object itself.</summary>
-public sealed class ObstacleBladeArt : Picture
+internal sealed class ObstacleBladeArt : Picture
 {
     public const int ToothCount = 12;
     public const float SpinDegreesPerSecond = -540f;

@@ -5,7 +5,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.Art;
 
 /// <summary>A five-pointed gold star that twinkles; stars next to each other twinkle out of step.</summary>
-public sealed class ObstacleStarArt : Picture
+internal sealed class ObstacleStarArt : Picture
 {
     public const float TwinkleRate = 4.5f;
     public const float TwinkleDepth = 0.12f;
@@ -61,7 +61,7 @@ public sealed class ObstacleStarArt : Picture
 }
 
 /// <summary>The finish line: a checkered band across the shaft.</summary>
-public sealed class ObstacleFinishLineArt : Picture
+internal sealed class ObstacleFinishLineArt : Picture
 {
     public ObstacleFinishLineArt(float width, float height, int rows) { Width = width; Height = height; Rows = rows; }
     public float Width { get; }

@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A pendulum arm: a rod one unit long along y, centred on its origin. The pendulum stretches
 /// it in y to reach from the pivot to the bob, so its width stays as drawn.</summary>
-public sealed class ObstaclePendulumArmArt : Picture
+internal sealed class ObstaclePendulumArmArt : Picture
 {
     public ObstaclePendulumArmArt(float width) { Width = width; }
     public float Width { get; }
@@ -22,7 +22,7 @@ public sealed class ObstaclePendulumArmArt : Picture
 }
 
 /// <summary>The heavy spiked bob at the end of a pendulum arm.</summary>
-public sealed class ObstacleSpikeBallArt : Picture
+internal sealed class ObstacleSpikeBallArt : Picture
 {
     public const int SpikeCount = 10;
     public ObstacleSpikeBallArt(float radius) { Radius = radius; }
@@ -34,7 +34,7 @@ public sealed class ObstacleSpikeBallArt : Picture
 }
 
 /// <summary>The mark at a pendulum's pivot: a steel ring with a bolt.</summary>
-public sealed class ObstaclePivotArt : Picture
+internal sealed class ObstaclePivotArt : Picture
 {
     public ObstaclePivotArt(float radius) { Radius = radius; }
     public float Radius { get; }

@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A strip of spikes along a side wall: a thin base on the wall side, teeth pointing into the
 /// shaft. <see cref="Inward"/> is +1 when the teeth point to +x (the left wall).</summary>
-public sealed class ObstacleSpikeStripArt : Picture
+internal sealed class ObstacleSpikeStripArt : Picture
 {
     public const float ToothPitch = 0.5f;
 
@@ -36,7 +36,7 @@ public sealed class ObstacleSpikeStripArt : Picture
 
 /// <summary>A spiked wall that slides in from the side: a long block behind a spiked tip at the origin.
 /// <see cref="Outward"/> is +1 when the block extends to +x (the right wall).</summary>
-public sealed class ObstacleMovingWallArt : Picture
+internal sealed class ObstacleMovingWallArt : Picture
 {
     public ObstacleMovingWallArt(float length, float thickness, float tipLength, int outward)
     { Length = length; Thickness = thickness; TipLength = tipLength; Outward = outward; }

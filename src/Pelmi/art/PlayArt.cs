@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A side wall of one screen: slate blocks from the screen edge to the wall's face.
 /// Drawn 20 units tall around its centre so the screens' walls join seamlessly.</summary>
-public sealed class WallPicture : Picture
+internal sealed class WallPicture : Picture
 {
     /// <summary>+1 for the left wall (its face is towards +x), −1 for the right wall.</summary>
     public WallPicture(int inward, float faceInset, float height) { Inward = inward; FaceInset = faceInset; Height = height; }
@@ -45,7 +45,7 @@ public sealed class WallPicture : Picture
 }
 
 /// <summary>The soft shadow the walls cast on the shaft, carried by the camera so it never scrolls.</summary>
-public sealed class WallShadePicture : Picture
+internal sealed class WallShadePicture : Picture
 {
     /// <summary><paramref name="faceOffset"/>: the wall's face from this strip's centre line, towards the shaft.</summary>
     public WallShadePicture(int inward, float faceOffset, float halfHeight) { Inward = inward; FaceOffset = faceOffset; HalfHeight = halfHeight; }
@@ -67,7 +67,7 @@ public sealed class WallShadePicture : Picture
 }
 
 /// <summary>The puff under Pelmi's feet at a jump.</summary>
-public sealed class PuffPicture : Picture
+internal sealed class PuffPicture : Picture
 {
     public override Vector2 Size => new(1.2f, 0.8f);
 

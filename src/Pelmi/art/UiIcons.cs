@@ -7,7 +7,7 @@ namespace Pelmi.Art;
 
 /// <summary>The small symbols of the screens' buttons and labels. Each draws in a 2 × 2 square around
 /// its origin; white parts take the tint, so one icon serves in several colours.</summary>
-public sealed class UiIcon : Picture
+internal sealed class UiIcon : Picture
 {
     public enum Kind
     {
@@ -171,7 +171,7 @@ public sealed class UiIcon : Picture
 
 /// <summary>The mode emblems of the retry screen, drawn in white for the mode's tint: Jump (a leap
 /// from wall to wall), Bounce (zigzag between the walls), Kill (a target over a climber).</summary>
-public sealed class UiModeEmblem : Picture
+internal sealed class UiModeEmblem : Picture
 {
     public enum Mode { Jump, Bounce, Kill }
 
@@ -241,7 +241,7 @@ public sealed class UiModeEmblem : Picture
 }
 
 /// <summary>Another picture drawn in a fixed colour (the blue and the green cup of the level screen).</summary>
-public sealed class TintedPicture : Picture
+internal sealed class TintedPicture : Picture
 {
     public TintedPicture(Picture inner, Color color) { Inner = inner; Tint = color; }
     public Picture Inner { get; }
@@ -251,7 +251,7 @@ public sealed class TintedPicture : Picture
 }
 
 /// <summary>The outline of a rounded rectangle, for marking a chosen card without covering it.</summary>
-public sealed class UiFrame : Picture
+internal sealed class UiFrame : Picture
 {
     public UiFrame(float width, float height, float radius, float thickness) { W = width; H = height; R = radius; T = thickness; }
     public float W { get; }

@@ -6,7 +6,7 @@ namespace Pelmi.Core;
 /// They are for whoever reads the log; nothing on screen depends on them. Faults, refusals and
 /// saves are logged where they happen, in their own words.
 /// </summary>
-public static class DebugLines
+internal static class DebugLines
 {
     // Game state and scene flow.
     public const string LevelString = "LevelString ";

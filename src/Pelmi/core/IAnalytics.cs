@@ -2,7 +2,7 @@ namespace Pelmi.Core;
 
 /// <summary>The analytics platform: an asynchronous availability check, a collection switch and events
 /// with one named integer parameter.</summary>
-public interface IAnalytics
+internal interface IAnalytics
 {
     /// <summary>Check availability; <paramref name="onStatus"/> gets 0 when available (it may run on a worker thread).</summary>
     void CheckAndFixDependenciesAsync(Action<int> onStatus);

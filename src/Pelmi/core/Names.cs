@@ -4,7 +4,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.Core;
 
 /// <summary>Scene ids: what the catalogue registers each scene under and what a scene change names.</summary>
-public static class SceneNames
+internal static class SceneNames
 {
     public const string Menu = "menuScene";
     public const string Jump = "jumpScene";
@@ -18,7 +18,7 @@ public static class SceneNames
 }
 
 /// <summary>Object tags. Contacts are decided by the other object's tag, so every creator tags by these.</summary>
-public static class Tags
+internal static class Tags
 {
     public const string Player = "Player";
     public const string MainCamera = Camera.MainTag;
@@ -31,7 +31,7 @@ public static class Tags
 }
 
 /// <summary>Names the game looks objects up by, so the creator and the finder agree.</summary>
-public static class ObjectNames
+internal static class ObjectNames
 {
     /// <summary>The empty object holding everything made for one screen; destroying it clears the screen.</summary>
     public const string SpikeSet = "spikeSet";
@@ -49,7 +49,7 @@ public enum PhysicsLayers : uint
     ScoreLine = 1u << 11,
 }
 
-public static class PhysicsLayerIndex
+internal static class PhysicsLayerIndex
 {
     /// <summary>The layer number an object carries for a single layer bit.</summary>
     public static int Index(this PhysicsLayers layer)

@@ -4,7 +4,7 @@ namespace Pelmi.Core;
 
 /// <summary>Decimal texts of small numbers, made once each, so counters that change every frame do not
 /// make a new string every frame.</summary>
-public static class NumberText
+internal static class NumberText
 {
     const int Cached = 10000;
 

@@ -2,7 +2,7 @@ using Pelmi.Engine.Core;
 namespace Pelmi.Core;
 
 /// <summary>Where the game keeps its files. <c>--data-dir DIR</c> puts all of them under DIR.</summary>
-public sealed class Paths
+internal sealed class Paths
 {
     public string DataDir { get; init; } = "";
     public string LogDir { get; init; } = "";

@@ -15,7 +15,7 @@ namespace Pelmi.Desktop;
 /// It needs a window for the drawing (a hidden one; xvfb-run gives one on a machine without a screen). The
 /// tile is drawn four times as big and averaged down, which gives smooth edges; the corners stay transparent.
 /// </summary>
-public static class AppIcon
+internal static class AppIcon
 {
     public const int MinSize = 16, MaxSize = 1024;
     /// <summary>Drawn this many times as big in each direction, then averaged down.</summary>

@@ -2,7 +2,7 @@ namespace Pelmi.Desktop;
 
 /// <summary>Puts Pelmi into the desktop's menu for this user (XDG paths under ~/.local/share) and takes it out again.
 /// The package folder holds the icons as icons/pelmi-SIZE.png beside the program.</summary>
-public static class DesktopEntry
+internal static class DesktopEntry
 {
     public static readonly int[] IconSizes = { 64, 128, 256, 512 };
     public const string AppId = "pelmi";

@@ -21,7 +21,7 @@ namespace Pelmi.KillMode;
 /// goes up high whenever none is left, for the climbers to collect; the first Pelmi out over the
 /// top edge loses the run.
 /// </summary>
-public class killModeWorldScript : Component
+internal class killModeWorldScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -15,7 +15,7 @@ namespace Pelmi.KillMode;
 /// a random skin and collects every star it passes through. The world controller kills it on a
 /// tap and freezes it (kinematic body) when the run is lost.
 /// </summary>
-public class killPelmiManager : Component
+internal class killPelmiManager : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

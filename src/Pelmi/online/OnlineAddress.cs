@@ -11,7 +11,7 @@ namespace Pelmi.Online;
 /// <c>"server": "http://127.0.0.1:5080"</c>. None (the default) keeps the game offline; an address
 /// that is not an absolute http or https one is a log line and also means offline.
 /// </summary>
-public static class OnlineAddress
+internal static class OnlineAddress
 {
     /// <summary>The address as a base for the API's paths (ending in "/"), or null with why not.</summary>
     public static Uri? Parse(string? text, out string? problem)

@@ -17,7 +17,7 @@ namespace Pelmi.Online;
 /// growing wait while the server cannot be reached; the screens ask for boards, replays and a name,
 /// and read the answers the workers post. Nothing here ever waits on the network in a frame.
 /// </summary>
-public sealed class OnlineBoards : IDisposable
+internal sealed class OnlineBoards : IDisposable
 {
     public const string FolderName = "online";
     public const int TopRows = 10;

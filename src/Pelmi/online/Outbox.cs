@@ -10,7 +10,7 @@ namespace Pelmi.Online;
 /// any moment loses none. A run the server refuses for good is moved to <c>online/refused</c> (the
 /// newest few are kept there, for the curious); it is never sent again.
 /// </summary>
-public sealed class Outbox
+internal sealed class Outbox
 {
     public const string FolderName = "outbox";
     public const string RefusedFolderName = "refused";

@@ -9,7 +9,7 @@ namespace Pelmi.Online;
 /// server they belong to. Kept in <c>online/player.json</c>, readable by the player alone; the token
 /// is a secret and never goes into the log.
 /// </summary>
-public sealed record PlayerIdentity(string Server, string Id, string Name, string Token)
+internal sealed record PlayerIdentity(string Server, string Id, string Name, string Token)
 {
     public const string FileName = "player.json";
     const int Cap = 16 * 1024;

@@ -7,7 +7,7 @@ namespace Pelmi.World;
 
 // Bar patterns: still, sliding, shuttling, turning and rocking bars, some with blades,
 // blade pendulums or a double pendulum. Positions are offsets from the set origin in W and H.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     public void makeBarsTwoHorizontalStillOnContinent(float hue) => PlaceBarsTwoHorizontalStillOnContinent(CurrentSet(hue));
 
@@ -579,7 +579,7 @@ public partial class worldGenerator
     }
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     static partial void RegisterBarPatterns()
     {

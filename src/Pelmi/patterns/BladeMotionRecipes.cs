@@ -8,7 +8,7 @@ namespace Pelmi.World;
 // turned into a world position only where it goes into a motion component's arrays or centre.
 // In the pattern files each named pattern makeX is an entry over its PlaceX form, which takes the
 // set it fills and reads W, H, speeds and hue from it alone.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     const int ellipsePointCount = 61;
 

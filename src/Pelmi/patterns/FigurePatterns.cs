@@ -7,7 +7,7 @@ namespace Pelmi.World;
 // Figure patterns: letters, skulls, a zigzag, stick figures split over a body and a face screen.
 // All tint with hue 0. Most strokes are segment pairs: two blades easing along one segment from
 // opposite ends, so they cross at its midpoint at the same moments.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     public void makeDLetter() => PlaceDLetter(CurrentSet());
 
@@ -205,7 +205,7 @@ public partial class worldGenerator
     }
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     static partial void RegisterFigurePatterns()
     {

@@ -8,7 +8,7 @@ namespace Pelmi.World;
 
 // Pendulum and side-wall patterns. p is zeroEightWidth, h = 1.33 p the long arm;
 // a₁ makes the long arm point at the spot p aside and h below its pivot, a₂ is 45 degrees.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     const float longArmFactor = 1.33f;
 
@@ -387,7 +387,7 @@ public partial class worldGenerator
     }
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     static partial void RegisterPendulumAndWallPatterns()
     {

@@ -5,7 +5,7 @@ namespace Pelmi.World;
 
 // Blade patterns whose blades stand still or travel between fixed points: segments, closed
 // polygons and eased shuttles.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     // Height of an equilateral triangle per unit of side.
     const float triangleHeightPerSide = 0.86602545f;
@@ -530,7 +530,7 @@ public partial class worldGenerator
     void SpawnExplicitlyStillBlade(in SetContext set, Vector2 p) => SpawnStillBlade(set, p, 0f).bladePath = bladeMovement.pathType.none;
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     static partial void RegisterPointPathBladePatterns()
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pelmi.World;
 
 // Single-blade building blocks and the blade patterns whose blades turn on circles and ellipses.
-public partial class worldGenerator
+internal partial class worldGenerator
 {
     // ---- building blocks --------------------------------------------------------------------
 
@@ -441,7 +441,7 @@ public partial class worldGenerator
     }
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     static partial void RegisterRotatingBladePatterns()
     {

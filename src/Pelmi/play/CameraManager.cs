@@ -9,7 +9,7 @@ namespace Pelmi.Play;
 /// Moves the play camera up after Pelmi, never down, holding him a fixed distance below the
 /// centre of the view while he climbs. The player controller stops it at the finish line.
 /// </summary>
-public class CameraManager : Component
+internal class CameraManager : Component
 {
     public delegate void FollowTargetDelegate();
 

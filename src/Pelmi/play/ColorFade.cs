@@ -10,7 +10,7 @@ namespace Pelmi.Play;
 /// from its update hook; two fields instead of a routine, so a colour change costs no garbage.
 /// The endless runs, Kill mode and the tutorial all fade this way.
 /// </summary>
-public struct ColorFade
+internal struct ColorFade
 {
     public const int Steps = 5;
     public const float StepSeconds = 0.04f;

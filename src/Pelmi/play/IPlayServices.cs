@@ -5,7 +5,7 @@ namespace Pelmi.Play;
 /// The platform services a run asks for: is a rewarded video ready, is the player signed in, and
 /// the score and achievement reports. The game hands the facade's (tests hand their own).
 /// </summary>
-public interface IPlayServices
+internal interface IPlayServices
 {
     bool videoAdIsAvailable();
     bool isSignedIn();
@@ -21,7 +21,7 @@ public interface IPlayServices
 }
 
 /// <summary>The platform-services facade as a run sees it: without a facade no video is ready and nobody is signed in.</summary>
-public sealed class FacadePlayServices : IPlayServices
+internal sealed class FacadePlayServices : IPlayServices
 {
     readonly AppServices app;
     public FacadePlayServices(AppServices app) => this.app = app;
@@ -41,7 +41,7 @@ public sealed class FacadePlayServices : IPlayServices
 /// The level timer as the run manager and the player controller drive it: the countdown itself
 /// lives on the timer label's object.
 /// </summary>
-public interface ILevelTimer
+internal interface ILevelTimer
 {
     float initialTime { get; set; }
     float timeLeft { get; set; }

@@ -7,7 +7,7 @@ namespace Pelmi.Play;
 /// What the scroller needs from the obstacle generator: the switch to challenge requests and the
 /// four requests, each told the set to fill and its origin (the world position of the screen's centre).
 /// </summary>
-public interface IWorldGenerator
+internal interface IWorldGenerator
 {
     /// <summary>Challenge requests spawn no stars; the scroller sets this before each of them.</summary>
     void setChallengeRequests();

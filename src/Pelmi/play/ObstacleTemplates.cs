@@ -15,7 +15,7 @@ namespace Pelmi.Play;
 /// double bars) draw with <see cref="SpikeMaterial"/> when the play scene provides one, so they
 /// follow the run's colour drift.
 /// </summary>
-public sealed class ObstacleTemplates
+internal sealed class ObstacleTemplates
 {
     // Sizes at scale 1, in world units. The bar lengths are what the generator's scaling expects.
     public const float BigBarLength = worldGenerator.BigBarLength;

@@ -13,7 +13,7 @@ namespace Pelmi.Play;
 /// the vertical speed, a slide is held at constant speed, and he turns round by mirroring the model's
 /// holder about the vertical axis. The controllers keep their own state and decide when each happens.
 /// </summary>
-public static class PelmiBody
+internal static class PelmiBody
 {
     /// <summary>Gravity factor while he is in the air.</summary>
     public const float AirGravityScale = 5f;

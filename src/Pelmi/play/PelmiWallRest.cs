@@ -16,7 +16,7 @@ namespace Pelmi.Play;
 /// Only the drawing moves: the body stays where the physics has it. On the character's model, whose
 /// parent turns to face the way he looks; the shaft is centred on x = 0 with its walls at the view's edges.
 /// </summary>
-public sealed class PelmiWallRest : Component
+internal sealed class PelmiWallRest : Component
 {
     /// <summary>The wall's solid face, measured from the screen edge into the shaft.</summary>
     public float wallFaceInset;

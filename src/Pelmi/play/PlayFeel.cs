@@ -16,7 +16,7 @@ namespace Pelmi.Play;
 /// effects run on scaled time (a pause holds them) and use no random numbers of the game's.
 /// With "Reduce motion" on there is no shake, flash, squash or stretch.
 /// </summary>
-public sealed class PlayFeel : Component
+internal sealed class PlayFeel : Component
 {
     public const float ShakeSeconds = 0.32f;
     /// <summary>How far the picture moves at the start of a shake, in world units.</summary>
@@ -185,7 +185,7 @@ public sealed class PlayFeel : Component
 }
 
 /// <summary>The death flash: a bright disc and ring at the point of the hit, drawn in world units.</summary>
-public sealed class FlashRenderer : Renderer
+internal sealed class FlashRenderer : Renderer
 {
     internal PlayFeel feel = null!;
 

@@ -8,7 +8,7 @@ namespace Pelmi.Play;
 /// and the generator beside it. Made by the scene's builder, handed to the components that need
 /// them, and ended with the scene.
 /// </summary>
-public sealed class PlayScope : SceneComponent
+internal sealed class PlayScope : SceneComponent
 {
     public PlayScope(localGameManager run, PlayerManager player, scrollStuffScript scroller)
     {

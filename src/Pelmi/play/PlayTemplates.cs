@@ -16,7 +16,7 @@ namespace Pelmi.Play;
 /// two walls. The art is <see cref="PelmiSkins"/> and <see cref="ShaftBackgrounds"/>, drawn at its own scale. Made per scene, because the player controller sets a tint on a death particle
 /// template and parallel games must not share that.
 /// </summary>
-public sealed class PlayTemplates
+internal sealed class PlayTemplates
 {
     /// <summary>Pelmi's collision circle: a little inside the drawing, so grazes are forgiven.</summary>
     public const float PelmiRadius = 0.34f;

@@ -17,7 +17,7 @@ namespace Pelmi.Play;
 /// reacts to every contact and ends the run, by death (with one second chance) or by a win.
 /// Both modes share it; only the tap handler differs.
 /// </summary>
-public class PlayerManager : Component
+internal class PlayerManager : Component
 {
 
     public delegate void CheckForInput();

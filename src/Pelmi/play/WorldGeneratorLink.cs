@@ -8,7 +8,7 @@ namespace Pelmi.Play;
 /// <summary>
 /// Puts the obstacle generator beside the scroller and passes the scroller's requests on to it.
 /// </summary>
-public sealed class WorldGeneratorLink : IWorldGenerator
+internal sealed class WorldGeneratorLink : IWorldGenerator
 {
     readonly worldGenerator generator;
 

@@ -3,7 +3,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Play;
 
 /// <summary>Puts the chosen background picture behind a screen's controls.</summary>
-public class backgroundScript : Component
+internal class backgroundScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder.</summary>
     public AppServices app = null!;

@@ -3,7 +3,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Play;
 
 /// <summary>A death particle: gone 1.5 s after it is thrown out.</summary>
-public class ballScript : Component
+internal class ballScript : Component
 {
     public const float Lifetime = 1.5f;
 

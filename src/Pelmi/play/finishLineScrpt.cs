@@ -6,7 +6,7 @@ using Pelmi.Engine.Physics;
 namespace Pelmi.Play;
 
 /// <summary>Notes in the log when something crosses the finish line; the win is Pelmi's to handle.</summary>
-public class finishLineScrpt : Component
+internal class finishLineScrpt : Component
 {
     protected override void OnTriggerBegin(Collider other)
     {

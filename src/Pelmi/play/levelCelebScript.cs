@@ -5,7 +5,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Play;
 
 /// <summary>The level celebration; the confetti itself is the particle emitter beside it.</summary>
-public class levelCelebScript : Component
+internal class levelCelebScript : Component
 {
     protected override void OnFirstFrame() => Log.Debug(DebugLines.CelebrationStarted);
 }

@@ -16,7 +16,7 @@ namespace Pelmi.Play;
 /// the pause screen, and the links to the level timer and the scroller. It never decides when
 /// the run ends; the player controller does.
 /// </summary>
-public class localGameManager : Component, IContinueTarget
+internal class localGameManager : Component, IContinueTarget
 {
     public GameObject scrollStuff = null!;
 

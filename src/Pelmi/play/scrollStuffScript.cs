@@ -13,7 +13,7 @@ namespace Pelmi.Play;
 /// one, the lowest screen moves above it, loses its obstacle set and gets a new one from the
 /// generator. In challenge levels the sets come one by one from the level file.
 /// </summary>
-public class scrollStuffScript : Component
+internal class scrollStuffScript : Component
 {
     /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
     public AppServices app = null!;

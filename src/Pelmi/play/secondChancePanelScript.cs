@@ -12,7 +12,7 @@ namespace Pelmi.Play;
 /// The offer after a death: five seconds to watch a rewarded video and go on, or give up. The
 /// ring empties as the offer runs out and the video button breathes to draw the eye.
 /// </summary>
-public class secondChancePanelScript : Component
+internal class secondChancePanelScript : Component
 {
     /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
     public AppServices app = null!;

@@ -8,7 +8,7 @@ namespace Pelmi.Play;
 /// <summary>A puff that blows away by itself: the jump puff (gone a few frames after it appears) and
 /// Kill mode's puff where a climber died (gone once its particles have blown away). Puffs are kept
 /// and shown again (a <see cref="PuffPool"/>), so a jump or a kill costs no new objects.</summary>
-public class smokeParticleScript : Component
+internal class smokeParticleScript : Component
 {
     /// <summary>How long a jump puff shows.</summary>
     public const float Lifetime = 0.05f;
@@ -46,7 +46,7 @@ public class smokeParticleScript : Component
 
 /// <summary>Puffs that blow away by themselves (jump puffs, Kill mode's death puffs): one that has
 /// faded is shown again, else a new one is made.</summary>
-public sealed class PuffPool
+internal sealed class PuffPool
 {
     readonly List<GameObject> puffs = new(4);
 

@@ -10,7 +10,7 @@ namespace Pelmi.Play;
 /// The countdown of a timed challenge level: shows the time left, turns red in the last seconds,
 /// and kills Pelmi when the time is up. It waits (timeStop) until Pelmi's first tap.
 /// </summary>
-public class timerLabelScript : Component, ILevelTimer
+internal class timerLabelScript : Component, ILevelTimer
 {
     /// <summary>The game's services and the parts of this play scene; handed in by the scene's builder.</summary>
     public AppServices app = null!;

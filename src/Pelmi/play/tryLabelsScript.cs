@@ -3,7 +3,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Play;
 
 /// <summary>Shows a "try it" badge on each mode whose best score is still 0 or 1.</summary>
-public class tryLabelsScript : Component
+internal class tryLabelsScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder.</summary>
     public AppServices app = null!;

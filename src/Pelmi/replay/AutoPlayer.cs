@@ -15,7 +15,7 @@ namespace Pelmi.Replay;
 /// stays clearest. It feeds its taps like a finger would, before the frame, so a run it plays is an
 /// ordinary run.
 /// </summary>
-public sealed class AutoPlayer
+internal sealed class AutoPlayer
 {
     /// <summary>Room kept around Pelmi's circle on the next frames, in world units.</summary>
     public float Margin { get; set; } = 0.05f;

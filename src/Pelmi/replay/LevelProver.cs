@@ -18,7 +18,7 @@ namespace Pelmi.Replay;
 /// many taps and runs. Each proof is played back in a fresh runtime before it counts: what is kept
 /// is a run anyone can watch.
 /// </summary>
-public static class LevelProver
+internal static class LevelProver
 {
     /// <summary>No level takes this long (two minutes of play).</summary>
     public const int MaxFrames = 60 * 120;

@@ -16,7 +16,7 @@ namespace Pelmi.Replay;
 /// mind. Each failure near the same place rewinds further back, so a trap laid seconds before the
 /// death is left by another way in.
 /// </summary>
-public sealed class LevelSearch
+internal sealed class LevelSearch
 {
     readonly Mode mode;
     readonly int level;

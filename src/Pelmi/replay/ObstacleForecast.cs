@@ -15,7 +15,7 @@ namespace Pelmi.Replay;
 /// the live objects and putting every field and transform back exactly as it was. Nothing else of
 /// the game runs meanwhile (no physics, no contacts), so the run itself is left untouched.
 /// </summary>
-public sealed class ObstacleForecast
+internal sealed class ObstacleForecast
 {
     /// <summary>One deadly shape at one frame: a convex polygon (3 or 4 corners) grown by a radius, or a circle.</summary>
     public struct Shape

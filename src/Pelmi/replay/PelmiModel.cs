@@ -14,7 +14,7 @@ namespace Pelmi.Replay;
 /// one-step force, the landing on a wall), then the frame's tap. It follows the real run closely,
 /// not to the last bit; the autoplayer keeps a margin and the real run has the last word.
 /// </summary>
-public struct PelmiModel
+internal struct PelmiModel
 {
     public Vector2 Pos, Vel, Pending;
     public float GravityScale;

@@ -8,7 +8,7 @@ namespace Pelmi.Replay;
 
 /// <summary>The small "REPLAY" label in a corner of a replay being watched; it says when the replay
 /// is paused or sped up. It takes no taps, so the recorded ones land where they did.</summary>
-public sealed class ReplayBadge : Component
+internal sealed class ReplayBadge : Component
 {
     public const string Text = "REPLAY";
     public const string PausedText = Text + " (paused)";

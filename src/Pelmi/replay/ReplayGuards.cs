@@ -10,7 +10,7 @@ namespace Pelmi.Replay;
 /// replay is watched it is a read-only overlay: reads come from the real store (or from what the
 /// replay set, or wrote during the watch), and writes stay in memory and are forgotten afterwards.
 /// </summary>
-public sealed class GuardedPreferenceStore : IPreferenceStore
+internal sealed class GuardedPreferenceStore : IPreferenceStore
 {
     readonly Dictionary<string, int?> overlay = new(StringComparer.Ordinal);   // null: deleted in the overlay
 
@@ -60,7 +60,7 @@ public sealed class GuardedPreferenceStore : IPreferenceStore
 }
 
 /// <summary>Analytics that say nothing while a replay is watched.</summary>
-public sealed class GuardedAnalytics : IAnalytics
+internal sealed class GuardedAnalytics : IAnalytics
 {
     readonly ReplayGuard guard;
     public GuardedAnalytics(IAnalytics inner, ReplayGuard guard) { Inner = inner; this.guard = guard; }
@@ -78,7 +78,7 @@ public sealed class GuardedAnalytics : IAnalytics
 /// the runtime's preference store and analytics are wrapped before the first scene, and the local
 /// game services drop their reports while it lasts.
 /// </summary>
-public sealed class ReplayGuard
+internal sealed class ReplayGuard
 {
     public bool Watching { get; private set; }
     public GuardedPreferenceStore? Store { get; private set; }

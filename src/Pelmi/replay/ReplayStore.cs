@@ -11,7 +11,7 @@ namespace Pelmi.Replay;
 /// The replays kept in the data folder: the last run and the best run of each endless mode and of
 /// each challenge level, and nothing else ("replays/last-jump.json", "replays/best-bounce-level-07.json").
 /// </summary>
-public sealed class ReplayStore
+internal sealed class ReplayStore
 {
     public const string FolderName = "replays";
 

@@ -20,7 +20,7 @@ namespace Pelmi.Replay;
 /// real duration and the input that reached it are kept, until the scene is left for another.
 /// Watching a replay feeds its frames instead of the player's, behind stand-ins that store nothing.
 /// </summary>
-public sealed class ReplaySystem
+internal sealed class ReplaySystem
 {
     /// <summary>Frames of a run are kept in blocks this large, so recording allocates nothing per frame.</summary>
     /// <summary>Eighteen minutes of frames, some sixteen thousand taps or focus changes, four thousand keys.</summary>
@@ -476,7 +476,7 @@ public sealed class ReplaySystem
 }
 
 /// <summary>Where a replay being played has got to.</summary>
-public sealed class ReplayPlayer
+internal sealed class ReplayPlayer
 {
     public ReplayPlayer(ReplayFile file, bool window) { File = file; Window = window; }
     public ReplayFile File { get; }

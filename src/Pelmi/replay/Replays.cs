@@ -6,7 +6,7 @@ namespace Pelmi.Replay;
 
 /// <summary>What the screens use of replays: watch one, and find the last or the best run of a
 /// mode (and level) in the data folder. Null when there is none, or it cannot be read.</summary>
-public static class Replays
+internal static class Replays
 {
     static ReplaySystem? System => ReplaySystem.For(Runtime.CurrentOrNull);
 

@@ -8,7 +8,7 @@ namespace Pelmi.Replay;
 /// where a run died and a little along the way there, so that a run rewound to an earlier frame
 /// tries another way instead of the one that failed.
 /// </summary>
-public sealed class RunMemory
+internal sealed class RunMemory
 {
     /// <summary>Points further than this from Pelmi cost nothing.</summary>
     public const float Radius = 0.9f;

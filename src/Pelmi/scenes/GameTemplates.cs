@@ -6,7 +6,7 @@ namespace Pelmi.Scenes;
 
 /// <summary>The app-wide manager templates that every launcher spawns when they do not exist yet; each
 /// copy is handed the game's services before its creation hook runs.</summary>
-public static class GameTemplates
+internal static class GameTemplates
 {
     public static Template GameManager(AppServices app) => new("globalGameManager", () =>
     {

@@ -13,7 +13,7 @@ namespace Pelmi.Scenes;
 
 /// <summary>The tutorial scene: the three-screen shaft with its generator, Pelmi playing by himself,
 /// the camera following him, the captions, the hand and touch hints, pause and back.</summary>
-public static class InstructionsScene
+internal static class InstructionsScene
 {
     public const string Name = SceneNames.Instructions;
 

@@ -13,7 +13,7 @@ namespace Pelmi.Scenes;
 
 /// <summary>The Kill mode scene: a still camera on the shaft, the two walls, the climbers' template,
 /// the star row's template, the score, the pause button and panel, and the instructions.</summary>
-public static class KillModeScene
+internal static class KillModeScene
 {
     public const string Name = SceneNames.KillMode;
 

@@ -13,7 +13,7 @@ namespace Pelmi.Scenes;
 
 /// <summary>"levelSelectionScene": the cup of the chosen kind, a grid of the 20 levels (coloured by
 /// level, locked or numbered, with the bonus marks) and the way back to the menu.</summary>
-public static class LevelSelectionScene
+internal static class LevelSelectionScene
 {
     public const string Name = SceneNames.LevelSelection;
 

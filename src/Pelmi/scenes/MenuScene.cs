@@ -19,7 +19,7 @@ namespace Pelmi.Scenes;
 /// rating, achievements, the sound switch and how-to, and above them the way into the desktop
 /// settings panel. The chosen background shows behind it all.
 /// </summary>
-public static class MenuScene
+internal static class MenuScene
 {
     public const string Name = SceneNames.Menu;
 

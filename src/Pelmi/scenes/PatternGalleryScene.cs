@@ -14,7 +14,7 @@ namespace Pelmi.Scenes;
 /// "patternGallery": a play screen with its two walls where the obstacle sets of the catalogue are
 /// shown one at a time, for looking at and tuning them.
 /// </summary>
-public static class PatternGalleryScene
+internal static class PatternGalleryScene
 {
     public const string Name = SceneNames.PatternGallery;
 

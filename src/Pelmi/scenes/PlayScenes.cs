@@ -16,7 +16,7 @@ namespace Pelmi.Scenes;
 /// The Jump and Bounce play scenes: one builder, two modes. The values below are the scene
 /// settings the play components read and never set.
 /// </summary>
-public static class PlayScenes
+internal static class PlayScenes
 {
     // ---- physics and feel ------------------------------------------------------------------
     // With the sideways force fixed at 0.24 of the upward one, the shape of a wall-to-wall jump

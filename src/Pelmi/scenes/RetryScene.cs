@@ -16,7 +16,7 @@ namespace Pelmi.Scenes;
 /// result, or the last-level panel), the star balance, the replay or next-level button, the button
 /// that watches the run just played, the menu, leaderboard and share buttons, and the rating request.
 /// </summary>
-public static class RetryScene
+internal static class RetryScene
 {
     public const string Name = SceneNames.Retry;
 

@@ -5,7 +5,7 @@ using Pelmi.Engine.Input;
 namespace Pelmi.Scenes;
 
 /// <summary>Every scene of the game, registered by name.</summary>
-public static class SceneCatalog
+internal static class SceneCatalog
 {
     public static readonly string[] GameScenes =
     {

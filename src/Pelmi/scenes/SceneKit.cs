@@ -9,7 +9,7 @@ namespace Pelmi.Scenes;
 
 /// <summary>Scene set-up shared by the scene builders: the launcher and the camera. The UI builders are
 /// <see cref="UiKit"/>'s.</summary>
-public static class SceneKit
+internal static class SceneKit
 {
     /// <summary>Half-height of the play cameras' view in world units (W = 5.625 at 9:16).</summary>
     public const float PlayCameraSize = 10f;

@@ -11,7 +11,7 @@ namespace Pelmi.Scenes;
 /// <summary>The second-chance panel: a ring that empties, the breathing video button (with the
 /// "clock" that shows the extra time of timed levels), the give-up button and the added-time notice.
 /// Laid out around its own origin, which the play scene puts at the centre of the screen.</summary>
-public static class SecondChancePanelTemplate
+internal static class SecondChancePanelTemplate
 {
     static readonly Color Backdrop = new(0.04f, 0.03f, 0.09f, 0.72f);
     static readonly Color Card = Color.Rgb255(46, 38, 86);

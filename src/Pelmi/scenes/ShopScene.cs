@@ -16,7 +16,7 @@ namespace Pelmi.Scenes;
 /// common ten, then the four rare ones), the backgrounds with the no-background choice, and the
 /// gain-stars button of the rewarded video.
 /// </summary>
-public static class ShopScene
+internal static class ShopScene
 {
     public const string Name = SceneNames.Shop;
 

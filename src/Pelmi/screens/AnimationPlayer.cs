@@ -9,7 +9,7 @@ namespace Pelmi.Screens;
 /// time, and holds the last pose when the clip runs out (at its end going forwards, at 0 going
 /// backwards). Runs on scaled time.
 /// </summary>
-public sealed class AnimationPlayer : Component
+internal sealed class AnimationPlayer : Component
 {
     readonly List<UiClip> clips = new(2);
     UiClip? current;

@@ -11,7 +11,7 @@ namespace Pelmi.Screens;
 /// own just over its screen's, so the buttons beside it cannot cover it; and it hides while something
 /// (a panel, another screen) lies over its button.
 /// </summary>
-public sealed class ButtonNameTag : Component
+internal sealed class ButtonNameTag : Component
 {
     public const float FontSize = 44f;
     const float PillHeight = 70f;

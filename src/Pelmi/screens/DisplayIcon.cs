@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The desktop settings' icon: a display on its stand with the fullscreen corners on its screen.
 /// Drawn like the other UI icons, in a 2 × 2 box around the origin, y up.</summary>
-public sealed class DisplayIcon : Picture
+internal sealed class DisplayIcon : Picture
 {
     public static readonly DisplayIcon Instance = new();
 

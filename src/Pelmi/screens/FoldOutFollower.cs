@@ -6,7 +6,7 @@ namespace Pelmi.Screens;
 /// A button that rides along with the menu's settings fold-out without being one of its own: it
 /// slides out when the fold-out opens and back when it closes, on its own clip at the fold-out's speed.
 /// </summary>
-public sealed class FoldOutFollower : Component
+internal sealed class FoldOutFollower : Component
 {
     public settingsManager? fold;
     public AnimationPlayer? player;

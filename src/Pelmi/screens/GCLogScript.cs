@@ -6,7 +6,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The menu's notice panels: "not logged in" for the leaderboard and achievement buttons, and
 /// the first-launch offer to play the tutorial.</summary>
-public class GCLogScript : Component
+internal class GCLogScript : Component
 {
     public GameObject gameCenterLabel = null!;
     public GameObject textField = null!;

@@ -22,7 +22,7 @@ namespace Pelmi.Screens;
 /// server is asked; a clear line when it cannot be reached. The first time, a small panel asks for the
 /// name the boards show. Rows are built when an answer arrives, never in between.
 /// </summary>
-public sealed class GlobalBoardView : Component
+internal sealed class GlobalBoardView : Component
 {
     public const string UnreachableText = "Cannot reach the leaderboard server";
     public const string UnreachableHint = "Your runs are kept and go up later.\nTap Global to try again.";

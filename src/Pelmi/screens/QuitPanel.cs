@@ -12,7 +12,7 @@ namespace Pelmi.Screens;
 /// holds the focus when it opens: quitting loses nothing, since everything is stored as it changes,
 /// so Escape then Enter is the short way out.
 /// </summary>
-public sealed class QuitPanel : Component
+internal sealed class QuitPanel : Component
 {
     public const string Title = "Quit Pelmi?";
 

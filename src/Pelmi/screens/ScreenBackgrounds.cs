@@ -6,7 +6,7 @@ using Pelmi.Play;
 namespace Pelmi.Screens;
 
 /// <summary>Where the screens get the play art they show: the chosen background and the try badges.</summary>
-public static class ScreenBackgrounds
+internal static class ScreenBackgrounds
 {
     /// <summary>Drawn behind everything else of a screen.</summary>
     public const int SortingOrder = -20;

@@ -14,7 +14,7 @@ namespace Pelmi.Screens;
 /// The fullscreen switch goes through the runtime's <see cref="IWindowControl"/>; with no window
 /// (headless) the switch is greyed out and says so. Escape closes the panel.
 /// </summary>
-public sealed class SettingsPanel : Component
+internal sealed class SettingsPanel : Component
 {
     public GameObject panel = null!;
     public Button fullscreenButton = null!;

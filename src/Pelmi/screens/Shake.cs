@@ -10,7 +10,7 @@ namespace Pelmi.Screens;
 /// what is drawn (its offset is added to the position and taken away again), runs on real time so that
 /// it also plays while the game's time stands still, and keeps still when motion is reduced.
 /// </summary>
-public sealed class Shake : Component
+internal sealed class Shake : Component
 {
     public const float Seconds = 0.3f;
     /// <summary>Largest swing, in reference pixels.</summary>

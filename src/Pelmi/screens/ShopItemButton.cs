@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 /// <summary>What the skin and the background buttons of the shop have in common: the same fields,
 /// the same set-up and the same owned and chosen looks. Only the owned look at set-up and the list
 /// a tap goes to differ.</summary>
-public abstract class ShopItemButton : Component
+internal abstract class ShopItemButton : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -6,7 +6,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The pictures the shop shows for each skin and background: the skins' shop poses and the
 /// backgrounds' thumbnails, from the same art play draws.</summary>
-public static class ShopPictures
+internal static class ShopPictures
 {
     public static Picture[] Skins(int count)
     {

@@ -3,7 +3,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Screens;
 
 /// <summary>The shop scene's controller, which its item lists and buttons act on; ended with the scene.</summary>
-public sealed class ShopScope : SceneComponent
+internal sealed class ShopScope : SceneComponent
 {
     public ShopScope(shopControllerScript controller) => Controller = controller;
 

@@ -12,7 +12,7 @@ namespace Pelmi.Screens;
 /// and fade in <see cref="Life"/> seconds of real time. Its own small generator picks the directions, so
 /// bursts look varied and play out the same in every run.
 /// </summary>
-public sealed class SparkleBurst : UiElement
+internal sealed class SparkleBurst : UiElement
 {
     public const int Count = 18;
     public const float Life = 0.8f;

@@ -5,15 +5,15 @@ using Pelmi.Engine.Storage;
 namespace Pelmi.Screens;
 
 /// <summary>A pose of a UI transform: local position, scale and turn (degrees, clockwise on screen).</summary>
-public readonly record struct UiPose(Vector2 Position, Vector2 Scale, float Rotation = 0f)
+internal readonly record struct UiPose(Vector2 Position, Vector2 Scale, float Rotation = 0f)
 {
     public static UiPose At(float x, float y, float scale = 1f, float rotation = 0f) => new(new Vector2(x, y), new Vector2(scale, scale), rotation);
 }
 
-public enum UiEase { Linear, OutCubic, OutBack, InOutSine }
+internal enum UiEase { Linear, OutCubic, OutBack, InOutSine }
 
 /// <summary>A named clip of a UI animation: a pose at its start and one at its end, eased between.</summary>
-public sealed class UiClip
+internal sealed class UiClip
 {
     public UiClip(string name, float length, UiPose from, UiPose to, UiEase ease = UiEase.OutCubic)
     {

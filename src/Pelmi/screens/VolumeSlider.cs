@@ -15,7 +15,7 @@ namespace Pelmi.Screens;
 /// button is let go. With the keyboard or a gamepad: once it has the focus, left and right move it
 /// by <see cref="KeyStep"/> (the focus stays on it; up and down leave it as from any button).
 /// </summary>
-public sealed class VolumeSlider : Component
+internal sealed class VolumeSlider : Component
 {
     public Button button = null!;
     public SliderBar bar = null!;
@@ -113,7 +113,7 @@ public sealed class VolumeSlider : Component
 }
 
 /// <summary>The slider's bar: a track, its filled part and a knob at the value.</summary>
-public sealed class SliderBar : UiElement
+internal sealed class SliderBar : UiElement
 {
     /// <summary>0 to 1.</summary>
     public float Value { get; set; }

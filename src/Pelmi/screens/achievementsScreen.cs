@@ -13,7 +13,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The local achievements over the menu, each locked or unlocked with its date, and a close
 /// button (Escape closes it too).</summary>
-public sealed class achievementsScreen : Component
+internal sealed class achievementsScreen : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -11,7 +11,7 @@ namespace Pelmi.Screens;
 /// The busy spinner shown while the game waits for the leaderboard server: a ring of dots whose
 /// brightness runs round, on real time (it turns while play is paused too).
 /// </summary>
-public sealed class activityIndicator : Component
+internal sealed class activityIndicator : Component
 {
     public const int Dots = 8;
     const float TurnSeconds = 0.9f;

@@ -2,7 +2,7 @@
 namespace Pelmi.Screens;
 
 /// <summary>One background in the shop: its picture, its price or the owned look, and the tick when chosen.</summary>
-public class backgroundButtonScript : ShopItemButton
+internal class backgroundButtonScript : ShopItemButton
 {
     protected override void ShowOwnedAtSetup()
     {

@@ -7,7 +7,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.Screens;
 
 /// <summary>The list of backgrounds, with the no-background choice beside it (stored as −1).</summary>
-public class backgroundContentScript : Component
+internal class backgroundContentScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

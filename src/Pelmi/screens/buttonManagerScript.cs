@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The click handlers the menu and the other screens bind to their buttons. Every handler
 /// but the gain-stars one plays the click sound first; scene changes go through the fade.</summary>
-public class buttonManagerScript : Component
+internal class buttonManagerScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

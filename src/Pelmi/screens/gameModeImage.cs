@@ -6,7 +6,7 @@ using Pelmi.Engine.Ui;
 namespace Pelmi.Screens;
 
 /// <summary>The mode's emblem on the retry screen: Jump in cyan, Bounce in green, Kill in red.</summary>
-public class gameModeImage : Component
+internal class gameModeImage : Component
 {
     public Image modeImage = null!;
     public Picture jumpModeImage = null!;

@@ -6,7 +6,7 @@ namespace Pelmi.Screens;
 
 /// <summary>Opens the local game services' own screens (leaderboards, achievements) over the scene it
 /// sits in, when the services ask for them.</summary>
-public sealed class gameServicesScreens : Component
+internal sealed class gameServicesScreens : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -5,7 +5,7 @@ namespace Pelmi.Screens;
 
 /// <summary>Lays its active children out in rows of <see cref="columns"/> cells around its own position,
 /// first row at the top; a short last row is centred. Re-lays only when the children change.</summary>
-public sealed class gridLayout : Component
+internal sealed class gridLayout : Component
 {
     public int columns = 4;
     public Vector2 cell = new(200, 200);

@@ -18,7 +18,7 @@ namespace Pelmi.Screens;
 /// player's best highlighted, tabs for endless Jump, endless Bounce and Kill mode, a button that
 /// watches the board's best run when one is kept, and a close button (Escape closes it too).
 /// </summary>
-public sealed class leaderboardScreen : Component
+internal sealed class leaderboardScreen : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

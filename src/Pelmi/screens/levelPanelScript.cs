@@ -9,7 +9,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The menu's challenge panel: how many levels of each kind are passed, and the way into the
 /// level selection for Jump or Bounce challenges.</summary>
-public class levelPanelScript : Component
+internal class levelPanelScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -8,7 +8,7 @@ using Pelmi.State;
 namespace Pelmi.Screens;
 
 /// <summary>Lays out one button per challenge level of the chosen kind and starts a chosen level.</summary>
-public class levelScreenSetupScript : Component
+internal class levelScreenSetupScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 
 /// <summary>One level button: tinted by its level number, locked or numbered, with the star bonus marks
 /// of levels 10 and 20; a tap starts the level if it is unlocked, and a locked one shakes its head.</summary>
-public class levelSelecButtonScript : Component
+internal class levelSelecButtonScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -11,7 +11,7 @@ namespace Pelmi.Screens;
 /// backdrop fades in and the card pops up, or the reverse; when the fade-out ends the whole panel
 /// is switched off.
 /// </summary>
-public sealed class panelFadeAnimation : Component
+internal sealed class panelFadeAnimation : Component
 {
     public Animator? animator;
     public Image? backdrop;

@@ -2,7 +2,7 @@
 namespace Pelmi.Screens;
 
 /// <summary>One skin in the shop: its picture, its price or the owned look, and the tick when chosen.</summary>
-public class pelmiButtonScript : ShopItemButton
+internal class pelmiButtonScript : ShopItemButton
 {
     /// <summary>An owned skin only hides its price; the bought panel keeps the template's state.</summary>
     protected override void ShowOwnedAtSetup()

@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The list of Pelmi's skins: one button each, in two rows; a tap chooses an owned skin or buys
 /// and chooses one the balance allows.</summary>
-public class pelmiContentScript : Component
+internal class pelmiContentScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

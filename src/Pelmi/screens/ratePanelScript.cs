@@ -7,7 +7,7 @@ namespace Pelmi.Screens;
 
 /// <summary>The answers of the rating request: later (40 runs on) or never. It sits on the panel, which
 /// closes after any answer; Escape counts as "later".</summary>
-public class ratePanelScript : Component
+internal class ratePanelScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -18,7 +18,7 @@ namespace Pelmi.Screens;
 /// played. It counts the run, reports endless scores to analytics and asks for a rating on the due
 /// run; coming back from watching, it shows the same result again and counts nothing twice.
 /// </summary>
-public class retrySceneControllerScript : Component
+internal class retrySceneControllerScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

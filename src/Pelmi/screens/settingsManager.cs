@@ -8,7 +8,7 @@ namespace Pelmi.Screens;
 /// (leaderboards, rate, achievements, sound, how-to), each sliding out on its own clip. Taps that come
 /// while the fold-out is still moving are ignored.
 /// </summary>
-public class settingsManager : Component
+internal class settingsManager : Component
 {
     public AnimationPlayer leaderButton = null!;
     public AnimationPlayer rateButton = null!;

@@ -16,7 +16,7 @@ namespace Pelmi.Screens;
 /// through <see cref="updateStarsBy"/>. It also answers a tap on an item the balance does not cover
 /// (<see cref="refuse"/>) and plays the sparkle of a purchase.
 /// </summary>
-public class shopControllerScript : Component, IStarsTarget
+internal class shopControllerScript : Component, IStarsTarget
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -3,7 +3,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.Screens;
 
 /// <summary>What a shop list hands to one of its buttons: which item, its picture, price and state.</summary>
-public sealed class shopItem
+internal sealed class shopItem
 {
     public enum itemType { background = 0, pelmi = 1 }
 

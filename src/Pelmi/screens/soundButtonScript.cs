@@ -4,7 +4,7 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Screens;
 
 /// <summary>The menu's mute switch; a cross lies over the button while sound is off.</summary>
-public class soundButtonScript : Component
+internal class soundButtonScript : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -6,7 +6,7 @@ using Pelmi.Ui;
 namespace Pelmi.Screens;
 
 /// <summary>The two answers of the first-launch tutorial offer. Escape declines it.</summary>
-public class tutorialScript : Component
+internal class tutorialScript : Component
 {
     Action? decline;
 

@@ -1,13 +1,13 @@
 namespace Pelmi.Services;
 
 /// <summary>An ad request with its key-value extras.</summary>
-public sealed class AdRequest
+internal sealed class AdRequest
 {
     public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>The primary network's rewarded-video object.</summary>
-public interface IRewardedVideoAd
+internal interface IRewardedVideoAd
 {
     bool IsLoaded();
     void LoadAd(AdRequest request, string adUnitId);
@@ -22,16 +22,16 @@ public interface IRewardedVideoAd
 }
 
 /// <summary>The primary advertising SDK.</summary>
-public interface IPrimaryAdNetwork
+internal interface IPrimaryAdNetwork
 {
     void Initialize(string appId);
     IRewardedVideoAd RewardedVideo { get; }
 }
 
-public enum ShowResult { Finished, Skipped, Failed }
+internal enum ShowResult { Finished, Skipped, Failed }
 
 /// <summary>The secondary ad network, serving rewarded videos by placement.</summary>
-public interface ISecondaryAdNetwork
+internal interface ISecondaryAdNetwork
 {
     bool IsInitialized { get; }
     bool IsReady(string placementId);

@@ -6,7 +6,7 @@ using Pelmi.Engine.Storage;
 namespace Pelmi.Services;
 
 /// <summary>Analytics kept on this machine: events appended as JSON lines to a file in the data folder.</summary>
-public sealed class LocalAnalytics : IAnalytics
+internal sealed class LocalAnalytics : IAnalytics
 {
     readonly string path;
     readonly object gate = new();

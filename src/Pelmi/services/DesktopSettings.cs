@@ -23,7 +23,7 @@ namespace Pelmi.Services;
 /// file is copied aside before it is first rewritten. Each correction is a log line. Whether a
 /// position is still on a monitor is only known once the window exists; the host checks that.
 /// </summary>
-public sealed class DesktopSettings
+internal sealed class DesktopSettings
 {
     public const string FileName = "settings.json";
     public const int Version = 1;

@@ -1,9 +1,9 @@
 namespace Pelmi.Services;
 
-public sealed record AchievementInfo(string Id, double PercentCompleted, DateTime? UnlockedAt);
+internal sealed record AchievementInfo(string Id, double PercentCompleted, DateTime? UnlockedAt);
 
 /// <summary>The game-services platform: sign-in, leaderboards and achievements.</summary>
-public interface IGameServices
+internal interface IGameServices
 {
     void Activate();
     void Authenticate(Action<bool> callback);

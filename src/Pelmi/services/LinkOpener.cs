@@ -7,7 +7,7 @@ namespace Pelmi.Services;
 
 /// <summary>The links the menu opens: this game's store page, the maker's other game and the maker's
 /// social page. Configuration values; a build for another store sets its own.</summary>
-public sealed record AppLinks(string ThisGameStorePage, string OtherGameStorePage, string SocialPage)
+internal sealed record AppLinks(string ThisGameStorePage, string OtherGameStorePage, string SocialPage)
 {
     public static readonly AppLinks Default = new(
         "https://pelmi.itch.io/pelmi",
@@ -16,7 +16,7 @@ public sealed record AppLinks(string ThisGameStorePage, string OtherGameStorePag
 }
 
 /// <summary>Opens a web link in the system's browser.</summary>
-public interface ILinkOpener
+internal interface ILinkOpener
 {
     /// <summary>True when the opener was started.</summary>
     bool Open(string url);
@@ -27,7 +27,7 @@ public interface ILinkOpener
 /// its one argument, never through a shell. Only http and https links are opened. Without an opener
 /// the failure is logged and a notice shows the address, so the player can still type it in.
 /// </summary>
-public sealed class LinkOpener : ILinkOpener
+internal sealed class LinkOpener : ILinkOpener
 {
     public static readonly LinkOpener System = new();
 
@@ -69,7 +69,7 @@ public sealed class LinkOpener : ILinkOpener
 }
 
 /// <summary>Finding and starting the few desktop programs the game uses (the link opener, the clipboard).</summary>
-public static class SystemCommand
+internal static class SystemCommand
 {
     /// <summary>The full path of an executable named <paramref name="name"/> on PATH, or null.</summary>
     public static string? Find(string name) => Find(name, Environment.GetEnvironmentVariable("PATH"));

@@ -6,7 +6,7 @@ namespace Pelmi.Services;
 /// The two rewarded-video networks on the desktop: each "video" is a short in-game sponsor break
 /// (see <see cref="SponsorBreak"/>). Loads take a moment of real time, as a network would.
 /// </summary>
-public sealed class LocalAdNetworks
+internal sealed class LocalAdNetworks
 {
     public const float LoadDelay = 0.8f;
 
@@ -34,7 +34,7 @@ public sealed class LocalAdNetworks
     }
 }
 
-public sealed class LocalPrimaryAds : IPrimaryAdNetwork
+internal sealed class LocalPrimaryAds : IPrimaryAdNetwork
 {
     readonly LocalAdNetworks owner;
     internal LocalPrimaryAds(LocalAdNetworks owner) { this.owner = owner; Video = new LocalRewardedVideo(owner); }
@@ -44,7 +44,7 @@ public sealed class LocalPrimaryAds : IPrimaryAdNetwork
     public IRewardedVideoAd RewardedVideo => Video;
 }
 
-public sealed class LocalRewardedVideo : IRewardedVideoAd
+internal sealed class LocalRewardedVideo : IRewardedVideoAd
 {
     readonly LocalAdNetworks owner;
     bool loaded;
@@ -106,7 +106,7 @@ public sealed class LocalRewardedVideo : IRewardedVideoAd
     internal void RaiseLeaving() => OnAdLeavingApplication?.Invoke();
 }
 
-public sealed class LocalSecondaryAds : ISecondaryAdNetwork
+internal sealed class LocalSecondaryAds : ISecondaryAdNetwork
 {
     readonly LocalAdNetworks owner;
     bool showing;

@@ -11,7 +11,7 @@ namespace Pelmi.Services;
 /// of best scores with dates, and achievements with the date they were unlocked. Both live in the
 /// data folder and are written durably on every change.
 /// </summary>
-public sealed class LocalGameServices : IGameServices
+internal sealed class LocalGameServices : IGameServices
 {
     public const int MaxEntriesPerBoard = 10;
 

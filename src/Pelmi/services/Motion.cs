@@ -6,7 +6,7 @@ namespace Pelmi.Services;
 /// The player's "Reduce motion" setting as presentation effects read it: shakes take their size
 /// through <see cref="Amplitude"/>, so the one switch in the settings stills them all.
 /// </summary>
-public static class Motion
+internal static class Motion
 {
     /// <summary>Is motion reduced in <paramref name="rt"/> (the running game when not given)?</summary>
     public static bool IsReduced(Runtime? rt = null)

@@ -4,7 +4,7 @@ using Pelmi.Engine.Timing;
 namespace Pelmi.Services;
 
 /// <summary>The services behind the facade: two ad networks and the game-services platform.</summary>
-public sealed class ServicePlatform
+internal sealed class ServicePlatform
 {
     public ServicePlatform(IPrimaryAdNetwork primary, ISecondaryAdNetwork secondary, IGameServices gameServices)
     {
@@ -33,7 +33,7 @@ public sealed class ServicePlatform
 }
 
 /// <summary>Service identifiers: values of the services' consoles; local values on the desktop.</summary>
-public sealed record ServiceIds(
+internal sealed record ServiceIds(
     string LeaderJump, string LeaderBounce, string LeaderKill,
     string AchievJump10, string AchievJump50, string AchievBounce10, string AchievBounce50, string AchievKill50,
     string AdsAppId, string RewardVideoId)
@@ -45,7 +45,7 @@ public sealed record ServiceIds(
 }
 
 /// <summary>Advances the local ad networks' loads on real time (it sits beside the facade).</summary>
-public sealed class localAdsDriver : Component
+internal sealed class localAdsDriver : Component
 {
     /// <summary>Handed in by the manager's template; null when the platform has no local networks.</summary>
     public LocalAdNetworks? ads;

@@ -13,17 +13,17 @@ using Pelmi.Ui;
 namespace Pelmi.Services;
 
 /// <summary>A screenshot saved for sharing.</summary>
-public sealed record Screenshot(string Path, DateTime TakenAt);
+internal sealed record Screenshot(string Path, DateTime TakenAt);
 
 /// <summary>Puts text on the system clipboard.</summary>
-public interface IClipboard
+internal interface IClipboard
 {
     bool SetText(string text);
 }
 
 /// <summary>The desktop clipboard through wl-copy (Wayland) or xclip (X11), started with an argument
 /// list. Without either, the failure is logged.</summary>
-public sealed class SystemClipboard : IClipboard
+internal sealed class SystemClipboard : IClipboard
 {
     public static readonly SystemClipboard Instance = new();
 
@@ -56,7 +56,7 @@ public sealed class SystemClipboard : IClipboard
 /// the clipboard so it can be pasted into a chat or a post. Without a game window (headless) nothing is
 /// saved. The picture's texture lives as long as the panel.
 /// </summary>
-public sealed class ShareService : Component
+internal sealed class ShareService : Component
 {
     /// <summary>The game's services; handed in by the scene's builder.</summary>
     public AppServices app = null!;

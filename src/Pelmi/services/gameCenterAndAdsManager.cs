@@ -5,14 +5,14 @@ using Pelmi.Engine.Objects;
 namespace Pelmi.Services;
 
 /// <summary>What a continue video acts on: the player controller of the play scene.</summary>
-public interface IContinueTarget
+internal interface IContinueTarget
 {
     void revivePelmi();
     void gotoRetryWithoutFade();
 }
 
 /// <summary>What a stars video acts on: the shop controller.</summary>
-public interface IStarsTarget
+internal interface IStarsTarget
 {
     void updateStarsBy(int stars);
     void hideGainStarsButton();
@@ -24,7 +24,7 @@ public interface IStarsTarget
 /// asking whether a video is available, then ask for one; exactly one of the two handler lists
 /// runs per video, or neither when nothing could be shown.
 /// </summary>
-public class gameCenterAndAdsManager : Component
+internal class gameCenterAndAdsManager : Component
 {
     public enum videoChoice { hostNetwork = 0, google = 1 }
 

@@ -7,7 +7,7 @@ using Pelmi.Engine.Timing;
 namespace Pelmi.State;
 
 /// <summary>The black overlay of a scene change: darkens, loads the scene, then clears again.</summary>
-public class Fader : Component, IOverlayDrawer
+internal class Fader : Component, IOverlayDrawer
 {
     public bool start;
     public float fadeDamp;

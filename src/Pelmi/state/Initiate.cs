@@ -2,7 +2,7 @@
 namespace Pelmi.State;
 
 /// <summary>Scene changes with a fade through black: the name the game's code knows them by, over <see cref="SceneFlow"/>.</summary>
-public static class Initiate
+internal static class Initiate
 {
     /// <summary>The word that only fades the screen in from black.</summary>
     public const string StartWord = "start";

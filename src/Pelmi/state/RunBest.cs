@@ -9,7 +9,7 @@ namespace Pelmi.State;
 /// Written by the endless runs and Kill mode at their start (not while a replay is watched),
 /// read into the retry screen's <see cref="RunResult"/>.
 /// </summary>
-public sealed class RunBest
+internal sealed class RunBest
 {
     public GameMode Mode { get; private set; }
     public int Best { get; private set; }

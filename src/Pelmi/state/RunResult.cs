@@ -15,7 +15,7 @@ namespace Pelmi.State;
 /// <param name="StarsAfter">the star balance now, the run's stars banked</param>
 /// <param name="Best">the mode's best score now, this run's included (0 for the challenge modes)</param>
 /// <param name="BestAtStart">the best the run started against, when it was noted for this mode</param>
-public sealed record RunResult(
+internal sealed record RunResult(
     GameMode Mode,
     int Level,
     int Score,

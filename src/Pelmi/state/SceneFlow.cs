@@ -9,7 +9,7 @@ namespace Pelmi.State;
 /// after a failed video, Kill mode's menu button), which replace the scene at the end of this frame.
 /// While a fade is darkening, the first change asked for wins: buttons ask <see cref="Leaving"/>.
 /// </summary>
-public static class SceneFlow
+internal static class SceneFlow
 {
     /// <summary>Fade to <paramref name="scene"/>. False, and nothing happens, when a fade is already
     /// darkening, or when this build has no such scene (a fade towards it would stay black for good).</summary>

@@ -8,7 +8,7 @@ namespace Pelmi.State;
 /// sound manager field that plays it. Every clip ends normalised to <see cref="Peak"/> with faded
 /// edges, so none clips or clicks.
 /// </summary>
-public static class SoundClips
+internal static class SoundClips
 {
     /// <summary>Loudest sample of every clip; headroom for several effects at once.</summary>
     public const float Peak = 0.85f;

@@ -4,7 +4,7 @@ using Pelmi.Engine.Timing;
 namespace Pelmi.State;
 
 /// <summary>Placed in every scene that can be entered first: creates the app-wide managers that do not exist yet.</summary>
-public class gameLauncher : Component
+internal class gameLauncher : Component
 {
     public Template? gameManager;
     public Template? soundManager;

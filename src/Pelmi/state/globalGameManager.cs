@@ -11,7 +11,7 @@ namespace Pelmi.State;
 /// results of the last run, high scores, unlocks, shop choices, the sound switch and two
 /// counters. Every value is loaded once at start and written back the moment it changes.
 /// </summary>
-public class globalGameManager : Component
+internal class globalGameManager : Component
 {
 
     public static globalGameManager? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.State;

@@ -9,7 +9,7 @@ namespace Pelmi.State;
 /// holding its clip. Every scene asks it, through the game's services, to play a named effect. It knows nothing
 /// of the sound switch: muting sets the master volume, which silences these sources with the rest.
 /// </summary>
-public sealed class soundManagerScript : Component
+internal sealed class soundManagerScript : Component
 {
     public static soundManagerScript? instance => AppServices.OfOrNull(Runtime.CurrentOrNull)?.Sounds;
 

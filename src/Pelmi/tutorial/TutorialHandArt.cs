@@ -5,7 +5,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.Tutorial;
 
 /// <summary>A cartoon hand pointing up with its index finger, the tip at the top of the picture.</summary>
-public sealed class TutorialHandArt : Picture
+internal sealed class TutorialHandArt : Picture
 {
     public static readonly Color Skin = new(1f, 0.86f, 0.72f);
     public static readonly Color Outline = new(0.35f, 0.22f, 0.18f);

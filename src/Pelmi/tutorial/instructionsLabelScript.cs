@@ -8,7 +8,7 @@ namespace Pelmi.Tutorial;
 
 /// <summary>The tutorial's four captions, one every four seconds: the label shrinks away, the next
 /// caption comes in and grows back to full size.</summary>
-public class instructionsLabelScript : Component
+internal class instructionsLabelScript : Component
 {
     public Label? myText;
     public string[] textArray = Array.Empty<string>();

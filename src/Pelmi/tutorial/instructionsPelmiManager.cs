@@ -17,7 +17,7 @@ namespace Pelmi.Tutorial;
 /// close above and jumps as soon as the way is clear. In flight he jumps again right after the top
 /// of each arc unless a blade is just above and ahead.
 /// </summary>
-public class instructionsPelmiManager : Component
+internal class instructionsPelmiManager : Component
 {
     /// <summary>The game's services; handed in by the scene's builder (or whoever made it).</summary>
     public AppServices app = null!;

@@ -10,7 +10,7 @@ namespace Pelmi.Tutorial;
 /// The tutorial's shaft: three screens of walls stacked on one another. When the camera climbs into
 /// the top one, the lowest moves above it and the generator fills it.
 /// </summary>
-public class instructionsScrollStuffScript : Component
+internal class instructionsScrollStuffScript : Component
 {
     public float spriteHeight;
     public float viewZone;

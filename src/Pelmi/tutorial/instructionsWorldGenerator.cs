@@ -14,7 +14,7 @@ namespace Pelmi.Tutorial;
 /// two blades that cannot be touched. It also fades the obstacle colour on, removes blades that
 /// have fallen out of view, and carries the pause, resume and back buttons.
 /// </summary>
-public class instructionsWorldGenerator : Component
+internal class instructionsWorldGenerator : Component
 {
     public GameObject pauseScreen = null!;
     public Template blade = null!;

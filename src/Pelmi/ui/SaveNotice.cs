@@ -13,7 +13,7 @@ namespace Pelmi.Ui;
 /// then goes as soon as a save gets through. Meanwhile the values wait in memory and the preferences
 /// are tried again every few seconds, besides at every change.
 /// </summary>
-public sealed class SaveNotice : Component
+internal sealed class SaveNotice : Component
 {
     public const string ObjectName = "saveNotice";
     public const int CanvasOrder = 1990;        // over every panel, just under the small notices

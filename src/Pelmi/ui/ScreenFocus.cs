@@ -5,7 +5,7 @@ namespace Pelmi.Ui;
 
 /// <summary>Keyboard focus when panels open: a player on the keyboard or gamepad lands on the panel's
 /// main button; a player on the mouse gets no focus frame.</summary>
-public static class ScreenFocus
+internal static class ScreenFocus
 {
     public static void MoveInto(Button? b)
     {

@@ -13,7 +13,7 @@ namespace Pelmi.Ui;
 /// tip about the game and a close button. It runs on real time, so a paused game (time scale 0)
 /// does not freeze it, and it holds play paused underneath until it ends.
 /// </summary>
-public sealed class SponsorBreak : Component
+internal sealed class SponsorBreak : Component
 {
     public const float DefaultSeconds = 5f;
     const int CanvasOrder = 1000;

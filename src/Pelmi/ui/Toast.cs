@@ -13,7 +13,7 @@ namespace Pelmi.Ui;
 /// outlives a scene change that follows it. One at a time: a new notice takes over the card. The text
 /// is measured and shrunk or wrapped to fit the card, which never grows past the screen's width.
 /// </summary>
-public sealed class Toast : UiElement
+internal sealed class Toast : UiElement
 {
     public const string ObjectName = "toast";
     public const int CanvasOrder = 2000;   // over every panel, the sponsor break included

@@ -15,7 +15,7 @@ namespace Pelmi.Ui;
 /// reference screen. Every builder takes its arguments in one order: the parent, the name, where it
 /// goes (x, y, then the size), what it does, then what it shows, then the options.
 /// </summary>
-public static class UiKit
+internal static class UiKit
 {
     public static readonly Color ButtonColor = Color.Rgb255(255, 196, 61);
     public static readonly Color ButtonTextColor = Color.Rgb255(40, 30, 60);

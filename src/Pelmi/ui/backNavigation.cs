@@ -10,7 +10,7 @@ namespace Pelmi.Ui;
 /// screen's own way back. Panels register their close action while they are open; an action may
 /// decline (a fold-out still moving) and is then asked again at the next press.
 /// </summary>
-public sealed class backNavigation : Component
+internal sealed class backNavigation : Component
 {
     /// <summary>Holds a scene's back handler for as long as the scene lasts.</summary>
     sealed class Scope : SceneComponent

@@ -7,7 +7,7 @@ namespace Pelmi.World;
 /// per screen; the same code means different sets in Jump and Bounce. The pace depends only on the
 /// code: a higher band turns and travels faster.
 /// </summary>
-public static class ChallengeSetTable
+internal static class ChallengeSetTable
 {
     /// <summary>Turn time and travel speed (as a factor of the base speed) of a code's band.</summary>
     public static SetSpeeds Speeds(int setCode)
@@ -403,4 +403,4 @@ public static class ChallengeSetTable
 
 /// <summary>How fast a screen's obstacles turn and travel: seconds per turn, and travel speed as a
 /// factor of the base speed.</summary>
-public readonly record struct SetSpeeds(float RotationTime, float SpeedFactor);
+internal readonly record struct SetSpeeds(float RotationTime, float SpeedFactor);

@@ -8,7 +8,7 @@ namespace Pelmi.World;
 /// run's score: Jump walks its table in pairs by screen count while the score is low, then draws
 /// freely from its later part; Bounce draws from its five sets once past its warm-ups.
 /// </summary>
-public static class EndlessSetTable
+internal static class EndlessSetTable
 {
     // Rows apply from their score on; jittered rows draw the rotation time first.
     readonly struct SpeedStep

@@ -11,7 +11,7 @@ namespace Pelmi.World;
 /// share, written once. Each mover keeps its own path types and the table that turns one into a
 /// routine on its first frame; the routines it names are one-line calls of the motions here.
 /// </summary>
-public abstract class PathMover : Component
+internal abstract class PathMover : Component
 {
     public delegate void HandleMovement();
 

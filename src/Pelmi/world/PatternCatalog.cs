@@ -20,7 +20,7 @@ namespace Pelmi.World;
 /// </code>
 /// A name added twice keeps its first entry.
 /// </summary>
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     /// <summary>Hue for sets browsed outside a run: the hue an endless run starts with.</summary>
     public const float Hue = 0.1f;

@@ -10,7 +10,7 @@ namespace Pelmi.World;
 /// and whether stars may be placed. A request makes one and hands it down, so a primitive or a
 /// pattern reads nothing that an earlier screen left behind.
 /// </summary>
-public readonly record struct SetContext(
+internal readonly record struct SetContext(
     GameObject Set,
     Vector3 Origin,
     float W,
@@ -40,4 +40,4 @@ public readonly record struct SetContext(
 
 /// <summary>An object a primitive spawned and the motion component it configured on it (absent
 /// only when the template carries none).</summary>
-public readonly record struct Spawned<T>(GameObject Object, T? Motion) where T : Component;
+internal readonly record struct Spawned<T>(GameObject Object, T? Motion) where T : Component;

@@ -6,7 +6,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.World;
 
 /// <summary>Lays out its object's line as an arc, one piece per 5 degrees, once, in the object's own frame.</summary>
-public sealed class arcRendererScript : Component
+internal sealed class arcRendererScript : Component
 {
     public const float DegreesPerPiece = 5f;
 

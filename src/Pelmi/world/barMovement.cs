@@ -2,7 +2,7 @@
 namespace Pelmi.World;
 
 /// <summary>Moves or turns a bar (or a double bar) as configured in its spawning frame.</summary>
-public sealed class barMovement : PathMover
+internal sealed class barMovement : PathMover
 {
     public enum pathType { none = 0, linear = 1, radial = 2, pendulumType = 3, oscillational = 4 }
 

@@ -5,7 +5,7 @@ namespace Pelmi.World;
 
 /// <summary>Moves a blade along its configured path. Spawners set the fields in the frame the blade
 /// is spawned; the first frame picks the per-frame routine once and every frame runs it.</summary>
-public sealed class bladeMovement : PathMover
+internal sealed class bladeMovement : PathMover
 {
     public enum pathType { none = 0, linear = 1, circular = 2, elliptical = 3, oscillational = 4, pendulumTypeMove = 5 }
 

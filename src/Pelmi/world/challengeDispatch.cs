@@ -8,7 +8,7 @@ namespace Pelmi.World;
 // The challenge requests: each screen's obstacle set is named by a code from the level file, and
 // ChallengeSetTable says what each code places and at what pace. Everything is tinted with hue 0:
 // a challenge level's colour comes from the run, not the set.
-public sealed partial class worldGenerator
+internal sealed partial class worldGenerator
 {
     /// <summary>Highest code of the numbered range; both modes place a set for every code from 0 to this.</summary>
     public const int ChallengeMaxCode = 74;
@@ -69,7 +69,7 @@ public sealed partial class worldGenerator
     }
 }
 
-public static partial class PatternCatalog
+internal static partial class PatternCatalog
 {
     // Every set code of both tables, as the level files use it, so a designer can look a code up
     // in the gallery (or with --pattern jumpCode17) before writing it into a level.

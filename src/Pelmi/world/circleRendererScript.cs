@@ -6,7 +6,7 @@ using Pelmi.Engine.Rendering;
 namespace Pelmi.World;
 
 /// <summary>Lays out its object's line as a closed ellipse, once, in the object's own frame.</summary>
-public sealed class circleRendererScript : Component
+internal sealed class circleRendererScript : Component
 {
     /// <summary>Where the outline starts, in degrees clockwise from the top.</summary>
     public const float StartDegrees = 20f;

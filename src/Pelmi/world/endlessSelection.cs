@@ -8,7 +8,7 @@ namespace Pelmi.World;
 
 // The endless requests and the sets only they place (score lines, Bounce gates); which set a
 // screen receives and how fast it moves is EndlessSetTable's.
-public sealed partial class worldGenerator
+internal sealed partial class worldGenerator
 {
     /// <summary>Up to this score Jump walks its table in pairs by screen count.</summary>
     public const int JumpEarlyScoreLimit = 9;

@@ -6,7 +6,7 @@ using Pelmi.Engine.Storage;
 namespace Pelmi.World;
 
 /// <summary>One challenge level as its file holds it. A member that is absent keeps its zero value.</summary>
-public class levelObjectData
+internal class levelObjectData
 {
     public int setNumber;
     public int hasTime;
@@ -20,7 +20,7 @@ public class levelObjectData
 /// the wrong type, a negative set count, arrays shorter than the set count) gives a message that
 /// names the file and the problem instead of a record.
 /// </summary>
-public static class LevelFile
+internal static class LevelFile
 {
     /// <summary>Level files larger than this are not level files.</summary>
     public const int MaxFileBytes = 1 << 20;

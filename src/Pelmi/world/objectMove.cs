@@ -5,7 +5,7 @@ using Pelmi.Engine.Timing;
 namespace Pelmi.World;
 
 /// <summary>Moves a scene object (the sliding side walls, mostly) along its configured path.</summary>
-public sealed class objectMove : PathMover
+internal sealed class objectMove : PathMover
 {
     public enum pathType { none = 0, linear = 1, triangular = 2, circular = 3, elliptical = 4, rotational = 5, pendulumType = 6 }
 

@@ -13,7 +13,7 @@ namespace Pelmi.World;
 // everything spawned is parented to the set. The named operations (generateBladeOnPos and the
 // rest) lay out on the set the generator's fields describe and leave the motion component they
 // configured in bladeMovementScript or barMovementScript.
-public sealed partial class worldGenerator
+internal sealed partial class worldGenerator
 {
     /// <summary>Bars narrower than this many W use the short bar template.</summary>
     public const float BigBarThreshold = 1.2f;

@@ -13,7 +13,7 @@ namespace Pelmi.World;
 /// name on screen. Right/Left (or D/A, Page Down/Up, the on-screen arrows) step through the
 /// catalogue; R places the current set again from its start; Escape goes back to the menu.
 /// </summary>
-public sealed class patternGalleryScript : Component
+internal sealed class patternGalleryScript : Component
 {
     public worldGenerator generator = null!;
     public Label nameLabel = null!;

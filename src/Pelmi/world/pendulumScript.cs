@@ -9,7 +9,7 @@ using Pelmi.Engine.Timing;
 namespace Pelmi.World;
 
 /// <summary>Swings a pendulum (or a blade pendulum) about its own origin, the pivot.</summary>
-public sealed class pendulumScript : Component
+internal sealed class pendulumScript : Component
 {
     public float angle = 45f;
     public float tempAngle;

@@ -20,7 +20,7 @@ namespace Pelmi.World;
 /// The named operations (makeBars…, generateBladeOnPos, …) are thin entries over the same code
 /// that lay out on the set the fields describe.
 /// </summary>
-public sealed partial class worldGenerator : Component
+internal sealed partial class worldGenerator : Component
 {
     public enum GameType { endless = 0, challenges = 1 }
 

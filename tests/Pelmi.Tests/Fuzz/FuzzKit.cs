@@ -7,7 +7,7 @@ using Pelmi.World;
 namespace Pelmi.Tests.Fuzz;
 
 /// <summary>Shared pieces of the fuzzers: the shipped level files, the test of a clear message, a watchdog.</summary>
-public static partial class FuzzKit
+internal static partial class FuzzKit
 {
     public sealed record LevelSource(string Name, GameMode Mode, byte[] Bytes);
 

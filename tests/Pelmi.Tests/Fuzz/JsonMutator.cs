@@ -9,7 +9,7 @@ namespace Pelmi.Tests.Fuzz;
 /// repeated keys, NaN and Infinity written as numbers, byte-order marks, long tokens and plain
 /// garbage. Deterministic for a given seed.
 /// </summary>
-public sealed partial class JsonMutator
+internal sealed partial class JsonMutator
 {
     public static readonly string[] Kinds =
     {

@@ -9,27 +9,27 @@ using Pelmi.World;
 namespace Pelmi.Tests.Patterns;
 
 /// <summary>Something a pattern is expected to spawn, listed in spawning order.</summary>
-public abstract record Spawn;
+internal abstract record Spawn;
 
 /// <summary>A blade: where it starts (within a box, for random rows) and how its mover is set.</summary>
-public sealed record BladeSpawn(
+internal sealed record BladeSpawn(
     Vector2 Min, Vector2 Max, bladeMovement.pathType Path,
     Vector2[] Points, float Speed, bool Stroke,
     Vector2 Center = default, float RotationTime = 0, int Direction = 1,
     float EllipseA = 0, float EllipseB = 0, float EllipseAngle = 0) : Spawn;
 
-public sealed record SegmentSpawn(Vector2 A, Vector2 B) : Spawn;
-public sealed record StarSpawn(Vector2 P) : Spawn;
-public sealed record CircleSpawn(Vector2 C, float Rx, float Ry) : Spawn;
-public sealed record BarSpawn(Vector2 P, float Width) : Spawn;
-public sealed record BladePendulumSpawn(Vector2 Pivot, float Arm, float Angle, float Shift, int Direction, bool Stroke) : Spawn;
+internal sealed record SegmentSpawn(Vector2 A, Vector2 B) : Spawn;
+internal sealed record StarSpawn(Vector2 P) : Spawn;
+internal sealed record CircleSpawn(Vector2 C, float Rx, float Ry) : Spawn;
+internal sealed record BarSpawn(Vector2 P, float Width) : Spawn;
+internal sealed record BladePendulumSpawn(Vector2 Pivot, float Arm, float Angle, float Shift, int Direction, bool Stroke) : Spawn;
 
 /// <summary>
 /// Expectations for the blade patterns on the fixture's known screen (W = 5.625, H = 10) with a
 /// late-screen pace: the turn time and the speed lie beyond every clamp, so clamped and unclamped
 /// values differ in each case.
 /// </summary>
-public static class BladeExpect
+internal static class BladeExpect
 {
     public const float W = 5.625f, H = 10f;
     public static readonly Vector3 Origin = new(0f, 20f, 0f);

@@ -29,7 +29,7 @@ namespace Pelmi.Tests.Patterns;
 /// a1 = atan(p / h), a2 = 45, v = pathSpeed, v0 = initialPathSpeed, V2 = min(v, 2 v0), T =
 /// fullRotationTime, T3 = max(T, 3); functions atan, cos, sin (degrees), min, max, sqrt.
 /// </summary>
-public static class SpawnTable
+internal static class SpawnTable
 {
     /// <summary>Origin of the set and the screen's speeds for every case: a fast late screen, so
     /// the clamped speeds differ from the plain ones.</summary>

@@ -15,7 +15,7 @@ namespace Pelmi.Tests.Play;
 /// the store and the launch settings before the scene is built; level files come from a given
 /// folder. Its methods tap either half of the screen and read Pelmi, the camera and the run.
 /// </summary>
-public sealed class PlayGame
+internal sealed class PlayGame
 {
     public TestGame G { get; }
     public Runtime Rt => G.Rt;
@@ -102,7 +102,7 @@ public sealed class PlayGame
 }
 
 /// <summary>Services whose answers a test sets, recording every report.</summary>
-public sealed class FakePlayServices : IPlayServices
+internal sealed class FakePlayServices : IPlayServices
 {
     public bool VideoReady { get; set; }
     public bool SignedIn { get; set; }
@@ -122,7 +122,7 @@ public sealed class FakePlayServices : IPlayServices
 }
 
 /// <summary>A folder of level files for one test.</summary>
-public sealed class LevelFolder : IDisposable
+internal sealed class LevelFolder : IDisposable
 {
     public string Dir { get; } = Path.Combine(Path.GetTempPath(), "pelmi-levels-" + Guid.NewGuid().ToString("N"));
     public LevelFolder() { Directory.CreateDirectory(Dir); }

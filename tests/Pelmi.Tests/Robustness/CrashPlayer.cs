@@ -22,7 +22,7 @@ namespace Pelmi.Tests.Robustness;
 /// game executable from the same files, with the same seed, the session writes the same states in the
 /// same order — so after a kill, what the file holds can be placed in that list.
 /// </summary>
-public sealed class CrashPlayer
+internal sealed class CrashPlayer
 {
     public const string StartScene = "menuScene";
     const int ActEvery = 25;

@@ -6,7 +6,7 @@ namespace Pelmi.Tests.Robustness;
 /// How big the long runs are. The tests run at a size that fits a CI run; the scripts in scripts/
 /// set these variables for the full runs (an hour of soak, a hundred kills, many more mutations).
 /// </summary>
-public static class RunSize
+internal static class RunSize
 {
     public static double SoakMinutes => Number("PELMI_SOAK_MINUTES", 15);
     public static int SoakSeed => (int)Number("PELMI_SOAK_SEED", 20261);

@@ -24,7 +24,7 @@ namespace Pelmi.Tests.Robustness;
 /// number of objects stays bounded, and after every scene change the stored values load from disk,
 /// match the game's, are in range and have lost nothing.
 /// </summary>
-public sealed class SoakRun : IDisposable
+internal sealed class SoakRun : IDisposable
 {
     public static readonly string[] Scenes =
     {
@@ -398,12 +398,12 @@ public sealed class SoakRun : IDisposable
     public IReadOnlyDictionary<string, int> Stored => store.Snapshot();
 }
 
-public sealed class SoakFault : Exception
+internal sealed class SoakFault : Exception
 {
     public SoakFault(string message, Exception inner) : base(message, inner) { }
 }
 
-public sealed class SoakReport
+internal sealed class SoakReport
 {
     public int Frames;
     public int Loads;

@@ -10,7 +10,7 @@ namespace Pelmi.Tests.Robustness;
 /// What the stored values must look like at any moment (ranges), and between an earlier and a later
 /// moment (what was earned is never lost). Used by the soak, the preference fuzzer and the kill test.
 /// </summary>
-public static class StoreRules
+internal static class StoreRules
 {
     public const int Skins = 14;
     public const int Backgrounds = 10;

@@ -14,7 +14,7 @@ namespace Pelmi.Tests.Robustness;
 /// Only links and the clipboard are recorded instead of reaching the desktop. It listens to the log
 /// for scene loads that replace each other.
 /// </summary>
-public sealed class WholeGame : IDisposable
+internal sealed class WholeGame : IDisposable
 {
     readonly Action<string> listen;
     readonly int thread = Environment.CurrentManagedThreadId;

@@ -47,7 +47,9 @@ public class QuitTests
         Assert.True(g.Rt.QuitRequested);
     }
 
-    public static TheoryData<string, Action<ScreenGame>> Cancels => new()
+    public static TheoryData<string> Cancels => new(CancelsTable.Keys);
+
+    static readonly Dictionary<string, Action<ScreenGame>> CancelsTable = new()
     {
         { "Escape", g => g.Press(Key.Escape) },
         { "gamepad B", g => g.Press(Key.GamepadB) },
@@ -58,8 +60,9 @@ public class QuitTests
 
     [Theory]
     [MemberData(nameof(Cancels))]
-    public void The_question_is_cancelled_and_the_menu_goes_on(string how, Action<ScreenGame> cancel)
+    public void The_question_is_cancelled_and_the_menu_goes_on(string how)
     {
+        var cancel = CancelsTable[how];
         var g = Menu();
         g.Press(Key.Escape);
         Assert.True(g.Shown("quitPanel"), how);
@@ -76,7 +79,9 @@ public class QuitTests
         Assert.False(g.Rt.QuitRequested, how);
     }
 
-    public static TheoryData<string, Action<ScreenGame>> OpenThings => new()
+    public static TheoryData<string> OpenThings => new(OpenThingsTable.Keys);
+
+    static readonly Dictionary<string, Action<ScreenGame>> OpenThingsTable = new()
     {
         { "the settings fold-out", g => { g.Tap("settingsButton"); g.Seconds(0.6); } },
         { "the challenge panel", g => { g.Tap("challengesButton"); g.Seconds(0.5); } },
@@ -85,8 +90,9 @@ public class QuitTests
 
     [Theory]
     [MemberData(nameof(OpenThings))]
-    public void Escape_with_something_open_closes_that_first(string what, Action<ScreenGame> open)
+    public void Escape_with_something_open_closes_that_first(string what)
     {
+        var open = OpenThingsTable[what];
         var g = Menu();
         open(g);
         g.Host.Step();

@@ -13,7 +13,7 @@ namespace Pelmi.Tests.Screens;
 
 /// <summary>A headless game for the screens: local services with short sponsor breaks, recorded links
 /// and clipboard, and stand-ins for the play scenes a screen may fade to.</summary>
-public sealed class ScreenGame
+internal sealed class ScreenGame
 {
     public TestGame G { get; }
     public Runtime Rt => G.Rt;
@@ -84,13 +84,13 @@ public sealed class ScreenGame
     public int Plays(string clip) => Rt.Audio.CountRecentPlays(clip);
 }
 
-public sealed class RecordingLinks : ILinkOpener
+internal sealed class RecordingLinks : ILinkOpener
 {
     public List<string> Opened { get; } = new();
     public bool Open(string url) { Opened.Add(url); return true; }
 }
 
-public sealed class RecordingClipboard : IClipboard
+internal sealed class RecordingClipboard : IClipboard
 {
     public List<string> Texts { get; } = new();
     public bool SetText(string text) { Texts.Add(text); return true; }

@@ -14,7 +14,7 @@ namespace Pelmi.Tests.World;
 /// empty obstacle set at the given origin, with the generator's request state set as a screen
 /// request would leave it. Its methods count and locate what was spawned, by template name.
 /// </summary>
-public sealed class GeneratorFixture : IDisposable
+internal sealed class GeneratorFixture : IDisposable
 {
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }

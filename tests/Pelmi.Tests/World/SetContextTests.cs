@@ -83,10 +83,12 @@ public class SetContextTests
     }
 
     [Theory]
-    [InlineData(worldGenerator.GameType.endless, worldGenerator.GameType.challenges, true)]
-    [InlineData(worldGenerator.GameType.challenges, worldGenerator.GameType.endless, false)]
-    public void StarsFollowTheSetsType(worldGenerator.GameType setType, worldGenerator.GameType fieldType, bool star)
+    [InlineData("endless", "challenges", true)]
+    [InlineData("challenges", "endless", false)]
+    public void StarsFollowTheSetsType(string setTypeName, string fieldTypeName, bool star)
     {
+        var setType = Enum.Parse<worldGenerator.GameType>(setTypeName);
+        var fieldType = Enum.Parse<worldGenerator.GameType>(fieldTypeName);
         using var fx = new GeneratorFixture(FieldOrigin);
         fx.Generator.localGameType = fieldType;
         var s = OtherSet(fx, setType);

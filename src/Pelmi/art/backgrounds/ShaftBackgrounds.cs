@@ -10,7 +10,7 @@ namespace Pelmi.Art.Backgrounds;
 /// units centred on its origin, and tiles seamlessly with copies above and below it. They are kept calm
 /// and dim so that saturated obstacles of any hue, and Pelmi, stand out on them.
 /// </summary>
-public static class ShaftBackgrounds
+internal static class ShaftBackgrounds
 {
     public const int Count = 10;
     public const float Width = 2f * ShaftCanvas.HalfWidth;

@@ -10,7 +10,7 @@ namespace Pelmi.Art.Skins;
 /// object's animator: bool "isSliding" chooses the wall pose, "hitOnWall" squashes him against the wall,
 /// "changedDirection" makes him turn and tuck; a missing or switched-off animator holds a still pose.
 /// </summary>
-public static class PelmiSkins
+internal static class PelmiSkins
 {
     public const int Count = 14;
     /// <summary>Death particle kinds: 0 is tinted per skin, the rest carry their own colours.</summary>

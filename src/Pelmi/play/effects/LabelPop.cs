@@ -9,7 +9,7 @@ namespace Pelmi.Play.Effects;
 /// can flash a colour that fades back to its own. Runs on scaled time, so a paused game holds the
 /// pose; it only moves the label's drawing, never what the label says.
 /// </summary>
-public sealed class LabelPop
+internal sealed class LabelPop
 {
     /// <summary>How long a pop lasts, rising then settling.</summary>
     public const float PopSeconds = 0.22f;
