@@ -15,6 +15,9 @@ public sealed partial class RaylibPainter
 {
     /// <summary>Frames a texture may go unshown before it is let go.</summary>
     public const int CachedArtKeepFrames = 240;
+    /// <summary>Art whose scale or tint changed in this many frames running (a fade, a flash) is drawn
+    /// shape by shape until it holds still: drawing it into a texture every frame costs more.</summary>
+    public const int MaxChurn = 3;
     /// <summary>Larger than this on a side, art is drawn shape by shape.</summary>
     public const int MaxCachedArtSide = 4096;
     /// <summary>Empty pixels around the art in its texture: edges are rasterised up to a pixel out.</summary>
@@ -29,6 +32,8 @@ public sealed partial class RaylibPainter
         public Vector2 Origin;          // the texture's pixel of the local origin
         public long Used;
         public bool Ready;
+        public long Changed = long.MinValue / 2;     // the frame its scale or tint last changed
+        public int Churn;                           // changes in frames close after one another
     }
 
     readonly Dictionary<(ICachedArt Art, int Part), ArtTexture> art = new();
@@ -48,17 +53,21 @@ public sealed partial class RaylibPainter
         float k = supersample;
         float sx = given.M11 * k, sy = given.M22 * k;
         var key = (what, part);
-        if (art.TryGetValue(key, out var t) && t.Ready && t.Sx == sx && t.Sy == sy && t.Tint == tint && t.Min == min && t.Max == max)
+        if (!art.TryGetValue(key, out var t)) { t = new ArtTexture(); art[key] = t; }
+        t.Used = artFrame;
+        bool same = t.Sx == sx && t.Sy == sy && t.Tint == tint && t.Min == min && t.Max == max;
+        if (same && t.Ready) return;
+        if (!same)
         {
-            t.Used = artFrame;
-            return;
+            t.Churn = artFrame - t.Changed <= 2 ? t.Churn + 1 : 0;
+            t.Changed = artFrame;
+            t.Sx = sx; t.Sy = sy; t.Tint = tint; t.Min = min; t.Max = max;
+            t.Ready = false;
         }
+        if (t.Churn >= MaxChurn && artFrame - t.Changed <= 2) return;
         // The local box in texture pixels: which corner lands where depends on the signs of the scale.
         float w = MathF.Abs((max.X - min.X) * sx), h = MathF.Abs((max.Y - min.Y) * sy);
         int tw = (int)MathF.Ceiling(w) + 2 * ArtMargin + 2, th = (int)MathF.Ceiling(h) + 2 * ArtMargin + 2;
-        if (t == null) { t = new ArtTexture(); art[key] = t; }
-        t.Ready = false;
-        t.Used = artFrame;
         if (!(w > 0f) || !(h > 0f) || tw > MaxCachedArtSide || th > MaxCachedArtSide) return;
         if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)
         {
@@ -72,7 +81,6 @@ public sealed partial class RaylibPainter
         float ox = sx > 0 ? -min.X * sx : -max.X * sx, oy = sy > 0 ? -min.Y * sy : -max.Y * sy;
         float fx = Frac(given.M31 * k), fy = Frac(given.M32 * k);
         t.Origin = new Vector2(ArtMargin + 1 + MathF.Floor(ox) + fx, ArtMargin + 1 + MathF.Floor(oy) + fy);
-        t.Sx = sx; t.Sy = sy; t.Tint = tint; t.Min = min; t.Max = max;
 
         var savedGiven = this.given;
         int savedSupersample = supersample;
