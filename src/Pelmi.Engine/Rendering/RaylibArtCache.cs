@@ -32,6 +32,8 @@ public sealed partial class RaylibPainter
         public Vector2 Origin;          // the texture's pixel of the local origin
         public long Used;
         public bool Ready;
+        public bool Opaque;                         // what it covers is one opaque rectangle: copied, not blended
+        public PixelRect OpaqueRect;
         public long Changed = long.MinValue / 2;     // the frame its scale or tint last changed
         public int Churn;                           // changes in frames close after one another
     }
@@ -100,11 +102,51 @@ public sealed partial class RaylibPainter
             supersample = savedSupersample;
             Matrix = savedGiven;
         }
+        t.Opaque = FindOpaque(t.Target.Texture, out t.OpaqueRect);
         t.Ready = true;
         CachedArtDrawn++;
     }
 
     static float Frac(float v) => v - MathF.Floor(v);
+
+    /// <summary>Is what the art covers one rectangle of opaque pixels? Read back once, when drawn: such a
+    /// texture (a background's first layer, a wall) is then copied without blending, which a software
+    /// renderer does much faster, and only that rectangle, so the pixels around it are left as they are.</summary>
+    static unsafe bool FindOpaque(Texture2D tex, out PixelRect rect)
+    {
+        rect = default;
+        var img = Raylib.LoadImageFromTexture(tex);
+        try
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Width != tex.Width || img.Height != tex.Height) return false;
+            var px = (byte*)img.Data;
+            int w = tex.Width, h = tex.Height;
+            int x0 = w, y0 = h, x1 = -1, y1 = -1;
+            // The image is the texture as stored: rows bottom-up against the picture.
+            for (int y = 0; y < h; y++)
+            {
+                int row = (h - 1 - y) * w;
+                for (int x = 0; x < w; x++)
+                {
+                    if (px[(row + x) * 4 + 3] == 0) continue;
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    if (y > y1) y1 = y;
+                }
+            }
+            if (x1 < x0) return false;
+            for (int y = y0; y <= y1; y++)
+            {
+                int row = (h - 1 - y) * w;
+                for (int x = x0; x <= x1; x++)
+                    if (px[(row + x) * 4 + 3] != 255) return false;
+            }
+            rect = new PixelRect(x0, y0, x1 + 1, y1 + 1);
+            return true;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
 
     public bool CachedArt(ICachedArt what, int part, Vector2 min, Vector2 max, Color tint)
     {
@@ -114,6 +156,18 @@ public sealed partial class RaylibPainter
         t.Used = artFrame;
         var tex = t.Target.Texture;
         float x = MathF.Round(m.M31 - t.Origin.X), y = MathF.Round(m.M32 - t.Origin.Y);
+        if (t.Opaque)
+        {
+            // Only the covered pixels, copied as they are.
+            var r = t.OpaqueRect;
+            int x0 = r.X0, y0 = r.Y0, x1 = r.X1, y1 = r.Y1;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(tex, new Rectangle(x0, tex.Height - y1, x1 - x0, -(y1 - y0)), new Rectangle(x + x0, y + y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return true;
+        }
         // The texture holds colour already multiplied by its alpha.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, tex.Width, tex.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
