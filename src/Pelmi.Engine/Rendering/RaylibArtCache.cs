@@ -18,6 +18,8 @@ public sealed partial class RaylibPainter
     /// <summary>Art whose scale or tint changed in this many frames running (a fade, a flash) is drawn
     /// shape by shape until it holds still: drawing it into a texture every frame costs more.</summary>
     public const int MaxChurn = 3;
+    /// <summary>Textures of fewer pixels are always blended, without looking for an opaque rectangle.</summary>
+    public const int MinOpaqueCheckPixels = 128 * 128;
     /// <summary>Larger than this on a side, art is drawn shape by shape.</summary>
     public const int MaxCachedArtSide = 4096;
     /// <summary>Empty pixels around the art in its texture: edges are rasterised up to a pixel out.</summary>
@@ -102,7 +104,8 @@ public sealed partial class RaylibPainter
             supersample = savedSupersample;
             Matrix = savedGiven;
         }
-        t.Opaque = FindOpaque(t.Target.Texture, out t.OpaqueRect);
+        // Reading a texture back stalls the renderer: only worth it where copying saves much.
+        t.Opaque = (long)tw * th >= MinOpaqueCheckPixels && FindOpaque(t.Target.Texture, out t.OpaqueRect);
         t.Ready = true;
         CachedArtDrawn++;
     }
