@@ -5,7 +5,7 @@ namespace Pelmi;
 
 /// <summary>A straight bar along x, centred on its origin, with small light spikes on both long edges and
 /// a dark outline round it all.</summary>
-public sealed class ObstacleBarArt : Picture, ICachedArt
+public sealed class ObstacleBarArt : Picture
 {
     /// <summary>Spacing of the edge spikes along the bar, in bar thicknesses.</summary>
     public const float ToothSpacing = 1.5f;
@@ -19,15 +19,7 @@ public sealed class ObstacleBarArt : Picture, ICachedArt
 
     public override Vector2 Size => new(Length, Thickness * 2f);
 
-    /// <summary>A bar is many small teeth and never changes: a painter that keeps still art draws it once.</summary>
     public override void Draw(IPainter p, Color tint, Animator? animator)
-    {
-        float hl = Length * 0.5f, ht = Thickness * 0.5f, o = Thickness * OutlineShare;
-        var extent = new Vector2(hl + ht + o, ht + Thickness * 0.6f + o * 1.5f);
-        p.DrawCached(this, 0, -extent, extent, tint);
-    }
-
-    public void DrawStill(IPainter p, int part, Color tint)
     {
         float hl = Length * 0.5f, ht = Thickness * 0.5f;
         int teeth = Math.Max(2, (int)(Length / (ToothSpacing * Thickness)));

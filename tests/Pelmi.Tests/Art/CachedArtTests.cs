@@ -4,7 +4,7 @@ using Pelmi.Engine;
 
 namespace Pelmi.Tests.Art;
 
-/// <summary>Still art (backgrounds, walls, bars, spike strips) that a painter with textures keeps and blits.
+/// <summary>Still art (backgrounds, walls, spike strips) that a painter with textures keeps and blits.
 /// A texture holds only what lies inside the box the art names, so every shape must lie in it; and the
 /// picture must be the one the art draws to a painter without textures, in the same order.</summary>
 public class CachedArtTests
@@ -51,8 +51,6 @@ public class CachedArtTests
         yield return new object[] { "right wall" };
         yield return new object[] { "left wall shade" };
         yield return new object[] { "right wall shade" };
-        yield return new object[] { "bar" };
-        yield return new object[] { "short thick bar" };
         yield return new object[] { "left spike strip" };
         yield return new object[] { "right spike strip" };
     }
@@ -63,8 +61,6 @@ public class CachedArtTests
         "right wall" => new WallPicture(-1, PlayScenes.WallVisualInset, 20f),
         "left wall shade" => new WallShadePicture(1, 0.01f, 10f),
         "right wall shade" => new WallShadePicture(-1, 0.01f, 10f),
-        "bar" => new ObstacleBarArt(4f, 0.3f),
-        "short thick bar" => new ObstacleBarArt(0.8f, 0.6f),
         "left spike strip" => new ObstacleSpikeStripArt(3f, 0.2f, 0.4f, 1),
         "right spike strip" => new ObstacleSpikeStripArt(3f, 0.2f, 0.4f, -1),
         _ => ShaftBackgrounds.Get(int.Parse(name["background ".Length..])),
