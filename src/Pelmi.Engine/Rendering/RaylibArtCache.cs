@@ -44,12 +44,6 @@ public sealed partial class RaylibPainter
     readonly List<(ICachedArt, int)> gone = new();
     long artFrame;
 
-    /// <summary>How many textures of cached art are kept now.</summary>
-    public int CachedArtCount => art.Count;
-
-    /// <summary>Textures of cached art drawn since the painter was made.</summary>
-    public int CachedArtDrawn { get; private set; }
-
     /// <summary>Make sure the part has a texture for the local-to-viewport matrix <paramref name="given"/>;
     /// draw it now if not. Call outside any texture mode: this one switches to its own target.</summary>
     public void PrepareCached(ICachedArt what, int part, in Matrix3x2 given, Vector2 min, Vector2 max, Color tint)
@@ -107,7 +101,6 @@ public sealed partial class RaylibPainter
         // Reading a texture back stalls the renderer: only worth it where copying saves much.
         t.Opaque = (long)tw * th >= MinOpaqueCheckPixels && FindOpaque(t.Target.Texture, out t.OpaqueRect);
         t.Ready = true;
-        CachedArtDrawn++;
     }
 
     static float Frac(float v) => v - MathF.Floor(v);
