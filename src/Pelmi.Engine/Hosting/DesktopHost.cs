@@ -236,7 +236,8 @@ public sealed unsafe class DesktopHost : IWindowControl
         if (Options.QueuedClicks) buttons = X11ButtonListener.Start();
         fonts = FontSet.Load(fontWork.Result);
         painter = new RaylibPainter(fonts);
-        frame = new RetainedFrame(new RaylibPainter(fonts));
+        // Still art (backgrounds, walls) is kept in textures and blitted as the shaft scrolls.
+        frame = new RetainedFrame(new RaylibPainter(fonts)) { CachesArt = true };
         Runtime.Ui.TextMetrics = fonts;
         focused = Raylib.IsWindowFocused();
         UpdateLetterbox();
@@ -448,11 +449,12 @@ public sealed unsafe class DesktopHost : IWindowControl
             // The shapes are drawn after the frame's code has run, so a capture asked for in the frame
             // has already read the last picture: changes can go straight onto it.
             bool inPlace = plan == RedrawKind.Partial;
+            // Textures of still art are drawn first, each into its own target.
+            shapes.PrepareCached(painter!);
             Raylib.BeginTextureMode(inPlace ? finished : drawing);
             // Keep the target opaque: alpha is added, not blended, so translucent shapes do not
             // punch holes that the bars or a saved PNG would show through.
-            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            RaylibPainter.BeginFrameBlend();
             try
             {
                 if (plan == RedrawKind.Full) shapes.Replay(painter!);
@@ -466,6 +468,7 @@ public sealed unsafe class DesktopHost : IWindowControl
             if (!inPlace) (drawing, finished) = (finished, drawing);
         }
         shapes.Drawn();
+        painter!.EndFrame();
         haveFinished = true;
 
         var box = Letterbox;
@@ -610,6 +613,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         if (windowOpen)
         {
             UnloadTargets();
+            painter?.UnloadCachedArt();
             fonts?.Dispose();
             fonts = null;
             painter = null;

@@ -37,6 +37,11 @@ public interface IPainter
     /// <summary>A picture file over the local rect at <paramref name="topLeft"/> of <paramref name="size"/>.
     /// Painters that do not draw (headless, measuring) leave it out.</summary>
     void FilePicture(FilePicture picture, Vector2 topLeft, Vector2 size, Color tint) { }
+
+    /// <summary>Part <paramref name="part"/> of a still drawing, which never draws outside the local box
+    /// from <paramref name="min"/> to <paramref name="max"/>, from a texture this painter keeps. False when it
+    /// keeps none for it (most painters): the caller then draws the shapes itself.</summary>
+    bool CachedArt(ICachedArt art, int part, Vector2 min, Vector2 max, Color tint) => false;
 }
 
 /// <summary>A painter that draws nothing, for headless runs and measuring.</summary>

@@ -13,7 +13,7 @@ namespace Pelmi.Engine.Rendering;
 /// built as transformed polygons. raylib culls clockwise triangles, so every triangle and fan
 /// is put in the winding raylib wants, whatever the matrix did to it. Nothing here allocates.
 /// </summary>
-public sealed class RaylibPainter : IPainter
+public sealed partial class RaylibPainter : IPainter
 {
     /// <summary>How far a polygonal circle may stray from the true one, in pixels.</summary>
     public const float CircleTolerance = 0.3f;

@@ -50,7 +50,7 @@ public sealed class RetainedFrame : IPainter
     /// <summary>Pixels added around every shape's box: rasterising rounds edges out by up to a pixel.</summary>
     const float Margin = 2f;
 
-    enum Op : byte { Clear, Rect, RoundedRect, Circle, Ellipse, Triangle, Polygon, Ring, Line, CircleOutline, Text, FilePicture }
+    enum Op : byte { Clear, Rect, RoundedRect, Circle, Ellipse, Triangle, Polygon, Ring, Line, CircleOutline, Text, FilePicture, Cached }
 
     struct Cmd
     {
@@ -60,7 +60,7 @@ public sealed class RetainedFrame : IPainter
         public float A, B, C, D, E, F;
         public Color Color;
         public int First, Count;        // points of a polygon
-        public object? Ref;             // the text or the picture file
+        public object? Ref;             // the text, the picture file or the cached art
         public PixelRect Box;
     }
 
@@ -91,6 +91,10 @@ public sealed class RetainedFrame : IPainter
         get => supersample;
         set { int s = Math.Max(1, value); if (s != supersample) { supersample = s; Invalidate(); } }
     }
+
+    /// <summary>The painter that draws the frame keeps still art in textures (see <see cref="PrepareCached"/>):
+    /// such art is recorded as one entry, not as its shapes.</summary>
+    public bool CachesArt { get; set; }
 
     /// <summary>Shapes recorded this frame.</summary>
     public int Count => cur.Count;
@@ -151,6 +155,19 @@ public sealed class RetainedFrame : IPainter
         return RedrawKind.Partial;
     }
 
+    /// <summary>Make sure <paramref name="painter"/> holds a texture for every piece of cached art this frame
+    /// shows. Call it before drawing into the frame's target: textures are drawn into on their own.</summary>
+    public void PrepareCached(RaylibPainter painter)
+    {
+        var f = cur;
+        for (int i = 0; i < f.Count; i++)
+        {
+            ref readonly var c = ref f.Cmds[i];
+            if (c.Op == Op.Cached)
+                painter.PrepareCached((ICachedArt)c.Ref!, c.Count, c.M, new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Color);
+        }
+    }
+
     /// <summary>The frame has been drawn as planned: it is the last picture now.</summary>
     public void Drawn() { prevValid = true; drawn = true; }
 
@@ -186,6 +203,7 @@ public sealed class RetainedFrame : IPainter
             case Op.CircleOutline: p.CircleOutline(new Vector2(c.A, c.B), c.C, c.D, c.Color); break;
             case Op.Text: p.Text((string)c.Ref!, new Vector2(c.A, c.B), c.C, c.Color, c.Align); break;
             case Op.FilePicture: p.FilePicture((FilePicture)c.Ref!, new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Color); break;
+            case Op.Cached: p.DrawCached((ICachedArt)c.Ref!, c.Count, new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Color); break;
         }
     }
 
@@ -394,5 +412,18 @@ public sealed class RetainedFrame : IPainter
         c.Ref = picture;
         var end = topLeft + size;
         c.Box = Box(MathF.Min(topLeft.X, end.X), MathF.Min(topLeft.Y, end.Y), MathF.Max(topLeft.X, end.X), MathF.Max(topLeft.Y, end.Y));
+    }
+
+    public bool CachedArt(ICachedArt art, int part, Vector2 min, Vector2 max, Color tint)
+    {
+        // Only art that stays upright is blitted: a turned texture would have to be resampled.
+        if (!CachesArt || matrix.M12 != 0f || matrix.M21 != 0f) return false;
+        if (tint.a <= 0f) return true;
+        ref var c = ref Add(Op.Cached, tint);
+        c.A = min.X; c.B = min.Y; c.C = max.X; c.D = max.Y;
+        c.Count = part;
+        c.Ref = art;
+        c.Box = Box(min.X, min.Y, max.X, max.Y);
+        return true;
     }
 }

@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A strip of spikes along a side wall: a thin base on the wall side, teeth pointing into the
 /// shaft. <see cref="Inward"/> is +1 when the teeth point to +x (the left wall).</summary>
-internal sealed class ObstacleSpikeStripArt : Picture
+internal sealed class ObstacleSpikeStripArt : Picture, ICachedArt
 {
     public const float ToothPitch = 0.5f;
 
@@ -20,7 +20,15 @@ internal sealed class ObstacleSpikeStripArt : Picture
 
     public override Vector2 Size => new(BaseWidth + ToothLength, Height);
 
+    /// <summary>The strip never changes: a painter that keeps still art draws it once.</summary>
     public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        float hh = Height * 0.5f;
+        float baseX = -Inward * BaseWidth * 0.5f, tip = Inward * (BaseWidth * 0.5f + ToothLength * 1.12f);
+        p.DrawCached(this, 0, new Vector2(MathF.Min(baseX, tip), -hh), new Vector2(MathF.Max(baseX, tip), hh), tint);
+    }
+
+    public void DrawStill(IPainter p, int part, Color tint)
     {
         float hh = Height * 0.5f;
         float baseX = -Inward * BaseWidth * 0.5f;          // wall side of the strip

@@ -6,7 +6,7 @@ namespace Pelmi.Art;
 
 /// <summary>A side wall of one screen: slate blocks from the screen edge to the wall's face.
 /// Drawn 20 units tall around its centre so the screens' walls join seamlessly.</summary>
-internal sealed class WallPicture : Picture
+internal sealed class WallPicture : Picture, ICachedArt
 {
     /// <summary>+1 for the left wall (its face is towards +x), −1 for the right wall.</summary>
     public WallPicture(int inward, float faceInset, float height) { Inward = inward; FaceInset = faceInset; Height = height; }
@@ -22,7 +22,15 @@ internal sealed class WallPicture : Picture
 
     public override Vector2 Size => new(FaceInset + Outside, Height);
 
+    /// <summary>The wall never changes: a painter that keeps still art draws it once and blits it.</summary>
     public override void Draw(IPainter p, Color tint, Animator? animator)
+    {
+        float hh = Height * 0.5f;
+        float x0 = Inward > 0 ? -Outside : -FaceInset;
+        p.DrawCached(this, 0, new Vector2(x0, -hh), new Vector2(x0 + FaceInset + Outside, hh), tint);
+    }
+
+    public void DrawStill(IPainter p, int part, Color tint)
     {
         float hh = Height * 0.5f;
         float x0 = Inward > 0 ? -Outside : -FaceInset;
@@ -45,7 +53,7 @@ internal sealed class WallPicture : Picture
 }
 
 /// <summary>The soft shadow the walls cast on the shaft, carried by the camera so it never scrolls.</summary>
-internal sealed class WallShadePicture : Picture
+internal sealed class WallShadePicture : Picture, ICachedArt
 {
     /// <summary><paramref name="faceOffset"/>: the wall's face from this strip's centre line, towards the shaft.</summary>
     public WallShadePicture(int inward, float faceOffset, float halfHeight) { Inward = inward; FaceOffset = faceOffset; HalfHeight = halfHeight; }
@@ -53,12 +61,22 @@ internal sealed class WallShadePicture : Picture
     public float FaceOffset { get; }
     public float HalfHeight { get; }
 
+    const int Layers = 5;
+    const float LayerStep = 0.12f;
+
     public override void Draw(IPainter p, Color tint, Animator? animator)
     {
+        float w = LayerStep * Layers;
+        float x = Inward > 0 ? FaceOffset : -FaceOffset - w;
+        p.DrawCached(this, 0, new Vector2(x, -HalfHeight), new Vector2(x + w, HalfHeight), tint);
+    }
+
+    public void DrawStill(IPainter p, int part, Color tint)
+    {
         float h = HalfHeight * 2f;
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < Layers; i++)
         {
-            float w = 0.12f + i * 0.12f;
+            float w = LayerStep + i * LayerStep;
             var c = new Color(0.02f, 0.02f, 0.06f, 0.11f);
             float x = Inward > 0 ? FaceOffset : -FaceOffset - w;
             p.FillRect(x, -HalfHeight, w, h, c);

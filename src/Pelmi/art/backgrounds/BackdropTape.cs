@@ -10,10 +10,14 @@ namespace Pelmi.Art.Backgrounds;
 /// <see cref="ShaftCanvas.Moving"/>; the tape holds everything else, in drawing order, cut into
 /// segments at those marks, so playing it back with the moving parts drawn live between its segments
 /// gives exactly the picture the drawing code gives on its own. Played back in the shaft, shapes
-/// outside the rows on screen are skipped and rectangles are cut to them.
+/// outside the rows on screen are skipped and rectangles are cut to them. A painter that keeps still
+/// art in textures gets each long segment as one, the whole screen, drawn once.
 /// </summary>
-internal sealed class BackdropTape : IPainter
+internal sealed class BackdropTape : IPainter, ICachedArt
 {
+    /// <summary>Segments of fewer shapes are drawn shape by shape: a blit of the whole screen costs more.</summary>
+    public const int MinCachedShapes = 16;
+
     enum Kind : byte { Rect, Circle, Ellipse, Polygon, Ring }
 
     struct Shape
@@ -53,6 +57,14 @@ internal sealed class BackdropTape : IPainter
     }
 
     public int SegmentCount => segmentCount;
+
+    /// <summary>How many still shapes segment <paramref name="segment"/> holds.</summary>
+    public int SegmentShapes(int segment) =>
+        (uint)segment >= (uint)segmentCount ? 0 : segmentEnds[segment] - (segment == 0 ? 0 : segmentEnds[segment - 1]);
+
+    /// <summary>A whole segment, every row of the screen, for its texture.</summary>
+    public void DrawStill(IPainter painter, int part, Color tint) =>
+        Play(part, painter, tint, -ShaftCanvas.HalfHeight, ShaftCanvas.HalfHeight);
 
     /// <summary>A moving part starts here: the still shapes so far end a segment.</summary>
     internal void EndSegment()
@@ -176,8 +188,17 @@ internal sealed class BackdropPlayback
         next = 0;
     }
 
-    /// <summary>The still shapes up to the next moving part.</summary>
-    public void PlayNext() => tape.Play(next++, painter, tint, lo, hi);
+    static readonly Vector2 ScreenMin = new(-ShaftCanvas.HalfWidth, -ShaftCanvas.HalfHeight);
+    static readonly Vector2 ScreenMax = new(ShaftCanvas.HalfWidth, ShaftCanvas.HalfHeight);
+
+    /// <summary>The still shapes up to the next moving part: from the painter's texture of them if it
+    /// keeps one, else shape by shape.</summary>
+    public void PlayNext()
+    {
+        int s = next++;
+        if (tape.SegmentShapes(s) >= BackdropTape.MinCachedShapes && painter.CachedArt(tape, s, ScreenMin, ScreenMax, tint)) return;
+        tape.Play(s, painter, tint, lo, hi);
+    }
 
     /// <summary>The still shapes after the last moving part.</summary>
     public void PlayRest()
