@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Rendering;
+using Raylib_cs;
 
 namespace Pelmi.Bench;
 

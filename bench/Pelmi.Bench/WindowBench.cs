@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Pelmi.Art.Backgrounds;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
@@ -11,6 +10,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.State;
+using Raylib_cs;
 
 namespace Pelmi.Bench;
 

@@ -6,8 +6,8 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Pelmi.Server;
 using Pelmi.Replay;
+using Pelmi.Server;
 
 // Many clients upload real runs to a server on 127.0.0.1 at once, and read boards meanwhile.
 // Beside it, the limit: the same runs played again headless in this process, one per core.

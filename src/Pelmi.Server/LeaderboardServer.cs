@@ -4,10 +4,10 @@ using System.Text;
 using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Replay;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Server;
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Pelmi.Engine.Rendering;
+using Raylib_cs;
 
 namespace Pelmi;
 

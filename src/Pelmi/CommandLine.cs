@@ -94,11 +94,11 @@ internal sealed class Options
                 case "--seed": if (!TryInt(Next(), out var seed)) return Fail(out error, "--seed needs a whole number"); o.Seed = seed; break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name"); break;
                 case "--mode":
-                    {
-                        var v = Next();
-                        if (!TryMode(v, out var m)) return Fail(out error, $"--mode needs 0 to 4 or a mode name (playJump, playKill, playBounce, challengeJump, challengeBounce), not '{v}'");
-                        o.Mode = m; break;
-                    }
+                {
+                    var v = Next();
+                    if (!TryMode(v, out var m)) return Fail(out error, $"--mode needs 0 to 4 or a mode name (playJump, playKill, playBounce, challengeJump, challengeBounce), not '{v}'");
+                    o.Mode = m; break;
+                }
                 case "--level":
                     if (!TryInt(Next(), out var lv) || lv < 1 || lv > 20) return Fail(out error, "--level needs a level number from 1 to 20");
                     o.Level = lv; break;
@@ -111,18 +111,18 @@ internal sealed class Options
                 case "--screenshot": o.ScreenshotFile = Next(); if (o.ScreenshotFile == null) return Fail(out error, "--screenshot needs a file"); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--videos":
+                {
+                    var v = Next();
+                    switch (v)
                     {
-                        var v = Next();
-                        switch (v)
-                        {
-                            case "ready": o.Videos = VideoMode.Ready; break;
-                            case "none": o.Videos = VideoMode.None; break;
-                            case "fail": o.Videos = VideoMode.Fail; break;
-                            case "skip": o.Videos = VideoMode.Skip; break;
-                            default: return Fail(out error, $"--videos needs ready, none, fail or skip, not '{v}'");
-                        }
-                        break;
+                        case "ready": o.Videos = VideoMode.Ready; break;
+                        case "none": o.Videos = VideoMode.None; break;
+                        case "fail": o.Videos = VideoMode.Fail; break;
+                        case "skip": o.Videos = VideoMode.Skip; break;
+                        default: return Fail(out error, $"--videos needs ready, none, fail or skip, not '{v}'");
                     }
+                    break;
+                }
                 case "--signed-out": o.SignedOut = true; break;
                 case "--pattern": o.Pattern = Next(); if (string.IsNullOrWhiteSpace(o.Pattern)) return Fail(out error, "--pattern needs a pattern name"); break;
                 case "--validate-levels":
@@ -137,14 +137,14 @@ internal sealed class Options
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--icon":
-                    {
-                        if (!TryInt(Next(), out var size)) return Fail(out error, $"--icon needs a size from {AppIcon.MinSize} to {AppIcon.MaxSize} pixels and a file: --icon SIZE FILE");
-                        var problem = AppIcon.CheckSize(size) ?? AppIcon.CheckFile(Next());
-                        if (problem != null) return Fail(out error, problem);
-                        o.IconSize = size; o.IconFile = args[i];
-                        if (args.Length != 3) return Fail(out error, "--icon SIZE FILE goes alone, without other options");
-                        break;
-                    }
+                {
+                    if (!TryInt(Next(), out var size)) return Fail(out error, $"--icon needs a size from {AppIcon.MinSize} to {AppIcon.MaxSize} pixels and a file: --icon SIZE FILE");
+                    var problem = AppIcon.CheckSize(size) ?? AppIcon.CheckFile(Next());
+                    if (problem != null) return Fail(out error, problem);
+                    o.IconSize = size; o.IconFile = args[i];
+                    if (args.Length != 3) return Fail(out error, "--icon SIZE FILE goes alone, without other options");
+                    break;
+                }
                 case "--install": o.Install = true; break;
                 case "--uninstall": o.Uninstall = true; break;
                 default: return Fail(out error, $"unknown option '{a}' (try --help)");

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Input;
+using Raylib_cs;
 
 namespace Pelmi.Engine.Tests;
 

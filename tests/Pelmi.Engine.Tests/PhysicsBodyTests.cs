@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Pelmi.Engine.Tests.PhysicsTestKit;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Physics;
+using static Pelmi.Engine.Tests.PhysicsTestKit;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using static Pelmi.Engine.Tests.PhysicsTestKit;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Physics;
+using static Pelmi.Engine.Tests.PhysicsTestKit;
 
 namespace Pelmi.Engine.Tests;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 using Pelmi.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Pelmi.Engine.Tests;
 

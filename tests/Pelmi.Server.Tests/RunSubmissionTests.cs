@@ -67,15 +67,15 @@ public class RunSubmissionTests
         {
             case "score raised": r.Result.Score += 5; break;
             case "tap moved":
-                {
-                    // The first tap goes to a frame twenty later that had none.
-                    int from = r.Frames.FindIndex(f => f.Taps != null);
-                    int to = from + 20;
-                    Assert.Null(r.Frames[to].Taps);
-                    r.Frames[to] = new ReplayFrame { Time = r.Frames[to].Time, Taps = r.Frames[from].Taps };
-                    r.Frames[from] = new ReplayFrame { Time = r.Frames[from].Time };
-                    break;
-                }
+            {
+                // The first tap goes to a frame twenty later that had none.
+                int from = r.Frames.FindIndex(f => f.Taps != null);
+                int to = from + 20;
+                Assert.Null(r.Frames[to].Taps);
+                r.Frames[to] = new ReplayFrame { Time = r.Frames[to].Time, Taps = r.Frames[from].Taps };
+                r.Frames[from] = new ReplayFrame { Time = r.Frames[from].Time };
+                break;
+            }
             case "finish claimed sooner":
                 r.Frames.RemoveRange(r.Frames.Count - 60, 60);
                 r.Result.Frames = r.Frames.Count;

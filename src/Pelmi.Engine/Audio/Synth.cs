@@ -78,12 +78,12 @@ public static class Synth
             case Waveform.Triangle: return 1f - 4f * MathF.Abs(phase - 0.5f);
             case Waveform.Saw: return 2f * phase - 1f - PolyBlep(phase, dt);
             case Waveform.Square:
-                {
-                    float v = phase < 0.5f ? 1f : -1f;
-                    float shifted = phase + 0.5f;
-                    if (shifted >= 1f) shifted -= 1f;
-                    return v + PolyBlep(phase, dt) - PolyBlep(shifted, dt);
-                }
+            {
+                float v = phase < 0.5f ? 1f : -1f;
+                float shifted = phase + 0.5f;
+                if (shifted >= 1f) shifted -= 1f;
+                return v + PolyBlep(phase, dt) - PolyBlep(shifted, dt);
+            }
             default: return 0f;
         }
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Rendering;
+using Raylib_cs;
 using Color = Pelmi.Engine.Core.Color;
 
 namespace Pelmi.Engine.Hosting;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Hosting;
+using Raylib_cs;
 
 namespace Pelmi.Engine.Input;
 

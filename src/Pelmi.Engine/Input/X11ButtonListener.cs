@@ -262,7 +262,8 @@ public sealed unsafe class X11ButtonListener : IDisposable
     [DllImport(LibX11)] static extern ulong XInternAtom(IntPtr d, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(LibX11)] static extern int XQueryTree(IntPtr d, ulong w, ulong* root, ulong* parent, ulong** children, uint* n);
     [DllImport(LibX11)] static extern int XFree(void* p);
-    [DllImport(LibX11)] static extern int XGetWindowProperty(IntPtr d, ulong w, ulong property, long offset, long length, int delete,
+    [DllImport(LibX11)]
+    static extern int XGetWindowProperty(IntPtr d, ulong w, ulong property, long offset, long length, int delete,
         ulong reqType, ulong* actualType, int* actualFormat, ulong* items, ulong* bytesAfter, byte** prop);
     [DllImport(LibX11)] static extern int XQueryPointer(IntPtr d, ulong w, ulong* root, ulong* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
     [DllImport(LibX11)] static extern int XGetGeometry(IntPtr d, ulong drawable, ulong* root, int* x, int* y, uint* w, uint* h, uint* border, uint* depth);

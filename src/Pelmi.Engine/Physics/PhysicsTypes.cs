@@ -1,6 +1,6 @@
 using System.Numerics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Pelmi.Engine.Objects;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Pelmi.Engine.Physics;
 

@@ -1,19 +1,19 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using AXf = nkast.Aether.Physics2D.Common.Transform;
-using AABB = nkast.Aether.Physics2D.Collision.AABB;
-using Manifold = nkast.Aether.Physics2D.Collision.Manifold;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
-using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
+using AABB = nkast.Aether.Physics2D.Collision.AABB;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Manifold = nkast.Aether.Physics2D.Collision.Manifold;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 
 namespace Pelmi.Engine.Physics;
 

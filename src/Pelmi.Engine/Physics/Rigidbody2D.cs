@@ -1,10 +1,10 @@
 using System.Numerics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Pelmi.Engine.Physics;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Core;
+using Raylib_cs;
 using Color = Pelmi.Engine.Core.Color;
 
 namespace Pelmi.Engine.Rendering;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Ui;
+using Raylib_cs;
 
 namespace Pelmi.Engine.Rendering;
 

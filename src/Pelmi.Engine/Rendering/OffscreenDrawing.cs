@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Ui;
+using Raylib_cs;
 using Color = Pelmi.Engine.Core.Color;
 
 namespace Pelmi.Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Pelmi.Engine.Core;
+using Raylib_cs;
 using Color = Pelmi.Engine.Core.Color;
 
 namespace Pelmi.Engine.Rendering;

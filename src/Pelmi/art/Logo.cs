@@ -32,8 +32,14 @@ internal sealed class Logo : Picture
         public Piece(float x, float y, float w, float h) { IsQuad = false; X = x; Y = y; W = w; H = h; A = B = C = D = default; }
         public Piece(Vector2 a, Vector2 b, Vector2 c, Vector2 d) { IsQuad = true; A = a; B = b; C = c; D = d; X = Y = W = H = 0; }
         public bool IsQuad { get; }
-        public float X { get; } public float Y { get; } public float W { get; } public float H { get; }
-        public Vector2 A { get; } public Vector2 B { get; } public Vector2 C { get; } public Vector2 D { get; }
+        public float X { get; }
+        public float Y { get; }
+        public float W { get; }
+        public float H { get; }
+        public Vector2 A { get; }
+        public Vector2 B { get; }
+        public Vector2 C { get; }
+        public Vector2 D { get; }
     }
 
     // Stroke width of the letters, in cells.

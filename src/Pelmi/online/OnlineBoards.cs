@@ -3,11 +3,11 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Storage;
 using Pelmi.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Online;
 

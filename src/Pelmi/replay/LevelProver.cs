@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Storage;
 using Pelmi.Play;
 using Pelmi.Services;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Replay;
 

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Timing;
 using Pelmi.Play;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Replay;
 

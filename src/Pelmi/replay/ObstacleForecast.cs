@@ -244,42 +244,42 @@ internal sealed class ObstacleForecast
                 s.Radius = circle.Radius * MathF.Max(a.Length(), b.Length());
                 break;
             case BoxCollider2D box:
-                {
-                    float hx = MathF.Abs(box.Size.X) * 0.5f, hy = MathF.Abs(box.Size.Y) * 0.5f;
-                    s.Corners = 4;
-                    s.P0 = P(o + new Vector2(-hx, -hy));
-                    s.P1 = P(o + new Vector2(hx, -hy));
-                    s.P2 = P(o + new Vector2(hx, hy));
-                    s.P3 = P(o + new Vector2(-hx, hy));
-                    break;
-                }
+            {
+                float hx = MathF.Abs(box.Size.X) * 0.5f, hy = MathF.Abs(box.Size.Y) * 0.5f;
+                s.Corners = 4;
+                s.P0 = P(o + new Vector2(-hx, -hy));
+                s.P1 = P(o + new Vector2(hx, -hy));
+                s.P2 = P(o + new Vector2(hx, hy));
+                s.P3 = P(o + new Vector2(-hx, hy));
+                break;
+            }
             case CapsuleCollider2D cap:
-                {
-                    bool vertical = cap.Direction == CapsuleDirection.Vertical;
-                    var along = vertical ? b : a;
-                    var across = vertical ? a : b;
-                    float length = (vertical ? MathF.Abs(cap.Size.Y) : MathF.Abs(cap.Size.X)) * along.Length();
-                    float r = (vertical ? MathF.Abs(cap.Size.X) : MathF.Abs(cap.Size.Y)) * across.Length() * 0.5f;
-                    var centre = P(o);
-                    float half = MathF.Max(0f, length * 0.5f - r);
-                    var dir = along.LengthSquared() > 0 ? Vector2.Normalize(along) : Vector2.UnitY;
-                    s.Corners = 2;
-                    s.P0 = centre - dir * half;
-                    s.P1 = centre + dir * half;
-                    s.Radius = r;
-                    break;
-                }
+            {
+                bool vertical = cap.Direction == CapsuleDirection.Vertical;
+                var along = vertical ? b : a;
+                var across = vertical ? a : b;
+                float length = (vertical ? MathF.Abs(cap.Size.Y) : MathF.Abs(cap.Size.X)) * along.Length();
+                float r = (vertical ? MathF.Abs(cap.Size.X) : MathF.Abs(cap.Size.Y)) * across.Length() * 0.5f;
+                var centre = P(o);
+                float half = MathF.Max(0f, length * 0.5f - r);
+                var dir = along.LengthSquared() > 0 ? Vector2.Normalize(along) : Vector2.UnitY;
+                s.Corners = 2;
+                s.P0 = centre - dir * half;
+                s.P1 = centre + dir * half;
+                s.Radius = r;
+                break;
+            }
             case EdgeCollider2D edge:
+            {
+                var pts = edge.Points;
+                for (int i = 0; i + 1 < pts.Length; i++)
                 {
-                    var pts = edge.Points;
-                    for (int i = 0; i + 1 < pts.Length; i++)
-                    {
-                        var e = new Shape { Corners = 2, P0 = P(o + pts[i]), P1 = P(o + pts[i + 1]) };
-                        Bound(ref e);
-                        into.Add(e);
-                    }
-                    return;
+                    var e = new Shape { Corners = 2, P0 = P(o + pts[i]), P1 = P(o + pts[i + 1]) };
+                    Bound(ref e);
+                    into.Add(e);
                 }
+                return;
+            }
             default:
                 return;
         }
@@ -309,11 +309,11 @@ internal sealed class ObstacleForecast
             case 1: return Vector2.Distance(p, s.P0) - s.Radius;
             case 2: return SegmentDistance(p, s.P0, s.P1) - s.Radius;
             default:
-                {
-                    float d = MathF.Min(MathF.Min(SegmentDistance(p, s.P0, s.P1), SegmentDistance(p, s.P1, s.P2)),
-                                        MathF.Min(SegmentDistance(p, s.P2, s.P3), SegmentDistance(p, s.P3, s.P0)));
-                    return Inside(p, s) ? -d : d;
-                }
+            {
+                float d = MathF.Min(MathF.Min(SegmentDistance(p, s.P0, s.P1), SegmentDistance(p, s.P1, s.P2)),
+                                    MathF.Min(SegmentDistance(p, s.P2, s.P3), SegmentDistance(p, s.P3, s.P0)));
+                return Inside(p, s) ? -d : d;
+            }
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Storage;
 using Pelmi.Engine.Timing;
 using Pelmi.Services;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Replay;
 
@@ -231,38 +231,38 @@ public sealed class ReplayFile
                 {
                     case "t": break;
                     case "taps":
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.Array) throw Bad(index, "taps must be a list of numbers");
+                        int n = p.Value.GetArrayLength();
+                        if (n == 0 || n % 2 != 0 || n > 2 * MaxTapsPerFrame) throw Bad(index, "taps are x, y pairs, at most 16 a frame");
+                        var taps = new float[n];
+                        for (int k = 0; k < n; k++)
                         {
-                            if (p.Value.ValueKind != JsonValueKind.Array) throw Bad(index, "taps must be a list of numbers");
-                            int n = p.Value.GetArrayLength();
-                            if (n == 0 || n % 2 != 0 || n > 2 * MaxTapsPerFrame) throw Bad(index, "taps are x, y pairs, at most 16 a frame");
-                            var taps = new float[n];
-                            for (int k = 0; k < n; k++)
-                            {
-                                var v = p.Value[k];
-                                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d)) throw Bad(index, "a tap coordinate must be a number");
-                                double max = k % 2 == 0 ? Screen.ReferenceWidth : Screen.ReferenceHeight;
-                                if (!(d >= 0 && d <= max)) throw Bad(index, $"a tap lies off the 1080x1920 screen ({d.ToString(CultureInfo.InvariantCulture)})");
-                                taps[k] = (float)d;
-                            }
-                            f.Taps = taps;
-                            break;
+                            var v = p.Value[k];
+                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d)) throw Bad(index, "a tap coordinate must be a number");
+                            double max = k % 2 == 0 ? Screen.ReferenceWidth : Screen.ReferenceHeight;
+                            if (!(d >= 0 && d <= max)) throw Bad(index, $"a tap lies off the 1080x1920 screen ({d.ToString(CultureInfo.InvariantCulture)})");
+                            taps[k] = (float)d;
                         }
+                        f.Taps = taps;
+                        break;
+                    }
                     case "keys":
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() == 0 || p.Value.GetArrayLength() > (int)Key.Count)
+                            throw Bad(index, "keys must be a list of key names");
+                        var keys = new Key[p.Value.GetArrayLength()];
+                        for (int k = 0; k < keys.Length; k++)
                         {
-                            if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() == 0 || p.Value.GetArrayLength() > (int)Key.Count)
-                                throw Bad(index, "keys must be a list of key names");
-                            var keys = new Key[p.Value.GetArrayLength()];
-                            for (int k = 0; k < keys.Length; k++)
-                            {
-                                var v = p.Value[k];
-                                string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-                                if (!EnumNames.TryParse(name, ignoreCase: false, out Key key) || key is Key.None or Key.Count)
-                                    throw Bad(index, $"unknown key \"{LevelValidator.Brief(name ?? "")}\"");
-                                keys[k] = key;
-                            }
-                            f.Keys = keys;
-                            break;
+                            var v = p.Value[k];
+                            string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+                            if (!EnumNames.TryParse(name, ignoreCase: false, out Key key) || key is Key.None or Key.Count)
+                                throw Bad(index, $"unknown key \"{LevelValidator.Brief(name ?? "")}\"");
+                            keys[k] = key;
                         }
+                        f.Keys = keys;
+                        break;
+                    }
                     case "focus":
                         if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad(index, "focus must be true or false");
                         f.Focus = p.Value.GetBoolean();

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Storage;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Replay;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -11,6 +10,7 @@ using Pelmi.Play;
 using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Replay;
 

@@ -86,7 +86,8 @@ internal static class ChallengeSetTable
                 stillBlade(g, s, -0.44f * s.W, 0);
                 g.PlaceBladesThreeSetsInFaceFormulationOnContinent(s);
                 break;
-            case 26: case 55:
+            case 26:
+            case 55:
                 stillBlade(g, s, 0, 0.3f * s.H);
                 stillBlade(g, s, 0, -0.3f * s.H);
                 g.PlaceBladesTriangularTwoInterSetsRotatingOnContinent(s);
@@ -280,7 +281,9 @@ internal static class ChallengeSetTable
                 g.PlaceBladeOscilateAt(s, 0, 0.7f, 1, false);
                 g.PlaceXXX2Sets(s);
                 break;
-            case 37: case 57: case 60:
+            case 37:
+            case 57:
+            case 60:
                 stillBlade(g, s, 0, -0.3f * s.H);
                 stillBlade(g, s, 0, 0.3f * s.H);
                 g.PlaceBladesTriangularTwoInterSetsRotatingOnContinent(s);

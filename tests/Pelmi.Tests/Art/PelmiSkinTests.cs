@@ -155,7 +155,12 @@ public class PelmiSkinTests
     }
 
     [Theory]
-    [InlineData(8, 1)] [InlineData(11, 1)] [InlineData(9, 2)] [InlineData(10, 2)] [InlineData(12, 3)] [InlineData(13, 4)]
+    [InlineData(8, 1)]
+    [InlineData(11, 1)]
+    [InlineData(9, 2)]
+    [InlineData(10, 2)]
+    [InlineData(12, 3)]
+    [InlineData(13, 4)]
     public void Special_skins_throw_their_own_untinted_particles(int skin, int kind)
     {
         Assert.Equal(kind, PelmiSkins.ParticleKind(skin));

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pelmi.Tests.Patterns;
-using Pelmi.Tests.World;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Rendering;
 using Pelmi.Services;
+using Pelmi.Tests.Patterns;
+using Pelmi.Tests.World;
 using Pelmi.World;
 
 namespace Pelmi.Tests.Challenges;

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Timing;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Challenges;
 

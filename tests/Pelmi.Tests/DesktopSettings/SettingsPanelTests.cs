@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelmi.Tests.Screens;
 using Pelmi.Core;
 using Pelmi.Engine.Audio;
 using Pelmi.Engine.Hosting;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Objects;
 using Pelmi.Engine.Ui;
 using Pelmi.Screens;
 using Pelmi.Services;
+using Pelmi.Tests.Screens;
 
 namespace Pelmi.Tests.Desktop;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pelmi.Tests.World;
 using Pelmi.Art;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Rendering;
 using Pelmi.Play;
 using Pelmi.Scenes;
+using Pelmi.Tests.World;
 using Pelmi.World;
 
 namespace Pelmi.Tests.Endless;

@@ -81,7 +81,8 @@ internal static partial class FuzzKit
         {
             try { body(progress); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         t.Start();
         while (!t.Join(250))
             if (progress.IdleMs > Stall.TotalMilliseconds)

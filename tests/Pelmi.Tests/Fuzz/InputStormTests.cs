@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pelmi.Tests.Robustness;
-using Xunit.Abstractions;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Input;
 using Pelmi.State;
+using Pelmi.Tests.Robustness;
+using Xunit.Abstractions;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -60,49 +60,49 @@ internal sealed partial class JsonMutator
         switch (kind)
         {
             case "flip":
+            {
+                var b = (byte[])source.Clone();
+                int n = rng.Next(1, 5);
+                for (int i = 0; i < n && b.Length > 0; i++)
                 {
-                    var b = (byte[])source.Clone();
-                    int n = rng.Next(1, 5);
-                    for (int i = 0; i < n && b.Length > 0; i++)
-                    {
-                        int at = rng.Next(b.Length);
-                        b[at] = rng.Next(3) == 0 ? (byte)rng.Next(256) : (byte)(b[at] ^ (1 << rng.Next(8)));
-                    }
-                    return b;
+                    int at = rng.Next(b.Length);
+                    b[at] = rng.Next(3) == 0 ? (byte)rng.Next(256) : (byte)(b[at] ^ (1 << rng.Next(8)));
                 }
+                return b;
+            }
             case "truncate": return source.AsSpan(0, rng.Next(source.Length)).ToArray();
             case "delete":
-                {
-                    if (source.Length == 0) return source;
-                    int at = rng.Next(source.Length), len = Math.Min(rng.Next(1, 12), source.Length - at);
-                    return [.. source.AsSpan(0, at), .. source.AsSpan(at + len)];
-                }
+            {
+                if (source.Length == 0) return source;
+                int at = rng.Next(source.Length), len = Math.Min(rng.Next(1, 12), source.Length - at);
+                return [.. source.AsSpan(0, at), .. source.AsSpan(at + len)];
+            }
             case "repeat":
-                {
-                    if (source.Length == 0) return source;
-                    int at = rng.Next(source.Length), len = Math.Min(rng.Next(1, 20), source.Length - at), to = rng.Next(source.Length);
-                    return [.. source.AsSpan(0, to), .. source.AsSpan(at, len), .. source.AsSpan(to)];
-                }
+            {
+                if (source.Length == 0) return source;
+                int at = rng.Next(source.Length), len = Math.Min(rng.Next(1, 20), source.Length - at), to = rng.Next(source.Length);
+                return [.. source.AsSpan(0, to), .. source.AsSpan(at, len), .. source.AsSpan(to)];
+            }
             case "type": return Utf8(ReplaceOne(text, ValueToken(), _ => Values[rng.Next(Values.Length)]));
             case "number": return Utf8(ReplaceOne(text, NumberToken(), _ => Numbers[rng.Next(Numbers.Length)]));
             case "nan": return Utf8(ReplaceOne(text, ValueToken(), _ => NanTexts[rng.Next(NanTexts.Length)]));
             case "nest":
-                {
-                    int depth = rng.Next(4) == 0 ? rng.Next(1000, 60000) : rng.Next(2, 80);
-                    bool arrays = rng.Next(2) == 0;
-                    string open = arrays ? "[" : "{\"a\":", close = arrays ? "]" : "}";
-                    if (rng.Next(3) == 0) return Utf8(Repeat(open, depth) + Repeat(close, depth));
-                    return Utf8(ReplaceOne(text, ValueToken(), m => Repeat(open, depth) + m.Value + Repeat(close, depth)));
-                }
+            {
+                int depth = rng.Next(4) == 0 ? rng.Next(1000, 60000) : rng.Next(2, 80);
+                bool arrays = rng.Next(2) == 0;
+                string open = arrays ? "[" : "{\"a\":", close = arrays ? "]" : "}";
+                if (rng.Next(3) == 0) return Utf8(Repeat(open, depth) + Repeat(close, depth));
+                return Utf8(ReplaceOne(text, ValueToken(), m => Repeat(open, depth) + m.Value + Repeat(close, depth)));
+            }
             case "duplicate-key":
-                {
-                    var keys = KeyToken().Matches(text);
-                    if (keys.Count == 0) return Utf8(text);
-                    var key = keys[rng.Next(keys.Count)].Groups[1].Value;
-                    int brace = text.IndexOf('{');
-                    string member = $"\"{key}\": {PickValue()},";
-                    return Utf8(brace < 0 ? member + text : text.Insert(brace + 1, member));
-                }
+            {
+                var keys = KeyToken().Matches(text);
+                if (keys.Count == 0) return Utf8(text);
+                var key = keys[rng.Next(keys.Count)].Groups[1].Value;
+                int brace = text.IndexOf('{');
+                string member = $"\"{key}\": {PickValue()},";
+                return Utf8(brace < 0 ? member + text : text.Insert(brace + 1, member));
+            }
             case "bom":
                 switch (rng.Next(5))
                 {
@@ -111,55 +111,55 @@ internal sealed partial class JsonMutator
                     case 2: return [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(text)];
                     case 3: return [.. Encoding.UTF32.GetPreamble(), .. Encoding.UTF32.GetBytes(text)];
                     default:
-                        {
-                            int at = rng.Next(source.Length + 1);
-                            return [.. source.AsSpan(0, at), 0xEF, 0xBB, 0xBF, .. source.AsSpan(at)];
-                        }
+                    {
+                        int at = rng.Next(source.Length + 1);
+                        return [.. source.AsSpan(0, at), 0xEF, 0xBB, 0xBF, .. source.AsSpan(at)];
+                    }
                 }
             case "long-token":
-                {
-                    int len = rng.Next(200, 200000);
-                    string token = rng.Next(2) == 0 ? "\"" + new string('x', len) + "\"" : new string('9', len);
-                    if (rng.Next(4) == 0) token = "\"" + KeyToken().Match(text).Groups[1].Value + new string('k', len) + "\": 1, \"z\"";
-                    return Utf8(ReplaceOne(text, ValueToken(), _ => token));
-                }
+            {
+                int len = rng.Next(200, 200000);
+                string token = rng.Next(2) == 0 ? "\"" + new string('x', len) + "\"" : new string('9', len);
+                if (rng.Next(4) == 0) token = "\"" + KeyToken().Match(text).Groups[1].Value + new string('k', len) + "\": 1, \"z\"";
+                return Utf8(ReplaceOne(text, ValueToken(), _ => token));
+            }
             case "huge-array":
-                {
-                    int n = rng.Next(4) == 0 ? rng.Next(300000, 700000) : rng.Next(100, 5000);
-                    var sb = new StringBuilder(n * 2 + 2).Append('[');
-                    for (int i = 0; i < n; i++) sb.Append(i == 0 ? "" : ",").Append(rng.Next(3));
-                    sb.Append(']');
-                    var arr = sb.ToString();
-                    return Utf8(ReplaceOne(text, ValueToken(), _ => arr));
-                }
+            {
+                int n = rng.Next(4) == 0 ? rng.Next(300000, 700000) : rng.Next(100, 5000);
+                var sb = new StringBuilder(n * 2 + 2).Append('[');
+                for (int i = 0; i < n; i++) sb.Append(i == 0 ? "" : ",").Append(rng.Next(3));
+                sb.Append(']');
+                var arr = sb.ToString();
+                return Utf8(ReplaceOne(text, ValueToken(), _ => arr));
+            }
             case "garbage":
                 switch (rng.Next(4))
                 {
                     case 0:
-                        {
-                            var b = new byte[rng.Next(0, 300)];
-                            rng.NextBytes(b);
-                            return b;
-                        }
+                    {
+                        var b = new byte[rng.Next(0, 300)];
+                        rng.NextBytes(b);
+                        return b;
+                    }
                     case 1: return [0xC0, 0x80, .. source, 0xFF, 0xFE];
                     default:
-                        {
-                            int at = rng.Next(text.Length + 1);
-                            return Utf8(text.Insert(at, Garbage[rng.Next(Garbage.Length)]));
-                        }
+                    {
+                        int at = rng.Next(text.Length + 1);
+                        return Utf8(text.Insert(at, Garbage[rng.Next(Garbage.Length)]));
+                    }
                 }
             case "comment":
-                {
-                    int at = rng.Next(text.Length + 1);
-                    string c = rng.Next(3) switch { 0 => "/* note */", 1 => "// note\n", _ => "/* unclosed" };
-                    return Utf8(text.Insert(at, c));
-                }
+            {
+                int at = rng.Next(text.Length + 1);
+                string c = rng.Next(3) switch { 0 => "/* note */", 1 => "// note\n", _ => "/* unclosed" };
+                return Utf8(text.Insert(at, c));
+            }
             case "comma":
-                {
-                    int close = rng.Next(2) == 0 ? text.LastIndexOf('}') : text.LastIndexOf(']');
-                    if (close < 0) return Utf8(text + ",");
-                    return Utf8(text.Insert(close, rng.Next(2) == 0 ? "," : ",,"));
-                }
+            {
+                int close = rng.Next(2) == 0 ? text.LastIndexOf('}') : text.LastIndexOf(']');
+                if (close < 0) return Utf8(text + ",");
+                return Utf8(text.Insert(close, rng.Next(2) == 0 ? "," : ",,"));
+            }
             case "blank": return Utf8(rng.Next(3) switch { 0 => "", 1 => "   \n\t  ", _ => "\0\0\0" });
             case "rename":
                 return Utf8(ReplaceOne(text, KeyToken(), m =>
@@ -174,17 +174,17 @@ internal sealed partial class JsonMutator
                     return "\"" + renamed + "\":";
                 }));
             default:
+            {
+                var b = source;
+                int n = rng.Next(2, 4);
+                for (int i = 0; i < n; i++)
                 {
-                    var b = source;
-                    int n = rng.Next(2, 4);
-                    for (int i = 0; i < n; i++)
-                    {
-                        string k;
-                        do k = Kinds[rng.Next(Kinds.Length)]; while (k == "combo");
-                        b = Apply(k, b);
-                    }
-                    return b;
+                    string k;
+                    do k = Kinds[rng.Next(Kinds.Length)]; while (k == "combo");
+                    b = Apply(k, b);
                 }
+                return b;
+            }
         }
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Pelmi.Tests.Play;
-using Pelmi.Tests.Robustness;
-using Xunit.Abstractions;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Play;
+using Pelmi.Tests.Play;
+using Pelmi.Tests.Robustness;
 using Pelmi.World;
+using Xunit.Abstractions;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using System.Text;
-using Pelmi.Tests.Robustness;
-using Xunit.Abstractions;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Play;
 using Pelmi.Replay;
+using Pelmi.Tests.Robustness;
+using Xunit.Abstractions;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,8 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Pelmi.Tests.Robustness;
-using Pelmi.Tests.Screens;
-using Xunit.Abstractions;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -10,6 +7,9 @@ using Pelmi.Engine.Input;
 using Pelmi.Engine.Storage;
 using Pelmi.Services;
 using Pelmi.State;
+using Pelmi.Tests.Robustness;
+using Pelmi.Tests.Screens;
+using Xunit.Abstractions;
 
 namespace Pelmi.Tests.Fuzz;
 

@@ -1,9 +1,9 @@
-using Pelmi.Tests.Play;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Input;
 using Pelmi.Scenes;
+using Pelmi.Tests.Play;
 
 namespace Pelmi.Tests.Logging;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using Pelmi.Tests.World;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Rendering;
+using Pelmi.Tests.World;
 using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;

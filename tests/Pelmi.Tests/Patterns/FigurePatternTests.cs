@@ -1,6 +1,6 @@
 using System.Numerics;
-using static Pelmi.Tests.Patterns.SpawnTable;
 using Pelmi.World;
+using static Pelmi.Tests.Patterns.SpawnTable;
 
 namespace Pelmi.Tests.Patterns;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using static Pelmi.Tests.Patterns.SpawnTable;
 using Pelmi.Core;
 using Pelmi.World;
+using static Pelmi.Tests.Patterns.SpawnTable;
 
 namespace Pelmi.Tests.Patterns;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using static Pelmi.Tests.Patterns.BladeExpect;
 using Pelmi.World;
+using static Pelmi.Tests.Patterns.BladeExpect;
 
 namespace Pelmi.Tests.Patterns;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Pelmi.Tests.World;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Rendering;
 using Pelmi.Services;
+using Pelmi.Tests.World;
 using Pelmi.World;
 
 namespace Pelmi.Tests.Patterns;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
@@ -11,6 +10,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.State;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

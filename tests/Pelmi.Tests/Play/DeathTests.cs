@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
@@ -10,6 +9,7 @@ using Pelmi.Play;
 using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

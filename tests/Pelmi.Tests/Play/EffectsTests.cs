@@ -1,4 +1,3 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Art.Backgrounds;
 using Pelmi.Art.Skins;
 using Pelmi.Core;
@@ -7,6 +6,7 @@ using Pelmi.Engine.Objects;
 using Pelmi.Engine.Rendering;
 using Pelmi.Play;
 using Pelmi.Screens;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

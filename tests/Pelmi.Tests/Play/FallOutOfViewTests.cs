@@ -1,8 +1,8 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Play;
 using Pelmi.State;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

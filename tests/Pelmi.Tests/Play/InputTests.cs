@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Rendering;
 using Pelmi.Engine.Timing;
 using Pelmi.Scenes;
 using Pelmi.State;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

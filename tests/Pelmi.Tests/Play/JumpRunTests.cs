@@ -1,10 +1,10 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Rendering;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.State;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,9 +1,9 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

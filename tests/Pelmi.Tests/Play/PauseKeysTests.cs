@@ -1,10 +1,10 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Timing;
 using Pelmi.Scenes;
 using Pelmi.Tutorial;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

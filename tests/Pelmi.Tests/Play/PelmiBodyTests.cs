@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pelmi.Tests.KillMode;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Physics;
 using Pelmi.KillMode;
 using Pelmi.Play;
 using Pelmi.Scenes;
+using Pelmi.Tests.KillMode;
 using Pelmi.Tutorial;
 
 namespace Pelmi.Tests.Play;

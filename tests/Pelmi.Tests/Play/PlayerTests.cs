@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Art.Skins;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
@@ -9,6 +8,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.State;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pelmi.Tests.KillMode;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Timing;
 using Pelmi.Play;
+using Pelmi.Tests.KillMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,4 +1,3 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
@@ -7,6 +6,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.State;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Physics;
 using Pelmi.Engine.Rendering;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,7 +1,7 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Ui;
 using Pelmi.Replay;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

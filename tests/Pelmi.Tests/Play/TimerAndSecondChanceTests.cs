@@ -1,4 +1,3 @@
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -10,6 +9,7 @@ using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.Ui;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Play;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Play;
 

@@ -1,6 +1,6 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Play;
 using Pelmi.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

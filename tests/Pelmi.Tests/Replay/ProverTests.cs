@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Play;
 using Pelmi.Replay;
 using Pelmi.World;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

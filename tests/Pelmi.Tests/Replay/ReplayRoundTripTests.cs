@@ -1,9 +1,9 @@
 using System.Text;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Timing;
 using Pelmi.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -1,4 +1,3 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Input;
@@ -7,6 +6,7 @@ using Pelmi.Engine.Timing;
 using Pelmi.Engine.Ui;
 using Pelmi.Replay;
 using Pelmi.State;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -1,10 +1,10 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Replay;
 using Pelmi.Scenes;
 using Pelmi.Screens;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

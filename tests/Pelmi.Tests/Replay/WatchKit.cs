@@ -1,4 +1,3 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -12,6 +11,7 @@ using Pelmi.Replay;
 using Pelmi.Scenes;
 using Pelmi.Services;
 using Pelmi.State;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Replay;
 

@@ -98,14 +98,14 @@ internal sealed class CrashPlayer
                 if (!Press(frame, "jumpChallengesButton")) Press(frame, "challengesButton");
                 break;
             case "levelSelectionScene":
-                {
-                    var gm = globalGameManager.instance!;
-                    var list = rt.Objects.FindByName("levelButtons");
-                    int level = Math.Min(20, gm.jumpUnlockedLevelNumber);
-                    if (list != null && list.transform.ChildCount >= level)
-                        Press(frame, list.transform.GetChild(level - 1).gameObject.GetComponent<levelSelecButtonScript>()!.buttonComponent);
-                    break;
-                }
+            {
+                var gm = globalGameManager.instance!;
+                var list = rt.Objects.FindByName("levelButtons");
+                int level = Math.Min(20, gm.jumpUnlockedLevelNumber);
+                if (list != null && list.transform.ChildCount >= level)
+                    Press(frame, list.transform.GetChild(level - 1).gameObject.GetComponent<levelSelecButtonScript>()!.buttonComponent);
+                break;
+            }
             case "retryScene":
                 // Never the rating's own button: it would open the store page.
                 if (Press(frame, "laterButton")) break;

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Xunit.Abstractions;
 using Pelmi.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Storage;
 using Pelmi.Replay;
 using Pelmi.Services;
 using Pelmi.World;
+using Xunit.Abstractions;
 
 namespace Pelmi.Tests.Robustness;
 

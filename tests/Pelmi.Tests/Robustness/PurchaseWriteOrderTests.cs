@@ -1,10 +1,10 @@
-using Pelmi.Tests.Screens;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
 using Pelmi.Engine.Timing;
 using Pelmi.Screens;
+using Pelmi.Tests.Screens;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,8 +1,8 @@
-using Pelmi.Engine.Tests;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Storage;
+using Pelmi.Engine.Tests;
 using Pelmi.Ui;
 
 namespace Pelmi.Tests.Robustness;

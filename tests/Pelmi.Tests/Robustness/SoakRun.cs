@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Pelmi.Tests.Screens;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Input;
@@ -12,6 +11,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Replay;
 using Pelmi.Scenes;
 using Pelmi.State;
+using Pelmi.Tests.Screens;
 using Pelmi.Ui;
 
 namespace Pelmi.Tests.Robustness;

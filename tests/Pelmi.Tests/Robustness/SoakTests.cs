@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using Pelmi.Engine.Input;
+using Xunit.Abstractions;
 
 namespace Pelmi.Tests.Robustness;
 

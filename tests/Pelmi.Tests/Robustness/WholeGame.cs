@@ -1,10 +1,10 @@
-using Pelmi.Tests.Screens;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
 using Pelmi.Engine.Storage;
 using Pelmi.Services;
 using Pelmi.State;
+using Pelmi.Tests.Screens;
 
 namespace Pelmi.Tests.Robustness;
 

@@ -1,6 +1,6 @@
-using Pelmi.Tests.Services;
 using Pelmi.Engine.Objects;
 using Pelmi.Screens;
+using Pelmi.Tests.Services;
 using Pelmi.Ui;
 
 namespace Pelmi.Tests.Screens;

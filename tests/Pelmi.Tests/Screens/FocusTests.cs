@@ -1,4 +1,3 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -7,6 +6,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Scenes;
 using Pelmi.Screens;
 using Pelmi.Ui;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

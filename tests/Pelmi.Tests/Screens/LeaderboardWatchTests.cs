@@ -1,11 +1,11 @@
-using Pelmi.Tests.Replay;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Ui;
 using Pelmi.Replay;
 using Pelmi.Screens;
 using Pelmi.State;
+using Pelmi.Tests.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Ui;
 using Pelmi.Screens;
 using Pelmi.Services;
 using Pelmi.State;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,6 +1,3 @@
-using Pelmi.Tests.KillMode;
-using Pelmi.Tests.Play;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Hosting;
@@ -10,8 +7,11 @@ using Pelmi.Engine.Ui;
 using Pelmi.Replay;
 using Pelmi.Scenes;
 using Pelmi.Screens;
+using Pelmi.Tests.KillMode;
+using Pelmi.Tests.Play;
 using Pelmi.Ui;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

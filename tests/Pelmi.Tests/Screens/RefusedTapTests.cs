@@ -1,10 +1,10 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Timing;
 using Pelmi.Screens;
 using Pelmi.Services;
 using Pelmi.Ui;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
@@ -6,6 +5,7 @@ using Pelmi.Engine.Objects;
 using Pelmi.Engine.Ui;
 using Pelmi.Screens;
 using Pelmi.Services;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,10 +1,10 @@
-using Pelmi.Tests.Replay;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Replay;
 using Pelmi.Scenes;
 using Pelmi.Screens;
+using Pelmi.Tests.Replay;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,10 +1,10 @@
-using Pelmi.Tests.Play;
-using static Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Ui;
 using Pelmi.Screens;
 using Pelmi.State;
+using Pelmi.Tests.Play;
 using Pelmi.World;
+using static Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

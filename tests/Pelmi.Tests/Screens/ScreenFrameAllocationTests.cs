@@ -1,7 +1,7 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Screens;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,8 +1,8 @@
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
 using Pelmi.Services;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

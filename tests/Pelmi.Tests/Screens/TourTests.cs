@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mode = Pelmi.Core.GameMode;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
@@ -8,6 +7,7 @@ using Pelmi.Engine.Storage;
 using Pelmi.Play;
 using Pelmi.Screens;
 using Pelmi.Services;
+using Mode = Pelmi.Core.GameMode;
 
 namespace Pelmi.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Pelmi.Tests.Screens;
 using Pelmi.Core;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Input;
@@ -10,6 +9,7 @@ using Pelmi.Engine.Timing;
 using Pelmi.Engine.Ui;
 using Pelmi.Screens;
 using Pelmi.Services;
+using Pelmi.Tests.Screens;
 using Pelmi.Ui;
 
 namespace Pelmi.Tests.Services;

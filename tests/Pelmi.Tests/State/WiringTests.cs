@@ -1,11 +1,11 @@
-using Pelmi.Tests.Play;
-using Pelmi.Tests.Screens;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.Services;
 using Pelmi.State;
+using Pelmi.Tests.Play;
+using Pelmi.Tests.Screens;
 
 namespace Pelmi.Tests.State;
 

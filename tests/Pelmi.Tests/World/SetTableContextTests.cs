@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pelmi.Tests.Patterns;
 using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Services;
+using Pelmi.Tests.Patterns;
 using Pelmi.World;
 
 namespace Pelmi.Tests.World;

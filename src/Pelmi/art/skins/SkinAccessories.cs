@@ -34,19 +34,22 @@ internal static class SkinAccessories
     {
         switch (skin)
         {
-            case 0: Band(ink, look, 0.2f, 0.3f, PelmiFigure.RimWidth, look.Rim); Band(ink, look, 0.215f, 0.285f, 0f, Color.White);
-                    Band(ink, look, 0.24f, 0.26f, 0f, new Color(1f, 0.75f, 0.2f)); break;
+            case 0:
+                Band(ink, look, 0.2f, 0.3f, PelmiFigure.RimWidth, look.Rim); Band(ink, look, 0.215f, 0.285f, 0f, Color.White);
+                Band(ink, look, 0.24f, 0.26f, 0f, new Color(1f, 0.75f, 0.2f)); break;
             case 2: FoxMuzzle(ink, pose); break;
             case 3: Scarf(ink, look, pose); break;
             case 5: FrogBumps(ink, look, pose, rimOnly: false); break;
-            case 6: Band(ink, look, 0.27f, 1f, PelmiFigure.RimWidth * 0.5f, new Color(0.2f, 0.08f, 0.26f));
-                    Peak(ink, pose, new Color(0.2f, 0.08f, 0.26f)); Collar(ink, pose); break;
+            case 6:
+                Band(ink, look, 0.27f, 1f, PelmiFigure.RimWidth * 0.5f, new Color(0.2f, 0.08f, 0.26f));
+                Peak(ink, pose, new Color(0.2f, 0.08f, 0.26f)); Collar(ink, pose); break;
             case 7:
                 var stripe = new Color(0.28f, 0.16f, 0.06f);
                 Band(ink, look, -0.25f, -0.16f, 0f, stripe); Band(ink, look, -0.42f, -0.33f, 0f, stripe); break;
             case 8: RobotBolts(ink, look); break;
-            case 11: Band(ink, look, -0.24f, -0.15f, PelmiFigure.RimWidth * 0.5f, new Color(1f, 0.55f, 0.2f));
-                     AstroBadge(ink, pose); HelmetGlass(ink, pose); break;
+            case 11:
+                Band(ink, look, -0.24f, -0.15f, PelmiFigure.RimWidth * 0.5f, new Color(1f, 0.55f, 0.2f));
+                AstroBadge(ink, pose); HelmetGlass(ink, pose); break;
         }
     }
 
