@@ -30,6 +30,7 @@ internal sealed class AppServices
         Platform = platform;
         Launch = new LaunchSettings { Mode = options.Mode, Level = options.Level };
         PlayServices = new FacadePlayServices(this);
+        PlaySound = new PlaySound(this);
         runtime.Owner = this;
     }
 
@@ -81,6 +82,8 @@ internal sealed class AppServices
     public globalGameManager? State => Live(state);
     public soundManagerScript? Sounds => Live(sounds);
     public gameCenterAndAdsManager? Facade => Live(facade);
+    /// <summary>The click and the effects, played by this game's sound manager.</summary>
+    public PlaySound PlaySound { get; }
 
     globalGameManager? state;
     soundManagerScript? sounds;

@@ -62,6 +62,7 @@ internal static class InstructionsScene
         var spikeSet = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         // The generator goes first: its first frame sets the hue the scroller's first screens are tinted with.
         var generator = scrollStuff.AddComponent<instructionsWorldGenerator>();
+        generator.app = app;
         generator.blade = obstacles.blade;
         generator.scoreLinePrefab = obstacles.scoreLinePrefab;
         generator.spikeSet = spikeSet;

@@ -136,7 +136,7 @@ internal sealed class GlobalBoardView : Component
 
     public void ShowLocal()
     {
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         if (!Showing) return;
         Showing = false;
         boardTicket = 0;
@@ -150,7 +150,7 @@ internal sealed class GlobalBoardView : Component
     /// <summary>Global: the board of the tab shown, asked anew (so a tap on Global tries again too).</summary>
     public void ShowGlobal()
     {
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         if (online.NeedsName) { OpenNamePanel(); return; }
         Showing = true;
         Faces();
@@ -267,7 +267,7 @@ internal sealed class GlobalBoardView : Component
     public void Watch(int row)
     {
         if (row < 0 || row >= Rows || runIds[row].Length == 0 || replayTicket != 0 || SceneFlow.Leaving || Replays.Watching) return;
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         spinner.startActivityIndicator();
         replayTicket = online.LoadReplay(runIds[row]);
     }
@@ -361,7 +361,7 @@ internal sealed class GlobalBoardView : Component
         if (nameTicket != 0) return;
         var name = typed.ToString().Trim();
         if (name.Length == 0) { nameProblem.Text = "Type a name first"; return; }
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         nameProblem.Text = "";
         SetBusy(true);
         nameTicket = online.PickName(name);

@@ -102,7 +102,7 @@ internal sealed class achievementsScreen : Component
 
     public void Close()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }

@@ -85,7 +85,7 @@ internal sealed class leaderboardScreen : Component
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            s.tabs[t] = UiKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
+            s.tabs[t] = UiKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { app.PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
         }
         s.highlight = UiKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
         for (int i = 0; i < Rows; i++)
@@ -184,7 +184,7 @@ internal sealed class leaderboardScreen : Component
     {
         var run = bestRun;
         if (run == null || SceneFlow.Leaving || Replays.Watching) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
@@ -201,7 +201,7 @@ internal sealed class leaderboardScreen : Component
 
     public void Close()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         Destroy(gameObject);
         if (close != null) backNavigation.Closed(close);
     }

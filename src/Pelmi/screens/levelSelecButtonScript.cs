@@ -80,6 +80,6 @@ internal class levelSelecButtonScript : Component
         gm.gameMode = mode;
         gm.currentLevel = index;
         transform.Parent?.gameObject.GetComponent<levelScreenSetupScript>()?.loadLevel(index);
-        PlaySound.Button();
+        app.PlaySound.Button();
     }
 }

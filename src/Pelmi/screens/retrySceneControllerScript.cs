@@ -245,14 +245,14 @@ internal class retrySceneControllerScript : Component
     public void homeButtonClicked()
     {
         if (SceneFlow.Leaving) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         SceneFlow.FadeTo(SceneNames.Menu);
     }
 
     public void replayButtonClicked()
     {
         if (SceneFlow.Leaving) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         switch (retryGameMode)
         {
             case GameMode.playJump:
@@ -267,7 +267,7 @@ internal class retrySceneControllerScript : Component
     public void watchButtonClicked()
     {
         if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         Replays.Watch(watchRun, SceneNames.Retry);
     }
 
@@ -286,7 +286,7 @@ internal class retrySceneControllerScript : Component
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>
     public void leaderButtonClicked()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
         else notices?.showGameCenterLabel();
     }

@@ -1,4 +1,5 @@
 using Pelmi.Engine.Objects;
+using Pelmi.Engine.Ui;
 using Pelmi.Engine.Storage;
 using Pelmi.Play;
 using Pelmi.Scenes;
@@ -144,5 +145,30 @@ public class WiringTests
         Assert.Equal((5, true, true, true, 9), seen[0]);
         Assert.Equal((9, true, true, true, 5), seen[1]);
         Assert.NotSame(games[0].App.State, games[1].App.State);
+    }
+    [Theory]
+    [InlineData("menuScene", "challengesButton")]
+    [InlineData("menuScene", "settingsButton")]
+    [InlineData("shopScene", "backsTab")]
+    [InlineData("shopScene", "pelmisTab")]
+    public void A_click_plays_in_the_game_whose_button_it_is_whichever_game_ran_last(string scene, string button)
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start(scene);
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        // The other game ran last, so its runtime is the current one while this game's button is pressed.
+        other.Host.Step();
+        int[] clicks = { mine.Plays("buttonClick"), other.Plays("buttonClick") };
+        int[] asked = { mine.G.App.PlaySound.Requests, other.G.App.PlaySound.Requests };
+        mine.Obj(button).GetComponent<Button>()!.Click();
+        Assert.Equal(clicks[0] + 1, mine.Plays("buttonClick"));
+        Assert.Equal(clicks[1], other.Plays("buttonClick"));
+        Assert.Equal(asked[0] + 1, mine.G.App.PlaySound.Requests);
+        Assert.Equal(asked[1], other.G.App.PlaySound.Requests);
     }
 }
