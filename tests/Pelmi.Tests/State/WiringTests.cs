@@ -1,6 +1,6 @@
 using Pelmi.Engine.Objects;
-using Pelmi.Engine.Ui;
 using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.Scenes;
 using Pelmi.Services;
