@@ -68,8 +68,26 @@ internal sealed class AppServices
     public IPlayServices PlayServices { get; set; }
     /// <summary>The best score of a mode as it stood when the last run began.</summary>
     public RunBest RunBest { get; } = new();
-    /// <summary>The player's desktop settings, read from the data folder on first use.</summary>
-    public DesktopSettings? Settings { get; set; }
+    /// <summary>The settings the game plays by: the window's own when a window is open (see
+    /// <see cref="UseSettings"/>), else read from the data folder on first use, and the volume put
+    /// into the sound.</summary>
+    public DesktopSettings Settings
+    {
+        get
+        {
+            if (settings == null) UseSettings(DesktopSettings.Load(Paths.DataDir));
+            return settings!;
+        }
+    }
+
+    /// <summary>Play by these settings from now on.</summary>
+    public void UseSettings(DesktopSettings s)
+    {
+        settings = s;
+        s.ApplyVolume(Runtime.Audio);
+    }
+
+    DesktopSettings? settings;
     public ReplaySystem? Replays { get; set; }
 
     /// <summary>The global boards, when settings.json names a server; null when the game plays offline.</summary>

@@ -172,7 +172,7 @@ static partial class Program
             var rt = runtime();
             rt.MakeCurrent();
             AppServices.Of(rt).Host = host;
-            if (desktop != null) DesktopSettings.Use(rt, desktop);
+            if (desktop != null) AppServices.Of(rt).UseSettings(desktop);
             if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
             return rt;
         }, hostOptions);
@@ -188,7 +188,7 @@ static partial class Program
             {
                 started = true;
                 r.Audio.UseBackend(audio.Result);
-                DesktopSettings.For(r);
+                _ = AppServices.Of(r).Settings;
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
                 if (replay != null) ReplaySystem.For(r)!.Watch(replay);

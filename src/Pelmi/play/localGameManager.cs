@@ -66,6 +66,7 @@ internal class localGameManager : Component, IContinueTarget
         scoreText = scoreLabel.GetComponent<Label>()!;
         pop = new LabelPop(scoreText);
         feel = gameObject.AddComponent<PlayFeel>();
+        feel.settings = app.Settings;
         MatchModeToScene();
     }
 

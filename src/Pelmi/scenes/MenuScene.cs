@@ -246,12 +246,13 @@ internal static class MenuScene
         var sound = app.PlaySound;
         var (root, card) = UiKit.AddModal(canvas, "settingsPanel", PanelCardY, PanelCardW, PanelCardH);
         var panel = root.AddComponent<SettingsPanel>();
+        panel.settings = app.Settings;
         UiKit.AddText(card, "title", 0, PanelTitleY - PanelCardY, SettingsPanel.Title, 80, UiArtKit.Gold);
         var fullscreen = UiKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
             sound.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
         var motion = UiKit.AddButton(card, "reduceMotionButton", 540, ReduceMotionY, FullscreenW, FullscreenH,
             sound.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
-        var volume = BuildVolumeSlider(card);
+        var volume = BuildVolumeSlider(app, card);
         var close = UiKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, sound.WithClick(panel.close),
             UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
 
@@ -280,7 +281,7 @@ internal static class MenuScene
     }
 
     /// <summary>"Volume: 100 %" over a bar; the whole row is one button, so the focus reaches it.</summary>
-    static VolumeSlider BuildVolumeSlider(GameObject card)
+    static VolumeSlider BuildVolumeSlider(AppServices app, GameObject card)
     {
         var go = UiKit.UiObject(card, "volumeSlider", 540, VolumeY);
         var label = UiKit.AddText(go, "label", 0, -VolumeH * 0.22f, VolumeSlider.Text(DesktopSettings.MaxVolume), 48, Color.White, VolumeW);
@@ -291,6 +292,7 @@ internal static class MenuScene
         var button = go.AddComponent<Button>();
         button.Size = new Vector2(VolumeW, VolumeH);
         var slider = go.AddComponent<VolumeSlider>();
+        slider.settings = app.Settings;
         slider.button = button;
         slider.bar = bar;
         slider.label = label;

@@ -74,7 +74,7 @@ internal class levelSelecButtonScript : Component
         if (unlocked < index)
         {
             app.Sounds?.playErrorSound();
-            Shake.Of(gameObject).Play();
+            Shake.Of(gameObject, app.Settings).Play();
             return;
         }
         gm.gameMode = mode;

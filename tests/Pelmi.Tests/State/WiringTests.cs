@@ -3,6 +3,7 @@ using Pelmi.Engine.Storage;
 using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.Scenes;
+using Pelmi.Screens;
 using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.Tests.Play;
@@ -170,5 +171,32 @@ public class WiringTests
         Assert.Equal(clicks[1], other.Plays("buttonClick"));
         Assert.Equal(asked[0] + 1, mine.G.App.PlaySound.Requests);
         Assert.Equal(asked[1], other.G.App.PlaySound.Requests);
+    }
+
+    [Fact]
+    public void The_reduce_motion_switch_of_one_game_does_not_still_the_shakes_of_another()
+    {
+        var games = new ScreenGame[2];
+        var items = new ShopItemButton[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var g = games[k] = new ScreenGame().Prefs(("timesPlayed", 3), ("starsNumber", 0));
+            g.Start("shopScene");
+            g.Host.Step();
+            g.G.App.Settings.SetReduceMotion(k == 0);
+            items[k] = g.Component<pelmiContentScript>().AllButtons[1];
+        }
+        // Each refuses a skin it cannot pay for, frame by frame in turn.
+        for (int k = 0; k < 2; k++) games[k].Tap(items[k].buttonComponent);
+        var most = new float[2];
+        for (int i = 0; i < 30; i++)
+            for (int k = 0; k < 2; k++)
+            {
+                games[k].Host.Step();
+                most[k] = MathF.Max(most[k], MathF.Abs(items[k].GetComponent<Shake>()!.Offset));
+            }
+        Assert.Equal(0f, most[0]);
+        Assert.True(most[1] > 0f, "the game with motion on did not shake");
+        Assert.False(games[1].G.App.Settings.ReduceMotion);
     }
 }
