@@ -132,7 +132,7 @@ static partial class Program
     /// <summary>Play a replay flat out and say whether it came out as recorded.</summary>
     static int RunReplayHeadless(Runtime rt, ReplayFile replay)
     {
-        var replays = ReplaySystem.For(rt)!;
+        var replays = AppServices.Of(rt).Replays!;
         replays.BeginHeadless(replay);
         rt.Scenes.LoadNow(replay.Scene);
         bool same = replays.RunHeadless();
@@ -191,7 +191,7 @@ static partial class Program
                 _ = AppServices.Of(r).Settings;
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
-                if (replay != null) ReplaySystem.For(r)!.Watch(replay);
+                if (replay != null) AppServices.Of(r).Replays!.Watch(replay);
             }
             script?.Apply(r.Clock.FrameCount + 1, r);
             AutoPlayer.For(r)?.BeforeFrame(r);

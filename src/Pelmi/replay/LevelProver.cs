@@ -112,7 +112,7 @@ internal static class LevelProver
         var app = AppServices.Of(rt);
         app.Store = new MemoryPreferenceStore();
         app.Analytics = NoAnalytics.Instance;
-        var replays = ReplaySystem.For(rt)!;
+        var replays = AppServices.Of(rt).Replays!;
         replays.SaveRuns = false;
         return (rt, replays, dir);
     }

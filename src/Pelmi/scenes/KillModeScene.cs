@@ -63,6 +63,7 @@ internal static class KillModeScene
 
         var k = world.AddComponent<killModeWorldScript>();
         k.app = app;
+        rt.Scenes.AddSceneComponent(new KillScope(k));
         k.myStar = obstacles.myStar;
         k.pelmiPrefab = PelmiTemplate(templates.pelmiPrefabs);
         // Each climber is handed the game's services as it is made.

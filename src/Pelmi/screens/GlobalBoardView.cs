@@ -266,7 +266,7 @@ internal sealed class GlobalBoardView : Component
 
     public void Watch(int row)
     {
-        if (row < 0 || row >= Rows || runIds[row].Length == 0 || replayTicket != 0 || SceneFlow.Leaving || Replays.Watching) return;
+        if (row < 0 || row >= Rows || runIds[row].Length == 0 || replayTicket != 0 || SceneFlow.Leaving || (screen.app.Replays?.Watching ?? false)) return;
         screen.app.PlaySound.Button();
         spinner.startActivityIndicator();
         replayTicket = online.LoadReplay(runIds[row]);
@@ -281,7 +281,7 @@ internal sealed class GlobalBoardView : Component
             Toast.Show(rt, a.Outcome == OnlineBoards.Outcome.Unreachable ? UnreachableText : Capitalised(a.Problem ?? "the run cannot be watched"));
             return;
         }
-        if (!Replays.Watch(a.Replay, rt.Scenes.ActiveScene)) Toast.Show(rt, "A replay is already playing");
+        if (!(screen.app.Replays?.Watch(a.Replay, rt.Scenes.ActiveScene) ?? false)) Toast.Show(rt, "A replay is already playing");
     }
 
     // ---- the name -------------------------------------------------------------------------------

@@ -155,7 +155,7 @@ internal sealed class leaderboardScreen : Component
             var p = highlight.transform.LocalPosition;
             highlight.transform.LocalPosition = new Vector3(p.X, RowTop + highlightedRow * RowPitch, p.Z);
         }
-        bestRun = Replays.BestRun(BoardModes[board]);
+        bestRun = app.Replays?.BestRun(BoardModes[board]);
         watchButton.gameObject.SetActive(bestRun != null);
         var cp = closeButton.transform.LocalPosition;
         closeButton.transform.LocalPosition = new Vector3(bestRun != null ? CloseBesideX : CloseAloneX, cp.Y, cp.Z);
@@ -183,9 +183,9 @@ internal sealed class leaderboardScreen : Component
     public void WatchBest()
     {
         var run = bestRun;
-        if (run == null || SceneFlow.Leaving || Replays.Watching) return;
+        if (run == null || SceneFlow.Leaving || app.Replays is not { Watching: false } replays) return;
         app.PlaySound.Button();
-        Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
+        replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
     protected override void OnEnable()

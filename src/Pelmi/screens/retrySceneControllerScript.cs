@@ -84,7 +84,7 @@ internal class retrySceneControllerScript : Component
         if (gm == null) return;
         // Watching put the game state back as it was, so the result is the run's; it was counted,
         // reported and offered for rating the first time round.
-        backFromReplay = Replays.JustWatched != null;
+        backFromReplay = app.Replays?.Returned != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
         var run = RunResult.Of(gm, app);
         result = run;
@@ -116,7 +116,7 @@ internal class retrySceneControllerScript : Component
 
     void setUpWatch(RunResult result)
     {
-        var run = Replays.JustFinished;
+        var run = app.Replays?.JustFinished;
         // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
         if (run != null && (run.Mode != result.Mode || (run.Mode.IsChallenge() && run.Level != result.Level))) run = null;
         watchRun = run;
@@ -266,9 +266,9 @@ internal class retrySceneControllerScript : Component
     /// <summary>Watch the run just finished in the play scene, then come back here.</summary>
     public void watchButtonClicked()
     {
-        if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
+        if (SceneFlow.Leaving || watchRun == null || app.Replays is not { Watching: false } replays) return;
         app.PlaySound.Button();
-        Replays.Watch(watchRun, SceneNames.Retry);
+        replays.Watch(watchRun, SceneNames.Retry);
     }
 
     public void nextLevel()
