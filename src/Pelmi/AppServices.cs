@@ -31,6 +31,7 @@ internal sealed class AppServices
         Launch = new LaunchSettings { Mode = options.Mode, Level = options.Level };
         PlayServices = new FacadePlayServices(this);
         PlaySound = new PlaySound(this);
+        Opener = new LinkOpener(runtime);
         runtime.Owner = this;
     }
 
@@ -62,7 +63,7 @@ internal sealed class AppServices
     public ServicePlatform Platform { get; set; }
     public ServiceIds Ids { get; set; } = ServiceIds.Local;
     public AppLinks Links { get; set; } = AppLinks.Default;
-    public ILinkOpener Opener { get; set; } = LinkOpener.System;
+    public ILinkOpener Opener { get; set; }
     public IClipboard Clipboard { get; set; } = SystemClipboard.Instance;
     /// <summary>What a run asks of the platform services; the facade unless a test puts its own in.</summary>
     public IPlayServices PlayServices { get; set; }

@@ -43,7 +43,7 @@ internal static class InstructionsScene
     public static void Build(AppServices app)
     {
         SceneKit.AddLauncher(app);
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
         rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
 

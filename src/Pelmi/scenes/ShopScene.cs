@@ -49,7 +49,7 @@ internal static class ShopScene
         var ctrl = ctrlGo.AddComponent<shopControllerScript>();
         ctrl.app = app;
         buttons.starsTarget = ctrl;
-        var shop = Runtime.Current.Scenes.AddSceneComponent(new ShopScope(ctrl));
+        var shop = app.Runtime.Scenes.AddSceneComponent(new ShopScope(ctrl));
         UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
         UiKit.AddLabel(canvas, "title", 480, 110, "Shop", 80, UiArtKit.Gold, 400);
         ctrl.starText = UiKit.AddStarBalance(canvas, "starText", 1010, 110);

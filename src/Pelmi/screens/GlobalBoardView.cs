@@ -75,7 +75,7 @@ internal sealed class GlobalBoardView : Component
     /// <summary>Add the Global side to <paramref name="s"/> when the game is online; null (nothing added) when not.</summary>
     public static GlobalBoardView? Attach(leaderboardScreen s, GameObject root)
     {
-        var online = OnlineBoards.Of(root.Runtime);
+        var online = s.app.Online;
         if (online == null) return null;
         var v = new GlobalBoardView { online = online, screen = s };
         for (int i = 0; i < root.transform.ChildCount; i++)

@@ -43,7 +43,7 @@ internal sealed class achievementsScreen : Component
 
     public static achievementsScreen Open(AppServices app, LocalGameServices services)
     {
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         var existing = rt.Objects.FindComponent<achievementsScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("achievementsScreen", CanvasOrder);

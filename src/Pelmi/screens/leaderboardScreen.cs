@@ -70,7 +70,7 @@ internal sealed class leaderboardScreen : Component
 
     public static leaderboardScreen Open(AppServices app, LocalGameServices services)
     {
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         var existing = rt.Objects.FindComponent<leaderboardScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("leaderboardScreen", CanvasOrder);

@@ -8,6 +8,7 @@ using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.Tests.Play;
 using Pelmi.Tests.Screens;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.State;
 
@@ -198,5 +199,23 @@ public class WiringTests
         Assert.Equal(0f, most[0]);
         Assert.True(most[1] > 0f, "the game with motion on did not shake");
         Assert.False(games[1].G.App.Settings.ReduceMotion);
+    }
+
+    [Fact]
+    public void A_link_that_cannot_be_opened_shows_its_notice_in_the_game_that_asked()
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start("menuScene");
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        mine.G.App.Opener = new LinkOpener(() => null, mine.Rt);
+        other.Host.Step();
+        mine.Component<buttonManagerScript>().rateButonClicked();
+        Assert.EndsWith(mine.G.App.Links.ThisGameStorePage, Toast.Current(mine.Rt)?.Message);
+        Assert.Null(Toast.Current(other.Rt));
     }
 }
