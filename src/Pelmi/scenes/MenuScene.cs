@@ -86,7 +86,7 @@ internal static class MenuScene
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         ScreenBackgrounds.Add(app);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;

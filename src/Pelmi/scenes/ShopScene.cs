@@ -39,7 +39,7 @@ internal static class ShopScene
         SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;

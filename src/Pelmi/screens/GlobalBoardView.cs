@@ -297,14 +297,14 @@ internal sealed class GlobalBoardView : Component
         // Keys type here: no button keeps the focus, so Space and Enter press none.
         gameObject.Runtime!.Ui.SetFocus(null);
         closeNamePanel ??= CloseNamePanel;
-        backNavigation.Opened(closeNamePanel);
+        backNavigation.Opened(this, closeNamePanel);
     }
 
     public void CloseNamePanel()
     {
         nameTicket = 0;
         namePanel.SetActive(false);
-        if (closeNamePanel != null) backNavigation.Closed(closeNamePanel);
+        if (closeNamePanel != null) backNavigation.Closed(this, closeNamePanel);
     }
 
     void SetBusy(bool busy)

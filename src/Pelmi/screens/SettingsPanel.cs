@@ -70,7 +70,7 @@ internal sealed class SettingsPanel : Component
         if (IsOpen || SceneFlow.Leaving) return;
         panel.SetActive(true);
         closeAction ??= close;
-        backNavigation.Opened(closeAction);
+        backNavigation.Opened(this, closeAction);
         Refresh();
         ScreenFocus.MoveInto(fullscreenButton.Interactable ? fullscreenButton : closeButton);
     }
@@ -79,7 +79,7 @@ internal sealed class SettingsPanel : Component
     {
         if (!IsOpen) return;
         panel.SetActive(false);
-        if (closeAction != null) backNavigation.Closed(closeAction);
+        if (closeAction != null) backNavigation.Closed(this, closeAction);
         ScreenFocus.MoveInto(opener);
     }
 

@@ -92,18 +92,18 @@ internal sealed class achievementsScreen : Component
     protected override void OnEnable()
     {
         close ??= Close;
-        backNavigation.Opened(close);
+        backNavigation.Opened(this, close);
     }
 
     protected override void OnDisable()
     {
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 
     public void Close()
     {
         app.PlaySound.Button();
         Destroy(gameObject);
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 }

@@ -144,7 +144,7 @@ internal sealed class ShareService : Component
         var close = UiKit.AddButton(root, "closePreviewButton", 540, 1495, 420, 140, app.PlaySound.WithClick(ClosePreview), UiKit.Gold, "Close", fontSize: 60);
         preview = root;
         closePreview ??= ClosePreview;
-        backNavigation.Opened(closePreview);
+        backNavigation.Opened(this, closePreview);
         ScreenFocus.MoveInto(close);
         gameObject.Runtime!.Objects.Flush();
     }
@@ -160,7 +160,7 @@ internal sealed class ShareService : Component
 
     public void ClosePreview()
     {
-        if (closePreview != null) backNavigation.Closed(closePreview);
+        if (closePreview != null) backNavigation.Closed(this, closePreview);
         if (preview != null && preview.Alive) Destroy(preview);
         preview = null;
         noteLabel = null;

@@ -1,3 +1,4 @@
+using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
 using Pelmi.Engine.Ui;
@@ -217,5 +218,24 @@ public class WiringTests
         mine.Component<buttonManagerScript>().rateButonClicked();
         Assert.EndsWith(mine.G.App.Links.ThisGameStorePage, Toast.Current(mine.Rt)?.Message);
         Assert.Null(Toast.Current(other.Rt));
+    }
+
+    [Fact]
+    public void A_panel_opened_in_one_game_is_closed_by_that_games_back_key()
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start("menuScene");
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        other.Host.Step();
+        mine.Obj("challengesButton").GetComponent<Button>()!.Click();
+        Assert.Equal(1, mine.Component<backNavigation>().OpenCount);
+        Assert.Equal(0, other.Component<backNavigation>().OpenCount);
+        mine.Press(Key.Escape);
+        Assert.Equal(0, mine.Component<backNavigation>().OpenCount);
     }
 }
