@@ -171,8 +171,9 @@ static partial class Program
         {
             var rt = runtime();
             rt.MakeCurrent();
-            AppServices.Of(rt).Host = host;
-            if (desktop != null) AppServices.Of(rt).UseSettings(desktop);
+            var app = AppServices.Of(rt);
+            app.Host = host;
+            if (desktop != null) app.UseSettings(desktop);
             if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
             return rt;
         }, hostOptions);
