@@ -30,6 +30,8 @@ internal sealed class AppServices
         Platform = platform;
         Launch = new LaunchSettings { Mode = options.Mode, Level = options.Level };
         PlayServices = new FacadePlayServices(this);
+        PlaySound = new PlaySound(this);
+        Opener = new LinkOpener(runtime);
         runtime.Owner = this;
     }
 
@@ -61,14 +63,32 @@ internal sealed class AppServices
     public ServicePlatform Platform { get; set; }
     public ServiceIds Ids { get; set; } = ServiceIds.Local;
     public AppLinks Links { get; set; } = AppLinks.Default;
-    public ILinkOpener Opener { get; set; } = LinkOpener.System;
+    public ILinkOpener Opener { get; set; }
     public IClipboard Clipboard { get; set; } = SystemClipboard.Instance;
     /// <summary>What a run asks of the platform services; the facade unless a test puts its own in.</summary>
     public IPlayServices PlayServices { get; set; }
     /// <summary>The best score of a mode as it stood when the last run began.</summary>
     public RunBest RunBest { get; } = new();
-    /// <summary>The player's desktop settings, read from the data folder on first use.</summary>
-    public DesktopSettings? Settings { get; set; }
+    /// <summary>The settings the game plays by: the window's own when a window is open (see
+    /// <see cref="UseSettings"/>), else read from the data folder on first use, and the volume put
+    /// into the sound.</summary>
+    public DesktopSettings Settings
+    {
+        get
+        {
+            if (settings == null) UseSettings(DesktopSettings.Load(Paths.DataDir));
+            return settings!;
+        }
+    }
+
+    /// <summary>Play by these settings from now on.</summary>
+    public void UseSettings(DesktopSettings s)
+    {
+        settings = s;
+        s.ApplyVolume(Runtime.Audio);
+    }
+
+    DesktopSettings? settings;
     public ReplaySystem? Replays { get; set; }
 
     /// <summary>The global boards, when settings.json names a server; null when the game plays offline.</summary>
@@ -81,6 +101,8 @@ internal sealed class AppServices
     public globalGameManager? State => Live(state);
     public soundManagerScript? Sounds => Live(sounds);
     public gameCenterAndAdsManager? Facade => Live(facade);
+    /// <summary>The click and the effects, played by this game's sound manager.</summary>
+    public PlaySound PlaySound { get; }
 
     globalGameManager? state;
     soundManagerScript? sounds;

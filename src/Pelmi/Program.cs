@@ -132,7 +132,7 @@ static partial class Program
     /// <summary>Play a replay flat out and say whether it came out as recorded.</summary>
     static int RunReplayHeadless(Runtime rt, ReplayFile replay)
     {
-        var replays = ReplaySystem.For(rt)!;
+        var replays = AppServices.Of(rt).Replays!;
         replays.BeginHeadless(replay);
         rt.Scenes.LoadNow(replay.Scene);
         bool same = replays.RunHeadless();
@@ -171,8 +171,9 @@ static partial class Program
         {
             var rt = runtime();
             rt.MakeCurrent();
-            AppServices.Of(rt).Host = host;
-            if (desktop != null) DesktopSettings.Use(rt, desktop);
+            var app = AppServices.Of(rt);
+            app.Host = host;
+            if (desktop != null) app.UseSettings(desktop);
             if (o.Autoplay && AutoPlayer.For(rt) == null) AutoPlayer.Attach(rt);
             return rt;
         }, hostOptions);
@@ -188,10 +189,10 @@ static partial class Program
             {
                 started = true;
                 r.Audio.UseBackend(audio.Result);
-                DesktopSettings.For(r);
+                _ = AppServices.Of(r).Settings;
                 if (o.Mute) r.Audio.MasterVolume = 0f;
                 r.Scenes.LoadNow(scene);
-                if (replay != null) ReplaySystem.For(r)!.Watch(replay);
+                if (replay != null) AppServices.Of(r).Replays!.Watch(replay);
             }
             script?.Apply(r.Clock.FrameCount + 1, r);
             AutoPlayer.For(r)?.BeforeFrame(r);

@@ -39,7 +39,7 @@ sealed class OnlineGame : IDisposable
         Rt = GameApp.Create(new Options { Seed = seed, Videos = VideoMode.None }, Paths.Default(Dir));
         Host = new HeadlessHost(Rt);
         Online = OnlineBoards.Of(Rt) ?? throw new Xunit.Sdk.XunitException("the game did not go online");
-        Replays = ReplaySystem.For(Rt)!;
+        Replays = AppServices.Of(Rt).Replays!;
     }
 
     public static string NewDir() => Path.Combine(Path.GetTempPath(), "pelmi-online-test-" + Guid.NewGuid().ToString("N"));

@@ -396,14 +396,14 @@ internal class killModeWorldScript : Component
         }
     }
 
-    public void pauseTheGame() => paused = PausePanel.Set(pauseScreen, true);
+    public void pauseTheGame() => paused = PausePanel.Set(app.PlaySound, pauseScreen, true);
 
-    public void unPauseTheGame() => paused = PausePanel.Set(pauseScreen, false);
+    public void unPauseTheGame() => paused = PausePanel.Set(app.PlaySound, pauseScreen, false);
 
     /// <summary>Straight to the menu, without the fade; the run's stars are not banked.</summary>
     public void backToMenu()
     {
-        PausePanel.Leave();
+        PausePanel.Leave(app.PlaySound);
         paused = false;
         SceneFlow.LoadWithoutFade(SceneNames.Menu);
     }

@@ -15,9 +15,9 @@ internal static class PausePanel
 {
     /// <summary>Show or hide <paramref name="panel"/>; returns <paramref name="paused"/>. While a sponsor
     /// break is on screen the clock stays stopped, and the break hands back the pause's clock when it ends.</summary>
-    public static bool Set(GameObject panel, bool paused)
+    public static bool Set(PlaySound sound, GameObject panel, bool paused)
     {
-        PlaySound.Button();
+        sound.Button();
         panel.SetActive(paused);
         var rt = panel.Runtime ?? Runtime.Current;
         float scale = paused ? 0f : 1f;
@@ -30,9 +30,9 @@ internal static class PausePanel
     }
 
     /// <summary>Leaving for another scene: the clock runs again, with the button sound.</summary>
-    public static void Leave()
+    public static void Leave(PlaySound sound)
     {
-        PlaySound.Button();
+        sound.Button();
         Time.TimeScale = 1f;
     }
 

@@ -53,8 +53,6 @@ internal sealed class PlayFeel : Component
 
     protected override void OnCreate()
     {
-        // Read once, as the scene is made: the switch is in the menu, and play must not wait on a file.
-        settings = DesktopSettings.For(gameObject.Runtime!);
         var go = new GameObject("deathFlash", transform);
         flash = go.AddComponent<FlashRenderer>();
         flash.feel = this;
@@ -62,7 +60,8 @@ internal sealed class PlayFeel : Component
         flash.SortingOrder = PlayTemplates.BallOrder - 1;
     }
 
-    DesktopSettings settings = null!;
+    /// <summary>Handed in as the scene is made: the switch is in the menu, and play must not wait on a file.</summary>
+    public DesktopSettings settings = null!;
 
     bool ReduceMotion => settings.ReduceMotion;
 

@@ -313,7 +313,7 @@ internal class PlayerManager : Component
     public void jump(int direction)
     {
         jumpForAuto(direction);
-        PlaySound.Jump();
+        app.PlaySound.Jump();
         PlayFeel.Jumped(this);
         if (instantSmoke != null) ShowPuff(instantSmoke);
     }
@@ -391,12 +391,12 @@ internal class PlayerManager : Component
             case Tags.ScoreLine:
                 TemplatePool.PutAway(other.gameObject);
                 scope.Run?.addScore();
-                PlaySound.Point();
+                app.PlaySound.Point();
                 break;
             case Tags.Star:
                 playerStars += 1;
                 TemplatePool.PutAway(other.gameObject);
-                PlaySound.Star();
+                app.PlaySound.Star();
                 break;
             case Tags.FinishLine:
                 Win(other);
@@ -436,7 +436,7 @@ internal class PlayerManager : Component
 
     void levelWon()
     {
-        PlaySound.LevelPass();
+        app.PlaySound.LevelPass();
         startCelebration();
         var run = scope.Run;
         if (run != null && run.hasTime) run.stopTimer();
@@ -466,7 +466,7 @@ internal class PlayerManager : Component
         run?.stopTimer();
         var gm = app.State;
         if (gm != null && run != null) gm.score = run.score;
-        PlaySound.Lose();
+        app.PlaySound.Lose();
         animator?.SetBool("isSliding", true);
         gameObject.SetActive(false);
         checkForSecondChance();

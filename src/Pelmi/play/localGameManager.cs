@@ -66,6 +66,7 @@ internal class localGameManager : Component, IContinueTarget
         scoreText = scoreLabel.GetComponent<Label>()!;
         pop = new LabelPop(scoreText);
         feel = gameObject.AddComponent<PlayFeel>();
+        feel.settings = app.Settings;
         MatchModeToScene();
     }
 
@@ -182,15 +183,15 @@ internal class localGameManager : Component, IContinueTarget
 
     // ---- pause ---------------------------------------------------------------------------
 
-    public void playButtonSound() => PlaySound.Button();
+    public void playButtonSound() => app.PlaySound.Button();
 
-    public void pauseTheGame() => PausePanel.Set(pauseScreen, true);
+    public void pauseTheGame() => PausePanel.Set(app.PlaySound, pauseScreen, true);
 
-    public void unPauseTheGame() => PausePanel.Set(pauseScreen, false);
+    public void unPauseTheGame() => PausePanel.Set(app.PlaySound, pauseScreen, false);
 
     public void backToMenu()
     {
-        PausePanel.Leave();
+        PausePanel.Leave(app.PlaySound);
         Initiate.Fade(SceneNames.Menu);
     }
 

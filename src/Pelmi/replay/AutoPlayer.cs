@@ -129,7 +129,7 @@ internal sealed class AutoPlayer
         return side;
     }
 
-    static bool WatchingReplay(Runtime rt) => ReplaySystem.For(rt)?.Watching ?? false;
+    static bool WatchingReplay(Runtime rt) => AppServices.OfOrNull(rt)?.Replays?.Watching ?? false;
 
     public static void Tap(Runtime rt, int side) =>
         rt.Input.Tap(HeadlessHost.ReferenceToScreen(rt.Screen, side < 0 ? LeftX : RightX, TapY));

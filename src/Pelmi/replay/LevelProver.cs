@@ -112,7 +112,7 @@ internal static class LevelProver
         var app = AppServices.Of(rt);
         app.Store = new MemoryPreferenceStore();
         app.Analytics = NoAnalytics.Instance;
-        var replays = ReplaySystem.For(rt)!;
+        var replays = app.Replays!;
         replays.SaveRuns = false;
         return (rt, replays, dir);
     }
@@ -125,7 +125,7 @@ internal static class LevelProver
         {
             replays.BeginHeadless(run);
             rt.Scenes.LoadNow(run.Scene);
-            var pm = rt.Objects.FindComponent<PlayerManager>();
+            var pm = PlayScope.Of(rt)?.Player;
             bool same = replays.RunHeadless();
             replays.EndHeadless();
             if (!same || pm == null || !pm.hasWon) return "the proof did not play back the same";

@@ -38,7 +38,7 @@ public static class ReplayCheck
             var o = new Options { DataDir = scratchDir, Headless = true, Mode = replay.Mode, Level = replay.Level > 0 ? replay.Level : null, Seed = 1 };
             var rt = GameApp.Create(o, Paths.Default(scratchDir));
             rt.RethrowHookErrors = true;
-            var replays = ReplaySystem.For(rt)!;
+            var replays = AppServices.Of(rt).Replays!;
             replays.SaveRuns = false;
             var p = replays.BeginHeadless(replay);
             rt.Scenes.LoadNow(replay.Scene);
@@ -50,12 +50,13 @@ public static class ReplayCheck
             while (!p.LeftScene && p.Index < count)
             {
                 replays.StepReplay(null);
-                // The run's parts are found once its scene has been built, as the recorder finds them.
+                // The run's parts are taken once its scene has been built, as the recorder takes them.
                 if (p.Index == 1)
                 {
-                    run = rt.Objects.FindComponent<localGameManager>();
-                    player = rt.Objects.FindComponent<PlayerManager>();
-                    kill = rt.Objects.FindComponent<killModeWorldScript>();
+                    var play = rt.Scenes.GetSceneComponent<PlayScope>();
+                    run = play?.Run;
+                    player = play?.Player;
+                    kill = rt.Scenes.GetSceneComponent<KillScope>()?.World;
                 }
                 if ((p.Index & 255) == 0 && clock.Elapsed > timeLimit)
                 {

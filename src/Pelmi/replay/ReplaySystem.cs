@@ -66,8 +66,6 @@ internal sealed class ReplaySystem
         return s;
     }
 
-    public static ReplaySystem? For(Runtime? rt) => AppServices.OfOrNull(rt)?.Replays;
-
     public ReplayStore Store { get; }
     public ReplayGuard Guard { get; } = new();
 
@@ -90,6 +88,32 @@ internal sealed class ReplaySystem
 
     /// <summary>The run being recorded: frames so far (0 when none).</summary>
     public int RecordingFrames => rec?.Count ?? 0;
+
+    // ---- what the screens ask of the runs kept ---------------------------------------------
+
+    /// <summary>The last run of an endless mode (level ignored) or of a challenge level, or null
+    /// when there is none or it cannot be read.</summary>
+    public ReplayFile? LastRun(Mode mode, int level = 0) => Store.Last(mode, level);
+
+    /// <summary>The best run: the highest score, or for a level its fastest win (else its longest try).</summary>
+    public ReplayFile? BestRun(Mode mode, int level = 0) => Store.Best(mode, level);
+
+    /// <summary>The run that finished last in this game, as kept in the data folder; null when it was
+    /// not kept (the write failed, or runs are not being kept), whatever older run the folder holds.</summary>
+    public ReplayFile? JustFinished
+    {
+        get
+        {
+            var run = LastFinished;
+            if (run == null) return null;
+            var kept = Store.Last(run.Mode, run.Level);
+            return kept != null && SameRun(kept, run) ? kept : null;
+        }
+    }
+
+    static bool SameRun(ReplayFile a, ReplayFile b) =>
+        a.Seed == b.Seed && a.Mode == b.Mode && a.Level == b.Level && a.Frames.Count == b.Frames.Count &&
+        a.Result.Frames == b.Result.Frames && a.Result.Score == b.Result.Score && a.Result.End == b.Result.End;
 
     // ---- recording -----------------------------------------------------------------------
 
@@ -250,9 +274,10 @@ internal sealed class ReplaySystem
         r.Background = Math.Clamp(gm?.chosenBackground ?? 0, -1, 9);
         r.Unlocked = Math.Clamp(r.Mode == Mode.challengeBounce ? gm?.bounceUnlockedLevelNumber ?? 1 : gm?.jumpUnlockedLevelNumber ?? 1, 1, LevelValidator.LevelCount + 1);
         r.Videos = app.Platform.LocalAds?.Mode ?? VideoMode.Ready;
-        r.Run = rt.Objects.FindComponent<localGameManager>();
-        r.Player = rt.Objects.FindComponent<PlayerManager>();
-        r.Kill = rt.Objects.FindComponent<killModeWorldScript>();
+        var play = rt.Scenes.GetSceneComponent<PlayScope>();
+        r.Run = play?.Run;
+        r.Player = play?.Player;
+        r.Kill = rt.Scenes.GetSceneComponent<KillScope>()?.World;
     }
 
     void Finish(string nextScene)

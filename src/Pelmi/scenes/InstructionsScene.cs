@@ -43,7 +43,7 @@ internal static class InstructionsScene
     public static void Build(AppServices app)
     {
         SceneKit.AddLauncher(app);
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
         rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
 
@@ -62,6 +62,7 @@ internal static class InstructionsScene
         var spikeSet = new GameObject(ObjectNames.SpikeSet) { Tag = Tags.Spike };
         // The generator goes first: its first frame sets the hue the scroller's first screens are tinted with.
         var generator = scrollStuff.AddComponent<instructionsWorldGenerator>();
+        generator.app = app;
         generator.blade = obstacles.blade;
         generator.scoreLinePrefab = obstacles.scoreLinePrefab;
         generator.spikeSet = spikeSet;

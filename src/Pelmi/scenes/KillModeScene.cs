@@ -40,7 +40,7 @@ internal static class KillModeScene
     public static void Build(AppServices app)
     {
         SceneKit.AddLauncher(app);
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         rt.Physics.Gravity = new Vector2(0, -Gravity);
         rt.Ui.KeyboardNavigation = false;   // on while the pause screen is up
 
@@ -63,6 +63,7 @@ internal static class KillModeScene
 
         var k = world.AddComponent<killModeWorldScript>();
         k.app = app;
+        rt.Scenes.AddSceneComponent(new KillScope(k));
         k.myStar = obstacles.myStar;
         k.pelmiPrefab = PelmiTemplate(templates.pelmiPrefabs);
         // Each climber is handed the game's services as it is made.

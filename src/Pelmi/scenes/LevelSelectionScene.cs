@@ -30,7 +30,7 @@ internal static class LevelSelectionScene
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         ScreenBackgrounds.Add(app);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;

@@ -82,10 +82,11 @@ internal static class MenuScene
     public static void Build(AppServices app)
     {
         SceneKit.AddLauncher(app);
+        var sound = app.PlaySound;
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         ScreenBackgrounds.Add(app);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;
@@ -107,7 +108,7 @@ internal static class MenuScene
 
         GameObject? levelPanel = null;
         UiKit.AddButton(canvas, "challengesButton", ChallengesAt.X, ChallengesAt.Y, WideButton, RowHeight,
-            UiKit.WithClick(() => { if (!SceneFlow.Leaving) levelPanel?.SetActive(true); }), UiKit.Blue, "Challenges", UiIcon.Cup, 64);
+            sound.WithClick(() => { if (!SceneFlow.Leaving) levelPanel?.SetActive(true); }), UiKit.Blue, "Challenges", UiIcon.Cup, 64);
         UiKit.AddButton(canvas, "shopButton", ShopAt.X, ShopAt.Y, WideButton, RowHeight, buttons.shopButtonClicked, UiKit.Violet, "Shop", UiIcon.Of(UiIcon.Kind.Bag), 64);
         UiKit.AddIconButton(canvas, "howToButton", HowToAt.X, HowToAt.Y, CornerButton, buttons.howToButtonClicked, UiIcon.Of(UiIcon.Kind.Question), UiKit.Cyan);
 
@@ -115,14 +116,14 @@ internal static class MenuScene
         var desktopButton = BuildFoldOut(canvas, buttons, () => desktop?.open());
         // Panels last, so that they lie over every control.
         levelPanel = BuildLevelPanel(app, canvas);
-        desktop = BuildSettingsPanel(canvas, desktopButton);
-        var notices = BuildNotices(canvas);
+        desktop = BuildSettingsPanel(app, canvas, desktopButton);
+        var notices = BuildNotices(sound, canvas);
         buttons.notices = notices;
         // The game state offers the tutorial at the very first launch, on its first frame: here, if
         // the menu is the scene it starts in.
         app.ShowTutorialOffer = () => OfferTutorial(app, notices);
         // Back with nothing open on the menu is the way out of the game.
-        nav.onBack = BuildQuitPanel(canvas).open;
+        nav.onBack = BuildQuitPanel(sound, canvas).open;
     }
 
     // ---- quit --------------------------------------------------------------------------------------
@@ -134,7 +135,7 @@ internal static class MenuScene
     const float QuitButtonH = 140f;
     const float QuitButtonsApart = 360f;
 
-    static QuitPanel BuildQuitPanel(GameObject canvas)
+    static QuitPanel BuildQuitPanel(PlaySound sound, GameObject canvas)
     {
         var (root, card) = UiKit.AddModal(canvas, "quitPanel", 960, QuitCardW, QuitCardH);
         var q = new GameObject("quitDialog").AddComponent<QuitPanel>();
@@ -142,7 +143,7 @@ internal static class MenuScene
         q.quitButton = UiKit.AddButton(card, "quitButton", 540 - QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
             q.quit, UiKit.Red, "Quit", fontSize: 60);
         q.cancelButton = UiKit.AddButton(card, "cancelButton", 540 + QuitButtonsApart * 0.5f, QuitButtonsY, QuitButtonW, QuitButtonH,
-            UiKit.WithClick(q.cancel), UiKit.Slate, "Cancel", fontSize: 60);
+            sound.WithClick(q.cancel), UiKit.Slate, "Cancel", fontSize: 60);
         q.panel = root;
         return q;
     }
@@ -182,13 +183,14 @@ internal static class MenuScene
         var foldOut = UiKit.UiObject(canvas, "settingsFoldOut", GearAt.X, GearAt.Y);
         var sm = new GameObject("settingsManager").AddComponent<settingsManager>();
         var sound = new soundButtonScript { app = buttons.app };
+        var click = buttons.app.PlaySound;
 
         sm.howToAnim = FoldButton(foldOut, "howToFoldButton", UiIcon.Of(UiIcon.Kind.Question), buttons.howToButtonClicked, 1, settingsManager.howToString, FoldNames[0], out _);
         sm.soundsButton = FoldButton(foldOut, "soundsButton", UiIcon.Of(UiIcon.Kind.Speaker), () => sound.soundsButtonClicked(), 2, settingsManager.soundsString, FoldNames[1], out var soundButton);
         sm.achievementsButton = FoldButton(foldOut, "achievementsButton", UiIcon.Of(UiIcon.Kind.Medal), buttons.achievementButtonClicked, 3, settingsManager.achievementString, FoldNames[2], out _);
         sm.rateButton = FoldButton(foldOut, "rateButton", UiIcon.Of(UiIcon.Kind.Heart), buttons.rateButonClicked, 4, settingsManager.rateString, FoldNames[3], out _);
         sm.leaderButton = FoldButton(foldOut, "leaderButton", UiIcon.Of(UiIcon.Kind.Podium), buttons.leaderButtonClicked, LeaderSlot, settingsManager.leaderString, FoldNames[4], out _);
-        var desktopButton = DesktopSettingsButton(foldOut, sm, UiKit.WithClick(openDesktopSettings));
+        var desktopButton = DesktopSettingsButton(foldOut, sm, click.WithClick(openDesktopSettings));
 
         var cross = new GameObject("soundsXButton", soundButton.transform).AddComponent<Image>();
         cross.transform.LocalPosition = new Vector3(0, -6, 0);
@@ -197,7 +199,7 @@ internal static class MenuScene
         sound.soundsXButton = cross.gameObject;
         soundButton.gameObject.AddComponent(sound);
 
-        var gear = UiKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, () => { if (!sm.leaderButton.IsPlaying) PlaySound.Button(); sm.settingsButton(); },
+        var gear = UiKit.AddIconButton(canvas, "settingsButton", GearAt.X, GearAt.Y, CornerButton, () => { if (!sm.leaderButton.IsPlaying) click.Button(); sm.settingsButton(); },
             UiIcon.Gear, UiKit.Gold);
         var gearIcon = gear.transform.Find("icon")!.gameObject;
         var gearAnim = gearIcon.AddComponent<AnimationPlayer>();
@@ -239,17 +241,19 @@ internal static class MenuScene
     // ---- settings panel ------------------------------------------------------------------------
 
     /// <summary>"Settings": fullscreen on or off and the controls; switched off until its fold-out button opens it.</summary>
-    static SettingsPanel BuildSettingsPanel(GameObject canvas, Button opener)
+    static SettingsPanel BuildSettingsPanel(AppServices app, GameObject canvas, Button opener)
     {
+        var sound = app.PlaySound;
         var (root, card) = UiKit.AddModal(canvas, "settingsPanel", PanelCardY, PanelCardW, PanelCardH);
         var panel = root.AddComponent<SettingsPanel>();
+        panel.settings = app.Settings;
         UiKit.AddText(card, "title", 0, PanelTitleY - PanelCardY, SettingsPanel.Title, 80, UiArtKit.Gold);
         var fullscreen = UiKit.AddButton(card, "fullscreenButton", 540, FullscreenY, FullscreenW, FullscreenH,
-            UiKit.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
+            sound.WithClick(panel.toggleFullscreen), SettingsPanel.OffFace, SettingsPanel.FullscreenOffText, DisplayIcon.Instance, 52, Color.White);
         var motion = UiKit.AddButton(card, "reduceMotionButton", 540, ReduceMotionY, FullscreenW, FullscreenH,
-            UiKit.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
-        var volume = BuildVolumeSlider(card);
-        var close = UiKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, UiKit.WithClick(panel.close),
+            sound.WithClick(panel.toggleReduceMotion), SettingsPanel.OffFace, SettingsPanel.ReduceMotionOffText, fontSize: 52, textColor: Color.White);
+        var volume = BuildVolumeSlider(app, card);
+        var close = UiKit.AddIconButton(card, "settingsCloseButton", PanelCloseX, PanelCloseY, PanelCloseSize, sound.WithClick(panel.close),
             UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
 
         UiKit.AddText(card, "controlsTitle", 0, ControlsTitleY - PanelCardY, "Controls", 56, UiArtKit.Gold);
@@ -277,7 +281,7 @@ internal static class MenuScene
     }
 
     /// <summary>"Volume: 100 %" over a bar; the whole row is one button, so the focus reaches it.</summary>
-    static VolumeSlider BuildVolumeSlider(GameObject card)
+    static VolumeSlider BuildVolumeSlider(AppServices app, GameObject card)
     {
         var go = UiKit.UiObject(card, "volumeSlider", 540, VolumeY);
         var label = UiKit.AddText(go, "label", 0, -VolumeH * 0.22f, VolumeSlider.Text(DesktopSettings.MaxVolume), 48, Color.White, VolumeW);
@@ -288,6 +292,7 @@ internal static class MenuScene
         var button = go.AddComponent<Button>();
         button.Size = new Vector2(VolumeW, VolumeH);
         var slider = go.AddComponent<VolumeSlider>();
+        slider.settings = app.Settings;
         slider.button = button;
         slider.bar = bar;
         slider.label = label;
@@ -298,6 +303,7 @@ internal static class MenuScene
 
     static GameObject BuildLevelPanel(AppServices app, GameObject canvas)
     {
+        var sound = app.PlaySound;
         var root = UiKit.UiObject(canvas, "levelPanel", 0, 0);
         var backdrop = UiKit.AddPanel(root, "background", 540, 960, 1080, 1920, UiKit.Dim, 0, blocks: true);
         var animator = backdrop.gameObject.AddComponent<Animator>();
@@ -314,9 +320,9 @@ internal static class MenuScene
         panel.levelsJump = ProgressLabel(jump.gameObject, "levelsJump");
         panel.levelsBounce = ProgressLabel(bounce.gameObject, "levelsBounce");
         panel.background = backdrop.gameObject;
-        jump.AddListener(PlaySound.Button);
-        bounce.AddListener(PlaySound.Button);
-        UiKit.AddIconButton(card, "closeButton", 900, 560, 110, UiKit.WithClick(panel.hidePanel), UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
+        jump.AddListener(sound.Button);
+        bounce.AddListener(sound.Button);
+        UiKit.AddIconButton(card, "closeButton", 900, 560, 110, sound.WithClick(panel.hidePanel), UiIcon.Of(UiIcon.Kind.Close), UiKit.Red, Color.White);
         var fade = backdrop.gameObject.AddComponent<panelFadeAnimation>();
         fade.animator = animator;
         fade.backdrop = backdrop;
@@ -355,7 +361,7 @@ internal static class MenuScene
     // ---- notices -------------------------------------------------------------------------------
 
     /// <summary>The notice panels and their <see cref="GCLogScript"/> (the retry screen has them too, for its leaderboard button).</summary>
-    public static GCLogScript BuildNotices(GameObject canvas)
+    public static GCLogScript BuildNotices(PlaySound sound, GameObject canvas)
     {
         var (notice, card) = UiKit.AddModal(canvas, "gameCenterLabel", 960, 1000, 640);
         var gc = new GameObject("GCLog").AddComponent<GCLogScript>();
@@ -363,11 +369,11 @@ internal static class MenuScene
         var text = UiKit.AddText(card, "textField", 0, -10, "", NoticeFontSize, Color.White, NoticeTextSize.X);
         text.Size = NoticeTextSize;
         text.Fit = TextFit.Wrap;
-        UiKit.AddButton(card, "okButton", 540, 1180, 360, 130, UiKit.WithClick(gc.hideGameCenterLabel), UiKit.Gold, "OK", fontSize: 60);
+        UiKit.AddButton(card, "okButton", 540, 1180, 360, 130, sound.WithClick(gc.hideGameCenterLabel), UiKit.Gold, "OK", fontSize: 60);
         gc.gameCenterLabel = notice;
         gc.textField = text.gameObject;
         gc.localCanvas = canvas;
-        gc.tutorialPanel = TutorialPanel;
+        gc.tutorialPanel = TutorialPanel(sound);
         return gc;
     }
 
@@ -376,7 +382,7 @@ internal static class MenuScene
     static readonly Vector2 NoticeTextSize = new(900, 280);
 
     /// <summary>The first-launch offer to play the tutorial, spawned by the notice panel.</summary>
-    public static readonly Template TutorialPanel = new("tutorialPanel", () =>
+    public static Template TutorialPanel(PlaySound sound) => new("tutorialPanel", () =>
     {
         var root = new GameObject("tutorialPanel");
         UiKit.AddPanel(root, "backdrop", 540, 960, 1080, 1920, UiKit.Dim, 0, blocks: true);
@@ -385,8 +391,8 @@ internal static class MenuScene
         UiKit.AddText(card, "title", 0, -110, "New to Pelmi?", 76, UiArtKit.Gold);
         UiKit.AddText(card, "text", 0, 0, "Watch Pelmi climb in a short tutorial\nand learn the moves.", 42, Color.White);
         var t = root.AddComponent<tutorialScript>();
-        UiKit.AddButton(card, "playTutorialButton", 540, 1110, 600, 150, UiKit.WithClick(t.playTutorial), UiKit.Gold, "Play tutorial", UiIcon.Of(UiIcon.Kind.Play), 60);
-        UiKit.AddButton(card, "noThanksButton", 540, 1280, 440, 120, UiKit.WithClick(t.selfDestroy), UiKit.Slate, "No, thanks", fontSize: 50);
+        UiKit.AddButton(card, "playTutorialButton", 540, 1110, 600, 150, sound.WithClick(t.playTutorial), UiKit.Gold, "Play tutorial", UiIcon.Of(UiIcon.Kind.Play), 60);
+        UiKit.AddButton(card, "noThanksButton", 540, 1280, 440, 120, sound.WithClick(t.selfDestroy), UiKit.Slate, "No, thanks", fontSize: 50);
         return root;
     });
 }

@@ -61,7 +61,7 @@ internal static class PlayScenes
     {
         // The launcher comes first, so the game state exists before anything else is created.
         SceneKit.AddLauncher(app);
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         rt.Physics.Gravity = new Vector2(0, WorldGravity);
 
         float h = SceneKit.PlayCameraSize;

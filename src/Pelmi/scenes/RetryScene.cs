@@ -40,7 +40,7 @@ internal static class RetryScene
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
         ScreenBackgrounds.Add(app);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         new GameObject("gameServicesScreens").AddComponent<gameServicesScreens>().app = app;
@@ -87,7 +87,7 @@ internal static class RetryScene
         c.retrybutton = UiKit.AddButton(canvas, "retrybutton", 540, MainButtonY, 560, 210, c.replayButtonClicked, UiKit.Gold, "Replay", UiIcon.Of(UiIcon.Kind.Replay), 88).gameObject;
         // The next level has no click of its own; a tap on it still deserves one.
         c.nextLevelButton = UiKit.AddButton(canvas, "nextLevelButton", 540, MainButtonY, 560, 210,
-            () => { if (!SceneFlow.Leaving) PlaySound.Button(); c.nextLevel(); }, UiKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
+            () => { if (!SceneFlow.Leaving) app.PlaySound.Button(); c.nextLevel(); }, UiKit.Green, "Next level", UiIcon.Of(UiIcon.Kind.Next), 68).gameObject;
         c.nextLevelButton.SetActive(false);
         c.watchButton = UiKit.AddButton(canvas, "watchButton", 540, WatchY, WatchWidth, WatchHeight, c.watchButtonClicked,
             UiKit.Slate, "Watch", UiIcon.Of(UiIcon.Kind.Play), 60, Color.White).gameObject;
@@ -96,10 +96,10 @@ internal static class RetryScene
 
         UiKit.AddIconButton(canvas, "homeButton", 300, RowY, RowButton, c.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Home), UiKit.Cyan);
         UiKit.AddIconButton(canvas, "leaderButton", 540, RowY, RowButton, c.leaderButtonClicked, UiIcon.Of(UiIcon.Kind.Podium), UiKit.Violet, Color.White);
-        UiKit.AddIconButton(canvas, "shareButton", 780, RowY, RowButton, UiKit.WithClick(c.startShareProcess), UiIcon.Of(UiIcon.Kind.Share), UiKit.Blue, Color.White);
+        UiKit.AddIconButton(canvas, "shareButton", 780, RowY, RowButton, app.PlaySound.WithClick(c.startShareProcess), UiIcon.Of(UiIcon.Kind.Share), UiKit.Blue, Color.White);
 
         c.askToRatePanel = BuildRatePanel(app, canvas, buttons);
-        var notices = MenuScene.BuildNotices(canvas);
+        var notices = MenuScene.BuildNotices(app.PlaySound, canvas);
         c.notices = notices;
         buttons.notices = notices;
     }
@@ -114,8 +114,8 @@ internal static class RetryScene
         UiKit.AddText(card, "text", 0, -90, "A rating helps other players\nfind the game. Thank you!", 44, Color.White);
         UiKit.AddButton(card, "rateNowButton", 540, 1060, 600, 150, () => { buttons.rateButonClicked(); rate.cancelRateForEver(); rate.closePanel(); },
             UiKit.Gold, "Rate now", UiIcon.Star, 64);
-        UiKit.AddButton(card, "laterButton", 540, 1215, 600, 120, UiKit.WithClick(() => { rate.postponeRate(); rate.closePanel(); }), UiKit.Slate, "Later", fontSize: 54);
-        UiKit.AddButton(card, "neverButton", 540, 1345, 600, 110, UiKit.WithClick(() => { rate.cancelRateForEver(); rate.closePanel(); }), UiKit.Slate.Darker(0.8f), "No, thanks", fontSize: 46);
+        UiKit.AddButton(card, "laterButton", 540, 1215, 600, 120, app.PlaySound.WithClick(() => { rate.postponeRate(); rate.closePanel(); }), UiKit.Slate, "Later", fontSize: 54);
+        UiKit.AddButton(card, "neverButton", 540, 1345, 600, 110, app.PlaySound.WithClick(() => { rate.cancelRateForEver(); rate.closePanel(); }), UiKit.Slate.Darker(0.8f), "No, thanks", fontSize: 46);
         return root;
     }
 }

@@ -39,7 +39,7 @@ internal static class ShopScene
         SceneKit.AddLauncher(app);
         UiKit.MenuInput();
         SceneKit.AddCamera(SceneKit.PlayCameraSize, UiKit.ScreenBackground);
-        var nav = backNavigation.AddToScene();
+        var nav = backNavigation.AddToScene(app.Runtime);
         var buttons = new GameObject("buttonManager").AddComponent<buttonManagerScript>();
         buttons.app = app;
         nav.onBack = buttons.homeButtonClicked;
@@ -49,7 +49,7 @@ internal static class ShopScene
         var ctrl = ctrlGo.AddComponent<shopControllerScript>();
         ctrl.app = app;
         buttons.starsTarget = ctrl;
-        var shop = Runtime.Current.Scenes.AddSceneComponent(new ShopScope(ctrl));
+        var shop = app.Runtime.Scenes.AddSceneComponent(new ShopScope(ctrl));
         UiKit.AddIconButton(canvas, "backButton", 110, 110, 130, buttons.homeButtonClicked, UiIcon.Of(UiIcon.Kind.Back), UiKit.Gold);
         UiKit.AddLabel(canvas, "title", 480, 110, "Shop", 80, UiArtKit.Gold, 400);
         ctrl.starText = UiKit.AddStarBalance(canvas, "starText", 1010, 110);
@@ -61,14 +61,14 @@ internal static class ShopScene
 
         var pelmisTab = Tab(canvas, "pelmisTab", "Skins", 280, () =>
         {
-            PlaySound.Button();
+            app.PlaySound.Button();
             ctrl.selectPelmis();
             skinsPage.Visible = true;
             backsPage.Visible = false;
         });
         var backsTab = Tab(canvas, "backsTab", "Backgrounds", 800, () =>
         {
-            PlaySound.Button();
+            app.PlaySound.Button();
             ctrl.selectBacks();
             skinsPage.Visible = false;
             backsPage.Visible = true;
@@ -103,7 +103,7 @@ internal static class ShopScene
         bc.backgroundButton = BackgroundButton;
         bc.backgroundThemes = ShopPictures.Backgrounds(backgroundContentScript.PriceTable.Length);
         bc.noBackButtonTick = tick.gameObject;
-        noBack.AddListener(UiKit.WithClick(bc.selectNoBackground));
+        noBack.AddListener(app.PlaySound.WithClick(bc.selectNoBackground));
 
         var gain = UiKit.AddButton(canvas, "gainStarsButton", 540, 1760, 700, 160, buttons.gainStarsButtonClicked, UiKit.Green, "Watch: +30", UiIcon.Of(UiIcon.Kind.Video), 56);
         UiKit.AddImage(gain.gameObject, "star", 288, -6, 74, 74, UiIcon.Star);

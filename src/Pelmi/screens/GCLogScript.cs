@@ -31,14 +31,14 @@ internal class GCLogScript : Component
     {
         gameCenterLabel.SetActive(true);
         hide ??= hideGameCenterLabel;
-        backNavigation.Opened(hide);
+        backNavigation.Opened(this, hide);
         ScreenFocus.MoveInto(gameCenterLabel.GetComponentInChildren<Button>());
     }
 
     public void hideGameCenterLabel()
     {
         gameCenterLabel.SetActive(false);
-        if (hide != null) backNavigation.Closed(hide);
+        if (hide != null) backNavigation.Closed(this, hide);
     }
 
     public void showPlayTutorialPanel()

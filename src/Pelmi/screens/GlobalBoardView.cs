@@ -75,7 +75,7 @@ internal sealed class GlobalBoardView : Component
     /// <summary>Add the Global side to <paramref name="s"/> when the game is online; null (nothing added) when not.</summary>
     public static GlobalBoardView? Attach(leaderboardScreen s, GameObject root)
     {
-        var online = OnlineBoards.Of(root.Runtime);
+        var online = s.app.Online;
         if (online == null) return null;
         var v = new GlobalBoardView { online = online, screen = s };
         for (int i = 0; i < root.transform.ChildCount; i++)
@@ -136,7 +136,7 @@ internal sealed class GlobalBoardView : Component
 
     public void ShowLocal()
     {
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         if (!Showing) return;
         Showing = false;
         boardTicket = 0;
@@ -150,7 +150,7 @@ internal sealed class GlobalBoardView : Component
     /// <summary>Global: the board of the tab shown, asked anew (so a tap on Global tries again too).</summary>
     public void ShowGlobal()
     {
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         if (online.NeedsName) { OpenNamePanel(); return; }
         Showing = true;
         Faces();
@@ -266,8 +266,8 @@ internal sealed class GlobalBoardView : Component
 
     public void Watch(int row)
     {
-        if (row < 0 || row >= Rows || runIds[row].Length == 0 || replayTicket != 0 || SceneFlow.Leaving || Replays.Watching) return;
-        PlaySound.Button();
+        if (row < 0 || row >= Rows || runIds[row].Length == 0 || replayTicket != 0 || SceneFlow.Leaving || (screen.app.Replays?.Watching ?? false)) return;
+        screen.app.PlaySound.Button();
         spinner.startActivityIndicator();
         replayTicket = online.LoadReplay(runIds[row]);
     }
@@ -281,7 +281,7 @@ internal sealed class GlobalBoardView : Component
             Toast.Show(rt, a.Outcome == OnlineBoards.Outcome.Unreachable ? UnreachableText : Capitalised(a.Problem ?? "the run cannot be watched"));
             return;
         }
-        if (!Replays.Watch(a.Replay, rt.Scenes.ActiveScene)) Toast.Show(rt, "A replay is already playing");
+        if (!(screen.app.Replays?.Watch(a.Replay, rt.Scenes.ActiveScene) ?? false)) Toast.Show(rt, "A replay is already playing");
     }
 
     // ---- the name -------------------------------------------------------------------------------
@@ -297,14 +297,14 @@ internal sealed class GlobalBoardView : Component
         // Keys type here: no button keeps the focus, so Space and Enter press none.
         gameObject.Runtime!.Ui.SetFocus(null);
         closeNamePanel ??= CloseNamePanel;
-        backNavigation.Opened(closeNamePanel);
+        backNavigation.Opened(this, closeNamePanel);
     }
 
     public void CloseNamePanel()
     {
         nameTicket = 0;
         namePanel.SetActive(false);
-        if (closeNamePanel != null) backNavigation.Closed(closeNamePanel);
+        if (closeNamePanel != null) backNavigation.Closed(this, closeNamePanel);
     }
 
     void SetBusy(bool busy)
@@ -361,7 +361,7 @@ internal sealed class GlobalBoardView : Component
         if (nameTicket != 0) return;
         var name = typed.ToString().Trim();
         if (name.Length == 0) { nameProblem.Text = "Type a name first"; return; }
-        PlaySound.Button();
+        screen.app.PlaySound.Button();
         nameProblem.Text = "";
         SetBusy(true);
         nameTicket = online.PickName(name);

@@ -33,7 +33,7 @@ internal sealed class QuitPanel : Component
         var ui = gameObject.Runtime!.Ui;
         focusBefore = ui.FocusedButton;
         panel.SetActive(true);
-        backNavigation.Opened(cancelAction);
+        backNavigation.Opened(this, cancelAction);
         ui.SetFocus(quitButton);
     }
 
@@ -41,7 +41,7 @@ internal sealed class QuitPanel : Component
     {
         if (!IsOpen) return;
         panel.SetActive(false);
-        backNavigation.Closed(cancelAction);
+        backNavigation.Closed(this, cancelAction);
         gameObject.Runtime!.Ui.SetFocus(focusBefore);
         focusBefore = null;
     }

@@ -16,6 +16,7 @@ namespace Pelmi.Screens;
 /// </summary>
 internal sealed class SettingsPanel : Component
 {
+    public DesktopSettings settings = null!;
     public GameObject panel = null!;
     public Button fullscreenButton = null!;
     public Label fullscreenLabel = null!;
@@ -69,7 +70,7 @@ internal sealed class SettingsPanel : Component
         if (IsOpen || SceneFlow.Leaving) return;
         panel.SetActive(true);
         closeAction ??= close;
-        backNavigation.Opened(closeAction);
+        backNavigation.Opened(this, closeAction);
         Refresh();
         ScreenFocus.MoveInto(fullscreenButton.Interactable ? fullscreenButton : closeButton);
     }
@@ -78,7 +79,7 @@ internal sealed class SettingsPanel : Component
     {
         if (!IsOpen) return;
         panel.SetActive(false);
-        if (closeAction != null) backNavigation.Closed(closeAction);
+        if (closeAction != null) backNavigation.Closed(this, closeAction);
         ScreenFocus.MoveInto(opener);
     }
 
@@ -94,7 +95,7 @@ internal sealed class SettingsPanel : Component
     /// <summary>Bound to the "Reduce motion" switch.</summary>
     public void toggleReduceMotion()
     {
-        var s = DesktopSettings.For(gameObject.Runtime!);
+        var s = settings;
         s.SetReduceMotion(!s.ReduceMotion);
         RefreshMotion();
     }
@@ -107,7 +108,7 @@ internal sealed class SettingsPanel : Component
     void RefreshMotion()
     {
         if (reduceMotionButton == null || reduceMotionLabel == null) return;
-        int now = DesktopSettings.For(gameObject.Runtime!).ReduceMotion ? 1 : 0;
+        int now = settings.ReduceMotion ? 1 : 0;
         if (now == motionShown) return;
         motionShown = now;
         UiKit.SetFace(reduceMotionButton, now == 1 ? OnFace : OffFace);

@@ -18,6 +18,7 @@ internal sealed class Shake : Component
     /// <summary>Swings a second.</summary>
     public const float Frequency = 15f;
 
+    DesktopSettings settings = null!;
     float left;
     float applied;
     float home;
@@ -30,8 +31,13 @@ internal sealed class Shake : Component
     /// <summary>Start again from the full swing.</summary>
     public void Play() => left = Seconds;
 
-    /// <summary>Its widget's shake, added to it on first use.</summary>
-    public static Shake Of(GameObject go) => go.GetComponent<Shake>() ?? go.AddComponent<Shake>();
+    /// <summary>Its widget's shake, added to it on first use, still when <paramref name="settings"/> reduce motion.</summary>
+    public static Shake Of(GameObject go, DesktopSettings settings)
+    {
+        var s = go.GetComponent<Shake>() ?? go.AddComponent<Shake>();
+        s.settings = settings;
+        return s;
+    }
 
     protected override void OnUpdate()
     {
@@ -42,7 +48,7 @@ internal sealed class Shake : Component
         {
             float t = Seconds - left;
             float decay = left / Seconds;
-            next = Amplitude * Motion.Amplitude(gameObject.Runtime) * decay * decay * MathF.Sin(MathF.Tau * Frequency * t);
+            next = Amplitude * Motion.Amplitude(settings) * decay * decay * MathF.Sin(MathF.Tau * Frequency * t);
         }
         else left = 0f;
         Move(next);

@@ -37,7 +37,9 @@ internal sealed class VolumeSlider : Component
     bool dragging;
     bool hadFocus;
 
-    DesktopSettings Settings => DesktopSettings.For(gameObject.Runtime!);
+    public DesktopSettings settings = null!;
+
+    DesktopSettings Settings => settings;
 
     /// <summary>The value shown, in percent.</summary>
     public int Value { get; private set; } = -1;

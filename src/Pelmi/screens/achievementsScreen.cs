@@ -43,7 +43,7 @@ internal sealed class achievementsScreen : Component
 
     public static achievementsScreen Open(AppServices app, LocalGameServices services)
     {
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         var existing = rt.Objects.FindComponent<achievementsScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("achievementsScreen", CanvasOrder);
@@ -92,18 +92,18 @@ internal sealed class achievementsScreen : Component
     protected override void OnEnable()
     {
         close ??= Close;
-        backNavigation.Opened(close);
+        backNavigation.Opened(this, close);
     }
 
     protected override void OnDisable()
     {
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 
     public void Close()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         Destroy(gameObject);
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 }

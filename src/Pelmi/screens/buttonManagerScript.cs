@@ -27,9 +27,9 @@ internal class buttonManagerScript : Component
     /// scene that is about to load.</summary>
     static bool Busy => SceneFlow.Leaving;
 
-    public void homeButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Menu); }
+    public void homeButtonClicked() { if (Busy) return; app.PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Menu); }
 
-    public void shopButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Shop); }
+    public void shopButtonClicked() { if (Busy) return; app.PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Shop); }
 
     public void playButtonClicked() => StartMode(GameMode.playJump, SceneNames.Jump);
 
@@ -40,34 +40,34 @@ internal class buttonManagerScript : Component
     void StartMode(GameMode mode, string scene)
     {
         if (Busy) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         var gm = app.State;
         if (gm != null) gm.gameMode = mode;
         SceneFlow.FadeTo(scene);
     }
 
-    public void howToButtonClicked() { if (Busy) return; PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Instructions); }
+    public void howToButtonClicked() { if (Busy) return; app.PlaySound.Button(); SceneFlow.FadeTo(SceneNames.Instructions); }
 
-    public void shareButtonClicked() => PlaySound.Button();
+    public void shareButtonClicked() => app.PlaySound.Button();
 
-    public void rateButonClicked() { PlaySound.Button(); Opener.Open(storeLinks.ThisGameStorePage); }
+    public void rateButonClicked() { app.PlaySound.Button(); Opener.Open(storeLinks.ThisGameStorePage); }
 
-    public void openPelmiVask() { PlaySound.Button(); Opener.Open(storeLinks.OtherGameStorePage); }
+    public void openPelmiVask() { app.PlaySound.Button(); Opener.Open(storeLinks.OtherGameStorePage); }
 
     /// <summary>The maker's social page. Phones open it in the network's app through a deep link; the
     /// desktop has no such app, so its web page opens.</summary>
-    public void faceLikeButtonClicked() { PlaySound.Button(); Opener.Open(storeLinks.SocialPage); }
+    public void faceLikeButtonClicked() { app.PlaySound.Button(); Opener.Open(storeLinks.SocialPage); }
 
     public void leaderButtonClicked()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
         else notices?.showGameCenterLabel();
     }
 
     public void achievementButtonClicked()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         if (app.Facade?.isSignedIn() == true) app.Facade?.showAchievementsUI();
         else notices?.showGameCenterLabel();
     }

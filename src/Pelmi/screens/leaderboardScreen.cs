@@ -70,7 +70,7 @@ internal sealed class leaderboardScreen : Component
 
     public static leaderboardScreen Open(AppServices app, LocalGameServices services)
     {
-        var rt = Runtime.Current;
+        var rt = app.Runtime;
         var existing = rt.Objects.FindComponent<leaderboardScreen>();
         if (existing != null) return existing;
         var root = UiKit.AddCanvas("leaderboardScreen", CanvasOrder);
@@ -85,7 +85,7 @@ internal sealed class leaderboardScreen : Component
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            s.tabs[t] = UiKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
+            s.tabs[t] = UiKit.AddButton(root, "tab" + TabNames[t], 250 + t * 290, 540, 260, 110, () => { app.PlaySound.Button(); s.Show(which); }, TabOff, TabNames[t], fontSize: 50);
         }
         s.highlight = UiKit.AddPanel(root, "best", 540, RowTop, 900, RowPitch - 8, Highlight, 20, blocks: false);
         for (int i = 0; i < Rows; i++)
@@ -155,7 +155,7 @@ internal sealed class leaderboardScreen : Component
             var p = highlight.transform.LocalPosition;
             highlight.transform.LocalPosition = new Vector3(p.X, RowTop + highlightedRow * RowPitch, p.Z);
         }
-        bestRun = Replays.BestRun(BoardModes[board]);
+        bestRun = app.Replays?.BestRun(BoardModes[board]);
         watchButton.gameObject.SetActive(bestRun != null);
         var cp = closeButton.transform.LocalPosition;
         closeButton.transform.LocalPosition = new Vector3(bestRun != null ? CloseBesideX : CloseAloneX, cp.Y, cp.Z);
@@ -183,26 +183,26 @@ internal sealed class leaderboardScreen : Component
     public void WatchBest()
     {
         var run = bestRun;
-        if (run == null || SceneFlow.Leaving || Replays.Watching) return;
-        PlaySound.Button();
-        Replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
+        if (run == null || SceneFlow.Leaving || app.Replays is not { Watching: false } replays) return;
+        app.PlaySound.Button();
+        replays.Watch(run, gameObject.Runtime!.Scenes.ActiveScene);
     }
 
     protected override void OnEnable()
     {
         close ??= Close;
-        backNavigation.Opened(close);
+        backNavigation.Opened(this, close);
     }
 
     protected override void OnDisable()
     {
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 
     public void Close()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         Destroy(gameObject);
-        if (close != null) backNavigation.Closed(close);
+        if (close != null) backNavigation.Closed(this, close);
     }
 }

@@ -43,12 +43,12 @@ internal class levelPanelScript : Component
             levelsBounce.Text = (gm.bounceUnlockedLevelNumber - 1) + "/" + gm.numberOfLevelsBounce;
         }
         hide ??= hidePanel;
-        backNavigation.Opened(hide);
+        backNavigation.Opened(this, hide);
     }
 
     protected override void OnDisable()
     {
-        if (hide != null) backNavigation.Closed(hide);
+        if (hide != null) backNavigation.Closed(this, hide);
     }
 
     /// <summary>Fade the panel out; its backdrop switches the panel off when the fade is done.</summary>
@@ -59,7 +59,7 @@ internal class levelPanelScript : Component
             backAnimator.SetBool(FadeInParameter, false);
             backAnimator.SetTrigger(StartTrigger);
         }
-        if (hide != null) backNavigation.Closed(hide);
+        if (hide != null) backNavigation.Closed(this, hide);
     }
 
     public void openJumpChallenges() => Open(GameMode.challengeJump);

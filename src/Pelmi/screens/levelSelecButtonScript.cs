@@ -74,12 +74,12 @@ internal class levelSelecButtonScript : Component
         if (unlocked < index)
         {
             app.Sounds?.playErrorSound();
-            Shake.Of(gameObject).Play();
+            Shake.Of(gameObject, app.Settings).Play();
             return;
         }
         gm.gameMode = mode;
         gm.currentLevel = index;
         transform.Parent?.gameObject.GetComponent<levelScreenSetupScript>()?.loadLevel(index);
-        PlaySound.Button();
+        app.PlaySound.Button();
     }
 }

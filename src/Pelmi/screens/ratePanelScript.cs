@@ -35,11 +35,11 @@ internal class ratePanelScript : Component
     protected override void OnEnable()
     {
         closeAsLater ??= () => { postponeRate(); closePanel(); };
-        backNavigation.Opened(closeAsLater);
+        backNavigation.Opened(this, closeAsLater);
     }
 
     protected override void OnDisable()
     {
-        if (closeAsLater != null) backNavigation.Closed(closeAsLater);
+        if (closeAsLater != null) backNavigation.Closed(this, closeAsLater);
     }
 }

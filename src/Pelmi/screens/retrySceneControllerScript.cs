@@ -84,7 +84,7 @@ internal class retrySceneControllerScript : Component
         if (gm == null) return;
         // Watching put the game state back as it was, so the result is the run's; it was counted,
         // reported and offered for rating the first time round.
-        backFromReplay = Replays.JustWatched != null;
+        backFromReplay = app.Replays?.Returned != null;
         if (!backFromReplay) gm.addAndSaveTimesPlayed();
         var run = RunResult.Of(gm, app);
         result = run;
@@ -116,7 +116,7 @@ internal class retrySceneControllerScript : Component
 
     void setUpWatch(RunResult result)
     {
-        var run = Replays.JustFinished;
+        var run = app.Replays?.JustFinished;
         // Only the run this screen speaks of: a replay of some other mode or level would not be "this run".
         if (run != null && (run.Mode != result.Mode || (run.Mode.IsChallenge() && run.Level != result.Level))) run = null;
         watchRun = run;
@@ -245,14 +245,14 @@ internal class retrySceneControllerScript : Component
     public void homeButtonClicked()
     {
         if (SceneFlow.Leaving) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         SceneFlow.FadeTo(SceneNames.Menu);
     }
 
     public void replayButtonClicked()
     {
         if (SceneFlow.Leaving) return;
-        PlaySound.Button();
+        app.PlaySound.Button();
         switch (retryGameMode)
         {
             case GameMode.playJump:
@@ -266,9 +266,9 @@ internal class retrySceneControllerScript : Component
     /// <summary>Watch the run just finished in the play scene, then come back here.</summary>
     public void watchButtonClicked()
     {
-        if (SceneFlow.Leaving || watchRun == null || Replays.Watching) return;
-        PlaySound.Button();
-        Replays.Watch(watchRun, SceneNames.Retry);
+        if (SceneFlow.Leaving || watchRun == null || app.Replays is not { Watching: false } replays) return;
+        app.PlaySound.Button();
+        replays.Watch(watchRun, SceneNames.Retry);
     }
 
     public void nextLevel()
@@ -286,7 +286,7 @@ internal class retrySceneControllerScript : Component
     /// <summary>The leaderboard button: the boards when signed in, the notice otherwise.</summary>
     public void leaderButtonClicked()
     {
-        PlaySound.Button();
+        app.PlaySound.Button();
         if (app.Facade?.isSignedIn() == true) app.Facade?.showLeaderboardUI();
         else notices?.showGameCenterLabel();
     }

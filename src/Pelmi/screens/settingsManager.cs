@@ -54,7 +54,7 @@ internal class settingsManager : Component
         if (settingsOpen) close(); else open();
         settingsOpen = !settingsOpen;
         closeFromBack ??= CloseFromBack;
-        if (settingsOpen) backNavigation.Opened(closeFromBack); else backNavigation.Closed(closeFromBack);
+        if (settingsOpen) backNavigation.Opened(this, closeFromBack); else backNavigation.Closed(this, closeFromBack);
     }
 
     void open()

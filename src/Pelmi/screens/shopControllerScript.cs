@@ -80,7 +80,7 @@ internal class shopControllerScript : Component, IStarsTarget
     /// says how many stars are missing. Nothing is paid, owned or chosen.</summary>
     public void refuse(ShopItemButton button, int price)
     {
-        Shake.Of(button.gameObject).Play();
+        Shake.Of(button.gameObject, app.Settings).Play();
         app.Sounds?.playErrorSound();
         Toast.Show(gameObject.Runtime!, NeedMore(price - shopStars));
     }

@@ -17,11 +17,11 @@ internal class tutorialScript : Component
     protected override void OnEnable()
     {
         decline ??= selfDestroy;
-        backNavigation.Opened(decline);
+        backNavigation.Opened(this, decline);
     }
 
     protected override void OnDisable()
     {
-        if (decline != null) backNavigation.Closed(decline);
+        if (decline != null) backNavigation.Closed(this, decline);
     }
 }

@@ -79,7 +79,6 @@ internal sealed class DesktopSettings
     public int Writes { get; private set; }
 
     bool keepBeforeWrite;     // the loaded file had values we dropped: keep it before it is replaced
-    bool memoryOnly;
 
     // ---- loading -------------------------------------------------------------------------------
 
@@ -234,7 +233,6 @@ internal sealed class DesktopSettings
     /// <summary>Write the settings durably; false (with a log line) when the disk refused.</summary>
     public bool Save()
     {
-        if (memoryOnly) return false;
         if (keepBeforeWrite && File.Exists(FilePath)) StoredJson.SetAside(FilePath, copy: true, "settings");
         keepBeforeWrite = false;
         bool ok = DurableFile.WriteAllText(FilePath, ToJson());
@@ -293,25 +291,6 @@ internal sealed class DesktopSettings
     public void ApplyVolume(AudioSystem? audio)
     {
         if (audio != null) audio.VolumeLevel = Volume / (float)MaxVolume;
-    }
-
-    /// <summary>The settings the game plays by: the window's own when a window is open, else read
-    /// from the data folder once, and the volume put into the sound.</summary>
-    public static DesktopSettings For(Runtime rt)
-    {
-        var app = AppServices.OfOrNull(rt);
-        if (app?.Settings is { } s) return s;
-        // A game without a data folder plays by the defaults and writes nothing.
-        s = app != null ? Load(app.Paths.DataDir) : new DesktopSettings(Path.GetTempPath()) { memoryOnly = true };
-        Use(rt, s);
-        return s;
-    }
-
-    /// <summary>Play by these settings from now on.</summary>
-    public static void Use(Runtime rt, DesktopSettings s)
-    {
-        if (AppServices.OfOrNull(rt) is { } app) app.Settings = s;
-        s.ApplyVolume(rt.Audio);
     }
 
     // ---- following the window ------------------------------------------------------------------

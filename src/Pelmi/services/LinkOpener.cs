@@ -29,17 +29,21 @@ internal interface ILinkOpener
 /// </summary>
 internal sealed class LinkOpener : ILinkOpener
 {
-    public static readonly LinkOpener System = new();
-
     /// <summary>The first line of the notice when nothing can open a link; the address follows.</summary>
     public const string NoOpenerText = "No browser to open this link:";
 
     readonly Func<string?> findOpener;
+    readonly Runtime? notices;
 
-    public LinkOpener() : this(FindOpener) { }
+    /// <summary>An opener whose notices show in the game of <paramref name="notices"/> (none when null).</summary>
+    public LinkOpener(Runtime? notices = null) : this(FindOpener, notices) { }
 
     /// <summary>An opener that looks for its program with <paramref name="findOpener"/>.</summary>
-    public LinkOpener(Func<string?> findOpener) { this.findOpener = findOpener; }
+    public LinkOpener(Func<string?> findOpener, Runtime? notices = null)
+    {
+        this.findOpener = findOpener;
+        this.notices = notices;
+    }
 
     /// <summary>The opener program for this system, or null.</summary>
     public static string? FindOpener() =>
@@ -62,8 +66,7 @@ internal sealed class LinkOpener : ILinkOpener
         var opener = findOpener();
         if (opener == null) Log.Error("cannot open " + url + ": no xdg-open on this system");
         if (opener != null && SystemCommand.Start(StartInfo(opener, url), "open " + url)) return true;
-        var rt = Runtime.CurrentOrNull;
-        if (rt != null) Toast.Show(rt, NoOpenerText + "\n" + url);
+        if (notices != null) Toast.Show(notices, NoOpenerText + "\n" + url);
         return false;
     }
 }

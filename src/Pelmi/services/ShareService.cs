@@ -141,10 +141,10 @@ internal sealed class ShareService : Component
         var link = shareLink ?? app.Links.ThisGameStorePage;
         UiKit.AddLabel(root, "shareText", 540, 1225, shareText + "\n" + link, 40, Color.White.WithAlpha(0.85f), 900);
         noteLabel = UiKit.AddLabel(root, "shareNote", 540, 1340, "", 40, NoteColor, 900);
-        var close = UiKit.AddButton(root, "closePreviewButton", 540, 1495, 420, 140, UiKit.WithClick(ClosePreview), UiKit.Gold, "Close", fontSize: 60);
+        var close = UiKit.AddButton(root, "closePreviewButton", 540, 1495, 420, 140, app.PlaySound.WithClick(ClosePreview), UiKit.Gold, "Close", fontSize: 60);
         preview = root;
         closePreview ??= ClosePreview;
-        backNavigation.Opened(closePreview);
+        backNavigation.Opened(this, closePreview);
         ScreenFocus.MoveInto(close);
         gameObject.Runtime!.Objects.Flush();
     }
@@ -160,7 +160,7 @@ internal sealed class ShareService : Component
 
     public void ClosePreview()
     {
-        if (closePreview != null) backNavigation.Closed(closePreview);
+        if (closePreview != null) backNavigation.Closed(this, closePreview);
         if (preview != null && preview.Alive) Destroy(preview);
         preview = null;
         noteLabel = null;

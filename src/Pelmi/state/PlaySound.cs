@@ -1,27 +1,30 @@
-using Pelmi.Engine.Core;
-using Pelmi.Engine.Ui;
-
 namespace Pelmi.State;
 
 /// <summary>The one way the game asks for a sound effect: every button's click and play's effects go
-/// through here to the app-wide sound manager, when it exists. Buttons are also built by templates
-/// shared by every game, which hold no services of their own, so the manager is taken from the game
-/// of the runtime that is running the click.</summary>
-internal static class PlaySound
+/// through here to the app-wide sound manager of the game that owns it, when that manager exists.
+/// One per game, handed to the scenes with the app, so two games never play each other's sounds.</summary>
+internal sealed class PlaySound
 {
-    /// <summary>How many effects have been asked for on this thread (tests read it).</summary>
-    [ThreadStatic] internal static int requests;
+    readonly AppServices app;
 
-    static soundManagerScript? Manager
+    public PlaySound(AppServices app) => this.app = app;
+
+    /// <summary>How many effects this game has asked for (tests read it).</summary>
+    public int Requests { get; private set; }
+
+    soundManagerScript? Manager
     {
-        get { requests++; return AppServices.OfOrNull(Runtime.CurrentOrNull)?.Sounds; }
+        get { Requests++; return app.Sounds; }
     }
 
     /// <summary>The click of any button.</summary>
-    public static void Button() => Manager?.playButtonSound();
-    public static void Lose() => Manager?.playPelmiLose();
-    public static void Jump() => Manager?.playPelmiJump();
-    public static void Star() => Manager?.playStarGain();
-    public static void Point() => Manager?.playPointGain();
-    public static void LevelPass() => Manager?.playLevelPassSound();
+    public void Button() => Manager?.playButtonSound();
+    public void Lose() => Manager?.playPelmiLose();
+    public void Jump() => Manager?.playPelmiJump();
+    public void Star() => Manager?.playStarGain();
+    public void Point() => Manager?.playPointGain();
+    public void LevelPass() => Manager?.playLevelPassSound();
+
+    /// <summary>A listener that clicks, then acts.</summary>
+    public Action WithClick(Action a) => () => { Button(); a(); };
 }

@@ -16,6 +16,7 @@ namespace Pelmi.Tutorial;
 /// </summary>
 internal class instructionsWorldGenerator : Component
 {
+    public AppServices app = null!;
     public GameObject pauseScreen = null!;
     public Template blade = null!;
     public Template scoreLinePrefab = null!;
@@ -139,13 +140,13 @@ internal class instructionsWorldGenerator : Component
         if (contNum >= 2 && contNum % 2 == 0) ChangeColors();
     }
 
-    public void pauseTheGame() => paused = PausePanel.Set(pauseScreen, true);
+    public void pauseTheGame() => paused = PausePanel.Set(app.PlaySound, pauseScreen, true);
 
-    public void unPauseTheGame() => paused = PausePanel.Set(pauseScreen, false);
+    public void unPauseTheGame() => paused = PausePanel.Set(app.PlaySound, pauseScreen, false);
 
     public void backToMenu()
     {
-        PausePanel.Leave();
+        PausePanel.Leave(app.PlaySound);
         paused = false;
         Initiate.Fade(SceneNames.Menu);
     }

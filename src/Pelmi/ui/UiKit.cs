@@ -4,7 +4,6 @@ using Pelmi.Engine.Core;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Rendering;
 using Pelmi.Engine.Ui;
-using Pelmi.State;
 
 namespace Pelmi.Ui;
 
@@ -45,9 +44,6 @@ internal static class UiKit
     {
         Runtime.Current.Ui.KeyboardNavigation = true;
     }
-
-    /// <summary>A listener that clicks, then acts.</summary>
-    public static Action WithClick(Action a) => () => { PlaySound.Button(); a(); };
 
     public static GameObject AddCanvas(string name = "Canvas", int sortOrder = 0)
     {

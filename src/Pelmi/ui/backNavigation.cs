@@ -20,15 +20,15 @@ internal sealed class backNavigation : Component
     }
 
     /// <summary>Give the scene being built its back handler; the panels it opens register with it.</summary>
-    public static backNavigation AddToScene()
+    public static backNavigation AddToScene(Runtime rt)
     {
         var nav = new GameObject("backNavigation").AddComponent<backNavigation>();
-        Runtime.Current.Scenes.AddSceneComponent(new Scope(nav));
+        rt.Scenes.AddSceneComponent(new Scope(nav));
         return nav;
     }
 
-    /// <summary>The back handler of the scene running now, if it has one.</summary>
-    static backNavigation? OfScene => Runtime.CurrentOrNull?.Scenes.GetSceneComponent<Scope>()?.Navigation;
+    /// <summary>The back handler of the scene <paramref name="panel"/> is in, if it has one.</summary>
+    static backNavigation? OfScene(Component panel) => panel.gameObject?.Runtime?.Scenes.GetSceneComponent<Scope>()?.Navigation;
 
     readonly List<Action> closers = new(4);
 
@@ -47,8 +47,8 @@ internal sealed class backNavigation : Component
     /// <summary>The panel closed.</summary>
     public void Remove(Action close) => closers.Remove(close);
 
-    public static void Opened(Action close) => OfScene?.Push(close);
-    public static void Closed(Action close) => OfScene?.Remove(close);
+    public static void Opened(Component panel, Action close) => OfScene(panel)?.Push(close);
+    public static void Closed(Component panel, Action close) => OfScene(panel)?.Remove(close);
 
     protected override void OnUpdate()
     {

@@ -222,7 +222,7 @@ public class SettingsPanelFeelTests
         g.Tap("reduceMotionButton");
         g.Host.Step();
         Assert.Equal(SettingsPanel.ReduceMotionOnText, ButtonLabel(g, "reduceMotionButton").Text);
-        Assert.True(DesktopSettings.For(g.Rt).ReduceMotion);
+        Assert.True(AppServices.Of(g.Rt).Settings.ReduceMotion);
         Assert.True(Stored(g).ReduceMotion);
         g.Tap("reduceMotionButton");
         g.Host.Step();

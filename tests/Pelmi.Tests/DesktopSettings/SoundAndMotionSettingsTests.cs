@@ -82,12 +82,12 @@ public sealed class SoundAndMotionSettingsTests : SettingsFolder
     {
         File.WriteAllText(MainFile, "{\"volume\": 40}");
         var rt = new Runtime(1, makeCurrent: false);
-        _ = new AppServices(rt, new Options(), new Paths { DataDir = dir, LogDir = dir, ScreenshotDir = dir, LevelsDir = dir },
+        var app = new AppServices(rt, new Options(), new Paths { DataDir = dir, LogDir = dir, ScreenshotDir = dir, LevelsDir = dir },
             new MemoryPreferenceStore(), new RecordingAnalytics(), ServicePlatform.Offline());
         var backend = new NullAudioBackend();
         rt.Audio.UseBackend(backend);
-        var s = DesktopSettings.For(rt);
-        Assert.Same(s, DesktopSettings.For(rt));
+        var s = app.Settings;
+        Assert.Same(s, app.Settings);
         Assert.Equal(0.4f, backend.MasterVolume, 4);
         rt.Audio.MasterVolume = 0f;     // the mute switch
         Assert.Equal(0f, backend.MasterVolume);

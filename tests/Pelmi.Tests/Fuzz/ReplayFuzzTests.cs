@@ -47,7 +47,7 @@ public class ReplayFuzzTests
             // A run still going is ended the way a player ends it: pause, then home.
             if (g.Rt.Scenes.ActiveScene == scene) PlayerManager.Instance?.killPelmi();
             g.Host.RunUntil(() => g.Rt.Scenes.ActiveScene != scene, 600);
-            var run = ReplaySystem.For(g.Rt)!.LastFinished;
+            var run = AppServices.Of(g.Rt).Replays!.LastFinished;
             Assert.True(run != null, $"a {mode} run was recorded");
             list.Add((mode + (level > 0 ? " level " + level : ""), Encoding.UTF8.GetBytes(run!.ToJson())));
         }
@@ -112,7 +112,7 @@ public class ReplayFuzzTests
             var o = new Options { DataDir = dir, Headless = true, Mode = replay.Mode, Level = replay.Level > 0 ? replay.Level : null, Seed = 1 };
             var rt = GameApp.Create(o, Paths.Default(dir));
             rt.RethrowHookErrors = true;
-            var replays = ReplaySystem.For(rt)!;
+            var replays = AppServices.Of(rt).Replays!;
             replays.BeginHeadless(replay);
             rt.Scenes.LoadNow(replay.Scene);
             bool same = replays.RunHeadless();

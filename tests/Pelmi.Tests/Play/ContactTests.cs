@@ -69,7 +69,7 @@ public class ContactTests
         var game = Settled();
         game.Tap();
         game.Step(10);
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         var thing = Touch(game, tag, trigger);
         game.Step(2);
         Assert.Equal(!kills, game.Pelmi.ActiveSelf);
@@ -77,7 +77,7 @@ public class ContactTests
         Assert.Equal(stars, game.Player.playerStars);
         bool collected = points + stars > 0;
         Assert.Equal(!collected, thing.Alive);
-        Assert.Equal(kills || collected ? 1 : 0, PlaySound.requests - sounds);
+        Assert.Equal(kills || collected ? 1 : 0, game.G.App.PlaySound.Requests - sounds);
         if (points > 0) Assert.Equal("1", game.Run.scoreText.Text);
     }
 
@@ -140,9 +140,9 @@ public class ContactTests
 
         // From now on Pelmi jumps by himself, taps do nothing, and the camera stays put.
         float cam = game.Camera.transform.Position.Y;
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         for (int i = 0; i < 40; i++) game.Tap();
-        Assert.Equal(0, PlaySound.requests - sounds);
+        Assert.Equal(0, game.G.App.PlaySound.Requests - sounds);
         Assert.Equal(cam, game.Camera.transform.Position.Y);
         Assert.True(game.Pos.Y > cam);
         Assert.Equal(1.5, SecondsUntilRetry(game) + 40 / 60.0 + 2 / 60.0, 1);

@@ -188,9 +188,9 @@ public class DeathTests
         Assert.Equal(new[] { false, false, true }, sets.Select(s => s.Alive));
 
         // The first tap after the revive jumps.
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         game.Tap();
-        Assert.Equal(1, PlaySound.requests - sounds);
+        Assert.Equal(1, game.G.App.PlaySound.Requests - sounds);
         Assert.Equal(5f, p.rigidBody.GravityScale);
 
         // Stars are not counted twice; the second death offers nothing more.

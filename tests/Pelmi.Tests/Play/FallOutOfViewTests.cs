@@ -51,7 +51,7 @@ public class FallOutOfViewTests
     {
         var game = Boot(mode);
         game.Run.score = 3;
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         TapAndRest(game);
 
         // The death of a spike: the score and the best are kept, 20 particles fly, the clock stops.
@@ -60,7 +60,7 @@ public class FallOutOfViewTests
         if (mode == playBounce) Assert.Equal(3, game.Gm.highScoreBounce);
         Assert.Equal(20, game.Named("ballPrefabs").Count);
         if (game.Run.hasTime) Assert.True(game.Run.gameManagerTimer!.GetComponent<timerLabelScript>()!.timeStop);
-        int afterDeath = PlaySound.requests;
+        int afterDeath = game.G.App.PlaySound.Requests;
         Assert.True(afterDeath - sounds >= 2, "the jump and the death are heard");
 
         // Once: no second death in the frames that follow, and the retry screen after 1 s.
@@ -68,7 +68,7 @@ public class FallOutOfViewTests
         Assert.False(FadingTo(game, "retryScene"));
         Assert.True(game.Until(() => FadingTo(game, "retryScene"), 6));
         Assert.Equal(20, game.Named("ballPrefabs").Count);
-        Assert.Equal(afterDeath, PlaySound.requests);
+        Assert.Equal(afterDeath, game.G.App.PlaySound.Requests);
         Assert.Equal(1, game.Services.VideoQueries);
     }
 

@@ -18,7 +18,7 @@ public class FeelTests
     static PlayGame Settled(bool reduceMotion = false, Action<MemoryPreferenceStore>? store = null, GameMode mode = playJump)
     {
         var game = new PlayGame(mode, store: store);
-        if (reduceMotion) DesktopSettings.For(game.Rt).SetReduceMotion(true);
+        if (reduceMotion) AppServices.Of(game.Rt).Settings.SetReduceMotion(true);
         game.Step(20);
         return game;
     }

@@ -62,14 +62,14 @@ public class InputTests
     {
         var game = Settled(playBounce);
         var p = game.Player;
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         // Right half (jumps off the left wall), then left half (turns in the air and jumps back).
         game.Host.Step(i =>
         {
             i.TouchDown(0, Ref(game, 800, 1200));
             i.TouchDown(1, Ref(game, 200, 1200));
         });
-        Assert.Equal(2, PlaySound.requests - sounds);
+        Assert.Equal(2, game.G.App.PlaySound.Requests - sounds);
         Assert.False(p.facingRight);
     }
 

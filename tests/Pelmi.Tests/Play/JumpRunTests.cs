@@ -98,15 +98,15 @@ public class JumpRunTests
         game.Tap();
         Assert.True(game.Until(() => game.Pos.X > p.animTolDist + 0.1f, 120));
         Assert.False(p.isSliding);
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         game.Tap();
         Assert.True(p.isToBounce);
-        Assert.Equal(0, PlaySound.requests - sounds);
+        Assert.Equal(0, game.G.App.PlaySound.Requests - sounds);
         // At the landing he leaves at once, without sliding.
         Assert.True(game.Until(() => p.rigidBody.Velocity.X < 0, 30));
         Assert.False(p.isToBounce);
         Assert.False(p.isSliding);
-        Assert.Equal(1, PlaySound.requests - sounds);
+        Assert.Equal(1, game.G.App.PlaySound.Requests - sounds);
         Assert.True(LandOn(game, -1));
     }
 

@@ -157,12 +157,12 @@ public class PlayerTests
         p.isToBounce = false;
         p.rigidBody.GravityScale = 0f;
         if (x > 0) p.Flip();                 // near the right wall he faces left
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         int puffs = game.Named("instantSmoke").Count(x => x.ActiveSelf);
         game.Tap(-1);
         Assert.Equal(!jumpsNow, p.isToBounce);
         Assert.Equal(jumpsNow ? 5f : 0f, p.rigidBody.GravityScale);
-        Assert.Equal(jumpsNow ? 1 : 0, PlaySound.requests - sounds);
+        Assert.Equal(jumpsNow ? 1 : 0, game.G.App.PlaySound.Requests - sounds);
         Assert.Equal(jumpsNow ? puffs + 1 : puffs, game.Named("instantSmoke").Count(x => x.ActiveSelf));
         if (jumpsNow) Assert.False(p.isSliding);
     }
@@ -189,12 +189,12 @@ public class PlayerTests
         p.isSliding = sliding;
         p.rigidBody.GravityScale = 0f;
         p.rigidBody.Velocity = new Vector2(0, falling ? -3f : 3f);
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
         double before = p.animator!.SinceTrigger("changedDirection");
         game.Tap(side);
         Assert.Equal(facingAfter, p.facingRight);
         Assert.Equal(facingAfter ? 0 : 180, p.rotY);
-        Assert.Equal(ignored ? 0 : 1, PlaySound.requests - sounds);
+        Assert.Equal(ignored ? 0 : 1, game.G.App.PlaySound.Requests - sounds);
         Assert.Equal(ignored ? 0f : 5f, p.rigidBody.GravityScale);
         bool fired = p.animator.SinceTrigger("changedDirection") < before;
         Assert.Equal(changed, fired);

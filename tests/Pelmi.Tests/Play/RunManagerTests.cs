@@ -94,12 +94,12 @@ public class RunManagerTests
         var game = new PlayGame(playJump);
         game.Step();
         var run = game.Run;
-        int sounds = PlaySound.requests;
+        int sounds = game.G.App.PlaySound.Requests;
 
         game.Host.Step(i => i.KeyPress(Key.P));
         Assert.True(run.pauseScreen.ActiveSelf);
         Assert.Equal(0f, game.Rt.Clock.TimeScale);
-        Assert.Equal(sounds + 1, PlaySound.requests);
+        Assert.Equal(sounds + 1, game.G.App.PlaySound.Requests);
 
         // Losing focus while paused shows the same screen and keeps the clock stopped.
         game.Rt.SetFocus(false);

@@ -23,7 +23,7 @@ public class TapsIntoTheRetryScreenTests
         var watch = rt.Objects.FindByName("watchButton");
         Assert.True(watch != null, "the run just played can be watched");
         var at = watch!.GetComponent<Button>()!.GetReferenceRect().Center;
-        var replays = ReplaySystem.For(rt)!;
+        var replays = AppServices.Of(rt).Replays!;
 
         // A tap every 0.2 s on the spot, from the first frame of the screen on, for a third of a second.
         for (int f = 0; f < 20; f++)

@@ -44,12 +44,12 @@ public class HeldPressReplayTests
                 p.killPelmi();
         }
         Assert.Equal((112, 169), (pausedAt, resumedAt));
-        var file = ReplaySystem.For(rt)!.LastFinished!;
+        var file = AppServices.Of(rt).Replays!.LastFinished!;
         Assert.NotNull(file);
 
         var again = new TestGame(seed: 99);
         again.AddScene("retryScene");
-        var replays = ReplaySystem.For(again.Rt)!;
+        var replays = AppServices.Of(again.Rt).Replays!;
         var player = replays.BeginHeadless(file);
         again.Rt.Scenes.LoadNow(file.Scene);
         var replayRun = localGameManager.Instance!;

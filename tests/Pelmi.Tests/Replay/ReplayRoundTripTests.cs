@@ -124,7 +124,7 @@ public class ReplayRoundTripTests
         g.Host.Run(200);
         g.Rt.Scenes.LoadNow("menuScene");
         g.Host.Run(5);
-        var replays = ReplaySystem.For(g.Rt)!;
+        var replays = AppServices.Of(g.Rt).Replays!;
         var p = replays.BeginHeadless(run);
         g.Gm.gameMode = Mode.playJump;
         g.Rt.Scenes.LoadNow("jumpScene");

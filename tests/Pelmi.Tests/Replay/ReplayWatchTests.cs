@@ -44,10 +44,10 @@ public class ReplayWatchTests
         var gm = globalGameManager.instance!;
         int stars = gm.stars, best = gm.highScoreJump, played = gm.timesPlayed;
 
-        Assert.True(Replays.Watch(run));
-        Assert.True(Replays.Watching);
-        Assert.False(Replays.Watch(run), "one replay at a time");
-        var replays = ReplaySystem.For(rt)!;
+        var replays = AppServices.Of(rt).Replays!;
+        Assert.True(replays.Watch(run));
+        Assert.True(replays.Watching);
+        Assert.False(replays.Watch(run), "one replay at a time");
         var painter = NullPainter.Instance;
         bool sawBadge = false, pausedHeld = false;
         for (int i = 0; i < run.Result.Frames + 400 && replays.Watching; i++)

@@ -37,7 +37,7 @@ sealed class WatchGame
         var o = new Options { Seed = seed, Mode = mode, Level = level, Videos = VideoMode.None };
         Rt = GameApp.Create(o, Paths.Default(Dir));
         Host = new HeadlessHost(Rt);
-        Replays = ReplaySystem.For(Rt)!;
+        Replays = AppServices.Of(Rt).Replays!;
     }
 
     public globalGameManager Gm => AppServices.Of(Rt).State ?? throw new InvalidOperationException("no game state");

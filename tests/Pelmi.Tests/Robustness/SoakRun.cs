@@ -300,6 +300,8 @@ internal sealed class SoakRun : IDisposable
 
     // ---- the checks ------------------------------------------------------------------------
 
+    bool Watching => AppServices.Of(rt).Replays!.Watching;
+
     void OnSceneLoaded(string scene)
     {
         loadsThisFrame++;
@@ -307,7 +309,7 @@ internal sealed class SoakRun : IDisposable
         Report.Visits[scene] = Report.Visits.GetValueOrDefault(scene) + 1;
         frameInScene = 0;
         storeCheckDue = true;
-        autoplaying = scene is "jumpScene" or "bounceScene" && !Replays.Watching && rng.Next(AutoplayOneIn) == 0;
+        autoplaying = scene is "jumpScene" or "bounceScene" && !Watching && rng.Next(AutoplayOneIn) == 0;
         if (autoplaying) Report.Autoplayed++;
         if (loadsThisFrame > 1) Fault($"{loadsThisFrame} scene loads in one frame (the last \"{scene}\")");
         // A fade that was darkening towards another scene must not outlive this load: it would load again.
@@ -382,8 +384,8 @@ internal sealed class SoakRun : IDisposable
         foreach (var p in StoreRules.CheckProgress(lastStored, disk)) Fault("stored: " + p);
         // While a replay is watched the game state shows the recorded run's values, and stores none of them.
         var gm = globalGameManager.instance;
-        if (gm != null && !Replays.Watching) foreach (var p in StoreRules.CheckGameState(gm, disk)) Fault(p);
-        else if (Replays.Watching) Report.WatchedReplays++;
+        if (gm != null && !Watching) foreach (var p in StoreRules.CheckGameState(gm, disk)) Fault(p);
+        else if (Watching) Report.WatchedReplays++;
         lastStored = disk;
     }
 

@@ -20,9 +20,9 @@ public class ButtonClickTests
         g.Start(scene);
         g.Seconds(1);                       // past the fade in and any arming of the buttons
         int clicks = g.Plays("buttonClick");
-        int asked = PlaySound.requests;
+        int asked = g.G.App.PlaySound.Requests;
         g.Tap(button);
         Assert.Equal(clicks + 1, g.Plays("buttonClick"));
-        Assert.Equal(asked + 1, PlaySound.requests);
+        Assert.Equal(asked + 1, g.G.App.PlaySound.Requests);
     }
 }

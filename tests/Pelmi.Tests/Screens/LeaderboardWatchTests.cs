@@ -40,7 +40,7 @@ public class LeaderboardWatchTests
 
         Assert.Equal(0, screen.board);
         Assert.True(g.Shown("watchBestButton"));
-        Assert.Equal(Replays.BestRun(Mode.playJump)!.Seed, screen.bestRun!.Seed);
+        Assert.Equal(g.Replays.BestRun(Mode.playJump)!.Seed, screen.bestRun!.Seed);
         var watch = ButtonOf(g, "watchBestButton").GetReferenceRect();
         var close = ButtonOf(g, "closeButton").GetReferenceRect();
         Assert.True(watch.Right < close.Left, "the two buttons side by side, apart");
@@ -67,7 +67,7 @@ public class LeaderboardWatchTests
         else g.Host.RunSeconds(1);
         int played = g.Gm.timesPlayed;
         OpenBoards(g);
-        var best = Replays.BestRun(Mode.playJump)!;
+        var best = g.Replays.BestRun(Mode.playJump)!;
         ReplayKit.WaitForAnalytics(g.Gm);
         var before = g.Files();
 

@@ -157,7 +157,7 @@ public class RefusedTapTests
     public void Reduced_motion_keeps_shakes_still_but_not_the_sound_or_the_notice(bool reduced)
     {
         var g = Shop(0);
-        DesktopSettings.For(g.Rt).SetReduceMotion(reduced);
+        AppServices.Of(g.Rt).Settings.SetReduceMotion(reduced);
         var item = Item(g, true, 1);
         g.Tap(item.buttonComponent);
         float most = WatchShake(g, item.gameObject);

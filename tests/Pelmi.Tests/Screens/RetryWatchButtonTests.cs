@@ -33,11 +33,11 @@ public class RetryWatchButtonTests
             case "runs are not kept":
                 // An older run is in the folder, but it is not the one this screen is about.
                 g.PlayToRetry();
-                Assert.NotNull(Replays.LastRun(Mode.playJump));
+                Assert.NotNull(g.Replays.LastRun(Mode.playJump));
                 g.Replays.SaveRuns = false;
                 g.Tap("retrybutton");
                 g.PlayToRetry(load: null);
-                Assert.NotEqual(g.Replays.LastFinished!.Seed, Replays.LastRun(Mode.playJump)!.Seed);
+                Assert.NotEqual(g.Replays.LastFinished!.Seed, g.Replays.LastRun(Mode.playJump)!.Seed);
                 break;
         }
         Assert.True(g.Shown("retrybutton"));

@@ -202,7 +202,7 @@ public class NoticeTests
     public void A_menu_link_with_nothing_to_open_it_shows_the_address()
     {
         var g = Open("menuScene");
-        g.G.App.Opener = new LinkOpener(() => null);
+        g.G.App.Opener = new LinkOpener(() => null, g.Rt);
         var links = g.Component<buttonManagerScript>().storeLinks;
         g.Component<buttonManagerScript>().rateButonClicked();
         Assert.Equal(LinkOpener.NoOpenerText + "\n" + links.ThisGameStorePage, Toast.Current(g.Rt)?.Message);
@@ -217,7 +217,7 @@ public class NoticeTests
     public void Only_a_web_link_that_cannot_be_opened_raises_a_notice(string url, bool notice)
     {
         var g = Open("menuScene");
-        Assert.False(new LinkOpener(() => null).Open(url));
+        Assert.False(new LinkOpener(() => null, g.Rt).Open(url));
         var toast = Toast.Current(g.Rt);
         Assert.Equal(notice, toast != null);
         if (toast != null) Assert.EndsWith(url, toast.Message);

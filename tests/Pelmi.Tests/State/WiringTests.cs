@@ -1,11 +1,15 @@
+using Pelmi.Engine.Input;
 using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
+using Pelmi.Engine.Ui;
 using Pelmi.Play;
 using Pelmi.Scenes;
+using Pelmi.Screens;
 using Pelmi.Services;
 using Pelmi.State;
 using Pelmi.Tests.Play;
 using Pelmi.Tests.Screens;
+using Pelmi.Ui;
 
 namespace Pelmi.Tests.State;
 
@@ -144,5 +148,94 @@ public class WiringTests
         Assert.Equal((5, true, true, true, 9), seen[0]);
         Assert.Equal((9, true, true, true, 5), seen[1]);
         Assert.NotSame(games[0].App.State, games[1].App.State);
+    }
+    [Theory]
+    [InlineData("menuScene", "challengesButton")]
+    [InlineData("menuScene", "settingsButton")]
+    [InlineData("shopScene", "backsTab")]
+    [InlineData("shopScene", "pelmisTab")]
+    public void A_click_plays_in_the_game_whose_button_it_is_whichever_game_ran_last(string scene, string button)
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start(scene);
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        // The other game ran last, so its runtime is the current one while this game's button is pressed.
+        other.Host.Step();
+        int[] clicks = { mine.Plays("buttonClick"), other.Plays("buttonClick") };
+        int[] asked = { mine.G.App.PlaySound.Requests, other.G.App.PlaySound.Requests };
+        mine.Obj(button).GetComponent<Button>()!.Click();
+        Assert.Equal(clicks[0] + 1, mine.Plays("buttonClick"));
+        Assert.Equal(clicks[1], other.Plays("buttonClick"));
+        Assert.Equal(asked[0] + 1, mine.G.App.PlaySound.Requests);
+        Assert.Equal(asked[1], other.G.App.PlaySound.Requests);
+    }
+
+    [Fact]
+    public void The_reduce_motion_switch_of_one_game_does_not_still_the_shakes_of_another()
+    {
+        var games = new ScreenGame[2];
+        var items = new ShopItemButton[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var g = games[k] = new ScreenGame().Prefs(("timesPlayed", 3), ("starsNumber", 0));
+            g.Start("shopScene");
+            g.Host.Step();
+            g.G.App.Settings.SetReduceMotion(k == 0);
+            items[k] = g.Component<pelmiContentScript>().AllButtons[1];
+        }
+        // Each refuses a skin it cannot pay for, frame by frame in turn.
+        for (int k = 0; k < 2; k++) games[k].Tap(items[k].buttonComponent);
+        var most = new float[2];
+        for (int i = 0; i < 30; i++)
+            for (int k = 0; k < 2; k++)
+            {
+                games[k].Host.Step();
+                most[k] = MathF.Max(most[k], MathF.Abs(items[k].GetComponent<Shake>()!.Offset));
+            }
+        Assert.Equal(0f, most[0]);
+        Assert.True(most[1] > 0f, "the game with motion on did not shake");
+        Assert.False(games[1].G.App.Settings.ReduceMotion);
+    }
+
+    [Fact]
+    public void A_link_that_cannot_be_opened_shows_its_notice_in_the_game_that_asked()
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start("menuScene");
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        mine.G.App.Opener = new LinkOpener(() => null, mine.Rt);
+        other.Host.Step();
+        mine.Component<buttonManagerScript>().rateButonClicked();
+        Assert.EndsWith(mine.G.App.Links.ThisGameStorePage, Toast.Current(mine.Rt)?.Message);
+        Assert.Null(Toast.Current(other.Rt));
+    }
+
+    [Fact]
+    public void A_panel_opened_in_one_game_is_closed_by_that_games_back_key()
+    {
+        var games = new ScreenGame[2];
+        for (int k = 0; k < 2; k++)
+        {
+            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
+            games[k].Start("menuScene");
+            games[k].Seconds(1);
+        }
+        var (mine, other) = (games[0], games[1]);
+        other.Host.Step();
+        mine.Obj("challengesButton").GetComponent<Button>()!.Click();
+        Assert.Equal(1, mine.Component<backNavigation>().OpenCount);
+        Assert.Equal(0, other.Component<backNavigation>().OpenCount);
+        mine.Press(Key.Escape);
+        Assert.Equal(0, mine.Component<backNavigation>().OpenCount);
     }
 }
