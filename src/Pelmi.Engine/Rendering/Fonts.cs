@@ -236,6 +236,7 @@ public sealed class FontSet : IDisposable, ITextMetrics
             {
                 if (font.Texture.Id == 0 && pending.Data != null)
                 {
+                    FindWhite(pending);
                     font.Texture = Raylib.LoadTextureFromImage(pending);
                     Raylib.UnloadImage(pending);
                     pending = default;
@@ -244,6 +245,26 @@ public sealed class FontSet : IDisposable, ITextMetrics
                 }
                 return font.Texture;
             }
+        }
+
+        /// <summary>Texture coordinates of an opaque white texel of the atlas, at the middle of a 3×3 block (so
+        /// filtering keeps it white), or null: shapes drawn with it share the text's texture and batch.</summary>
+        public Vector2? White;
+
+        /// <summary>raylib leaves a 3×3 white block in the bottom-right corner of a generated atlas; it is used
+        /// only when it is really there.</summary>
+        unsafe void FindWhite(Raylib_cs.Image img)
+        {
+            White = null;
+            if (img.Format != PixelFormat.UncompressedGrayAlpha || img.Width < 3 || img.Height < 3) return;
+            var px = (byte*)img.Data;
+            for (int y = img.Height - 3; y < img.Height; y++)
+                for (int x = img.Width - 3; x < img.Width; x++)
+                {
+                    int i = (y * img.Width + x) * 2;
+                    if (px[i] != 255 || px[i + 1] != 255) return;
+                }
+            White = new Vector2((img.Width - 1.5f) / img.Width, (img.Height - 1.5f) / img.Height);
         }
 
         public unsafe void Unload()
