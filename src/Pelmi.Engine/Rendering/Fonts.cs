@@ -237,6 +237,7 @@ public sealed class FontSet : IDisposable, ITextMetrics
                 if (font.Texture.Id == 0 && pending.Data != null)
                 {
                     FindWhite(pending);
+                    Premultiply(pending);
                     font.Texture = Raylib.LoadTextureFromImage(pending);
                     Raylib.UnloadImage(pending);
                     pending = default;
@@ -265,6 +266,15 @@ public sealed class FontSet : IDisposable, ITextMetrics
                     if (px[i] != 255 || px[i + 1] != 255) return;
                 }
             White = new Vector2((img.Width - 1.5f) / img.Width, (img.Height - 1.5f) / img.Height);
+        }
+
+        /// <summary>Frames blend premultiplied colour: a glyph's white is scaled by its coverage.</summary>
+        static unsafe void Premultiply(Raylib_cs.Image img)
+        {
+            if (img.Format != PixelFormat.UncompressedGrayAlpha) return;
+            var px = (byte*)img.Data;
+            long n = (long)img.Width * img.Height;
+            for (long i = 0; i < n; i++) px[i * 2] = (byte)(px[i * 2] * px[i * 2 + 1] / 255);
         }
 
         public unsafe void Unload()

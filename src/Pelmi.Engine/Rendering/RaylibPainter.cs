@@ -74,9 +74,14 @@ public sealed partial class RaylibPainter : IPainter
     Vector2 T(Vector2 p) => new(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32);
     Vector2 T(float x, float y) => new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
 
-    static Raylib_cs.Color C(Color c) => new(
-        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+    /// <summary>The colour as raylib gets it: multiplied by its alpha, as every frame is blended
+    /// (see <see cref="BeginFrameBlend"/>).</summary>
+    static Raylib_cs.Color C(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new((byte)Math.Clamp((int)(c.r * a * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * a * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.b * a * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255));
+    }
 
     /// <summary>Segments for a full circle of <paramref name="pixelRadius"/> so its edge stays within the tolerance.</summary>
     public static int CircleSegments(float pixelRadius)
