@@ -76,7 +76,7 @@ public sealed partial class RaylibPainter : IPainter
 
     /// <summary>The colour as raylib gets it: multiplied by its alpha, as every frame is blended
     /// (see <see cref="BeginFrameBlend"/>).</summary>
-    static Raylib_cs.Color C(Color c)
+    internal static Raylib_cs.Color C(Color c)
     {
         float a = Math.Clamp(c.a, 0f, 1f);
         return new((byte)Math.Clamp((int)(c.r * a * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * a * 255f + 0.5f), 0, 255),
