@@ -123,10 +123,10 @@ public sealed class PremultipliedDrawingTests
     [InlineData(0.2f, 0.4f, 0.6f, 0f, 0, 0, 0, 0)]
     [InlineData(1f, 1f, 1f, 1.5f, 255, 255, 255, 255)]
     [InlineData(0.5f, 0.5f, 0.5f, -0.5f, 0, 0, 0, 0)]
-    public void Colours_reach_raylib_multiplied_by_their_alpha(float r, float g, float b, float a, int R, int G, int B, int A)
+    public void Colours_reach_raylib_multiplied_by_their_alpha(float r, float g, float b, float a, int wantR, int wantG, int wantB, int wantA)
     {
         var c = RaylibPainter.C(new Core.Color(r, g, b, a));
-        Assert.Equal((R, G, B, A), (c.R, c.G, c.B, c.A));
+        Assert.Equal((wantR, wantG, wantB, wantA), (c.R, c.G, c.B, c.A));
     }
 
     [Fact]
