@@ -113,3 +113,61 @@ public sealed class DesktopFontAndPainterTests : IDisposable
         Assert.EndsWith(Path.Combine("Pictures", "Pelmi"), DesktopHostOptions.DefaultScreenshotFolder());
     }
 }
+
+/// <summary>Frames blend premultiplied colour, and shapes are drawn from a white texel of the text atlas.</summary>
+public sealed class PremultipliedDrawingTests
+{
+    [Theory]
+    [InlineData(1f, 0.5f, 0f, 0.5f, 128, 64, 0, 128)]
+    [InlineData(1f, 1f, 1f, 1f, 255, 255, 255, 255)]
+    [InlineData(0.2f, 0.4f, 0.6f, 0f, 0, 0, 0, 0)]
+    [InlineData(1f, 1f, 1f, 1.5f, 255, 255, 255, 255)]
+    [InlineData(0.5f, 0.5f, 0.5f, -0.5f, 0, 0, 0, 0)]
+    public void Colours_reach_raylib_multiplied_by_their_alpha(float r, float g, float b, float a, int wantR, int wantG, int wantB, int wantA)
+    {
+        var c = RaylibPainter.C(new Core.Color(r, g, b, a));
+        Assert.Equal((wantR, wantG, wantB, wantA), (c.R, c.G, c.B, c.A));
+    }
+
+    [Fact]
+    public void A_real_atlas_has_its_white_block_found_and_its_glyphs_premultiplied()
+    {
+        var path = Fonts.Find(null);
+        Assert.True(path != null, "no TrueType font on this machine");
+        using var prepared = FontSet.Prepare(path);
+        var atlas = prepared.atlases[0];
+        int w = atlas.Width, h = atlas.Height;
+        Assert.True(w > 0 && h > 0);
+        Assert.Equal(new Vector2((w - 1.5f) / w, (h - 1.5f) / h), FontSet.Face.WhiteTexel(atlas));
+
+        int partial = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) if (Raylib_cs.Raylib.GetImageColor(atlas, x, y).A is > 0 and < 255) partial++;
+        Assert.True(partial > 0, "the atlas has no smooth glyph edges to premultiply");
+        FontSet.Face.Premultiply(atlas);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(atlas, x, y);
+                Assert.True(c.R == c.A, $"texel ({x}, {y}): {c.R} over coverage {c.A}");
+            }
+        // The white block is still white.
+        Assert.NotNull(FontSet.Face.WhiteTexel(atlas));
+    }
+
+    [Theory]
+    [InlineData(8, 8, 254, 255)]    // not quite white
+    [InlineData(8, 8, 255, 200)]    // not opaque
+    [InlineData(2, 8, 255, 255)]    // too narrow for a 3×3 block
+    public void An_atlas_without_a_whole_white_block_gives_none(int w, int h, int gray, int alpha)
+    {
+        var img = Raylib_cs.Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 255));
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+            Raylib_cs.Raylib.ImageDrawPixel(ref img, w - 2, h - 2, new Raylib_cs.Color(gray, gray, gray, alpha));
+            Assert.Null(FontSet.Face.WhiteTexel(img));
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+}

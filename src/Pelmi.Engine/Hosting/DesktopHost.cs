@@ -486,8 +486,18 @@ public sealed unsafe class DesktopHost : IWindowControl
             Raylib.EndScissorMode();
         }
         else
+        {
+            // The frame is opaque: copied, not blended, which a software renderer does much faster; and
+            // where it lands pixel for pixel it is not filtered either (the same pixels, a quarter of the reads).
+            float dw = box.Width * sx, dh = box.Height * sy;
+            Raylib.SetTextureFilter(tex, dw == tex.Width && dh == tex.Height ? TextureFilter.Point : TextureFilter.Bilinear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-                new Rectangle(box.X * sx, box.Y * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                new Rectangle(box.X * sx, box.Y * sy, dw, dh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
     }
 

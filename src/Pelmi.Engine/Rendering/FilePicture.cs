@@ -45,13 +45,21 @@ public sealed class FilePicture : Picture, IDisposable
 
     /// <summary>Make the texture, once; false when the file cannot be loaded. Only a painter that draws
     /// with raylib calls this, on the window's thread.</summary>
-    internal bool EnsureLoaded()
+    internal unsafe bool EnsureLoaded()
     {
         if (Disposed || !HasSize) return false;
         if (!loadTried)
         {
             loadTried = true;
-            var t = Raylib.LoadTexture(Path);
+            // Frames blend premultiplied colour: the picture's colour is multiplied by its alpha once, here.
+            var img = Raylib.LoadImage(Path);
+            var t = default(Texture2D);
+            if (img.Data != null)
+            {
+                Raylib.ImageAlphaPremultiply(ref img);
+                t = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+            }
             if (t.Id != 0)
             {
                 Raylib.SetTextureFilter(t, TextureFilter.Bilinear);

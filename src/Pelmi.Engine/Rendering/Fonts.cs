@@ -236,6 +236,8 @@ public sealed class FontSet : IDisposable, ITextMetrics
             {
                 if (font.Texture.Id == 0 && pending.Data != null)
                 {
+                    White = WhiteTexel(pending);
+                    Premultiply(pending);
                     font.Texture = Raylib.LoadTextureFromImage(pending);
                     Raylib.UnloadImage(pending);
                     pending = default;
@@ -244,6 +246,34 @@ public sealed class FontSet : IDisposable, ITextMetrics
                 }
                 return font.Texture;
             }
+        }
+
+        /// <summary>Texture coordinates of an opaque white texel of the atlas, at the middle of a 3×3 block (so
+        /// filtering keeps it white), or null: shapes drawn with it share the text's texture and batch.</summary>
+        public Vector2? White;
+
+        /// <summary>raylib leaves a 3×3 white block in the bottom-right corner of a generated atlas; it is used
+        /// only when it is really there.</summary>
+        internal static unsafe Vector2? WhiteTexel(Raylib_cs.Image img)
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayAlpha || img.Width < 3 || img.Height < 3) return null;
+            var px = (byte*)img.Data;
+            for (int y = img.Height - 3; y < img.Height; y++)
+                for (int x = img.Width - 3; x < img.Width; x++)
+                {
+                    int i = (y * img.Width + x) * 2;
+                    if (px[i] != 255 || px[i + 1] != 255) return null;
+                }
+            return new Vector2((img.Width - 1.5f) / img.Width, (img.Height - 1.5f) / img.Height);
+        }
+
+        /// <summary>Frames blend premultiplied colour: a glyph's white is scaled by its coverage.</summary>
+        internal static unsafe void Premultiply(Raylib_cs.Image img)
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayAlpha) return;
+            var px = (byte*)img.Data;
+            long n = (long)img.Width * img.Height;
+            for (long i = 0; i < n; i++) px[i * 2] = (byte)(px[i * 2] * px[i * 2 + 1] / 255);
         }
 
         public unsafe void Unload()

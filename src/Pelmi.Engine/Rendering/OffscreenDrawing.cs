@@ -42,8 +42,7 @@ public static class OffscreenDrawing
                 Raylib.BeginTextureMode(target);
                 RaylibPainter.Clear(new Color(0f, 0f, 0f, 0f));
                 // Colours blend over what is there while coverage adds up: the target holds premultiplied colour.
-                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                RaylibPainter.BeginFrameBlend();
                 try { draw(painter, big); }
                 finally
                 {

@@ -166,20 +166,15 @@ public sealed partial class RaylibPainter
             Rlgl.EnableColorBlend();
             return true;
         }
-        // The texture holds colour already multiplied by its alpha.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The texture holds colour multiplied by its alpha, as the frame blends it: no change of blend, no new batch.
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, tex.Width, tex.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        BeginFrameBlend();
         return true;
     }
 
-    /// <summary>The blend the frame is drawn with: colour over colour, alpha added, so the target stays
-    /// opaque and translucent shapes never punch holes in it (and textures of art come out premultiplied).</summary>
-    public static void BeginFrameBlend()
-    {
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
+    /// <summary>The one blend everything is drawn with: premultiplied colour over colour, alpha added, so the
+    /// target stays opaque and translucent shapes never punch holes in it; textures of art come out
+    /// premultiplied and are blitted with the same blend, so the batch never breaks for a blend change.</summary>
+    public static void BeginFrameBlend() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
     /// <summary>A frame is done: textures of art not shown for <see cref="CachedArtKeepFrames"/> frames go.</summary>
     public void EndFrame()

@@ -11,7 +11,11 @@ namespace Pelmi.Engine.Rendering;
 /// scaled and mirrored frames all work: when the matrix is a plain similarity (rotation, uniform
 /// scale, perhaps a mirror) circles, rings and lines use raylib's own calls; otherwise they are
 /// built as transformed polygons. raylib culls clockwise triangles, so every triangle and fan
-/// is put in the winding raylib wants, whatever the matrix did to it. Nothing here allocates.
+/// is put in the winding raylib wants, whatever the matrix did to it. Every shape goes to raylib's
+/// batch as quads, textured from an opaque white texel of the text atlas last drawn from, so that shapes
+/// and text in between stay one draw call: a change of texture or of primitive (raylib's own triangles
+/// and lines are not quads) starts another, and on a software renderer each costs. The quads are the
+/// ones raylib's own calls would make, so the pixels are the same. Nothing here allocates.
 /// </summary>
 public sealed partial class RaylibPainter : IPainter
 {
@@ -27,6 +31,13 @@ public sealed partial class RaylibPainter : IPainter
     int supersample = 1;
     float det = 1f, scaleX = 1f, scaleY = 1f, angle;   // angle: of the local x axis in pixel space, degrees
     bool similar = true, axisAligned = true;
+
+    const int QuadsMode = 0x0007;   // RL_QUADS
+    const float Deg2Rad = MathF.PI / 180f;
+
+    // The texture shapes are drawn from and the coordinates of a white texel in it (0: raylib's own white one).
+    uint shapeTexture;
+    Vector2 shapeUv = new(0.5f, 0.5f);
 
     public RaylibPainter(FontSet fonts) { this.fonts = fonts; }
 
@@ -63,9 +74,14 @@ public sealed partial class RaylibPainter : IPainter
     Vector2 T(Vector2 p) => new(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32);
     Vector2 T(float x, float y) => new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
 
-    static Raylib_cs.Color C(Color c) => new(
-        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+    /// <summary>The colour as raylib gets it: multiplied by its alpha, as every frame is blended
+    /// (see <see cref="BeginFrameBlend"/>).</summary>
+    internal static Raylib_cs.Color C(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new((byte)Math.Clamp((int)(c.r * a * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * a * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.b * a * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255));
+    }
 
     /// <summary>Segments for a full circle of <paramref name="pixelRadius"/> so its edge stays within the tolerance.</summary>
     public static int CircleSegments(float pixelRadius)
@@ -80,11 +96,39 @@ public sealed partial class RaylibPainter : IPainter
     public static bool IsRaylibWinding(Vector2 a, Vector2 b, Vector2 c) =>
         (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0f;
 
+    /// <summary>Open quads of <paramref name="col"/> for <paramref name="vertices"/> vertices in raylib's batch.</summary>
+    void BeginQuads(int vertices, Raylib_cs.Color col)
+    {
+        if (shapeTexture == 0) shapeTexture = Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(shapeTexture);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(shapeUv.X, shapeUv.Y);
+    }
+
+    static void V(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    static void V(float x, float y) => Rlgl.Vertex2f(x, y);
+
+    /// <summary>Shapes from now on share the texture of the text atlas just drawn from, where it has a white texel.</summary>
+    void ShapesFrom(FontSet.Face face, Texture2D tex)
+    {
+        if (face.White is not Vector2 uv || tex.Id == 0) return;
+        shapeTexture = tex.Id;
+        shapeUv = uv;
+    }
+
     void Tri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
     {
-        if (IsRaylibWinding(a, b, c)) Raylib.DrawTriangle(a, b, c, col);
-        else Raylib.DrawTriangle(a, c, b, col);
+        BeginQuads(4, col);
+        // A quad with its last corner twice is the triangle.
+        if (IsRaylibWinding(a, b, c)) { V(a); V(b); V(c); V(c); }
+        else { V(a); V(c); V(b); V(b); }
+        Rlgl.End();
     }
+
+    /// <summary>A quad whose first three corners turn the way raylib draws.</summary>
+    static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d) { V(a); V(b); V(c); V(d); }
 
     Span<Vector2> Scratch(int n)
     {
@@ -93,7 +137,7 @@ public sealed partial class RaylibPainter : IPainter
     }
 
     /// <summary>Fill the convex polygon in the scratch buffer (pixel space), fixing its winding for raylib.</summary>
-    unsafe void Fan(int n, Raylib_cs.Color col)
+    void Fan(int n, Raylib_cs.Color col)
     {
         if (n < 3 || col.A == 0) return;
         var pts = scratch;
@@ -104,7 +148,12 @@ public sealed partial class RaylibPainter : IPainter
         {
             for (int i = 0, j = n - 1; i < j; i++, j--) (pts[i], pts[j]) = (pts[j], pts[i]);
         }
-        fixed (Vector2* p = pts) Raylib.DrawTriangleFan(p, n, col);
+        // The fan's triangles two to a quad.
+        BeginQuads(4 * ((n - 1) / 2), col);
+        var p0 = pts[0];
+        for (int i = 1; i < n - 1; i += 2)
+            Quad(p0, pts[i], pts[i + 1], i + 2 < n ? pts[i + 2] : pts[i + 1]);
+        Rlgl.End();
     }
 
     public void FillRect(float x, float y, float w, float h, Color color)
@@ -125,7 +174,9 @@ public sealed partial class RaylibPainter : IPainter
                 Raylib.ClearBackground(col);
                 return;
             }
-            Raylib.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), col);
+            BeginQuads(4, col);
+            V(x0, y0); V(x0, y1); V(x1, y1); V(x1, y0);
+            Rlgl.End();
             return;
         }
         var s = Scratch(4);
@@ -170,7 +221,7 @@ public sealed partial class RaylibPainter : IPainter
             var col = C(color);
             if (col.A == 0) return;
             float pr = radius * scaleX;
-            Raylib.DrawCircleSector(T(center), pr, 0f, 360f, CircleSegments(pr), col);
+            Sector(T(center), pr, 0f, 360f, CircleSegments(pr), col);
             return;
         }
         FillEllipse(center, radius, radius, color);
@@ -227,7 +278,7 @@ public sealed partial class RaylibPainter : IPainter
             float a0 = angle + dir * startDeg, a1 = angle + dir * (startDeg + span);
             float po = outer * scaleX;
             int segs = Math.Max(1, (int)MathF.Ceiling(CircleSegments(po) * MathF.Abs(span) / 360f));
-            Raylib.DrawRing(T(center), inner * scaleX, po, MathF.Min(a0, a1), MathF.Max(a0, a1), segs, col);
+            Ring(T(center), inner * scaleX, po, MathF.Min(a0, a1), MathF.Max(a0, a1), segs, col);
             return;
         }
         int n = Math.Max(1, (int)MathF.Ceiling(CircleSegments(outer * MathF.Max(scaleX, scaleY)) * MathF.Abs(span) / 360f));
@@ -253,7 +304,7 @@ public sealed partial class RaylibPainter : IPainter
         if (col.A == 0 || thickness <= 0) return;
         if (similar)
         {
-            Raylib.DrawLineEx(T(a), T(b), thickness * scaleX, col);
+            LineQuad(T(a), T(b), thickness * scaleX, col);
             return;
         }
         var d = b - a;
@@ -263,6 +314,63 @@ public sealed partial class RaylibPainter : IPainter
         var s = Scratch(4);
         s[0] = T(a + nrm); s[1] = T(b + nrm); s[2] = T(b - nrm); s[3] = T(a - nrm);
         Fan(4, col);
+    }
+
+    /// <summary>raylib's DrawCircleSector (start below end, enough segments): every quad two segments.</summary>
+    void Sector(Vector2 c, float r, float start, float end, int segments, Raylib_cs.Color col)
+    {
+        float step = (end - start) / segments, a = start;
+        BeginQuads(4 * ((segments + 1) / 2), col);
+        for (int i = 0; i < segments / 2; i++)
+        {
+            V(c);
+            V(c.X + MathF.Cos(Deg2Rad * (a + step * 2f)) * r, c.Y + MathF.Sin(Deg2Rad * (a + step * 2f)) * r);
+            V(c.X + MathF.Cos(Deg2Rad * (a + step)) * r, c.Y + MathF.Sin(Deg2Rad * (a + step)) * r);
+            V(c.X + MathF.Cos(Deg2Rad * a) * r, c.Y + MathF.Sin(Deg2Rad * a) * r);
+            a += step * 2f;
+        }
+        if (segments % 2 == 1)
+        {
+            V(c);
+            V(c.X + MathF.Cos(Deg2Rad * (a + step)) * r, c.Y + MathF.Sin(Deg2Rad * (a + step)) * r);
+            V(c.X + MathF.Cos(Deg2Rad * a) * r, c.Y + MathF.Sin(Deg2Rad * a) * r);
+            V(c);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>raylib's DrawRing (start below end, inner below outer): a quad a segment; no hole is a sector.</summary>
+    void Ring(Vector2 c, float inner, float outer, float start, float end, int segments, Raylib_cs.Color col)
+    {
+        if (start == end) return;
+        if (outer <= 0f) outer = 0.1f;
+        if (inner <= 0f) { Sector(c, outer, start, end, segments, col); return; }
+        float step = (end - start) / segments, a = start;
+        BeginQuads(4 * segments, col);
+        for (int i = 0; i < segments; i++)
+        {
+            float c0 = MathF.Cos(Deg2Rad * a), s0 = MathF.Sin(Deg2Rad * a);
+            float c1 = MathF.Cos(Deg2Rad * (a + step)), s1 = MathF.Sin(Deg2Rad * (a + step));
+            V(c.X + c0 * outer, c.Y + s0 * outer);
+            V(c.X + c0 * inner, c.Y + s0 * inner);
+            V(c.X + c1 * inner, c.Y + s1 * inner);
+            V(c.X + c1 * outer, c.Y + s1 * outer);
+            a += step;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>raylib's DrawLineEx, its two triangles as one quad.</summary>
+    void LineQuad(Vector2 a, Vector2 b, float thick, Raylib_cs.Color col)
+    {
+        var d = b - a;
+        float len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        if (!(len > 0f) || !(thick > 0f)) return;
+        float k = thick / (2f * len);
+        var r = new Vector2(-k * d.Y, k * d.X);
+        BeginQuads(4, col);
+        Quad(b - r, a - r, a + r, b + r);
+        Rlgl.End();
     }
 
     public void CircleOutline(Vector2 center, float radius, float thickness, Color color)
@@ -296,6 +404,7 @@ public sealed partial class RaylibPainter : IPainter
         float top = anchor.Y - fonts.CapMiddle * px - (lines - 1) * lineStep * 0.5f;
 
         var tex = face.Texture;
+        ShapesFrom(face, tex);
         var glyphs = face.glyphs;
         int start = 0;
         for (int line = 0; line < lines; line++)
