@@ -158,20 +158,18 @@ public class GameStateTests
     [InlineData(14, 10, 0, 0)]
     public void Out_of_range_choices_fall_back_with_a_log_line(int skin, int back, int expectedSkin, int expectedBack)
     {
-        var lines = new List<string>();
-        Action<string> listen = l => { lock (lines) lines.Add(l); };
-        Log.AddListener(listen);
-        try
+        // Only this test's own lines: tests that run beside it log "out of range" lines of their own.
+        globalGameManager gm = null!;
+        var lines = Play.PlayGame.Logged(() =>
         {
             var store = new MemoryPreferenceStore();
             store.SetInt("pelmiChosen", skin);
             store.SetInt("backChosen", back);
-            var gm = Boot(store).Gm;
-            Assert.Equal((expectedSkin, expectedBack), (gm.chosenPelmi, gm.chosenBackground));
-            bool fixedSomething = skin != expectedSkin || back != expectedBack;
-            lock (lines) Assert.Equal(fixedSomething, lines.Any(l => l.Contains("out of range") && (l.Contains(skin.ToString()) || l.Contains(back.ToString()))));
-        }
-        finally { Log.RemoveListener(listen); }
+            gm = Boot(store).Gm;
+        });
+        Assert.Equal((expectedSkin, expectedBack), (gm.chosenPelmi, gm.chosenBackground));
+        bool fixedSomething = skin != expectedSkin || back != expectedBack;
+        Assert.Equal(fixedSomething, lines.Any(l => l.Contains("out of range") && (l.Contains(skin.ToString()) || l.Contains(back.ToString()))));
     }
 
     [Theory]
