@@ -72,6 +72,7 @@ static class ChallengeBench
         int steadyFrames = 0;
         bool lastRecycled = false;
         bool passed = false;
+        int listed = 0;
         GC.Collect();
         for (int i = 0; i < MaxFrames; i++)
         {
@@ -82,7 +83,11 @@ static class ChallengeBench
             bytes += b;
             if (f.Recycled) recycleTimes.Add(us);
             // The frame after a recycle is the new set's first step, as in the late runs.
-            else if (!lastRecycled) { steadyBytes += b; steadyFrames++; }
+            else if (!lastRecycled)
+            {
+                steadyBytes += b; steadyFrames++;
+                if (b > 0 && BenchRunner.ListAllocations && listed++ < 40) Console.WriteLine($"  {Label(bounce, level)} frame {i}: {b} bytes");
+            }
             lastRecycled = f.Recycled;
             if (localGameManager.Instance == null) break;
             if (globalGameManager.instance?.levelPassed == true) { passed = true; break; }
