@@ -149,12 +149,8 @@ public class WiringTests
         Assert.Equal((9, true, true, true, 5), seen[1]);
         Assert.NotSame(games[0].App.State, games[1].App.State);
     }
-    [Theory]
-    [InlineData("menuScene", "challengesButton")]
-    [InlineData("menuScene", "settingsButton")]
-    [InlineData("shopScene", "backsTab")]
-    [InlineData("shopScene", "pelmisTab")]
-    public void A_click_plays_in_the_game_whose_button_it_is_whichever_game_ran_last(string scene, string button)
+    /// <summary>Two games on this thread, each a second into <paramref name="scene"/>.</summary>
+    static (ScreenGame Mine, ScreenGame Other) TwoGames(string scene)
     {
         var games = new ScreenGame[2];
         for (int k = 0; k < 2; k++)
@@ -163,7 +159,17 @@ public class WiringTests
             games[k].Start(scene);
             games[k].Seconds(1);
         }
-        var (mine, other) = (games[0], games[1]);
+        return (games[0], games[1]);
+    }
+
+    [Theory]
+    [InlineData("menuScene", "challengesButton")]
+    [InlineData("menuScene", "settingsButton")]
+    [InlineData("shopScene", "backsTab")]
+    [InlineData("shopScene", "pelmisTab")]
+    public void A_click_plays_in_the_game_whose_button_it_is_whichever_game_ran_last(string scene, string button)
+    {
+        var (mine, other) = TwoGames(scene);
         // The other game ran last, so its runtime is the current one while this game's button is pressed.
         other.Host.Step();
         int[] clicks = { mine.Plays("buttonClick"), other.Plays("buttonClick") };
@@ -205,14 +211,7 @@ public class WiringTests
     [Fact]
     public void A_link_that_cannot_be_opened_shows_its_notice_in_the_game_that_asked()
     {
-        var games = new ScreenGame[2];
-        for (int k = 0; k < 2; k++)
-        {
-            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
-            games[k].Start("menuScene");
-            games[k].Seconds(1);
-        }
-        var (mine, other) = (games[0], games[1]);
+        var (mine, other) = TwoGames("menuScene");
         mine.G.App.Opener = new LinkOpener(() => null, mine.Rt);
         other.Host.Step();
         mine.Component<buttonManagerScript>().rateButonClicked();
@@ -223,14 +222,7 @@ public class WiringTests
     [Fact]
     public void A_panel_opened_in_one_game_is_closed_by_that_games_back_key()
     {
-        var games = new ScreenGame[2];
-        for (int k = 0; k < 2; k++)
-        {
-            games[k] = new ScreenGame().Prefs(("timesPlayed", 3));
-            games[k].Start("menuScene");
-            games[k].Seconds(1);
-        }
-        var (mine, other) = (games[0], games[1]);
+        var (mine, other) = TwoGames("menuScene");
         other.Host.Step();
         mine.Obj("challengesButton").GetComponent<Button>()!.Click();
         Assert.Equal(1, mine.Component<backNavigation>().OpenCount);
