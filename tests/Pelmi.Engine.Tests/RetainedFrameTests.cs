@@ -187,6 +187,47 @@ public sealed class RetainedFrameTests
         Assert.Equal(direct.Calls, played.Calls.Skip(1));
     }
 
+    /// <summary>A capture taken while a frame is being recorded, after a frame drawn straight into the
+    /// window, draws the picture on screen: the last frame drawn, not the one half recorded.</summary>
+    [Fact]
+    public void The_shown_frame_is_the_last_one_drawn_whether_or_not_a_new_one_is_being_recorded()
+    {
+        static List<UiRecordingPainter.Call> Shown(RetainedFrame f)
+        {
+            var p = new UiRecordingPainter();
+            Assert.True(f.ReplayShown(p));
+            return p.Calls;
+        }
+        static List<UiRecordingPainter.Call> Whole(Vector2 ball)
+        {
+            var p = new UiRecordingPainter();
+            p.FillRect(0, 0, W, H, Back);
+            Screen(p, ball);
+            return p.Calls;
+        }
+
+        var frame = new RetainedFrame(new UiRecordingPainter());
+        frame.Begin(W, H, Back);
+        Assert.False(frame.ReplayShown(new UiRecordingPainter()));          // nothing on screen yet
+        Screen(frame, new Vector2(100, 100));
+        frame.Drawn();
+        Assert.Equal(Whole(new Vector2(100, 100)), Shown(frame));
+
+        frame.Begin(W, H, Back);
+        Screen(frame, new Vector2(200, 200));
+        Assert.Equal(Whole(new Vector2(100, 100)), Shown(frame));           // mid-frame: the one before
+        frame.Drawn();
+        Assert.Equal(Whole(new Vector2(200, 200)), Shown(frame));
+
+        // A frame whose code failed was never drawn: the one before it is still what the window shows,
+        // but the frame after that cannot tell, and shows nothing it can vouch for.
+        frame.Begin(W, H, Back);
+        Screen(frame, new Vector2(300, 300));
+        Assert.Equal(Whole(new Vector2(200, 200)), Shown(frame));
+        frame.Begin(W, H, Back);
+        Assert.False(frame.ReplayShown(new UiRecordingPainter()));
+    }
+
     [Fact]
     public void Recording_planning_and_drawing_a_steady_frame_allocates_nothing()
     {

@@ -39,6 +39,9 @@ public sealed unsafe class DesktopHost : IWindowControl
     // capture asked for in the middle of a frame still gets a whole picture.
     RenderTexture2D drawing, finished;
     bool haveFinished;
+    // A frame drawn whole, when nothing needs it kept, goes straight into the window: one full-screen copy
+    // a frame fewer. Then the kept picture is an older one until a capture or a still frame draws it again.
+    bool keptIsShown;
     bool windowOpen;
     bool focused = true;
     string? raylibCaptureFolder;
@@ -429,6 +432,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         drawing = default;
         finished = default;
         haveFinished = false;
+        keptIsShown = false;
         frame?.Invalidate();
     }
 
@@ -443,8 +447,18 @@ public sealed unsafe class DesktopHost : IWindowControl
         shapes.Begin(drawing.Texture.Width, drawing.Texture.Height, background);
         if (FrameRunner != null) FrameRunner(seconds, shapes);
         else rt.Frame(seconds, shapes);
-        var plan = haveFinished && finished.Id != 0 ? shapes.Plan() : RedrawKind.Full;
-        if (plan != RedrawKind.None)
+        var plan = shapes.Plan();
+        var box = Letterbox;
+        // raylib draws to the window in screen units, which are not pixels on HiDPI screens.
+        float sx = (float)Raylib.GetScreenWidth() / Math.Max(1, box.WindowWidth);
+        float sy = (float)Raylib.GetScreenHeight() / Math.Max(1, box.WindowHeight);
+        Color? cover = FrameRunner == null ? rt.Render.Cover : null;
+        bool direct = plan == RedrawKind.Full && cover == null && Options.DrawStraightToWindow
+            && box.Scale == 1 && sx == 1f && sy == 1f && Raylib.GetRenderWidth() == box.WindowWidth && Raylib.GetRenderHeight() == box.WindowHeight;
+        // Only changes drawn onto the kept picture, or none, need it to be the one on screen.
+        if (!direct && !(haveFinished && finished.Id != 0 && keptIsShown)) plan = RedrawKind.Full;
+        if (direct) shapes.PrepareCached(painter!);
+        else if (plan != RedrawKind.None)
         {
             // The shapes are drawn after the frame's code has run, so a capture asked for in the frame
             // has already read the last picture: changes can go straight onto it.
@@ -466,23 +480,23 @@ public sealed unsafe class DesktopHost : IWindowControl
                 Raylib.EndTextureMode();
             }
             if (!inPlace) (drawing, finished) = (finished, drawing);
+            haveFinished = true;
+            keptIsShown = true;
         }
-        shapes.Drawn();
-        painter!.EndFrame();
-        haveFinished = true;
 
-        var box = Letterbox;
-        // raylib draws to the window in screen units, which are not pixels on HiDPI screens.
-        float sx = (float)Raylib.GetScreenWidth() / Math.Max(1, box.WindowWidth);
-        float sy = (float)Raylib.GetScreenHeight() / Math.Max(1, box.WindowHeight);
         var tex = finished.Texture;
         Raylib.BeginDrawing();
         RaylibPainter.Clear(rt.Render.ClearColor.WithAlpha(1f));
-        if (FrameRunner == null && rt.Render.Cover is Color cover)
+        if (direct)
+        {
+            DrawInWindow(shapes, box);
+            keptIsShown = false;
+        }
+        else if (cover is Color c)
         {
             // The whole viewport is one colour: clear it rather than draw the frame's texture.
             Raylib.BeginScissorMode((int)MathF.Round(box.X * sx), (int)MathF.Round(box.Y * sy), (int)MathF.Round(box.Width * sx), (int)MathF.Round(box.Height * sy));
-            RaylibPainter.Clear(cover.WithAlpha(1f));
+            RaylibPainter.Clear(c.WithAlpha(1f));
             Raylib.EndScissorMode();
         }
         else
@@ -499,6 +513,63 @@ public sealed unsafe class DesktopHost : IWindowControl
             Rlgl.EnableColorBlend();
         }
         Raylib.EndDrawing();
+        shapes.Drawn();
+        painter!.EndFrame();
+    }
+
+    /// <summary>The frame's shapes drawn whole into the window's viewport, clipped to it, as they would be
+    /// into the frame's texture (the same pixels, the viewport's corner at the texture's).</summary>
+    void DrawInWindow(RetainedFrame shapes, in Letterbox box)
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        Rlgl.DrawRenderBatchActive();
+        // GL counts the viewport's rows from the bottom.
+        int glY = rh - box.Y - box.Height;
+        Rlgl.Viewport(box.X, glY, box.Width, box.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // A clear covers the whole window whatever the viewport: the scissor keeps it off the bars.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, glY, box.Width, box.Height);
+        RaylibPainter.BeginFrameBlend();
+        try
+        {
+            shapes.Replay(painter!);
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, rw, rh);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, rw, rh, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+    }
+
+    /// <summary>Make the kept picture the one on screen, when the last frame went straight into the window.</summary>
+    bool KeepShownFrame()
+    {
+        if (keptIsShown) return haveFinished && finished.Id != 0;
+        if (finished.Id == 0) finished = MakeTarget(Letterbox.TextureWidth, Letterbox.TextureHeight);
+        if (finished.Id == 0) return false;
+        Raylib.BeginTextureMode(finished);
+        RaylibPainter.BeginFrameBlend();
+        bool ok;
+        try { ok = frame!.ReplayShown(painter!); }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        haveFinished = keptIsShown = ok;
+        return ok;
     }
 
     /// <summary>Only the dirty rectangles of the last picture drawn again, each clipped to itself.</summary>
@@ -525,7 +596,7 @@ public sealed unsafe class DesktopHost : IWindowControl
     /// The file appears whole or not at all. False when there is no frame yet or the write fails.</summary>
     public bool CaptureViewport(string path)
     {
-        if (!windowOpen || !haveFinished || finished.Id == 0 || string.IsNullOrWhiteSpace(path)) return false;
+        if (!windowOpen || string.IsNullOrWhiteSpace(path) || !KeepShownFrame()) return false;
         string? tmp = null;
         try
         {

@@ -40,6 +40,11 @@ public sealed class DesktopHostOptions
     /// as big and shrinks it for smooth edges; 0 chooses (2 while the texture stays within
     /// <see cref="MaxSupersampledHeight"/> pixels, 1 on a renderer without a graphics card).</summary>
     public int Supersample { get; set; }
+
+    /// <summary>A frame drawn whole goes straight into the window instead of through the kept picture
+    /// (which is then drawn only for a capture or a frame that changes little). Off: every frame goes
+    /// through the picture and is copied into the window.</summary>
+    public bool DrawStraightToWindow { get; set; } = true;
     public const int MaxSupersampledHeight = 2880;
 
     /// <summary>The font file; null finds one (see <see cref="Fonts"/>).</summary>

@@ -173,9 +173,21 @@ public sealed class RetainedFrame : IPainter
 
     /// <summary>Draw this frame's shapes through <paramref name="painter"/>, all of them, or only those
     /// that reach into <paramref name="clip"/> (the caller clips the target to it).</summary>
-    public void Replay(IPainter painter, PixelRect? clip = null)
+    public void Replay(IPainter painter, PixelRect? clip = null) => Replay(cur, painter, clip);
+
+    /// <summary>Draw whole the last frame that was drawn, the one the window shows: this frame once it is
+    /// <see cref="Drawn"/>, the one before while it is still being recorded. False when there is none
+    /// (nothing drawn yet, or the last frame's code failed before it was drawn).</summary>
+    public bool ReplayShown(IPainter painter)
     {
-        var f = cur;
+        if (drawn) { Replay(cur, painter, null); return true; }
+        if (!prevValid) return false;
+        Replay(prev, painter, null);
+        return true;
+    }
+
+    void Replay(Frame f, IPainter painter, PixelRect? clip)
+    {
         bool set = false;
         var last = Matrix3x2.Identity;
         for (int i = 0; i < f.Count; i++)
