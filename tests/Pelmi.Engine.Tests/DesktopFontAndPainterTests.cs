@@ -155,6 +155,61 @@ public sealed class PremultipliedDrawingTests
         Assert.NotNull(FontSet.Face.WhiteTexel(atlas));
     }
 
+    /// <summary>Small circles are quads of a disc in the atlas: the rows added for it must leave every glyph and
+    /// the white texel where the coordinates say, and the disc must be round, whole and ringed by clear texels.</summary>
+    [Fact]
+    public void A_real_atlas_gains_a_disc_below_its_glyphs_and_keeps_them_and_its_white_texel()
+    {
+        var path = Fonts.Find(null);
+        Assert.True(path != null, "no TrueType font on this machine");
+        using var prepared = FontSet.Prepare(path);
+        ref var atlas = ref prepared.atlases[prepared.atlases.Length - 1];
+        int w = atlas.Width, h = atlas.Height;
+        var before = new Raylib_cs.Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) before[y * w + x] = Raylib_cs.Raylib.GetImageColor(atlas, x, y);
+
+        var white = FontSet.Face.WhiteTexel(atlas);
+        var disc = FontSet.Face.AddDisc(ref atlas, ref white);
+
+        Assert.NotNull(disc);
+        var d = disc.Value;
+        Assert.Equal(FontSet.Face.MaxDiscRadius, d.Radius);
+        Assert.Equal((w, h + 2 * d.Radius + 2), (atlas.Width, atlas.Height));
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) Assert.Equal(before[y * w + x], Raylib_cs.Raylib.GetImageColor(atlas, x, y));
+        var uv = Assert.NotNull(white);
+        var at = Raylib_cs.Raylib.GetImageColor(atlas, (int)(uv.X * atlas.Width), (int)(uv.Y * atlas.Height));
+        Assert.Equal((255, 255), (at.R, at.A));
+
+        // The disc's square in texels, from its coordinates.
+        int x0 = (int)MathF.Round(d.U0 * atlas.Width), y0 = (int)MathF.Round(d.V0 * atlas.Height);
+        int x1 = (int)MathF.Round(d.U1 * atlas.Width), y1 = (int)MathF.Round(d.V1 * atlas.Height);
+        Assert.Equal((2 * d.Radius, 2 * d.Radius), (x1 - x0, y1 - y0));
+        Assert.True(y0 >= h + 1 && x0 >= 1 && x1 < atlas.Width && y1 < atlas.Height, "no clear texel around the disc");
+        int inside = 0;
+        for (int y = y0 - 1; y <= y1; y++)
+            for (int x = x0 - 1; x <= x1; x++)
+            {
+                float dx = x + 0.5f - (x0 + x1) * 0.5f, dy = y + 0.5f - (y0 + y1) * 0.5f;
+                bool want = dx * dx + dy * dy <= d.Radius * d.Radius;
+                var c = Raylib_cs.Raylib.GetImageColor(atlas, x, y);
+                Assert.True(c.A == (want ? 255 : 0) && c.R == c.A, $"disc texel ({x}, {y}): {c.R}/{c.A}");
+                if (want) inside++;
+            }
+        Assert.InRange(inside, 0.98 * MathF.PI * d.Radius * d.Radius, 1.02 * MathF.PI * d.Radius * d.Radius);
+
+        var narrow = Raylib_cs.Raylib.GenImageColor(20, 8, new Raylib_cs.Color(0, 0, 0, 0));
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref narrow, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+            Vector2? none = null;
+            Assert.Null(FontSet.Face.AddDisc(ref narrow, ref none));
+            Assert.Equal((20, 8), (narrow.Width, narrow.Height));
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(narrow); }
+    }
+
     [Theory]
     [InlineData(8, 8, 254, 255)]    // not quite white
     [InlineData(8, 8, 255, 200)]    // not opaque

@@ -207,6 +207,9 @@ public sealed class StandardTextMetrics : ITextMetrics
 /// </summary>
 public sealed class FontSet : IDisposable, ITextMetrics
 {
+    /// <summary>The texture coordinates of a disc in an atlas, and its radius in texels.</summary>
+    public readonly record struct DiscUv(float U0, float V0, float U1, float V1, int Radius);
+
     /// <summary>Pixel heights of the atlases.</summary>
     public static readonly int[] BaseSizes = { 16, 23, 32, 45, 64, 90, 128, 180 };
 
@@ -237,6 +240,7 @@ public sealed class FontSet : IDisposable, ITextMetrics
                 if (font.Texture.Id == 0 && pending.Data != null)
                 {
                     White = WhiteTexel(pending);
+                    Disc = AddDisc(ref pending, ref White);
                     Premultiply(pending);
                     font.Texture = Raylib.LoadTextureFromImage(pending);
                     Raylib.UnloadImage(pending);
@@ -251,6 +255,40 @@ public sealed class FontSet : IDisposable, ITextMetrics
         /// <summary>Texture coordinates of an opaque white texel of the atlas, at the middle of a 3×3 block (so
         /// filtering keeps it white), or null: shapes drawn with it share the text's texture and batch.</summary>
         public Vector2? White;
+
+        /// <summary>Where in the atlas a white disc lies, or null: small circles and ellipses are drawn as one
+        /// quad of it instead of a fan of triangles, in the same batch as everything else.</summary>
+        public DiscUv? Disc;
+
+        /// <summary>Rows added below the atlas hold a white disc of this radius at most, in texels.</summary>
+        public const int MaxDiscRadius = 64;
+        const int MinDiscRadius = 16;
+
+        /// <summary>Add rows below the atlas with a hard-edged white disc in them (a texel is in when its centre
+        /// is), a clear texel all round; the white texel's coordinates move with the new height.</summary>
+        internal static unsafe DiscUv? AddDisc(ref Raylib_cs.Image img, ref Vector2? white)
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            int w = img.Width, h = img.Height;
+            int r = Math.Min(MaxDiscRadius, (w - 2) / 2);
+            if (r < MinDiscRadius) return null;
+            int h2 = h + 2 * r + 2;
+            Raylib.ImageResizeCanvas(ref img, w, h2, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
+            if (img.Data == null || img.Width != w || img.Height != h2 || img.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            var px = (byte*)img.Data;
+            int x0 = 1, y0 = h + 1;
+            for (int y = 0; y < 2 * r; y++)
+                for (int x = 0; x < 2 * r; x++)
+                {
+                    float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                    byte v = dx * dx + dy * dy <= (float)r * r ? (byte)255 : (byte)0;
+                    int i = ((y0 + y) * w + x0 + x) * 2;
+                    px[i] = v;
+                    px[i + 1] = v;
+                }
+            if (white is Vector2 uv) white = new Vector2(uv.X, (h - 1.5f) / h2);
+            return new DiscUv(x0 / (float)w, y0 / (float)h2, (x0 + 2 * r) / (float)w, (y0 + 2 * r) / (float)h2, r);
+        }
 
         /// <summary>raylib leaves a 3×3 white block in the bottom-right corner of a generated atlas; it is used
         /// only when it is really there.</summary>

@@ -38,6 +38,8 @@ public sealed partial class RaylibPainter : IPainter
     // The texture shapes are drawn from and the coordinates of a white texel in it (0: raylib's own white one).
     uint shapeTexture;
     Vector2 shapeUv = new(0.5f, 0.5f);
+    // A white disc in the same texture, when it has one.
+    FontSet.DiscUv? shapeDisc;
 
     public RaylibPainter(FontSet fonts) { this.fonts = fonts; }
 
@@ -116,6 +118,7 @@ public sealed partial class RaylibPainter : IPainter
         if (face.White is not Vector2 uv || tex.Id == 0) return;
         shapeTexture = tex.Id;
         shapeUv = uv;
+        shapeDisc = face.Disc;
     }
 
     void Tri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
@@ -221,6 +224,7 @@ public sealed partial class RaylibPainter : IPainter
             var col = C(color);
             if (col.A == 0) return;
             float pr = radius * scaleX;
+            if (Disc(center, radius, radius, pr, col)) return;
             Sector(T(center), pr, 0f, 360f, CircleSegments(pr), col);
             return;
         }
@@ -234,6 +238,7 @@ public sealed partial class RaylibPainter : IPainter
         if (similar && rx == ry) { FillCircle(center, rx, color); return; }
         var col = C(color);
         if (col.A == 0) return;
+        if (Disc(center, rx, ry, MathF.Max(rx, ry) * MathF.Max(scaleX, scaleY), col)) return;
         int n = CircleSegments(MathF.Max(rx, ry) * MathF.Max(scaleX, scaleY));
         var s = Scratch(n);
         for (int i = 0; i < n; i++)
@@ -242,6 +247,38 @@ public sealed partial class RaylibPainter : IPainter
             s[i] = T(center.X + rx * MathF.Cos(a), center.Y + ry * MathF.Sin(a));
         }
         Fan(n, col);
+    }
+
+    /// <summary>A circle or ellipse as one quad of the atlas's disc, when there is one and the shape is no
+    /// bigger on screen than the disc in the texture (so it is never magnified and stays sharp): two
+    /// triangles instead of a fan. Any matrix maps the quad's disc onto the ellipse exactly.</summary>
+    bool Disc(Vector2 center, float rx, float ry, float pixelRadius, Raylib_cs.Color col)
+    {
+        if (shapeDisc is not FontSet.DiscUv d || !(pixelRadius <= d.Radius)) return false;
+        var a = T(center.X - rx, center.Y - ry);
+        var b = T(center.X + rx, center.Y - ry);
+        var c = T(center.X + rx, center.Y + ry);
+        var e = T(center.X - rx, center.Y + ry);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(shapeTexture);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        if (IsRaylibWinding(a, b, c))
+        {
+            Rlgl.TexCoord2f(d.U0, d.V0); V(a);
+            Rlgl.TexCoord2f(d.U1, d.V0); V(b);
+            Rlgl.TexCoord2f(d.U1, d.V1); V(c);
+            Rlgl.TexCoord2f(d.U0, d.V1); V(e);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(d.U0, d.V0); V(a);
+            Rlgl.TexCoord2f(d.U0, d.V1); V(e);
+            Rlgl.TexCoord2f(d.U1, d.V1); V(c);
+            Rlgl.TexCoord2f(d.U1, d.V0); V(b);
+        }
+        Rlgl.End();
+        return true;
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
