@@ -47,7 +47,6 @@ static class WindowBench
 
     public static void Run()
     {
-        int background = LatePlayBench.HeaviestBackground ?? HeaviestBackgroundNow();
         var level = ChallengeBench.Heaviest ?? HeaviestLevelNow();
         var cases = new (string Label, string Kind, bool Idle)[]
         {
@@ -55,7 +54,7 @@ static class WindowBench
             ("shop", "shop", false),
             ("late endless Jump, score 25", "lateJump", false),
             ("late endless Bounce, score 25", "lateBounce", false),
-            ($"late endless Bounce, score 25, heaviest background: {ShaftBackgrounds.Name(background)}", "background:" + background, false),
+            ("", "", false),     // the heaviest background, once the window has found it
             ("Kill mode, eight climbers (score 75 and on)", "kill", false),
             ($"heaviest challenge level: {ChallengeBench.Label(level.Bounce, level.Level)} (played again from its start at the finish line)", $"challenge:{(level.Bounce ? 1 : 0)}:{level.Level}", false),
         };
@@ -73,6 +72,8 @@ static class WindowBench
             + (displayName != null ? $" (private Xvfb {displayName}, {ScreenWidth}×{ScreenHeight})" : ""));
         Console.WriteLine($"{"scene",-44} {"size",-20} {"mean ms",8} {"p99 ms",8} {"CPU ms",8} {"bare",6} {"bare p99",8} {"bare CPU",8} {"×mean",6} {"×CPU",6}");
         string bench = Path.Combine(AppContext.BaseDirectory, "Pelmi.Bench.dll");
+        int background = HeaviestBackgroundInWindow(bench, displayName, sizes[0]);
+        cases[4] = ($"late endless Bounce, score 25, heaviest background in the window: {ShaftBackgrounds.Name(background)}", "background:" + background, false);
         foreach (var size in sizes)
         {
             var bares = new List<Measured>();
@@ -111,11 +112,22 @@ static class WindowBench
 
     static string Trim(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "…";
 
-    /// <summary>The heaviest background, found now (headless) because the backgrounds case did not run.</summary>
-    static int HeaviestBackgroundNow()
+    /// <summary>The background whose late Bounce costs the window most: each one run once, shorter, at
+    /// <paramref name="size"/>. Headless they differ in the shapes worked out; in the window, in the pixels.</summary>
+    static int HeaviestBackgroundInWindow(string bench, string? display, Size size)
     {
-        LatePlayBench.RunBackgrounds(Frames);
-        return LatePlayBench.HeaviestBackground ?? 0;
+        const int frames = 900;
+        var line = new System.Text.StringBuilder($"{Name}: late Bounce on each background at {size.Label}, frames {Skip + 1}..{frames}, mean ms:");
+        int worst = 0;
+        double worstMean = -1;
+        for (int i = 0; i < ShaftBackgrounds.Count; i++)
+        {
+            var m = Child(bench, display, "background:" + i, size, out _, frames);
+            line.Append(FormattableString.Invariant($" {ShaftBackgrounds.Name(i)} {(m != null ? (m.MeanUs / 1000).ToString("F2", CultureInfo.InvariantCulture) : "failed")};"));
+            if (m != null && m.MeanUs > worstMean) { worstMean = m.MeanUs; worst = i; }
+        }
+        Console.WriteLine(line.ToString().TrimEnd(';'));
+        return worst;
     }
 
     static (bool Bounce, int Level) HeaviestLevelNow()
@@ -125,7 +137,7 @@ static class WindowBench
     }
 
     /// <summary>Runs one case in a process of its own; null (and why) when it measured nothing.</summary>
-    static Measured? Child(string bench, string? display, string kind, Size size, out string? error)
+    static Measured? Child(string bench, string? display, string kind, Size size, out string? error, int frames = Frames)
     {
         error = null;
         var dir = Path.Combine(Path.GetTempPath(), "pelmi-window-" + Guid.NewGuid().ToString("N"));
@@ -133,7 +145,7 @@ static class WindowBench
         try
         {
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "exec", bench, ChildMode, kind, I(size.Width), I(size.Height), size.Fullscreen ? "1" : "0", I(Frames), I(Skip), Path.Combine(dir, "last.png") })
+            foreach (var a in new[] { "exec", bench, ChildMode, kind, I(size.Width), I(size.Height), size.Fullscreen ? "1" : "0", I(frames), I(Skip), Path.Combine(dir, "last.png") })
                 psi.ArgumentList.Add(a);
             if (display != null)
             {

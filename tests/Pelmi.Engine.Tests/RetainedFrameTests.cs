@@ -105,6 +105,29 @@ public sealed class RetainedFrameTests
         }
     }
 
+    /// <summary>A change over 40 % of the screen is drawn onto the last picture when that picture is then
+    /// copied into the window anyway, and drawn whole when the frame can go straight into the window.</summary>
+    [Fact]
+    public void How_much_change_is_drawn_whole_depends_on_the_share_given()
+    {
+        static void Band(IPainter p, Color c)
+        {
+            p.Matrix = Matrix3x2.Identity;
+            p.FillRect(0, 0, W, H * 0.4f, c);
+            p.FillRect(0, H * 0.5f, W, 20, Red);
+        }
+        var frame = new RetainedFrame(new UiRecordingPainter());
+        frame.Begin(W, H, Back);
+        Band(frame, Red);
+        frame.Drawn();
+        frame.Begin(W, H, Back);
+        Band(frame, Blue);
+        Assert.Equal(RedrawKind.Partial, frame.Plan());
+        Assert.Equal(RedrawKind.Full, frame.Plan(RetainedFrame.StraightFullShare));
+        Assert.Equal(RedrawKind.Partial, frame.Plan(RetainedFrame.FullShare));
+        Assert.True(frame.DirtyRects.Length > 0);
+    }
+
     public static TheoryData<string> WholeRedraws => new() { "moved floor", "background", "invalidated", "resized", "supersampled", "not drawn" };
 
     [Theory]

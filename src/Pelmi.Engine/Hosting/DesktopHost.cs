@@ -447,14 +447,15 @@ public sealed unsafe class DesktopHost : IWindowControl
         shapes.Begin(drawing.Texture.Width, drawing.Texture.Height, background);
         if (FrameRunner != null) FrameRunner(seconds, shapes);
         else rt.Frame(seconds, shapes);
-        var plan = shapes.Plan();
         var box = Letterbox;
         // raylib draws to the window in screen units, which are not pixels on HiDPI screens.
         float sx = (float)Raylib.GetScreenWidth() / Math.Max(1, box.WindowWidth);
         float sy = (float)Raylib.GetScreenHeight() / Math.Max(1, box.WindowHeight);
         Color? cover = FrameRunner == null ? rt.Render.Cover : null;
-        bool direct = plan == RedrawKind.Full && cover == null && Options.DrawStraightToWindow
-            && box.Scale == 1 && sx == 1f && sy == 1f && Raylib.GetRenderWidth() == box.WindowWidth && Raylib.GetRenderHeight() == box.WindowHeight;
+        bool straight = cover == null && Options.DrawStraightToWindow && box.Scale == 1 && sx == 1f && sy == 1f
+            && Raylib.GetRenderWidth() == box.WindowWidth && Raylib.GetRenderHeight() == box.WindowHeight;
+        var plan = shapes.Plan(straight ? RetainedFrame.StraightFullShare : RetainedFrame.FullShare);
+        bool direct = straight && plan == RedrawKind.Full;
         // Only changes drawn onto the kept picture, or none, need it to be the one on screen.
         if (!direct && !(haveFinished && finished.Id != 0 && keptIsShown)) plan = RedrawKind.Full;
         if (direct) shapes.PrepareCached(painter!);

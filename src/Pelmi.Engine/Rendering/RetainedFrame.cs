@@ -47,6 +47,10 @@ public sealed class RetainedFrame : IPainter
     /// copying the last picture would cost more than it saves.</summary>
     public const float FullShare = 0.6f;
 
+    /// <summary>The same when a frame drawn whole can go straight into the window: then changes drawn onto
+    /// the last picture cost a copy of all of it into the window on top, and drawing it all costs no copy.</summary>
+    public const float StraightFullShare = 0.3f;
+
     /// <summary>Pixels added around every shape's box: rasterising rounds edges out by up to a pixel.</summary>
     const float Margin = 2f;
 
@@ -120,8 +124,9 @@ public sealed class RetainedFrame : IPainter
         c.Box = new PixelRect(0, 0, width, height);
     }
 
-    /// <summary>Set this frame's shapes against the last frame's: what has to be drawn, and where.</summary>
-    public RedrawKind Plan()
+    /// <summary>Set this frame's shapes against the last frame's: what has to be drawn, and where. When the
+    /// dirty rectangles cover more than <paramref name="fullShare"/> of the target, it is all drawn.</summary>
+    public RedrawKind Plan(float fullShare = FullShare)
     {
         rectCount = 0;
         if (!prevValid) return RedrawKind.Full;
@@ -151,7 +156,7 @@ public sealed class RetainedFrame : IPainter
         long area = 0;
         for (int i = 0; i < rectCount; i++) area += rects[i].Area;
         if (rectCount == 0) return RedrawKind.None;
-        if (area > FullShare * width * height) { rectCount = 0; return RedrawKind.Full; }
+        if (area > fullShare * width * height) { rectCount = 0; return RedrawKind.Full; }
         return RedrawKind.Partial;
     }
 

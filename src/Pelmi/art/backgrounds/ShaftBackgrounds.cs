@@ -51,6 +51,14 @@ internal static class ShaftBackgrounds
     /// <summary>The game's clock, so drifting bubbles and twinkling stars stop while the game is paused.</summary>
     internal static float Now => (float)(Runtime.CurrentOrNull?.Clock.Time ?? 0.0);
 
+    /// <summary>Steps a second of the shaft's ambience (twinkles, bubbles, swaying kelp, glows). It drifts by
+    /// well under a pixel a frame, so half the frame rate looks the same, and on a software renderer a frame
+    /// whose background repeats the last one's costs a fifth less.</summary>
+    public const float AmbienceSteps = 30f;
+
+    /// <summary><see cref="Now"/> held to the ambience's steps.</summary>
+    internal static float AmbienceNow => MathF.Floor(Now * AmbienceSteps) / AmbienceSteps;
+
     internal static void Draw(int index, in ShaftCanvas c)
     {
         switch (index)
@@ -84,7 +92,7 @@ internal sealed class ShaftBackgroundPicture : Picture
     {
         var tape = BackdropTape.For(index);
         var play = BackdropPlayback.Current;
-        var c = ShaftCanvas.ForPlayback(painter, tint, ShaftBackgrounds.Now, play);
+        var c = ShaftCanvas.ForPlayback(painter, tint, ShaftBackgrounds.AmbienceNow, play);
         play.Begin(tape, painter, tint, c.Lo, c.Hi);
         ShaftBackgrounds.Draw(index, c);
         play.PlayRest();
@@ -92,7 +100,7 @@ internal sealed class ShaftBackgroundPicture : Picture
 
     /// <summary>The same screen worked out shape by shape, without the tape.</summary>
     internal void DrawLive(IPainter painter, Color tint) =>
-        ShaftBackgrounds.Draw(index, new ShaftCanvas(painter, tint, ShaftCanvas.HalfWidth, ShaftCanvas.HalfHeight, ShaftBackgrounds.Now));
+        ShaftBackgrounds.Draw(index, new ShaftCanvas(painter, tint, ShaftCanvas.HalfWidth, ShaftCanvas.HalfHeight, ShaftBackgrounds.AmbienceNow));
 }
 
 /// <summary>The middle square of a screen, shrunk to one unit, with a thin frame.</summary>
