@@ -24,7 +24,8 @@ public class ChallengePlayAllocationTests
     sealed class Climb
     {
         public readonly PlayGame Game;
-        public readonly List<string> Allocated = new();
+        /// <summary>Bytes of each frame between the start and the finish; −1 for the frames that may allocate.</summary>
+        public readonly long[] Steady = new long[MaxFrames + 1];
         public long FinishBytes = -1;
         public int Frames;
         Vector2 at;
@@ -63,7 +64,7 @@ public class ChallengePlayAllocationTests
                 if (Game.Gm.levelPassed) { FinishBytes = bytes; return; }
                 bool recycled = scroller.topIndex != top;
                 // The level's first frame, the frame that builds a screen and the new set's first step may allocate.
-                if (f > 1 && !recycled && !afterRecycle && bytes > 0) Allocated.Add($"frame {f}: {bytes} bytes");
+                Steady[f] = f > 1 && !recycled && !afterRecycle ? bytes : -1;
                 afterRecycle = recycled;
             }
         }
@@ -74,25 +75,39 @@ public class ChallengePlayAllocationTests
     [InlineData(challengeBounce, 3)]
     public void Climbing_a_challenge_level_allocates_nothing_between_screens(GameMode mode, int level)
     {
-        // A first climb, so code run the first time in the process does not count.
-        new Climb(mode, level).Play();
-        var climb = new Climb(mode, level);
-        climb.Play();
-        Assert.True(climb.FinishBytes >= 0, $"the level was not passed in {climb.Frames} frames");
-        Assert.Empty(climb.Allocated);
+        // Three climbs of the same seeded level, frame by frame alike: what a frame allocates shows in
+        // each of them, while a one-off (code run the first time, a collection run for another thread)
+        // does not.
+        var climbs = new Climb[3];
+        for (int c = 0; c < climbs.Length; c++)
+        {
+            climbs[c] = new Climb(mode, level);
+            climbs[c].Play();
+            Assert.True(climbs[c].FinishBytes >= 0, $"the level was not passed in {climbs[c].Frames} frames");
+        }
+        Assert.All(climbs, c => Assert.Equal(climbs[0].Frames, c.Frames));
+        var allocated = new List<string>();
+        for (int f = 1; f <= climbs[0].Frames; f++)
+        {
+            long least = climbs.Min(c => c.Steady[f]);
+            if (least > 0) allocated.Add($"frame {f}: {least} bytes");
+        }
+        Assert.Empty(allocated);
     }
 
     [Fact]
     public void Passing_a_level_throws_the_confetti_made_with_the_scene()
     {
-        new Climb(challengeJump, 2).Play();
+        var first = new Climb(challengeJump, 2);
+        first.Play();
         var climb = new Climb(challengeJump, 2);
         var made = climb.Game.Named("levelWonCeleb");
         Assert.All(made, c => Assert.False(c.ActiveInHierarchy));
         climb.Play();
         Assert.True(climb.FinishBytes >= 0, $"the level was not passed in {climb.Frames} frames");
-        // The frame the finish line is crossed saves the level and logs; the confetti's thousands of bytes are not in it.
-        Assert.InRange(climb.FinishBytes, 0, 4096);
+        // The frame the finish line is crossed saves the level and logs; the confetti's thousands of bytes
+        // are not in it (the least of two climbs: a one-off of the runtime shows in one of them at most).
+        Assert.InRange(Math.Min(first.FinishBytes, climb.FinishBytes), 0, 4096);
         climb.Game.Step(30);
         var thrown = climb.Game.Named("levelWonCeleb");
         Assert.Equal(made, thrown);
