@@ -73,6 +73,7 @@ public class ChallengePlayAllocationTests
     [Theory]
     [InlineData(challengeJump, 4)]     // a timed level
     [InlineData(challengeBounce, 3)]
+    [InlineData(challengeBounce, 18)]  // shapes come near in numbers not seen before in the level
     public void Climbing_a_challenge_level_allocates_nothing_between_screens(GameMode mode, int level)
     {
         // Three climbs of the same seeded level, frame by frame alike: what a frame allocates shows in
