@@ -6,6 +6,7 @@ using Pelmi.Engine.Objects;
 using Pelmi.Engine.Storage;
 using AABB = nkast.Aether.Physics2D.Collision.AABB;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -81,10 +82,47 @@ public sealed partial class PhysicsWorld
     {
         // Gravity is applied per body (× its factor), so the engine's own gravity stays off.
         var w = new AWorld(AVec.Zero);
+        ReservePools(w);
         w.ContactManager.BeginContact = OnBeginContact;
         w.ContactManager.EndContact = OnEndContact;
         w.ContactManager.PreSolve = OnPreSolve;
         return w;
+    }
+
+    /// <summary>Bodies on one spot, each pair of them a contact for the pool: 28 contacts, more than play
+    /// keeps at once.</summary>
+    const int ReservedContactBodies = 8;
+    /// <summary>Shapes in a row, each overlapping the next, so the pair search sizes its buffers (moved
+    /// proxies, pairs, tree nodes) for the most a challenge level has had at once.</summary>
+    const int ReservedRowShapes = 32;
+
+    /// <summary>
+    /// Fill a new world's pools before anything is in it. Aether makes a contact for each new pair of
+    /// shapes whose bounds meet and keeps it for the next pair once they part, and grows the pair
+    /// search's buffers as more shapes move at once; filled and grown here, a shape coming near in
+    /// play allocates nothing. The bodies go again in the reverse order they came, which leaves the
+    /// pair search handing out the same proxies as a world that never had them.
+    /// </summary>
+    internal static void ReservePools(AWorld w)
+    {
+        var made = new ABody[ReservedContactBodies + ReservedRowShapes];
+        for (int i = 0; i < made.Length; i++)
+        {
+            bool row = i >= ReservedContactBodies;
+            var at = row ? new AVec((i - ReservedContactBodies) * 1.5f, 100f) : AVec.Zero;
+            made[i] = w.CreateBody(at, 0f, row ? ABodyType.Static : ABodyType.Dynamic);
+            made[i].CreateCircle(1f, 1f);
+        }
+        w.Step(0f);   // no time passes: the pairs are found and their contacts made
+        // All of them moved at once, far enough to leave their bounds: one search of every moved shape.
+        var away = new AVec(0f, 50f);
+        for (int i = 0; i < made.Length; i++)
+        {
+            var p = made[i].Position + away;
+            if (i < made.Length - 1) made[i].SetTransformIgnoreContacts(ref p, 0f);
+            else made[i].SetTransform(ref p, 0f);
+        }
+        for (int i = made.Length - 1; i >= 0; i--) w.Remove(made[i]);
     }
 
     /// <summary>

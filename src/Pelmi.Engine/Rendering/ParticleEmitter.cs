@@ -80,6 +80,8 @@ public sealed class ParticleEmitter : Renderer
         // Its own little generator: cosmetic randomness must not shift the game's seeded draws.
         rng = (uint)((rt?.Rng.Seed ?? 0) * 0x9E3779B1u) ^ (uint)seq * 0x85EBCA6Bu;
         if (rng == 0) rng = 0x6D2B79F5u;
+        // The particles' room is made with the emitter, not in the frame it first plays.
+        EnsureCapacity();
     }
 
     protected internal override void OnEnable() => Restart();

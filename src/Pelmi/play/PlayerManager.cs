@@ -126,6 +126,16 @@ internal class PlayerManager : Component
         pelmiIndex = gm?.chosenPelmi ?? 0;
         if (pelmiIndex < 0 || pelmiIndex >= pelmiPrefabs.Length) pelmiIndex = 0;
 
+        // A level can be passed: its confetti is made with the scene and waits switched off, so the
+        // frame the finish line is crossed makes nothing.
+        if (localGameMode.IsChallenge() && levelWonCeleb != null)
+            for (int i = 0; i < celebrations.Length; i++)
+            {
+                var c = levelWonCeleb.Spawn(null);
+                c.SetActive(false);
+                celebrations[i] = c;
+            }
+
         if (pelmiPrefabs.Length > 0)
         {
             pelmiType = pelmiPrefabs[pelmiIndex].Spawn(pelmiParent.transform, transform.Position, null);
@@ -444,15 +454,29 @@ internal class PlayerManager : Component
         if (gm != null) gm.levelPassed = true;
     }
 
+    // The two confetti emitters of a passed level, left and right, made ahead in a challenge.
+    readonly GameObject?[] celebrations = new GameObject?[2];
+
     public void startCelebration()
     {
         if (levelWonCeleb == null) return;
         float y = transform.Position.Y;
-        levelWonCeleb.Spawn(null, new Vector3(-ScreenSize.X, y + ScreenSize.Y, 0), null);
-        var second = levelWonCeleb.Spawn(null, new Vector3(ScreenSize.X, y + ScreenSize.Y, 0), null);
+        Celebration(0, new Vector3(-ScreenSize.X, y + ScreenSize.Y, 0));
+        var second = Celebration(1, new Vector3(ScreenSize.X, y + ScreenSize.Y, 0));
         second.transform.LocalScale = new Vector3(-1, 1, 1);
         var emitter = second.GetComponentInChildren<ParticleEmitter>();
         if (emitter != null) emitter.StartDelay = CelebrationDelay;
+    }
+
+    /// <summary>The confetti made ahead, switched on at <paramref name="at"/>, or a new copy when none was made.</summary>
+    GameObject Celebration(int index, Vector3 at)
+    {
+        var made = celebrations[index];
+        if (made == null || !made.Alive || made.DestroyPending) return levelWonCeleb!.Spawn(null, at, null);
+        celebrations[index] = null;
+        made.transform.Position = at;
+        made.SetActive(true);
+        return made;
     }
 
     // ---- death and the second chance -----------------------------------------------------

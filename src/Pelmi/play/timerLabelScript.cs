@@ -42,6 +42,8 @@ internal class timerLabelScript : Component, ILevelTimer
     protected override void OnFirstFrame()
     {
         timeLeft = initialTime;
+        // Every text the countdown will show is made now, at the level's start, not one a tenth as it runs.
+        TenthsText.Prepare(initialTime);
         updateTimeLabel();
     }
 
@@ -66,7 +68,12 @@ internal class timerLabelScript : Component, ILevelTimer
         timerText.Color = timeLeft < WarningSeconds ? WarningColor : NormalColor;
     }
 
-    public void updateTimeLabel() => timerText.Text = TenthsText.Format(timeLeft);
+    public void updateTimeLabel()
+    {
+        // Time given back (a second chance) counts down through texts not yet made.
+        TenthsText.Prepare(timeLeft);
+        timerText.Text = TenthsText.Format(timeLeft);
+    }
 }
 
 /// <summary>"F1" texts of times, made once each, so the countdown allocates nothing as it runs.</summary>
@@ -75,15 +82,33 @@ static class TenthsText
     const int Cached = 6000;   // up to 10 minutes
     static readonly string?[] cache = new string?[Cached];
 
+    // The texts from 0 up to this tenth (excluded) are made.
+    static int prepared;
+
     public static string Format(float seconds)
     {
-        // "F1" rounds half away from zero; so does this.
-        double tenths = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
-        if (tenths >= 0 && tenths < Cached)
-        {
-            int i = (int)tenths;
-            return cache[i] ??= (i / 10.0).ToString("F1", CultureInfo.InvariantCulture);
-        }
+        int i = Tenths(seconds);
+        if (i >= 0 && i < Cached) return cache[i] ??= Make(i);
         return seconds.ToString("F1", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Make the texts of every time from 0 up to <paramref name="seconds"/>, so a countdown from
+    /// there shows texts made already.</summary>
+    public static void Prepare(float seconds)
+    {
+        double tenths = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
+        if (!(tenths >= prepared)) return;
+        int last = (int)Math.Min(tenths, Cached - 1);
+        for (int i = prepared; i <= last; i++) cache[i] ??= Make(i);
+        prepared = last + 1;
+    }
+
+    // "F1" rounds half away from zero; so does this.
+    static int Tenths(float seconds)
+    {
+        double tenths = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
+        return tenths >= 0 && tenths < Cached ? (int)tenths : -1;
+    }
+
+    static string Make(int tenths) => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture);
 }
