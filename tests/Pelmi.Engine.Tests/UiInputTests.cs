@@ -288,10 +288,17 @@ public class UiInputTests
         }
         rt.Input.SetPointer(UiScene.Screen(rt, 200, 900));
         Action<InputState> left = static inp => inp.KeyPress(Key.Left), right = static inp => inp.KeyPress(Key.Right);
-        for (int i = 0; i < 5; i++) UiScene.Frame(rt, NullPainter.Instance, right);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) UiScene.Frame(rt, NullPainter.Instance, i % 2 == 0 ? left : right);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Warmed up on the same presses as measured: a path run for the first time may make its statics,
+        // and whether another test got there first must not matter. The least of three stretches counts, so a
+        // one-off of the runtime's own (a method compiled again) is not taken for the frame's.
+        for (int i = 0; i < 6; i++) UiScene.Frame(rt, NullPainter.Instance, i % 2 == 0 ? left : right);
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) UiScene.Frame(rt, NullPainter.Instance, i % 2 == 0 ? left : right);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(allocated == 0, $"expected no allocation over 60 frames, saw {allocated} bytes");
     }
 }

@@ -95,8 +95,9 @@ public sealed class SpriteRenderer : Renderer
 /// <summary>Bool parameters and triggers that pictures read to choose and time their poses.</summary>
 public sealed class Animator : Component
 {
-    readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    readonly Dictionary<string, double> triggers = new(StringComparer.Ordinal);
+    // Room made up front for the few a model uses, so the first one set in play allocates nothing.
+    readonly Dictionary<string, bool> bools = new(4, StringComparer.Ordinal);
+    readonly Dictionary<string, double> triggers = new(4, StringComparer.Ordinal);
 
     /// <summary>Playback speed; 0 holds the pose.</summary>
     public float Speed { get; set; } = 1f;

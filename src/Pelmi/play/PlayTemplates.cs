@@ -103,17 +103,12 @@ internal sealed class PlayTemplates
         wallsAndBack = new Template("wallsAndBack", BuildScreen);
     }
 
-    /// <summary>A trigger of the model's animator that no pose reads.</summary>
-    public const string UnreadTrigger = "built";
-
     GameObject BuildPelmi(int skin)
     {
         var go = new GameObject("pelmi");
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingOrder = PelmiOrder;
-        // The animator makes its table of triggers at the first one set; a trigger no pose reads, set
-        // now, makes it while the scene is built rather than at the first landing on a wall.
-        go.AddComponent<Animator>().SetTrigger(UnreadTrigger);
+        go.AddComponent<Animator>();
         var seat = go.AddComponent<PelmiWallRest>();
         seat.wallFaceInset = wallFaceInset;
         seat.wallVisualInset = wallVisualInset;
