@@ -48,16 +48,6 @@ static class WindowBench
     public static void Run()
     {
         var level = ChallengeBench.Heaviest ?? HeaviestLevelNow();
-        var cases = new (string Label, string Kind, bool Idle)[]
-        {
-            ("menu (idle, after the start-up fade)", "menu", true),
-            ("shop", "shop", false),
-            ("late endless Jump, score 25", "lateJump", false),
-            ("late endless Bounce, score 25", "lateBounce", false),
-            ("", "", false),     // the heaviest background, once the window has found it
-            ("Kill mode, eight climbers (score 75 and on)", "kill", false),
-            ($"heaviest challenge level: {ChallengeBench.Label(level.Bounce, level.Level)} (played again from its start at the finish line)", $"challenge:{(level.Bounce ? 1 : 0)}:{level.Level}", false),
-        };
         var sizes = new[] { new Size("540×960", DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight, false), new Size("1920×1080 fullscreen", ScreenWidth, ScreenHeight, true) };
 
         using var display = PrivateDisplay.Start(ScreenWidth, ScreenHeight, out var note);
@@ -73,7 +63,16 @@ static class WindowBench
         Console.WriteLine($"{"scene",-44} {"size",-20} {"mean ms",8} {"p99 ms",8} {"CPU ms",8} {"bare",6} {"bare p99",8} {"bare CPU",8} {"×mean",6} {"×CPU",6}");
         string bench = Path.Combine(AppContext.BaseDirectory, "Pelmi.Bench.dll");
         int background = HeaviestBackgroundInWindow(bench, displayName, sizes[0]);
-        cases[4] = ($"late endless Bounce, score 25, heaviest background in the window: {ShaftBackgrounds.Name(background)}", "background:" + background, false);
+        var cases = new (string Label, string Kind, bool Idle)[]
+        {
+            ("menu (idle, after the start-up fade)", "menu", true),
+            ("shop", "shop", false),
+            ("late endless Jump, score 25", "lateJump", false),
+            ("late endless Bounce, score 25", "lateBounce", false),
+            ($"late endless Bounce, score 25, heaviest background in the window: {ShaftBackgrounds.Name(background)}", "background:" + background, false),
+            ("Kill mode, eight climbers (score 75 and on)", "kill", false),
+            ($"heaviest challenge level: {ChallengeBench.Label(level.Bounce, level.Level)} (played again from its start at the finish line)", $"challenge:{(level.Bounce ? 1 : 0)}:{level.Level}", false),
+        };
         foreach (var size in sizes)
         {
             var bares = new List<Measured>();

@@ -38,7 +38,6 @@ public sealed unsafe class DesktopHost : IWindowControl
     // Two targets: the frame being drawn and the last one finished, which captures read, so a
     // capture asked for in the middle of a frame still gets a whole picture.
     RenderTexture2D drawing, finished;
-    bool haveFinished;
     // A frame drawn whole, when nothing needs it kept, goes straight into the window: one full-screen copy
     // a frame fewer. Then the kept picture is an older one until a capture or a still frame draws it again.
     bool keptIsShown;
@@ -431,7 +430,6 @@ public sealed unsafe class DesktopHost : IWindowControl
         if (finished.Id != 0) Raylib.UnloadRenderTexture(finished);
         drawing = default;
         finished = default;
-        haveFinished = false;
         keptIsShown = false;
         frame?.Invalidate();
     }
@@ -457,7 +455,7 @@ public sealed unsafe class DesktopHost : IWindowControl
         var plan = shapes.Plan(straight ? RetainedFrame.StraightFullShare : RetainedFrame.FullShare);
         bool direct = straight && plan == RedrawKind.Full;
         // Only changes drawn onto the kept picture, or none, need it to be the one on screen.
-        if (!direct && !(haveFinished && finished.Id != 0 && keptIsShown)) plan = RedrawKind.Full;
+        if (!direct && !(keptIsShown && finished.Id != 0)) plan = RedrawKind.Full;
         if (direct) shapes.PrepareCached(painter!);
         else if (plan != RedrawKind.None)
         {
@@ -481,7 +479,6 @@ public sealed unsafe class DesktopHost : IWindowControl
                 Raylib.EndTextureMode();
             }
             if (!inPlace) (drawing, finished) = (finished, drawing);
-            haveFinished = true;
             keptIsShown = true;
         }
 
@@ -557,7 +554,7 @@ public sealed unsafe class DesktopHost : IWindowControl
     /// <summary>Make the kept picture the one on screen, when the last frame went straight into the window.</summary>
     bool KeepShownFrame()
     {
-        if (keptIsShown) return haveFinished && finished.Id != 0;
+        if (keptIsShown) return finished.Id != 0;
         if (finished.Id == 0) finished = MakeTarget(Letterbox.TextureWidth, Letterbox.TextureHeight);
         if (finished.Id == 0) return false;
         Raylib.BeginTextureMode(finished);
@@ -569,7 +566,7 @@ public sealed unsafe class DesktopHost : IWindowControl
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
-        haveFinished = keptIsShown = ok;
+        keptIsShown = ok;
         return ok;
     }
 

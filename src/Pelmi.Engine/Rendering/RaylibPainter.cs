@@ -259,10 +259,7 @@ public sealed partial class RaylibPainter : IPainter
         var b = T(center.X + rx, center.Y - ry);
         var c = T(center.X + rx, center.Y + ry);
         var e = T(center.X - rx, center.Y + ry);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(shapeTexture);
-        Rlgl.Begin(QuadsMode);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        BeginQuads(4, col);
         if (IsRaylibWinding(a, b, c))
         {
             Rlgl.TexCoord2f(d.U0, d.V0); V(a);

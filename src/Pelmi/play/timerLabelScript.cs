@@ -42,8 +42,6 @@ internal class timerLabelScript : Component, ILevelTimer
     protected override void OnFirstFrame()
     {
         timeLeft = initialTime;
-        // Every text the countdown will show is made now, at the level's start, not one a tenth as it runs.
-        TenthsText.Prepare(initialTime);
         updateTimeLabel();
     }
 
@@ -70,7 +68,8 @@ internal class timerLabelScript : Component, ILevelTimer
 
     public void updateTimeLabel()
     {
-        // Time given back (a second chance) counts down through texts not yet made.
+        // Every text the countdown will show from here is made now (at the start, and when a second
+        // chance gives time back), not one a tenth as it runs.
         TenthsText.Prepare(timeLeft);
         timerText.Text = TenthsText.Format(timeLeft);
     }
@@ -87,8 +86,12 @@ static class TenthsText
 
     public static string Format(float seconds)
     {
-        int i = Tenths(seconds);
-        if (i >= 0 && i < Cached) return cache[i] ??= Make(i);
+        double tenths = RoundedTenths(seconds);
+        if (tenths >= 0 && tenths < Cached)
+        {
+            int i = (int)tenths;
+            return cache[i] ??= Make(i);
+        }
         return seconds.ToString("F1", CultureInfo.InvariantCulture);
     }
 
@@ -96,7 +99,7 @@ static class TenthsText
     /// there shows texts made already.</summary>
     public static void Prepare(float seconds)
     {
-        double tenths = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
+        double tenths = RoundedTenths(seconds);
         if (!(tenths >= prepared)) return;
         int last = (int)Math.Min(tenths, Cached - 1);
         for (int i = prepared; i <= last; i++) cache[i] ??= Make(i);
@@ -104,11 +107,7 @@ static class TenthsText
     }
 
     // "F1" rounds half away from zero; so does this.
-    static int Tenths(float seconds)
-    {
-        double tenths = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
-        return tenths >= 0 && tenths < Cached ? (int)tenths : -1;
-    }
+    static double RoundedTenths(float seconds) => Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
 
     static string Make(int tenths) => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture);
 }
